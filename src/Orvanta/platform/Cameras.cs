@@ -1,0 +1,47 @@
+namespace Orvanta.Platform;
+
+/// <summary>
+/// The plain camera of a scene: its object's position is the centre of the view and
+/// <see cref="orthographicSize"/> is half the visible height in world units. Hosts draw the world
+/// through <see cref="CameraSystem.Main"/>.
+/// </summary>
+public sealed class PlainCamera : Component
+{
+    public float orthographicSize = 5f;
+
+    protected internal override void Created() => Game.Cameras.Main ??= this;
+}
+
+/// <summary>
+/// A follow camera: in its late step it puts the plain camera on <see cref="target"/> (x and y) and gives it
+/// its lens size. The late step runs after the per-frame steps and sequences have moved the target.
+/// A disabled or hidden follow camera leaves the plain camera alone.
+/// </summary>
+public sealed class FollowCamera : Component
+{
+    public GameObject? target;
+    public float lensOrthographicSize = 7f;
+
+    protected internal override void LateStep()
+    {
+        var main = Game.Cameras.Main;
+        if (main is null) return;
+        if (target is not null)
+        {
+            var p = target.Position;
+            main.Position = new System.Numerics.Vector3(p.X, p.Y, main.Position.Z);
+        }
+        main.orthographicSize = lensOrthographicSize;
+    }
+}
+
+public sealed class CameraSystem
+{
+    /// <summary>The camera the world is drawn through: the first plain camera created in the scene.</summary>
+    public PlainCamera? Main { get; set; }
+
+    internal void EndScene()
+    {
+        if (Main is { GameObject.destroyed: true }) Main = null;
+    }
+}

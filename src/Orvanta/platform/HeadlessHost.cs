@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Orvanta.Platform;
+
+/// <summary>
+/// Runs the game without a window, for tests and tools: steps frames at a fixed frame time, injects
+/// pointer, keyboard and back-key input, and gives access to every object and component.
+/// <para>
+/// Input calls describe what the next frame sees: <see cref="MouseDown"/> makes the next frame report the
+/// button as gone down and held; it stays held until <see cref="MouseUp"/>.
+/// </para>
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private InputFrame _input;
+
+    public HeadlessHost(SceneRegistry scenes, IPreferenceStore? prefs = null, int? seed = 1234, float frameTime = 1f / 120f)
+    {
+        Log = new PlatformLog();
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Game = new Game(Prefs, Log, scenes, seed) { RethrowFaults = true };
+        Game.Platform.LinkOpener = static _ => { };
+        FrameTime = frameTime;
+    }
+
+    public Game Game { get; }
+    public PlatformLog Log { get; }
+    public IPreferenceStore Prefs { get; }
+    public float FrameTime { get; set; }
+
+    /// <summary>Loads a scene and starts it (creation and scene start), without running a frame.</summary>
+    public void Load(string scene)
+    {
+        if (!Game.LoadScene(scene)) throw new ArgumentException($"No scene named \"{scene}\".", nameof(scene));
+        Game.ApplyPendingLoad();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Game.Frame(FrameTime, _input);
+            _input.mousePressed = false;
+            _input.mouseReleased = false;
+            _input.backPressed = false;
+            _input.wheel = 0f;
+            if (_input.touch is { phase: TouchPhase.Began } t) _input.touch = t with { phase = TouchPhase.Stationary };
+            else if (_input.touch is { phase: TouchPhase.Ended or TouchPhase.Canceled }) _input.touch = null;
+        }
+    }
+
+    /// <summary>Steps frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        double end = Game.Clock.time + seconds - Scheduler.Epsilon;
+        while (Game.Clock.time < end) Step();
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false if it did not within the frame budget.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void MouseDown(Vector2 at)
+    {
+        _input.mousePosition = at;
+        _input.mouseHeld = true;
+        _input.mousePressed = true;
+    }
+
+    public void MouseMove(Vector2 to) => _input.mousePosition = to;
+
+    public void MouseUp()
+    {
+        _input.mouseHeld = false;
+        _input.mouseReleased = true;
+    }
+
+    /// <summary>A mouse drag: press at <paramref name="from"/>, move to <paramref name="to"/> over
+    /// <paramref name="frames"/> frames, then hold for <paramref name="holdFrames"/> and release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 6, int holdFrames = 0)
+    {
+        MouseDown(from);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            MouseMove(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        if (holdFrames > 0) Step(holdFrames);
+        MouseUp();
+        Step();
+    }
+
+    public void Touch(Vector2 at, TouchPhase phase) => _input.touch = new Touch(at, phase);
+
+    public void HoldKeys(DirectionKeys keys) => _input.keys = keys;
+
+    public void PressBack()
+    {
+        _input.backPressed = true;
+        _input.backHeld = true;
+    }
+
+    public void ReleaseBack() => _input.backHeld = false;
+
+    public void Wheel(float notches) => _input.wheel = notches;
+
+    /// <summary>Clicks a UI object directly (press and release at its centre), between frames.</summary>
+    public void Click(string objectName) => Game.UI.Click(Object(objectName));
+
+    /// <summary>Clicks a UI object through the pointer in the next frame, as a person would.</summary>
+    public void ClickWithMouse(string objectName)
+    {
+        var rect = Object(objectName).GetComponent<UIRect>() ?? throw new ArgumentException($"{objectName} has no UIRect.");
+        MouseDown(rect.CanvasRect.center);
+        Step();
+        MouseUp();
+        Step();
+    }
+
+    public GameObject Object(string name) => Game.Find(name) ?? throw new ArgumentException($"No object named \"{name}\".");
+
+    public T Component<T>() where T : class => Game.FindComponent<T>() ?? throw new ArgumentException($"No {typeof(T).Name} in the scene.");
+
+    public void Dispose()
+    {
+        // Ends the scene so static references into it are cleared for the next test.
+        Game.Scenes.Register("\u0000empty", static _ => { });
+        Game.LoadScene("\u0000empty");
+        Game.ApplyPendingLoad();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+
+namespace Orvanta.Platform;
+
+/// <summary>
+/// The root of a user-interface tree, laid out on the 540×960 reference canvas (hosts scale it to the
+/// window, keeping the aspect). Canvases with a higher <see cref="sortOrder"/> draw on top and take
+/// presses first; within a canvas, later children draw over earlier ones.
+/// </summary>
+public sealed class UICanvas : Component
+{
+    public const float Width = 540f;
+    public const float Height = 960f;
+
+    public int sortOrder;
+
+    protected internal override void Created() => Game.UI.Add(this);
+}
+
+/// <summary>The place of a UI object: <see cref="rect"/> is relative to the lower-left corner of the
+/// nearest parent with a UIRect (or of the canvas), in reference-canvas pixels, y up.</summary>
+public sealed class UIRect : Component
+{
+    public RectF rect;
+
+    /// <summary>The rectangle on the canvas, after the offsets of parents and scroll views.</summary>
+    public RectF CanvasRect
+    {
+        get
+        {
+            var r = rect;
+            for (var p = GameObject.Parent; p is not null; p = p.Parent)
+            {
+                var pr = p.GetComponent<UIRect>();
+                if (pr is null) continue;
+                var scroll = p.GetComponent<UIScroll>();
+                var shift = new Vector2(pr.rect.x, pr.rect.y + (scroll?.offset ?? 0f));
+                r = r.Offset(shift);
+            }
+            return r;
+        }
+    }
+}
+
+public enum TextAlign : byte { Left, Center, Right }
+
+/// <summary>A text on the canvas. Line breaks and &lt;b&gt;…&lt;/b&gt; bold runs are drawn as such.</summary>
+public sealed class UIText : Component
+{
+    private int _number;
+    private bool _showsNumber;
+
+    public string text = "";
+    public float fontSize = 28f;
+    public Color32 color = Color32.White;
+    public TextAlign alignment = TextAlign.Center;
+    public bool bold;
+    public bool raycastTarget;
+
+    /// <summary>Shows a whole number in plain decimal; allocates a new string only when the number changes.</summary>
+    public void SetNumber(int value)
+    {
+        if (_showsNumber && _number == value) return;
+        _number = value;
+        _showsNumber = true;
+        text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows a text; a number shown with <see cref="SetNumber"/> is forgotten.</summary>
+    public void SetText(string value)
+    {
+        _showsNumber = false;
+        text = value;
+    }
+}
+
+/// <summary>An image on the canvas: a sprite (or a plain rectangle when there is none) with a colour.</summary>
+public sealed class UIImage : Component
+{
+    public Sprite? sprite;
+    public Color32 color = Color32.White;
+    /// <summary>Takes presses (and so keeps them from what lies below).</summary>
+    public bool raycastTarget = true;
+    /// <summary>Rounded corners, in pixels.</summary>
+    public float cornerRadius;
+}
+
+/// <summary>A button: a click (press and release over it) calls <see cref="onClick"/> while it is
+/// <see cref="interactable"/>. Content binds the operation with its argument.</summary>
+public sealed class UIButton : Component
+{
+    public bool interactable = true;
+    public Action? onClick;
+
+    public bool IsPressed => Game.UI.PressedObject == GameObject;
+}
+
+/// <summary>A component that wants the press and release of its UI object (or of a child's).</summary>
+public interface IPressHandler
+{
+    void Pressed();
+    void Released();
+}
+
+/// <summary>Scrolls the children of its object vertically, clipped to its rectangle: by the mouse wheel
+/// over it, or by dragging inside it (a drag does not click).</summary>
+public sealed class UIScroll : Component
+{
+    /// <summary>Height of the content; scrolling stops at its ends.</summary>
+    public float contentHeight;
+    /// <summary>How far the content is moved up, in pixels (0 shows its top).</summary>
+    public float offset;
+
+    public float MaxOffset
+    {
+        get
+        {
+            var r = GetComponent<UIRect>();
+            return Math.Max(0f, contentHeight - (r?.rect.height ?? 0f));
+        }
+    }
+
+    public void ScrollBy(float pixels) => offset = Math.Clamp(offset + pixels, 0f, MaxOffset);
+}
+
+/// <summary>
+/// Turns the pointer into presses, releases and clicks of UI objects. The press goes to the topmost
+/// shown object under the pointer that takes presses; its press handlers and button are found on it or
+/// its nearest parent that has one. The release goes to the object pressed, wherever the pointer is then;
+/// a click needs the release over the button, still interactable and shown. Runs right after input is
+/// sampled, before contacts and steps. Keyboard drags never press UI objects.
+/// </summary>
+public sealed class UISystem
+{
+    private const float DragThreshold = 12f;
+    private const float WheelPixels = 60f;
+
+    private readonly Game _game;
+    private readonly List<UICanvas> _canvases = new();
+    private readonly List<IPressHandler> _handlers = new();
+    private UIScroll? _dragScroll;
+    private Vector2 _pressAt;
+    private float _lastY;
+    private bool _dragging;
+
+    internal UISystem(Game game) => _game = game;
+
+    /// <summary>The object that took the current press (its handler), if any.</summary>
+    public GameObject? PressedObject { get; private set; }
+
+    public IReadOnlyList<UICanvas> Canvases => _canvases;
+
+    internal void Add(UICanvas canvas)
+    {
+        _canvases.Add(canvas);
+        _canvases.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
+    }
+
+    internal void EndScene()
+    {
+        _canvases.RemoveAll(static c => c.GameObject.destroyed);
+        PressedObject = null;
+        _handlers.Clear();
+        _dragScroll = null;
+    }
+
+    internal void Dispatch(in InputFrame f)
+    {
+        var p = f.mousePosition;
+        if (f.wheel != 0f && ScrollAt(p) is { } wheelScroll) wheelScroll.ScrollBy(-f.wheel * WheelPixels);
+
+        if (f.mousePressed) Press(p);
+
+        if (f.mouseHeld && _dragScroll is not null)
+        {
+            if (!_dragging && MathF.Abs(p.Y - _pressAt.Y) > DragThreshold) _dragging = true;
+            if (_dragging) _dragScroll.ScrollBy(p.Y - _lastY);
+            _lastY = p.Y;
+        }
+
+        if (f.mouseReleased) Release(p);
+    }
+
+    /// <summary>Presses whatever takes presses at <paramref name="p"/> (also used by hosts and tests).</summary>
+    public void Press(Vector2 p)
+    {
+        if (PressedObject is not null) Release(p);
+        _pressAt = p;
+        _lastY = p.Y;
+        _dragging = false;
+        var hit = HitTest(p);
+        _dragScroll = hit is null ? null : Ancestor<UIScroll>(hit);
+        var target = hit is null ? null : HandlerOf(hit);
+        PressedObject = target;
+        _handlers.Clear();
+        if (target is null) return;
+        foreach (var c in target.Components)
+            if (c is IPressHandler h && c.Enabled) _handlers.Add(h);
+        foreach (var h in _handlers)
+        {
+            try { h.Pressed(); }
+            catch (Exception e) { _game.Fault((Component)h, "a press", e); }
+        }
+    }
+
+    public void Release(Vector2 p)
+    {
+        var target = PressedObject;
+        PressedObject = null;
+        _dragScroll = null;
+        if (target is null) return;
+        foreach (var h in _handlers)
+        {
+            try { h.Released(); }
+            catch (Exception e) { _game.Fault((Component)h, "a release", e); }
+        }
+        _handlers.Clear();
+        if (_dragging) return;
+        var button = target.GetComponent<UIButton>();
+        if (button is null || !button.interactable || !button.Enabled || !target.ActiveInHierarchy) return;
+        var rect = target.GetComponent<UIRect>();
+        if (rect is not null && !rect.CanvasRect.Contains(p)) return;
+        try { button.onClick?.Invoke(); }
+        catch (Exception e) { _game.Fault(button, "a click", e); }
+    }
+
+    /// <summary>Presses and releases an object's button as a click at its centre would.</summary>
+    public void Click(GameObject go)
+    {
+        var rect = go.GetComponent<UIRect>() ?? throw new ArgumentException($"{go.Name} is not on a canvas.");
+        var at = rect.CanvasRect.center;
+        Press(at);
+        Release(at);
+    }
+
+    /// <summary>The topmost shown UI object at <paramref name="p"/> that takes presses.</summary>
+    public GameObject? HitTest(Vector2 p)
+    {
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsLive) continue;
+            var hit = HitTest(canvas.GameObject, p, Vector2.Zero, clip: null);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? HitTest(GameObject go, Vector2 p, Vector2 origin, RectF? clip)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        var rect = go.GetComponent<UIRect>();
+        var here = origin;
+        RectF? area = null;
+        if (rect is not null)
+        {
+            var r = rect.rect.Offset(origin);
+            area = r;
+            here = new Vector2(r.x, r.y);
+            if (go.GetComponent<UIScroll>() is { } scroll)
+            {
+                if (!r.Contains(p) || (clip is { } c0 && !c0.Contains(p))) return null;
+                clip = r;
+                here.Y += scroll.offset;
+            }
+        }
+        var children = go.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(children[i], p, here, clip);
+            if (hit is not null) return hit;
+        }
+        if (area is { } a && a.Contains(p) && (clip is not { } c || c.Contains(p)) && TakesPresses(go)) return go;
+        return null;
+    }
+
+    private static bool TakesPresses(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (!c.Enabled) continue;
+            if (c is UIButton or IPressHandler) return true;
+            if (c is UIImage { raycastTarget: true } or UIText { raycastTarget: true }) return true;
+        }
+        return false;
+    }
+
+    private static GameObject? HandlerOf(GameObject hit)
+    {
+        for (var g = hit; g is not null; g = g.Parent)
+            foreach (var c in g.Components)
+                if (c is UIButton or IPressHandler) return g;
+        return null;
+    }
+
+    private static T? Ancestor<T>(GameObject go) where T : class
+    {
+        for (var g = go; g is not null; g = g.Parent)
+            if (g.GetComponent<T>() is { } t) return t;
+        return null;
+    }
+
+    private UIScroll? ScrollAt(Vector2 p)
+    {
+        var hit = HitTest(p);
+        return hit is null ? null : Ancestor<UIScroll>(hit);
+    }
+}
