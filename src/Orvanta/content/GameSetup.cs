@@ -54,8 +54,8 @@ public static class GameSetup
         var btn = canvas.CreateChild("Button");
         btn.AddComponent<UIRect>().rect = new RectF(380, 40, 140, 60);
         btn.AddComponent<UIImage>().color = new Color32(60, 120, 200);
-        var b = btn.AddComponent<UIButton>();
-        b.onClick = () => game.Log.Line("clicked");
+        var button = btn.AddComponent<UIButton>();
+        button.onClick = () => game.Log.Line("clicked");
         var bl = btn.CreateChild("Label");
         bl.AddComponent<UIRect>().rect = new RectF(0, 0, 140, 60);
         bl.AddComponent<UIText>().text = "Click";
