@@ -1,4 +1,3 @@
-using Orvanta.Platform;
 
 namespace Orvanta.Levels;
 
@@ -57,10 +56,6 @@ public readonly record struct MazeCell(int row, int column)
 
     public override string ToString() => $"row {row + 1}, column {column + 1}";
 }
-
-/// <summary>The four directions, named after the maze: up is toward the upper right of the screen,
-/// right toward the lower right, down toward the lower left, left toward the upper left.</summary>
-public enum Direction { Up, Right, Down, Left }
 
 /// <summary>A parsed level: settings, the grid of cells and the named objects.</summary>
 public sealed class LevelData

@@ -1,6 +1,22 @@
-using System.Numerics;
-
 namespace Orvanta.Platform;
+
+/// <summary>The four directions, named after the maze: up is toward the upper right of the screen,
+/// right toward the lower right, down toward the lower left, left toward the upper left.</summary>
+public enum Direction { Up, Right, Down, Left }
+
+public static class Directions
+{
+    public static Direction Opposite(this Direction d) => (Direction)(((int)d + 2) & 3);
+
+    /// <summary>The unit pattern of a direction's step: up (+, +), right (+, −), down (−, −), left (−, +).</summary>
+    public static Vector2 Signs(this Direction d) => d switch
+    {
+        Direction.Up => new(1, 1),
+        Direction.Right => new(1, -1),
+        Direction.Down => new(-1, -1),
+        _ => new(-1, 1),
+    };
+}
 
 /// <summary>A cell of the maze grid: <see cref="a"/> counts up steps, <see cref="b"/> right steps.</summary>
 public readonly record struct Cell(int a, int b)

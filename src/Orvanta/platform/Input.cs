@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Orvanta.Platform;
 
 public enum TouchPhase : byte { Began, Moved, Stationary, Ended, Canceled }

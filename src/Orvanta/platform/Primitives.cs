@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Orvanta.Platform;
 
 /// <summary>An 8-bit red, green, blue and alpha colour, as sprites, tiles and UI images are tinted.</summary>
