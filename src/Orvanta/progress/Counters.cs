@@ -1,0 +1,155 @@
+using Orvanta.Player;
+
+namespace Orvanta.Progress;
+
+/// <summary>
+/// The coin label. In a level it shows the player's coins every frame and drives the coin icon: "isCoinAnim"
+/// while a coin is being gained, "isLessAnim" while coins are being lost, "isPassaros" once the level is won.
+/// Each icon flag goes off a while after the player's signal clears: the label schedules the switch-off in
+/// every frame the signal is clear, so it lands 1.2 s (0.5 s) after the last frame it was set.
+/// </summary>
+public sealed class CoinsText : Component
+{
+    private UIText? coinsText;
+    public Swipe? Player;
+    public animationCoins? CoinsPai;
+    public bool isGame;
+
+    protected internal override void Created() => coinsText = GetComponent<UIText>();
+
+    protected internal override void SceneStart()
+    {
+        if (Player is not null) coinsText?.SetNumber(Player.coinsCount);
+        StartSequence(MyCoroutineCoins());
+    }
+
+    private IEnumerator<Wait> MyCoroutineCoins()
+    {
+        while (true)
+        {
+            if (Player is not { isGame: true } p)
+            {
+                yield return Wait.Seconds(1f);
+                yield break;
+            }
+            coinsText?.SetNumber(p.coinsCount);
+            if (isGame)
+            {
+                if (p.forCoinAnim) SetAnimCoin();
+                else Invoke(nameof(OffSetAnimCoin), 1.2f);
+                if (p.forLessCoin) SetAnimLess();
+                else Invoke(nameof(OffSetlessAnimCoin), 0.5f);
+                if (p.forPassaro) CoinsPai?.animCoins?.SetBool("isPassaros", true);
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public void SetAnimCoin() => CoinsPai?.animCoins?.SetBool("isCoinAnim", true);
+    public void OffSetAnimCoin() => CoinsPai?.animCoins?.SetBool("isCoinAnim", false);
+    public void SetAnimLess() => CoinsPai?.animCoins?.SetBool("isLessAnim", true);
+    public void OffSetlessAnimCoin() => CoinsPai?.animCoins?.SetBool("isLessAnim", false);
+}
+
+/// <summary>The strawberry label: like the coin label, for "isCheckAnim" (gain) and "isLessAnim" (a
+/// strawberry spent). It shows nothing before its first step.</summary>
+public sealed class CheckText : Component
+{
+    private UIText? checkText;
+    public Swipe? Player;
+    public animationCheck? CheckPai;
+
+    protected internal override void Created() => checkText = GetComponent<UIText>();
+
+    protected internal override void SceneStart() => StartSequence(MyCoroutineCheck());
+
+    private IEnumerator<Wait> MyCoroutineCheck()
+    {
+        while (true)
+        {
+            if (Player is not { isGame: true } p)
+            {
+                yield return Wait.Seconds(1f);
+                yield break;
+            }
+            checkText?.SetNumber(p.checkCount);
+            if (p.forCheckAnim) SetAnimCheck();
+            else Invoke(nameof(OffSetAnimCheck), 1.2f);
+            if (p.forLessCheck) SetAnimLess();
+            else Invoke(nameof(OffSetlessAnimCoin), 0.3f);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public void SetAnimCheck() => CheckPai?.animCheck?.SetBool("isCheckAnim", true);
+    public void OffSetAnimCheck() => CheckPai?.animCheck?.SetBool("isCheckAnim", false);
+    public void SetAnimLess() => CheckPai?.animCheck?.SetBool("isLessAnim", true);
+    public void OffSetlessAnimCoin() => CheckPai?.animCheck?.SetBool("isLessAnim", false);
+}
+
+/// <summary>The video-token label.</summary>
+public sealed class VideoText : Component
+{
+    private UIText? videoText;
+    public Swipe? Player;
+
+    protected internal override void Created() => videoText = GetComponent<UIText>();
+
+    protected internal override void SceneStart()
+    {
+        if (Player is not null) videoText?.SetNumber(Player.videoCount);
+        StartSequence(MyCoroutineVideo());
+    }
+
+    private IEnumerator<Wait> MyCoroutineVideo()
+    {
+        while (true)
+        {
+            if (Player is not { isGame: true } p)
+            {
+                yield return Wait.Seconds(1f);
+                yield break;
+            }
+            videoText?.SetNumber(p.videoCount);
+            yield return Wait.NextFrame;
+        }
+    }
+}
+
+/// <summary>Holds the coin icon's animation state.</summary>
+public sealed class animationCoins : Component
+{
+    public AnimationState? animCoins;
+
+    protected internal override void SceneStart() => animCoins = GetComponent<AnimationState>();
+}
+
+/// <summary>Holds the strawberry icon's animation state.</summary>
+public sealed class animationCheck : Component
+{
+    public AnimationState? animCheck;
+
+    protected internal override void SceneStart() => animCheck = GetComponent<AnimationState>();
+}
+
+/// <summary>A plain number label: shows <see cref="coinsGold"/> every frame; while <see cref="destroyBool"/>
+/// is set it removes <see cref="coinsObject"/>, the object it was found on.</summary>
+public sealed class CoinsScript : Component
+{
+    private GameObject? coinsObject;
+    public UIText? countGoldText;
+    public int coinsGold;
+    public bool destroyBool;
+
+    protected internal override void Created()
+    {
+        countGoldText ??= GetComponent<UIText>();
+        coinsObject = GameObject;
+    }
+
+    protected internal override void Step()
+    {
+        countGoldText?.SetNumber(coinsGold);
+        if (destroyBool && coinsObject is { Destroyed: false } o) Game.Destroy(o);
+    }
+}
