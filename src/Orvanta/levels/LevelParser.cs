@@ -1,0 +1,486 @@
+using System.Globalization;
+using System.Security;
+using System.Text;
+
+namespace Orvanta.Levels;
+
+/// <summary>
+/// Reads level files. The remarks below are the level author's reference for the file format.
+/// </summary>
+/// <remarks>
+/// <para><b>The file.</b> Plain UTF-8 text with '\n' or "\r\n" line ends. The file is made of sections; a
+/// section starts with a line that is just its name in brackets, like <c>[maze]</c> (spaces around it are
+/// allowed). A section may appear only once. Outside <c>[maze]</c>, blank lines are ignored and a line whose
+/// first non-blank character is '#' is a comment. Nothing but comments and blank lines may come before the
+/// first section, and that first section must be <c>[level]</c>.</para>
+/// <code>
+/// # First steps: a short classic maze
+/// [level]
+/// name = First steps
+/// mode = classic
+/// grid = normal
+/// inverse = false
+///
+/// [legend]
+/// T = ice start stop
+///
+/// [maze]
+/// S...#
+/// .##.o
+/// ..c.G
+///
+/// [objects]
+/// exit A at=3,1
+/// </code>
+/// <para><b>[level]</b> (required): <c>key = value</c> lines, spaces around '=' optional; keys and values
+/// are case-sensitive.
+/// <c>name</c> (required) is the level's title and must not be empty. <c>mode</c> (required) is one of
+/// classic, ice, portal, colours, platform. <c>grid</c> is normal (the default) or short (the smaller grid
+/// step). <c>inverse</c> is true or false (default false) and inverts the player's controls. Any other key is
+/// kept as written for the features that read it. A key may be set only once.</para>
+/// <para><b>[legend]</b> (optional): <c>X = kind kind ...</c> lines, giving the grid character X (one
+/// character, not a space; '#' cannot be redefined because such a line is a comment) the listed kinds. The
+/// kinds are the grounds floor, ice, slow and the items start, gift, coin, strawberry, hazard, backstart,
+/// riddle, easteregg, stop, plus wall. An entry has at most one ground; items listed without a ground lie on
+/// floor; wall stands alone. Entries add to the default legend or replace its meaning of a character. A
+/// character may be listed only once. The default legend:</para>
+/// <code>
+/// .  floor            #  wall             (space)  empty
+/// S  floor start      G  floor gift       c  floor coin
+/// r  floor strawberry x  floor hazard     b  floor backstart
+/// ?  floor riddle     e  floor easteregg  o  floor stop
+/// i  ice              O  ice stop         $  ice coin
+/// ~  slow
+/// </code>
+/// <para><b>[maze]</b> (required): every line up to the next section header is a row of the grid, read
+/// exactly as written: leading spaces are empty cells, '#' is a wall (not a comment), a blank line (even
+/// right after the header) is an empty row. Only trailing spaces and blank rows at the end of the section are ignored. Tabs are not
+/// allowed, nor characters missing from the legend. The first line is row 1 and its first character
+/// column 1; maze up is the row above, right the next column. Rows shorter than the longest are padded with
+/// empty cells. The maze has exactly one start and at least one gift.</para>
+/// <para><b>[objects]</b> (optional): <c>kind name key=value key=value ...</c> lines. The name tells an
+/// object apart and must be unique. Every object gives its cell as <c>at=ROW,COLUMN</c>, counted as in the
+/// maze (the first row and column are 1), and must stand on floor, ice or slow. Kinds:
+/// <c>exit</c>, where a portal puts the player; it takes no parameter other than at.</para>
+/// <para><b>Errors.</b> A file that breaks these rules is refused with a
+/// <see cref="LevelFormatException"/> giving the line and column (both from 1) of the offending character or
+/// word and what is wrong.</para>
+/// </remarks>
+public static class LevelParser
+{
+    /// <summary>What each grid character means unless the level's [legend] says otherwise.</summary>
+    private static readonly Dictionary<char, CellKind> DefaultLegend = new()
+    {
+        ['.'] = CellKind.Floor,
+        ['#'] = CellKind.Wall,
+        [' '] = CellKind.None,
+        ['S'] = CellKind.Floor | CellKind.Start,
+        ['G'] = CellKind.Floor | CellKind.Gift,
+        ['c'] = CellKind.Floor | CellKind.Coin,
+        ['r'] = CellKind.Floor | CellKind.Strawberry,
+        ['x'] = CellKind.Floor | CellKind.Hazard,
+        ['b'] = CellKind.Floor | CellKind.BackStart,
+        ['?'] = CellKind.Floor | CellKind.Riddle,
+        ['e'] = CellKind.Floor | CellKind.EasterEgg,
+        ['i'] = CellKind.Ice,
+        ['o'] = CellKind.Floor | CellKind.Stop,
+        ['O'] = CellKind.Ice | CellKind.Stop,
+        ['~'] = CellKind.Slow,
+        ['$'] = CellKind.Ice | CellKind.Coin,
+    };
+
+    /// <summary>The words of a legend entry.</summary>
+    private static readonly Dictionary<string, CellKind> KindWords = new()
+    {
+        ["floor"] = CellKind.Floor,
+        ["ice"] = CellKind.Ice,
+        ["slow"] = CellKind.Slow,
+        ["wall"] = CellKind.Wall,
+        ["start"] = CellKind.Start,
+        ["gift"] = CellKind.Gift,
+        ["coin"] = CellKind.Coin,
+        ["strawberry"] = CellKind.Strawberry,
+        ["hazard"] = CellKind.Hazard,
+        ["backstart"] = CellKind.BackStart,
+        ["riddle"] = CellKind.Riddle,
+        ["easteregg"] = CellKind.EasterEgg,
+        ["stop"] = CellKind.Stop,
+    };
+
+    /// <summary>
+    /// The object kinds of [objects], each with the parameters it takes besides <c>at</c>. A new kind of
+    /// object is added here.
+    /// </summary>
+    private static readonly Dictionary<string, string[]> ObjectKinds = new()
+    {
+        ["exit"] = [],
+    };
+
+    private static readonly Dictionary<string, GameMode> Modes = new()
+    {
+        ["classic"] = GameMode.Classic,
+        ["ice"] = GameMode.Ice,
+        ["portal"] = GameMode.Portal,
+        ["colours"] = GameMode.Colours,
+        ["platform"] = GameMode.Platform,
+    };
+
+    private static readonly string[] SectionNames = ["level", "legend", "maze", "objects"];
+
+    /// <summary>Reads the level file at <paramref name="path"/>.</summary>
+    /// <exception cref="LevelFormatException">The file cannot be read or is not a valid level.</exception>
+    public static LevelData Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                      or NotSupportedException or SecurityException)
+        {
+            throw new LevelFormatException(path, 1, 1, e.Message);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads a level from its text; <paramref name="file"/> names it in error messages.</summary>
+    /// <exception cref="LevelFormatException">The text is not a valid level.</exception>
+    public static LevelData Parse(string text, string file) => new Reader(text, file).Read();
+
+    /// <summary>A section of the file: where its header is and the lines that belong to it.</summary>
+    private sealed record Section(string name, int line, int column)
+    {
+        /// <summary>Indexes of the section's lines; outside [maze] without comments and blank lines.</summary>
+        public List<int> body { get; } = new();
+    }
+
+    /// <summary>A blank-separated word of a line and the index of its first character.</summary>
+    private readonly record struct Token(string text, int index);
+
+    /// <summary>A [level] setting and where its key and value stand.</summary>
+    private readonly record struct Setting(string value, int line, int valueIndex);
+
+    /// <summary>One pass over one file. Lines and character indexes are 0-based inside, 1-based in errors.</summary>
+    private sealed class Reader
+    {
+        private readonly string file;
+        private readonly string[] lines;
+        private readonly Dictionary<string, Section> sections = new();
+
+        public Reader(string text, string file)
+        {
+            this.file = file;
+            if (text.StartsWith('\uFEFF')) text = text[1..];
+            var parts = text.Split('\n');
+            // A line end closes the last line; it does not open another one.
+            int count = parts.Length > 1 && parts[^1].Length == 0 ? parts.Length - 1 : parts.Length;
+            lines = new string[count];
+            for (int i = 0; i < count; i++)
+                lines[i] = parts[i].EndsWith('\r') ? parts[i][..^1] : parts[i];
+        }
+
+        public LevelData Read()
+        {
+            SplitSections();
+            if (!sections.TryGetValue("level", out var levelSection))
+                throw Fail(0, 0, "the file has no sections; a level file starts with [level]");
+            if (!sections.TryGetValue("maze", out var mazeSection))
+                throw Fail(Math.Max(lines.Length - 1, 0), 0, "the file has no [maze] section");
+
+            var settings = ReadSettings(levelSection);
+            var name = Required(settings, levelSection, "name");
+            if (name.value.Length == 0) throw Fail(name.line, name.valueIndex, "name must not be empty");
+            var modeSetting = Required(settings, levelSection, "mode");
+            if (!Modes.TryGetValue(modeSetting.value, out var mode))
+                throw Fail(modeSetting.line, modeSetting.valueIndex, "mode must be one of classic, ice, portal, colours, platform");
+            bool shortGrid = Choice(settings, "grid", "short", "normal", "grid must be normal or short");
+            bool inverse = Choice(settings, "inverse", "true", "false", "inverse must be true or false");
+            var others = new Dictionary<string, string>();
+            foreach (var (key, setting) in settings)
+                if (key is not ("name" or "mode" or "grid" or "inverse"))
+                    others[key] = setting.value;
+
+            var legend = ReadLegend(sections.GetValueOrDefault("legend"));
+            var maze = ReadMaze(mazeSection, legend);
+            var objects = ReadObjects(sections.GetValueOrDefault("objects"), maze);
+
+            return new LevelData
+            {
+                file = file,
+                name = name.value,
+                mode = mode,
+                shortGrid = shortGrid,
+                inverse = inverse,
+                settings = others,
+                rows = maze.rows,
+                columns = maze.columns,
+                cells = maze.cells,
+                sources = maze.sources,
+                start = maze.start,
+                objects = objects,
+            };
+        }
+
+        /// <summary>Sorts the lines into their sections.</summary>
+        private void SplitSections()
+        {
+            Section? current = null;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                string line = lines[i];
+                if (SectionHeader(line) is { } header)
+                {
+                    current = OpenSection(i, header.name, header.index);
+                    continue;
+                }
+                if (current?.name == "maze")
+                {
+                    current.body.Add(i);
+                    continue;
+                }
+                int first = FirstNonBlank(line, 0);
+                if (first < 0 || line[first] == '#') continue;
+                if (current is null)
+                    throw Fail(i, first, "text before the first section; a level file starts with [level]");
+                current.body.Add(i);
+            }
+        }
+
+        private Section OpenSection(int line, string name, int bracket)
+        {
+            if (!SectionNames.Contains(name))
+                throw Fail(line, bracket + 1, $"unknown section [{name}]; the sections are [level], [legend], [maze] and [objects]");
+            if (sections.TryGetValue(name, out var earlier))
+                throw Fail(line, bracket, $"the [{name}] section appears twice (first on line {earlier.line + 1})");
+            if (sections.Count == 0 && name != "level")
+                throw Fail(line, bracket, "the first section must be [level]");
+            var section = new Section(name, line, bracket);
+            sections.Add(name, section);
+            return section;
+        }
+
+        private Dictionary<string, Setting> ReadSettings(Section section)
+        {
+            var settings = new Dictionary<string, Setting>();
+            foreach (int i in section.body)
+            {
+                string line = lines[i];
+                int first = FirstNonBlank(line, 0);
+                int eq = line.IndexOf('=', StringComparison.Ordinal);
+                if (eq < 0) throw Fail(i, first, "expected a setting like 'name = value'");
+                string key = line[first..eq].TrimEnd(' ', '\t');
+                if (key.Length == 0) throw Fail(i, eq, "a setting needs a key before '='");
+                if (!IsWord(key)) throw Fail(i, first, $"'{key}' is not a setting key (use letters, digits, '_', '-' or '.')");
+                if (settings.TryGetValue(key, out var earlier))
+                    throw Fail(i, first, $"'{key}' is set twice (first on line {earlier.line + 1})");
+                int valueIndex = FirstNonBlank(line, eq + 1);
+                if (valueIndex < 0) valueIndex = line.Length;
+                settings.Add(key, new Setting(line[valueIndex..].TrimEnd(' ', '\t'), i, valueIndex));
+            }
+            return settings;
+        }
+
+        private Setting Required(Dictionary<string, Setting> settings, Section section, string key) =>
+            settings.TryGetValue(key, out var setting)
+                ? setting
+                : throw Fail(section.line, section.column, $"the [level] section needs a '{key} = ...' line");
+
+        /// <summary>A two-way setting: true for <paramref name="yes"/>, false for <paramref name="no"/> or when absent.</summary>
+        private bool Choice(Dictionary<string, Setting> settings, string key, string yes, string no, string problem)
+        {
+            if (!settings.TryGetValue(key, out var setting)) return false;
+            if (setting.value == yes) return true;
+            if (setting.value == no) return false;
+            throw Fail(setting.line, setting.valueIndex, problem);
+        }
+
+        private Dictionary<char, CellKind> ReadLegend(Section? section)
+        {
+            var legend = new Dictionary<char, CellKind>(DefaultLegend);
+            if (section is null) return legend;
+            var definedOn = new Dictionary<char, int>();
+            foreach (int i in section.body)
+            {
+                string line = lines[i];
+                int first = FirstNonBlank(line, 0);
+                char symbol = line[first];
+                int eq = FirstNonBlank(line, first + 1);
+                if (eq < 0 || line[eq] != '=')
+                    throw Fail(i, eq < 0 ? first : eq, "a legend entry is one character, '=' and its kinds, like 'T = ice stop'");
+                if (definedOn.TryGetValue(symbol, out int earlier))
+                    throw Fail(i, first, $"'{symbol}' is already in the legend (line {earlier + 1})");
+                definedOn.Add(symbol, i);
+
+                var words = Tokens(line, eq + 1);
+                if (words.Count == 0) throw Fail(i, eq, $"'{symbol}' needs at least one kind after '='");
+                var ground = CellKind.None;
+                var items = CellKind.None;
+                foreach (var word in words)
+                {
+                    if (!KindWords.TryGetValue(word.text, out var kind))
+                        throw Fail(i, word.index, $"unknown cell kind '{word.text}' (the kinds are {string.Join(", ", KindWords.Keys)})");
+                    bool isGround = (kind & (CellKind.Ground | CellKind.Wall)) != 0;
+                    if (isGround && ground != CellKind.None && ground != kind)
+                        throw Fail(i, word.index, $"'{symbol}' can have only one of floor, ice, slow or wall");
+                    if (isGround) ground = kind;
+                    else items |= kind;
+                    if (ground == CellKind.Wall && items != CellKind.None)
+                        throw Fail(i, word.index, "a wall cannot be combined with other kinds");
+                }
+                legend[symbol] = ground == CellKind.None ? CellKind.Floor | items : ground | items;
+            }
+            return legend;
+        }
+
+        private sealed record Maze(int rows, int columns, CellKind[,] cells, SourcePosition[,] sources, MazeCell start);
+
+        private Maze ReadMaze(Section section, Dictionary<char, CellKind> legend)
+        {
+            var rowLines = section.body;
+            var texts = rowLines.Select(i => lines[i].TrimEnd(' ')).ToList();
+            while (texts.Count > 0 && texts[^1].Length == 0) texts.RemoveAt(texts.Count - 1);
+            int rows = texts.Count;
+            int columns = texts.Count == 0 ? 0 : texts.Max(t => t.Length);
+
+            var cells = new CellKind[rows, columns];
+            var sources = new SourcePosition[rows, columns];
+            MazeCell? start = null;
+            bool anyGift = false;
+            for (int r = 0; r < rows; r++)
+            {
+                int line = rowLines[r];
+                string text = texts[r];
+                for (int c = 0; c < columns; c++)
+                {
+                    // Rows are taken as written, so grid column c is character c of the line.
+                    sources[r, c] = new SourcePosition(line + 1, c + 1);
+                    if (c >= text.Length) continue;
+                    char ch = text[c];
+                    if (ch == '\t') throw Fail(line, c, "tabs are not allowed in the maze; use spaces for empty cells");
+                    if (!legend.TryGetValue(ch, out var kind))
+                        throw Fail(line, c, $"unknown cell character '{ch}' (not in the legend)");
+                    cells[r, c] = kind;
+                    var cell = new MazeCell(r, c);
+                    if ((kind & CellKind.Start) != 0)
+                    {
+                        if (start is { } first)
+                            throw Fail(line, c, $"the maze has two starts, at {first} and at {cell}; keep one");
+                        start = cell;
+                    }
+                    anyGift |= (kind & CellKind.Gift) != 0;
+                }
+            }
+            if (start is not { } startCell) throw Fail(section.line, section.column, "the maze has no start");
+            if (!anyGift) throw Fail(section.line, section.column, "the maze has no gift");
+            return new Maze(rows, columns, cells, sources, startCell);
+        }
+
+        private List<LevelObject> ReadObjects(Section? section, Maze maze)
+        {
+            var objects = new List<LevelObject>();
+            if (section is null) return objects;
+            var namedOn = new Dictionary<string, int>();
+            foreach (int i in section.body)
+            {
+                var tokens = Tokens(lines[i], 0);
+                var kind = tokens[0];
+                if (!ObjectKinds.TryGetValue(kind.text, out var takes))
+                    throw Fail(i, kind.index, $"unknown object kind '{kind.text}' (the kinds are {string.Join(", ", ObjectKinds.Keys)})");
+                if (tokens.Count < 2 || tokens[1].text.Contains('=', StringComparison.Ordinal))
+                    throw Fail(i, tokens.Count < 2 ? kind.index : tokens[1].index, $"the {kind.text} needs a name after its kind, like '{kind.text} A at=1,1'");
+                var name = tokens[1];
+                if (!IsWord(name.text))
+                    throw Fail(i, name.index, $"'{name.text}' is not an object name (use letters, digits, '_', '-' or '.')");
+                if (namedOn.TryGetValue(name.text, out int earlier))
+                    throw Fail(i, name.index, $"an object named '{name.text}' already exists (line {earlier + 1})");
+                namedOn.Add(name.text, i);
+
+                var parameters = new Dictionary<string, string>();
+                MazeCell? at = null;
+                foreach (var p in tokens.Skip(2))
+                {
+                    int eq = p.text.IndexOf('=', StringComparison.Ordinal);
+                    string key = eq < 0 ? p.text : p.text[..eq];
+                    if (eq <= 0 || !IsWord(key))
+                        throw Fail(i, p.index, $"expected a parameter like key=value, not '{p.text}'");
+                    string value = p.text[(eq + 1)..];
+                    int valueIndex = p.index + eq + 1;
+                    if (value.Length == 0) throw Fail(i, valueIndex, $"'{key}' needs a value after '='");
+                    if (key == "at")
+                    {
+                        if (at is not null) throw Fail(i, p.index, "'at' is given twice");
+                        at = ObjectCell(value, i, valueIndex, maze, kind.text, name.text);
+                        continue;
+                    }
+                    if (!takes.Contains(key))
+                        throw Fail(i, p.index, $"'{key}' is not a parameter of {kind.text} objects");
+                    if (!parameters.TryAdd(key, value))
+                        throw Fail(i, p.index, $"'{key}' is given twice");
+                }
+                if (at is not { } cell)
+                    throw Fail(i, kind.index, $"the {kind.text} '{name.text}' needs its cell, like at=1,1");
+                objects.Add(new LevelObject(kind.text, name.text, cell, parameters, new SourcePosition(i + 1, kind.index + 1)));
+            }
+            return objects;
+        }
+
+        /// <summary>The cell of an <c>at=ROW,COLUMN</c> value (1-based as written, 0-based in the result).</summary>
+        private MazeCell ObjectCell(string value, int line, int index, Maze maze, string kind, string name)
+        {
+            var parts = value.Split(',');
+            if (parts.Length != 2
+                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int row)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int column)
+                || row < 1 || column < 1)
+                throw Fail(line, index, $"at must be ROW,COLUMN counted from 1, like at=3,1 (not '{value}')");
+            if (row > maze.rows || column > maze.columns)
+                throw Fail(line, index, $"at={value} is outside the maze, which has {maze.rows} rows and {maze.columns} columns");
+            var cell = new MazeCell(row - 1, column - 1);
+            if ((maze.cells[cell.row, cell.column] & CellKind.Ground) == 0)
+                throw Fail(line, index, $"the {kind} '{name}' is at {cell}, which is not floor, ice or slow");
+            return cell;
+        }
+
+        private LevelFormatException Fail(int line, int index, string problem) =>
+            new(file, line + 1, index + 1, problem);
+    }
+
+    /// <summary>The name and bracket index of a section header line (<c>[name]</c>, blanks around allowed).</summary>
+    private static (string name, int index)? SectionHeader(string line)
+    {
+        int first = FirstNonBlank(line, 0);
+        if (first < 0 || line[first] != '[') return null;
+        string trimmed = line.Trim(' ', '\t');
+        if (trimmed.Length < 3 || trimmed[^1] != ']') return null;
+        string name = trimmed[1..^1];
+        return IsWord(name) ? (name, first) : null;
+    }
+
+    private static bool IsWord(string s) =>
+        s.Length > 0 && s.All(c => char.IsLetterOrDigit(c) || c is '_' or '-' or '.');
+
+    private static bool IsBlank(char c) => c is ' ' or '\t';
+
+    /// <summary>The index of the first character from <paramref name="from"/> that is not a blank, or -1.</summary>
+    private static int FirstNonBlank(string line, int from)
+    {
+        for (int i = from; i < line.Length; i++)
+            if (!IsBlank(line[i])) return i;
+        return -1;
+    }
+
+    private static List<Token> Tokens(string line, int from)
+    {
+        var tokens = new List<Token>();
+        int i = from;
+        while ((i = FirstNonBlank(line, i)) >= 0)
+        {
+            int end = i;
+            while (end < line.Length && !IsBlank(line[end])) end++;
+            tokens.Add(new Token(line[i..end], i));
+            i = end;
+        }
+        return tokens;
+    }
+}

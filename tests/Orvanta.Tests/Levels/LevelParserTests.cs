@@ -1,0 +1,185 @@
+using System.Text;
+using Orvanta.Levels;
+
+namespace Orvanta.Tests.Levels;
+
+public class LevelParserTests
+{
+    private const CellKind Floor = CellKind.Floor;
+    private const CellKind Ice = CellKind.Ice;
+    private const CellKind Slow = CellKind.Slow;
+
+    // Every default character, '?' given a new meaning and a new character T.
+    private const string Sample = """
+        # Sample: every cell character
+        [level]
+        name = Sample level
+        mode = ice
+        grid = short
+        inverse = true
+        tutorial = swipe
+
+        [legend]
+        # riddles on ice here
+        ? = ice riddle
+        T = slow stop
+
+        [maze]
+        S.#cr
+         xb?
+        eioO~
+        $TG
+
+        [objects]
+        exit A at=1,2
+          exit  B  at=4,2
+        """;
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void Parses_a_full_level(string lineEnd)
+    {
+        var level = LevelParser.Parse(Sample.ReplaceLineEndings(lineEnd), "sample.txt");
+
+        Assert.Equal("sample.txt", level.file);
+        Assert.Equal("Sample level", level.name);
+        Assert.Equal(GameMode.Ice, level.mode);
+        Assert.True(level.shortGrid);
+        Assert.True(level.inverse);
+        Assert.Equal(new[] { KeyValuePair.Create("tutorial", "swipe") }, level.settings);
+
+        Assert.Equal((4, 5), (level.rows, level.columns));
+        CellKind[,] expected =
+        {
+            { Floor | CellKind.Start, Floor, CellKind.Wall, Floor | CellKind.Coin, Floor | CellKind.Strawberry },
+            { CellKind.None, Floor | CellKind.Hazard, Floor | CellKind.BackStart, Ice | CellKind.Riddle, CellKind.None },
+            { Floor | CellKind.EasterEgg, Ice, Floor | CellKind.Stop, Ice | CellKind.Stop, Slow },
+            { Ice | CellKind.Coin, Slow | CellKind.Stop, Floor | CellKind.Gift, CellKind.None, CellKind.None },
+        };
+        Assert.Equal(expected, level.cells);
+        Assert.Equal(new MazeCell(0, 0), level.start);
+
+        Assert.Collection(level.objects,
+            a =>
+            {
+                Assert.Equal(("exit", "A", new MazeCell(0, 1)), (a.kind, a.name, a.at));
+                Assert.Empty(a.parameters);
+                Assert.Equal(new SourcePosition(21, 1), a.source);
+            },
+            b =>
+            {
+                Assert.Equal(("exit", "B", new MazeCell(3, 1)), (b.kind, b.name, b.at));
+                Assert.Equal(new SourcePosition(22, 3), b.source);
+            });
+    }
+
+    [Fact]
+    public void Maze_rows_and_columns_are_the_lines_and_characters_as_written()
+    {
+        const string text =
+            "[level]\n" +
+            "name = t\n" +
+            "mode = classic\n" +
+            "[maze]\n" +
+            "  S   \n" +        // line 5; trailing spaces are not cells
+            "\n" +              // line 6: an empty row
+            " ?G\n" +           // line 7
+            "\n\n" +            // blank rows at the end are dropped
+            "[objects]\n" +
+            "exit A at=3,2\n";
+
+        var level = LevelParser.Parse(text, "t.txt");
+
+        Assert.Equal((3, 3), (level.rows, level.columns));
+        Assert.Equal(new MazeCell(0, 2), level.start);
+        Assert.Equal(new SourcePosition(5, 3), level.sources[0, 2]);
+        Assert.Equal(Floor | CellKind.Riddle, level[new MazeCell(2, 1)]);
+        Assert.Equal(new SourcePosition(7, 2), level.sources[2, 1]);
+        Assert.Equal(CellKind.None, level[new MazeCell(1, 1)]);
+        Assert.Equal(new SourcePosition(6, 2), level.sources[1, 1]);
+        Assert.Equal(new MazeCell(2, 1), Assert.Single(level.objects).at);
+    }
+
+    private const string Head = "[level]\nname = t\nmode = classic\n"; // lines 1-3
+
+    public static TheoryData<string, int, int, string> BadFiles => new()
+    {
+        // Sections
+        { "name = t\n[level]\n", 1, 1, "before the first section" },
+        { "# maze first\n[maze]\nSG\n", 2, 1, "first section must be [level]" },
+        { Head + "[maze]\nSG\n[extras]\n", 6, 2, "unknown section [extras]" },
+        { Head + "[legend]\nT = ice\n  [legend]\n", 6, 3, "appears twice (first on line 4)" },
+        { Head, 3, 1, "no [maze] section" },
+
+        // [level]
+        { "[level]\nname = t\n[maze]\nSG\n", 1, 1, "needs a 'mode = ...' line" },
+        { "[level]\nname = t\nmode = arcade\n[maze]\nSG\n", 3, 8, "mode must be one of classic, ice, portal, colours, platform" },
+        { "[level]\nname =\nmode = ice\n[maze]\nSG\n", 2, 7, "name must not be empty" },
+        { Head + "grid = tall\n[maze]\nSG\n", 4, 8, "grid must be normal or short" },
+        { Head + "hint = a\n hint = b\n[maze]\nSG\n", 5, 2, "'hint' is set twice (first on line 4)" },
+        { Head + "just words\n[maze]\nSG\n", 4, 1, "expected a setting" },
+
+        // [legend]
+        { Head + "[legend]\nT = ice stpo\n[maze]\nSG\n", 5, 9, "unknown cell kind 'stpo'" },
+        { Head + "[legend]\nT = ice coin floor\n[maze]\nSG\n", 5, 14, "only one of floor, ice, slow or wall" },
+        { Head + "[legend]\nT = wall coin\n[maze]\nSG\n", 5, 10, "wall cannot be combined" },
+        { Head + "[legend]\nTx = ice\n[maze]\nSG\n", 5, 2, "one character" },
+        { Head + "[legend]\nT = ice\nT = slow\n[maze]\nSG\n", 6, 1, "already in the legend (line 5)" },
+
+        // [maze]
+        { Head + "[maze]\nS.q\n..G\n", 5, 3, "unknown cell character 'q' (not in the legend)" },
+        { Head + "[maze]\nS.\tG\n", 5, 3, "tabs are not allowed" },
+        { Head + "[maze]\nS.\n.SG\n", 6, 2, "two starts, at row 1, column 1 and at row 2, column 2" },
+        { Head + "[maze]\n..G\n", 4, 1, "no start" },
+        { Head + "\n  [maze]\n\nS..\n", 5, 3, "no gift" },
+
+        // [objects]
+        { Head + "[maze]\nSG\n[objects]\nportal P at=1,1\n", 7, 1, "unknown object kind 'portal'" },
+        { Head + "[maze]\nSG\n[objects]\nexit A at=1,1\nexit A at=1,2\n", 8, 6, "'A' already exists (line 7)" },
+        { Head + "[maze]\nSG\n[objects]\nexit at=1,1\n", 7, 6, "needs a name" },
+        { Head + "[maze]\nSG\n[objects]\nexit A\n", 7, 1, "needs its cell" },
+        { Head + "[maze]\nS#G\n[objects]\nexit A at=1,2\n", 7, 11, "at row 1, column 2, which is not floor, ice or slow" },
+        { Head + "[maze]\nSG\n[objects]\nexit A at=2,1\n", 7, 11, "outside the maze" },
+        { Head + "[maze]\nSG\n[objects]\nexit A at=0,1\n", 7, 11, "counted from 1" },
+        { Head + "[maze]\nSG\n[objects]\nexit A at=1,1 to=B\n", 7, 15, "'to' is not a parameter of exit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Refuses_a_bad_file_at_the_fault(string text, int line, int column, string problem)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelParser.Parse(text, "bad.txt"));
+
+        Assert.Equal(("bad.txt", line, column), (e.file, e.line, e.column));
+        Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Load_reads_a_utf8_file()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"orvanta-level-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "[level]\nname = Primeira ação\nmode = classic\n[maze]\nSG\n", new UTF8Encoding(true));
+        try
+        {
+            var level = LevelParser.Load(path);
+
+            Assert.Equal((path, "Primeira ação"), (level.file, level.name));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Load_reports_an_unreadable_file_at_its_start()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"orvanta-missing-{Guid.NewGuid():N}.txt");
+
+        var e = Assert.Throws<LevelFormatException>(() => LevelParser.Load(path));
+
+        Assert.Equal((path, 1, 1), (e.file, e.line, e.column));
+        Assert.NotEmpty(e.problem);
+    }
+}

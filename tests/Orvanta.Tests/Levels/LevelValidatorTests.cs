@@ -1,0 +1,67 @@
+using Orvanta.Levels;
+
+namespace Orvanta.Tests.Levels;
+
+public class LevelValidatorTests
+{
+    /// <summary>A level around <paramref name="maze"/>; maze row R is on line R + 4 of the file.</summary>
+    private static LevelData Level(string maze) =>
+        LevelParser.Parse("[level]\nname = t\nmode = ice\n[maze]\n" + maze + "\n", "t.txt");
+
+    public static TheoryData<string> Playable => new()
+    {
+        // Classic: steps only, around the walls, over slow ground.
+        """
+        S.#G
+        ~##.
+        .c..
+        """,
+        // Ice: every slide ends on a stop mark; the top gift is only ever slid over.
+        """
+        SoiGiO
+             i
+          Go.O
+        """,
+        // The first ice cell's slide crosses 40 cells before the stop.
+        "So" + new string('i', 41) + "oG",
+    };
+
+    [Theory]
+    [MemberData(nameof(Playable))]
+    public void Accepts_a_playable_level(string maze) => LevelValidator.Validate(Level(maze));
+
+    public static TheoryData<string, int, int, string> Unplayable => new()
+    {
+        // Slides
+        { "SoiiG", 5, 3, "a slide to the right from row 1, column 3 leaves the maze at row 1, column 6 without reaching a stop mark" },
+        { "So" + new string('i', 42) + "oG", 5, 3, "a slide to the right from row 1, column 3 crosses more than 40 cells" },
+        // Three slides run off the maze; breadth-first meets the right one (two moves away) before the
+        // left one (three) and the top one (four).
+        {
+            """
+                ii
+                o
+                o
+                o
+            iiooSGii
+            """,
+            9, 7, "a slide to the right from row 5, column 7 leaves the maze at row 5, column 9"
+        },
+
+        // Gifts
+        { "S.#G", 5, 4, "the gift at row 1, column 4 cannot be reached from the start" },
+        { "S.x.G", 5, 5, "the gift at row 1, column 5 cannot be reached" },
+        { "S.b.G", 5, 5, "the gift at row 1, column 5 cannot be reached" },
+        { "SoixG", 5, 5, "the gift at row 1, column 5 cannot be reached" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void Refuses_an_unplayable_level_at_the_cell_concerned(string maze, int line, int column, string problem)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelValidator.Validate(Level(maze)));
+
+        Assert.Equal(("t.txt", line, column), (e.file, e.line, e.column));
+        Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+    }
+}
