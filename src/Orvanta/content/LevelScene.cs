@@ -26,8 +26,13 @@ public static class LevelScene
     public const float PlayerRadius = 0.1f;
     public const float PickupRadius = 0.15f;
 
-    /// <summary>Where a level sits in its mode and what follows it.</summary>
-    public sealed record Place(LevelData level, int index, string sceneName, string? nextScene);
+    /// <summary>A level as a scene: its data, the progress value a win writes (<see cref="LevelScripts.levelInt"/>),
+    /// its scene name and the scene of the level after it.</summary>
+    public sealed record Place(LevelData level, int levelInt, string sceneName, string? nextScene)
+    {
+        /// <summary>The first level of its mode carries 2.</summary>
+        public bool IsFirst => levelInt == 2;
+    }
 
     /// <summary>Named objects the rest of the set-up links to.</summary>
     public sealed class Built
@@ -44,7 +49,7 @@ public static class LevelScene
         var grid = level.Grid;
 
         var levels = game.CreateObject("LevelScripts").AddComponent<LevelScripts>();
-        levels.levelInt = place.index + 2;
+        levels.levelInt = place.levelInt;
         levels.Casual = level.mode == GameMode.Classic;
         levels.Gelo = level.mode == GameMode.Ice;
         levels.Portal = level.mode == GameMode.Portal;
@@ -92,7 +97,7 @@ public static class LevelScene
         swipe.isGame = true;
         swipe.isInverse = level.inverse;
         swipe.verticalMode = level.shortGrid;
-        swipe.isLevel01 = level.mode == GameMode.Classic && place.index == 0;
+        swipe.isLevel01 = level.mode == GameMode.Classic && place.IsFirst;
         swipe.swipeControls = swipeSystem;
         swipe.colliderPlayer = body;
         swipe.startLevel = start;

@@ -1,0 +1,68 @@
+using Orvanta.Levels;
+
+namespace Orvanta.Content;
+
+/// <summary>
+/// The level files of every mode, found under levels/&lt;mode&gt;/ and ordered by file name. Level i of a
+/// mode (from 0) is the scene "&lt;mode&gt;-NN" with NN = i + 1, and carries levelInt i + 2, so winning it opens
+/// the next one. A file that cannot be read or played is reported once and left out of the game.
+/// </summary>
+public sealed class LevelCatalog
+{
+    public static readonly GameMode[] Modes = [GameMode.Classic, GameMode.Ice, GameMode.Portal, GameMode.Colours, GameMode.Platform];
+
+    private readonly Dictionary<GameMode, List<LevelScene.Place>> _modes = new();
+    private readonly List<string> _problems = new();
+
+    public IReadOnlyList<LevelScene.Place> Levels(GameMode mode) => _modes.TryGetValue(mode, out var l) ? l : [];
+
+    /// <summary>Files left out, each as "file:line:column: problem".</summary>
+    public IReadOnlyList<string> Problems => _problems;
+
+    public IEnumerable<LevelScene.Place> All => Modes.SelectMany(Levels);
+
+    public static string FolderName(GameMode mode) => mode switch
+    {
+        GameMode.Classic => "classic",
+        GameMode.Ice => "ice",
+        GameMode.Portal => "portal",
+        GameMode.Colours => "colours",
+        _ => "platform",
+    };
+
+    public static string SceneName(GameMode mode, int index) =>
+        $"{FolderName(mode)}-{(index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture)}";
+
+    public static LevelCatalog Load(string levelsRoot)
+    {
+        var catalog = new LevelCatalog();
+        foreach (var mode in Modes)
+        {
+            var folder = Path.Combine(levelsRoot, FolderName(mode));
+            var files = Directory.Exists(folder)
+                ? Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).ToArray()
+                : [];
+            var levels = new List<LevelData>();
+            foreach (var file in files)
+            {
+                try
+                {
+                    var level = LevelParser.Load(file);
+                    LevelValidator.Validate(level);
+                    if (level.mode != mode)
+                        throw new LevelFormatException(file, 1, 1, $"the level says mode {level.mode} but lies in the {FolderName(mode)} folder");
+                    levels.Add(level);
+                }
+                catch (LevelFormatException e)
+                {
+                    catalog._problems.Add(e.Message);
+                }
+            }
+            var places = new List<LevelScene.Place>(levels.Count);
+            for (int i = 0; i < levels.Count; i++)
+                places.Add(new LevelScene.Place(levels[i], i + 2, SceneName(mode, i), i + 1 < levels.Count ? SceneName(mode, i + 1) : null));
+            catalog._modes[mode] = places;
+        }
+        return catalog;
+    }
+}

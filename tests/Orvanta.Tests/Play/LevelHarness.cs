@@ -1,0 +1,87 @@
+using System.Numerics;
+using Orvanta.Content;
+using Orvanta.Input;
+using Orvanta.Levels;
+using Orvanta.Platform;
+using Orvanta.Player;
+
+namespace Orvanta.Tests.Play;
+
+/// <summary>A level scene in the headless host, with the moves a person makes.</summary>
+internal sealed class LevelHarness : IDisposable
+{
+    public static readonly Vector2 Centre = new(270, 480);
+
+    public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2)
+    {
+        var level = LevelParser.Parse(levelText, "fixture.txt");
+        Level = level;
+        var scenes = new SceneRegistry();
+        var place = new LevelScene.Place(level, levelInt, "fixture", null);
+        scenes.Register("fixture", g => LevelScene.Build(g, place, (game, s) => game.LoadScene(s)));
+        Host = new HeadlessHost(scenes, prefs);
+        Host.Load("fixture");
+    }
+
+    /// <summary>Opens a scene of the game's own content.</summary>
+    public LevelHarness(GameSetup setup, string scene, IPreferenceStore? prefs = null)
+    {
+        Host = new HeadlessHost(setup.Scenes, prefs);
+        Level = setup.Levels.All.First(p => p.sceneName == scene).level;
+        Host.Load(scene);
+    }
+
+    public HeadlessHost Host { get; }
+    public LevelData Level { get; }
+    public Swipe Player => Swipe.instancePlayer!;
+    public SwipeSystem Detector => Host.Component<SwipeSystem>();
+    public Game Game => Host.Game;
+
+    public static GameSetup GameContent() => GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    public MazeCell PlayerCell
+    {
+        get
+        {
+            var c = Level.Grid.CellAt(Player.Position.AsVector2());
+            return new MazeCell(-c.a, c.b);
+        }
+    }
+
+    public static Vector2 ScreenVector(Direction d) => d.Signs() * 110f;
+
+    /// <summary>Waits out the 0.3 s after the start during which no direction is accepted.</summary>
+    public LevelHarness Ready()
+    {
+        Host.StepSeconds(0.35);
+        return this;
+    }
+
+    /// <summary>A quick drag in maze direction <paramref name="d"/>: press, move beyond the threshold
+    /// and release in three frames, so the detector raises its flag in exactly one frame (the second).</summary>
+    public void Drag(Direction d)
+    {
+        Host.MouseDown(Centre);
+        Host.Step();
+        Host.MouseMove(Centre + ScreenVector(d));
+        Host.Step();
+        Host.MouseUp();
+        Host.Step();
+    }
+
+    /// <summary>Steps until the player rests on its target and takes input again.</summary>
+    public void WaitRest(int maxFrames = 3000)
+    {
+        Host.Step();
+        Assert.True(Host.StepUntil(() => Player.Position == Player.DesiredPosition && Player.swipeAgain, maxFrames),
+            $"the player did not come to rest (at {Player.Position}, heading for {Player.DesiredPosition})");
+    }
+
+    public void Move(Direction d)
+    {
+        Drag(d);
+        WaitRest();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
