@@ -19,13 +19,14 @@ public sealed class GameObject
     private Vector3 _position;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
-    private int _areaCount;
 
     internal readonly Game game;
     internal Scene? scene;
     internal bool destroyed;
     /// <summary>Timed sequences of this object's components that came due while it was hidden.</summary>
     internal List<Scheduler.Running>? parked;
+    /// <summary>Static (non-body) areas on this object: moving it re-buckets them.</summary>
+    internal int staticAreas;
 
     public string Name;
     public string Tag;
@@ -70,7 +71,7 @@ public sealed class GameObject
         {
             if (_position == value) return;
             _position = value;
-            if (_areaCount > 0) game.physics.MarkMoved(this);
+            if (staticAreas > 0) game.physics.MarkMoved(this);
         }
     }
 
@@ -102,7 +103,6 @@ public sealed class GameObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
-        if (c is Area) _areaCount++;
         game.Register(c);
         return c;
     }

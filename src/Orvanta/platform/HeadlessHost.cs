@@ -38,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Game.Frame(FrameTime, _input);
+            Game.Audio.Drain(static _ => { }); // no speakers here; the sources count their plays
             _input.mousePressed = false;
             _input.mouseReleased = false;
             _input.backPressed = false;

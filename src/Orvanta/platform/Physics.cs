@@ -37,7 +37,6 @@ internal sealed class Physics
     private readonly List<Area> _statics = new();
     private readonly List<CircleArea> _bodies = new();
     private readonly HashSet<GameObject> _moved = new();
-    private readonly List<GameObject> _movedScratch = new();
     private int _stamp;
 
     public Physics(Game game) => _game = game;
@@ -54,6 +53,7 @@ internal sealed class Physics
             return;
         }
         _statics.Add(area);
+        area.GameObject.staticAreas++;
         Insert(area);
     }
 
@@ -201,9 +201,7 @@ internal sealed class Physics
 
     private void Rebucket()
     {
-        _movedScratch.AddRange(_moved);
-        _moved.Clear();
-        foreach (var go in _movedScratch)
+        foreach (var go in _moved)
         {
             foreach (var c in go.Components)
             {
@@ -212,7 +210,7 @@ internal sealed class Physics
                 Insert(a);
             }
         }
-        _movedScratch.Clear();
+        _moved.Clear();
     }
 
     private void RemoveEntries(Area area)
