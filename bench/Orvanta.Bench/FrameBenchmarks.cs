@@ -1,0 +1,105 @@
+using BenchmarkDotNet.Attributes;
+using Orvanta.Content;
+using Orvanta.Platform;
+using Orvanta.Player;
+
+namespace Orvanta.Bench;
+
+/// <summary>One headless frame of the largest level, logic and contacts, while the player walks to and
+/// fro between two cells (so the frame is a steady one: stepping, contacts, counters, sequences).</summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private DirectionKeys _way;
+    private DirectionKeys _back;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+        var largest = setup.Levels.All.MaxBy(p => p.level.rows * p.level.columns)!;
+        Console.WriteLine($"// largest level: {largest.sceneName} ({largest.level.rows} x {largest.level.columns})");
+        _host = new HeadlessHost(setup.Scenes);
+        _host.Game.RethrowFaults = false;
+        _host.Load(largest.sceneName);
+        _host.StepSeconds(0.5);
+        var p = Swipe.instancePlayer!;
+        (_way, _back) = p.toRight ? (DirectionKeys.Right, DirectionKeys.Left)
+            : p.toDown ? (DirectionKeys.Down, DirectionKeys.Up)
+            : p.toLeft ? (DirectionKeys.Left, DirectionKeys.Right)
+            : (DirectionKeys.Up, DirectionKeys.Down);
+        var start = p.Position;
+        int moved = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            Frame();
+            if (p.Position != start) moved++;
+        }
+        if (moved < 500) throw new InvalidOperationException("the player does not walk in this benchmark");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        // A step takes 0.2 s and a frame; a turn every 30 frames keeps the player between two cells.
+        if (_frame++ % 60 == 0) _host.HoldKeys(_way);
+        else if (_frame % 60 == 30) _host.HoldKeys(_back);
+        _host.Step();
+    }
+}
+
+/// <summary>A frame with 10,000 slide sequences resting on the player's target, as holding a direction
+/// button against a closed way piles them up: what resuming them costs.</summary>
+[MemoryDiagnoser]
+public class RestingSequenceBenchmarks
+{
+    private HeadlessHost _host = null!;
+
+    [Params(0, 10_000)]
+    public int Resting;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+        _host = new HeadlessHost(setup.Scenes);
+        _host.Load("classic-01");
+        _host.StepSeconds(0.5);
+        var p = Swipe.instancePlayer!;
+        p.toUp = false; // a closed way: every sequence goes straight to rest
+        for (int i = 0; i < Resting; i++) p.StartSequence(p.MyCoroutineUp());
+        _host.Step(10);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame() => _host.Step();
+}
+
+/// <summary>The two writes the player makes in every frame, with values that did not change.</summary>
+public class PreferenceBenchmarks
+{
+    private readonly MemoryPreferenceStore _memory = new();
+    private int _coins = 120, _video = 3;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _memory.SetInt("Coins", _coins);
+        _memory.SetInt("Video", _video);
+    }
+
+    [Benchmark]
+    public void WriteCoinsAndVideoUnchanged_Memory()
+    {
+        _memory.SetInt("Coins", _coins);
+        _memory.SetInt("Video", _video);
+    }
+}
