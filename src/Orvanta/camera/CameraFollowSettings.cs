@@ -1,0 +1,38 @@
+using Orvanta.Player;
+
+namespace Orvanta.Camera;
+
+/// <summary>
+/// Moves its own object after the player, smoothly: each frame it covers the fraction
+/// <see cref="smoothSpeed"/> × frame time (at most all) of the way, in all three coordinates. The rate is
+/// 5 per second while the player slides on ice and 2 otherwise, taking effect the frame after. The follow
+/// camera looks at this object. Where the player is not in a level at the scene's start, it never follows.
+/// </summary>
+public sealed class CameraFollowSettings : Component
+{
+    private GameObject? target;
+    public GameObject? player;
+    public Swipe? playerScript;
+    public float smoothSpeed = 2f;
+
+    protected internal override void Created() => target = player;
+
+    protected internal override void SceneStart() => StartSequence(MyCoroutineSmoothCamera());
+
+    private IEnumerator<Wait> MyCoroutineSmoothCamera()
+    {
+        while (true)
+        {
+            if (playerScript is not { isGame: true } p || target is null)
+            {
+                yield return Wait.Seconds(2f);
+                yield break;
+            }
+            float t = Math.Clamp(smoothSpeed * Time.deltaTime, 0f, 1f);
+            var from = Position;
+            Position = from + (target.Position - from) * t;
+            smoothSpeed = p.speedMovement > 0f ? 5f : 2f;
+            yield return Wait.NextFrame;
+        }
+    }
+}
