@@ -35,7 +35,7 @@ public sealed class GameSetup
         foreach (var place in levels.All)
         {
             var p = place;
-            scenes.Register(p.sceneName, g => LevelScene.Build(g, p, Load));
+            scenes.Register(p.sceneName, g => LevelScene.Build(g, p));
         }
 
         string first = FirstScene;
@@ -45,7 +45,7 @@ public sealed class GameSetup
             LevelValidator.Validate(level);
             // levelInt 0 is never above a progress value, so a win here changes no saved progress.
             var custom = new LevelScene.Place(level, 0, CustomLevelScene, null);
-            scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom, Load));
+            scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom));
             first = CustomLevelScene;
         }
         return new GameSetup(scenes, levels, first);
@@ -53,6 +53,4 @@ public sealed class GameSetup
 
     /// <summary>Kept for the desktop host until it takes <see cref="Create"/>.</summary>
     public static SceneRegistry CreateScenes(string contentRoot, string? levelFile = null) => Create(contentRoot, levelFile).Scenes;
-
-    private static void Load(Game game, string scene) => game.LoadScene(scene);
 }

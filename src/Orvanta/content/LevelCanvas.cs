@@ -1,34 +1,39 @@
 using Orvanta.Input;
+using Orvanta.Levels;
+using Orvanta.Menu;
 using Orvanta.Player;
 using Orvanta.Progress;
 
 namespace Orvanta.Content;
 
 /// <summary>
-/// The canvas of a level: the currency counters at the top, the four direction buttons at the lower
-/// right (laid out along the maze's diagonals), the save-point controls at the lower left, the first
-/// level's hints and the win panel.
+/// The canvas of a level: the currency counters and the menu button at the top, the zoom buttons at the
+/// left, the four direction buttons at the lower right (laid out along the maze's diagonals), the
+/// save-point controls at the lower left, the tutorials, the in-level menu, the prompts and the win panel.
 /// </summary>
 public static class LevelCanvas
 {
-    public const string ControlHint = "Slide and hold to move your character \nor activate the joystick in \nmenu > setup.";
-    public const string StrawberryHint = "Use the strawberry to save your position in the maze. \n(Can be used again after taking damage).";
-
     private static readonly Vector2 PadCentre = new(420f, 150f);
     private const float PadButton = 92f;
     private const float PadReach = 56f;
 
-    public static GameObject Build(Game game, LevelScene.Place place, Swipe swipe, Action<Game, string> loadScene)
+    public static GameObject Build(Game game, LevelScene.Place place, Swipe swipe, MenuScript menu, BackButton back)
     {
         var canvas = UiKit.Canvas(game, "LevelCanvas");
 
         Counters(canvas, swipe);
         DirectionPad(canvas);
         SavePointControls(canvas, swipe);
-        Hints(canvas, swipe);
-        WinPanel(game, canvas, place, swipe, loadScene);
+        Zoom(canvas, menu);
+        Hints(canvas, swipe, back);
+        Tutorials(canvas, place, back);
+        InLevelMenu(canvas, place, menu, back);
+        Prompts(game, canvas, place, menu);
+        WinPanel(canvas, place, swipe, menu);
         return canvas;
     }
+
+    private static string T(int slot) => Texts.LevelEnglish[slot];
 
     private static void Counters(GameObject canvas, Swipe swipe)
     {
@@ -43,16 +48,16 @@ public static class LevelCanvas
         coinsText.CoinsPai = coinAnim;
         coinsText.isGame = true;
 
-        var checkIcon = UiKit.Image(bar, "CheckIcon", new RectF(186, 11, 48, 48), Color32.White, "ui.strawberry", blocks: false);
+        var checkIcon = UiKit.Image(bar, "CheckIcon", new RectF(176, 11, 48, 48), Color32.White, "ui.strawberry", blocks: false);
         checkIcon.AddComponent<AnimationState>();
         var checkAnim = checkIcon.AddComponent<animationCheck>();
-        var check = UiKit.Label(bar, "CheckText", new RectF(240, 11, 80, 48), "0", 30f, TextAlign.Left, bold: true);
+        var check = UiKit.Label(bar, "CheckText", new RectF(230, 11, 70, 48), "0", 30f, TextAlign.Left, bold: true);
         var checkText = check.GameObject.AddComponent<CheckText>();
         checkText.Player = swipe;
         checkText.CheckPai = checkAnim;
 
-        UiKit.Image(bar, "VideoIcon", new RectF(330, 11, 48, 48), Color32.White, "ui.video", blocks: false);
-        var video = UiKit.Label(bar, "VideoText", new RectF(384, 11, 80, 48), "0", 30f, TextAlign.Left, bold: true);
+        UiKit.Image(bar, "VideoIcon", new RectF(306, 11, 48, 48), Color32.White, "ui.video", blocks: false);
+        var video = UiKit.Label(bar, "VideoText", new RectF(360, 11, 70, 48), "0", 30f, TextAlign.Left, bold: true);
         video.GameObject.AddComponent<VideoText>().Player = swipe;
     }
 
@@ -92,29 +97,130 @@ public static class LevelCanvas
         swipe.bttForMoreCheck = none;
     }
 
-    private static void Hints(GameObject canvas, Swipe swipe)
+    private static void Zoom(GameObject canvas, MenuScript menu)
     {
-        var hint = UiKit.Image(canvas, "TutorialHint", new RectF(40, 700, 460, 150), new Color32(20, 26, 50, 220), blocks: false, corner: 16f);
-        UiKit.Label(hint, "Text", new RectF(16, 10, 428, 130), ControlHint, 24f);
+        menu.BttZIn = UiKit.Button(canvas, "BttZIn", new RectF(16, 520, 72, 72), null, menu.ZoomUpp, icon: "ui.zoom.in");
+        menu.BttZOut = UiKit.Button(canvas, "BttZOut", new RectF(16, 436, 72, 72), null, menu.ZoomLesss, icon: "ui.zoom.out");
+    }
+
+    private static void Hints(GameObject canvas, Swipe swipe, BackButton back)
+    {
+        var hint = UiKit.Image(canvas, "TutorialHint", new RectF(40, 720, 460, 150), new Color32(20, 26, 50, 220), blocks: false, corner: 16f);
+        UiKit.Label(hint, "Text", new RectF(16, 10, 428, 130), T(Texts.Level.ControlHint), 24f);
         hint.SetActive(false);
         swipe.tutorialOff = hint;
 
         var berry = UiKit.Image(canvas, "StrawberryHint", new RectF(40, 560, 460, 240), UiKit.Panel, corner: 18f);
-        UiKit.Label(berry, "Text", new RectF(20, 90, 420, 130), StrawberryHint, 24f);
-        UiKit.Button(berry, "Ok", new RectF(170, 20, 120, 60), "OK", () => berry.SetActive(false));
+        UiKit.Label(berry, "Text", new RectF(20, 90, 420, 130), T(Texts.Level.StrawberryTutorial), 24f);
+        UiKit.Button(berry, "Ok", new RectF(170, 20, 120, 60), "OK", () =>
+        {
+            berry.SetActive(false);
+            back.TGame(0);
+        });
         berry.SetActive(false);
         swipe.tutoMoranguitoInGame = berry;
     }
 
-    private static void WinPanel(Game game, GameObject canvas, LevelScene.Place place, Swipe swipe, Action<Game, string> loadScene)
+    /// <summary>
+    /// The tutorial panels: 0 the goal (first level of each mode), 1 and 2 the strawberry's two buttons
+    /// (second classic level), 3 the inverted controls (inverted levels), 4 the control hint on ice (first
+    /// ice level). Their background follows the mode. OK closes them all.
+    /// </summary>
+    private static void Tutorials(GameObject canvas, LevelScene.Place place, BackButton back)
+    {
+        var level = place.level;
+        (int slot, string icon, bool show)[] tutorials =
+        [
+            (Texts.Level.Goal, "gift", place.IsFirst),
+            (Texts.Level.StrawberrySave, "ui.check.set", level.mode == GameMode.Classic && place.levelInt == 3),
+            (Texts.Level.StrawberryReturn, "ui.check.get", level.mode == GameMode.Classic && place.levelInt == 3),
+            (Texts.Level.Reverse, "ui.star", level.inverse),
+            (Texts.Level.ControlHint2, "ui.arrow.up", level.mode == GameMode.Ice && place.IsFirst),
+        ];
+        var panels = new GameObject?[tutorials.Length];
+        int shown = 0;
+        for (int i = 0; i < tutorials.Length; i++)
+        {
+            var (slot, icon, show) = tutorials[i];
+            // Two panels of one level stack downwards.
+            float y = 560 - 190 * shown;
+            var panel = UiKit.Image(canvas, $"Tutorial{i}", new RectF(60, y, 420, 170), UiKit.Panel, "ui.tutorial", corner: 18f);
+            var background = panel.AddComponent<fundoTutorial>();
+            background.SpritesRenderes = [new("ui.tutorial.classic"), new("ui.tutorial.ice"), new("ui.tutorial.portal"), new("ui.tutorial.colours")];
+            UiKit.Image(panel, "Icon", new RectF(20, 85, 64, 64), Color32.White, icon, blocks: false);
+            UiKit.Label(panel, "Text", new RectF(96, 70, 304, 90), T(slot), 22f, TextAlign.Left);
+            UiKit.Button(panel, "Ok", new RectF(150, 12, 120, 52), "OK", () =>
+            {
+                foreach (var p in back.GameTutos) p?.SetActive(false);
+                back.TGame(0);
+            });
+            panel.SetActive(show);
+            if (show) shown++;
+            panels[i] = panel;
+        }
+        back.GameTutos = panels;
+        back.TutoMenu = shown > 0 ? 2 : 0;
+    }
+
+    private static void InLevelMenu(GameObject canvas, LevelScene.Place place, MenuScript menu, BackButton back)
+    {
+        var panel = UiKit.Image(canvas, "GameMenu", new RectF(0, 0, 540, 960), new Color32(8, 12, 30, 190));
+        var card = UiKit.Image(panel, "Card", new RectF(80, 300, 380, 380), UiKit.Panel, corner: 24f);
+        UiKit.Label(card, "Title", new RectF(0, 300, 380, 60), place.level.name, 34f, bold: true);
+        UiKit.Button(card, "Resume", new RectF(50, 200, 280, 72), "RESUME", () =>
+        {
+            panel.SetActive(false);
+            back.TGame(0);
+        });
+        UiKit.Button(card, "Restart", new RectF(50, 115, 280, 72), "RESTART", () => menu.PlayGame(place.sceneName), UiKit.ButtonAlt);
+        UiKit.Button(card, "ToMenu", new RectF(50, 30, 280, 72), "MENU", menu.PlayMenu, new Color32(90, 100, 130));
+        panel.SetActive(false);
+        back.GameMenu = panel;
+
+        UiKit.Button(canvas, "ButtonMenu", new RectF(464, 894, 64, 62), null, () =>
+        {
+            panel.SetActive(true);
+            back.TGame(1);
+        }, new Color32(40, 52, 90), icon: "ui.menu");
+    }
+
+    private static void Prompts(Game game, GameObject canvas, LevelScene.Place place, MenuScript menu)
+    {
+        var rate = UiKit.Image(canvas, "RatePrompt", new RectF(30, 600, 480, 270), UiKit.Panel, corner: 20f);
+        UiKit.Label(rate, "Title", new RectF(0, 210, 480, 50), T(Texts.Level.RateTitle), 32f, bold: true);
+        UiKit.Label(rate, "Text", new RectF(20, 90, 440, 120), T(Texts.Level.RateText), 20f);
+        UiKit.Button(rate, "Rate", new RectF(40, 16, 190, 64), "RATE", () =>
+        {
+            menu.OpenRateWeb("");
+            rate.SetActive(false);
+        }, UiKit.ButtonAlt);
+        UiKit.Button(rate, "Later", new RectF(250, 16, 190, 64), "LATER", () => rate.SetActive(false), new Color32(90, 100, 130));
+        rate.SetActive(false);
+
+        var key = UiKit.Image(canvas, "KeyFound", new RectF(40, 360, 460, 280), UiKit.Panel, corner: 20f);
+        UiKit.Image(key, "Icon", new RectF(198, 200, 64, 64), Color32.White, "key", blocks: false);
+        UiKit.Label(key, "Text", new RectF(20, 80, 420, 120), T(Texts.Level.KeyFound), 22f);
+        UiKit.Button(key, "Ok", new RectF(170, 16, 120, 56), "OK", () => key.SetActive(false));
+        key.SetActive(false);
+
+        var prompts = game.CreateObject("RateCanvas").AddComponent<RateCanvas>();
+        prompts.rateBtt = rate;
+        prompts.keyTextOpen = key;
+        prompts.menu = menu;
+        // From the third level of a mode on, now and then, until the player has rated.
+        prompts.mostrar = place.levelInt >= 4;
+    }
+
+    private static void WinPanel(GameObject canvas, LevelScene.Place place, Swipe swipe, MenuScript menu)
     {
         var win = UiKit.Image(canvas, "fundoWin", new RectF(0, 0, 540, 960), new Color32(8, 12, 30, 170));
-        var card = UiKit.Image(win, "Card", new RectF(50, 320, 440, 340), UiKit.Panel, corner: 24f);
-        UiKit.Image(card, "Gift", new RectF(180, 220, 80, 80), Color32.White, "ui.star", blocks: false);
-        UiKit.Label(card, "Title", new RectF(0, 150, 440, 60), "Level complete!", 40f, bold: true);
-        UiKit.Button(card, "Replay", new RectF(30, 40, 180, 80), "Replay", () => loadScene(game, place.sceneName), UiKit.ButtonAlt);
+        var card = UiKit.Image(win, "Card", new RectF(50, 300, 440, 380), UiKit.Panel, corner: 24f);
+        UiKit.Image(card, "Star", new RectF(180, 270, 80, 80), Color32.White, "ui.star", blocks: false);
+        UiKit.Label(card, "Title", new RectF(0, 200, 440, 60), "Level complete!", 40f, bold: true);
         if (place.nextScene is { } next)
-            UiKit.Button(card, "Next", new RectF(230, 40, 180, 80), "Next", () => loadScene(game, next));
+            UiKit.Button(card, "Next", new RectF(40, 110, 360, 76), "NEXT LEVEL", () => menu.PlayGame(next));
+        UiKit.Button(card, "Replay", new RectF(40, 24, 170, 72), "REPLAY", () => menu.PlayGame(place.sceneName), UiKit.ButtonAlt);
+        UiKit.Button(card, "Menu", new RectF(230, 24, 170, 72), "MENU", menu.PlayMenu, new Color32(90, 100, 130));
         win.SetActive(false);
         swipe.fundoWin = win;
     }

@@ -1,3 +1,4 @@
+using Orvanta.Camera;
 using Orvanta.Input;
 using Orvanta.Levels;
 using Orvanta.Maze;
@@ -43,10 +44,14 @@ public static class LevelScene
         public required LevelScripts levels { get; init; }
     }
 
-    public static Built Build(Game game, Place place, Action<Game, string> loadScene)
+    public static Built Build(Game game, Place place)
     {
         var level = place.level;
         var grid = level.Grid;
+
+        var menu = game.CreateObject("MenuScript").AddComponent<MenuScript>();
+        menu.rateLink = GameLinks.RatePage;
+        var back = game.CreateObject("BackButton").AddComponent<BackButton>();
 
         var levels = game.CreateObject("LevelScripts").AddComponent<LevelScripts>();
         levels.levelInt = place.levelInt;
@@ -116,17 +121,45 @@ public static class LevelScene
         swipe.IceSkatingSource = Sound(playerObject, "iceskate");
         swipe.CharadaSource = Sound(playerObject, "riddle");
         swipe.OpenInterAds = game.CreateObject("OpenAds").AddComponent<OpenAds>();
+        swipe.backBtt = back;
 
-        var camera = game.CreateObject("Main Camera");
-        camera.Position = start.Position with { Z = -10f };
-        camera.AddComponent<PlainCamera>().orthographicSize = 7f;
-        var follow = camera.AddComponent<FollowCamera>();
-        follow.target = playerObject;
-        follow.lensOrthographicSize = 7f;
+        BuildCamera(game, place, playerObject, swipe);
 
-        var canvas = LevelCanvas.Build(game, place, swipe, loadScene);
+        var canvas = LevelCanvas.Build(game, place, swipe, menu, back);
 
         return new Built { player = playerObject, swipe = swipe, canvas = canvas, levels = levels };
+    }
+
+    /// <summary>
+    /// The view: an object that follows the player smoothly, the follow camera looking at it, and the zoom
+    /// on the camera. Portal levels jump around the maze, so their view stays on the whole maze and the
+    /// zoom sets the plain camera instead.
+    /// </summary>
+    private static void BuildCamera(Game game, Place place, GameObject player, Swipe swipe)
+    {
+        bool portal = place.level.mode == GameMode.Portal;
+        var target = game.CreateObject("CameraTarget");
+        target.Position = player.Position;
+        var smooth = target.AddComponent<CameraFollowSettings>();
+        smooth.player = player;
+        smooth.playerScript = swipe;
+        smooth.smoothSpeed = 2f;
+
+        var camera = game.CreateObject("Main Camera");
+        var grid = place.level.Grid;
+        var centre = grid.Center(new MazeCell((place.level.rows - 1) / 2, (place.level.columns - 1) / 2).ToCell());
+        camera.Position = portal ? new Vector3(centre, -10f) : player.Position with { Z = -10f };
+        camera.AddComponent<PlainCamera>().orthographicSize = 7f;
+        var follow = camera.AddComponent<FollowCamera>();
+        follow.target = target;
+        follow.lensOrthographicSize = 7f;
+        follow.Enabled = !portal;
+        var zoom = camera.AddComponent<zoomcamera>();
+        zoom.isPortal = portal;
+        zoom.zoomCount = 7f;
+
+        game.CreateObject("WheelZoom").AddComponent<WheelZoom>();
+        game.CreateObject("Tela").AddComponent<zoomTela>();
     }
 
     private static SoundSource Sound(GameObject on, string clip)

@@ -18,7 +18,7 @@ internal sealed class LevelHarness : IDisposable
         Level = level;
         var scenes = new SceneRegistry();
         var place = new LevelScene.Place(level, levelInt, "fixture", null);
-        scenes.Register("fixture", g => LevelScene.Build(g, place, (game, s) => game.LoadScene(s)));
+        scenes.Register("fixture", g => LevelScene.Build(g, place));
         Host = new HeadlessHost(scenes, prefs);
         Host.Load("fixture");
     }
