@@ -12,7 +12,7 @@ internal sealed class LevelHarness : IDisposable
 {
     public static readonly Vector2 Centre = new(270, 480);
 
-    public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2)
+    public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2, Random? random = null)
     {
         var level = LevelParser.Parse(levelText, "fixture.txt");
         Level = level;
@@ -20,6 +20,7 @@ internal sealed class LevelHarness : IDisposable
         var place = new LevelScene.Place(level, levelInt, "fixture", null);
         scenes.Register("fixture", g => LevelScene.Build(g, place));
         Host = new HeadlessHost(scenes, prefs);
+        if (random is not null) Host.Game.Random = random;
         Host.Load("fixture");
     }
 
