@@ -3,13 +3,14 @@ using Orvanta.Levels;
 namespace Orvanta.Content;
 
 /// <summary>
-/// The game's scenes: every level of the catalog as a scene, and the scene the game opens with.
+/// The game's scenes: the start screen, the menu, every level of the catalog as a scene, and the scene the
+/// game opens with.
 /// A level file given on the command line (for level authors) opens on its own, without touching the
 /// saved progress.
 /// </summary>
 public sealed class GameSetup
 {
-    /// <summary>The scene a run begins with.</summary>
+    /// <summary>The scene a run begins with: the maker's logo, then the menu.</summary>
     public const string FirstScene = "classic-01";
 
     /// <summary>The scene name of a level file opened on its own.</summary>
@@ -32,6 +33,8 @@ public sealed class GameSetup
     {
         var levels = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
         var scenes = new SceneRegistry();
+        scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
+        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, levels));
         foreach (var place in levels.All)
         {
             var p = place;
@@ -50,7 +53,4 @@ public sealed class GameSetup
         }
         return new GameSetup(scenes, levels, first);
     }
-
-    /// <summary>Kept for the desktop host until it takes <see cref="Create"/>.</summary>
-    public static SceneRegistry CreateScenes(string contentRoot, string? levelFile = null) => Create(contentRoot, levelFile).Scenes;
 }
