@@ -38,10 +38,12 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public virtual void SetFloat(string key, float value)
     {
-        // Bitwise comparison: a NaN written twice is unchanged, and 0.0 and -0.0 stay distinct.
-        if (floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
+        if (floats.TryGetValue(key, out float old) && SameFloat(old, value)) return;
         floats[key] = value;
     }
+
+    /// <summary>Floats compare bitwise: a NaN written twice is unchanged, and 0.0 and -0.0 stay distinct.</summary>
+    protected static bool SameFloat(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     public virtual void DeleteAll()
     {

@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Orvanta.Content;
+using Orvanta.Levels;
+using Orvanta.Platform;
+using Orvanta.Player;
+
+namespace Orvanta.CrashChild;
+
+/// <summary>
+/// Plays the first classic level over and over on the saved game in a folder, until it is killed: drags
+/// through the maze until every coin and strawberry is picked up, spends strawberries on save points
+/// (and sometimes returns to one), walks to the gift and loads the level again.
+/// <para>
+/// Usage: <c>Orvanta.CrashChild &lt;folder&gt; &lt;seed&gt; [speed]</c>; frames are paced at speed
+/// times real time (default 1).
+/// </para>
+/// <para>
+/// Standard output, one line per write call: <c>ready</c> once the saved game is open, then a line each
+/// time a saved value changes in memory, after the change: <c>int Coins 37</c>, <c>float zoomSave
+/// 0x40E80000</c> (the float's bits) or <c>deleteall</c>. The store's log goes to standard error.
+/// The child ends on its own when its standard input closes (the parent is gone) or after a minute.
+/// </para>
+/// </summary>
+internal static class Program
+{
+    private const string Scene = "classic-01";
+    private static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(1);
+
+    private static int Main(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: Orvanta.CrashChild <folder> <seed> [speed]");
+            return 2;
+        }
+        string folder = args[0];
+        int seed = int.Parse(args[1], CultureInfo.InvariantCulture);
+        double speed = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 1.0;
+
+        var watcher = new Thread(() =>
+        {
+            while (Console.In.Read() >= 0) { }
+            Environment.Exit(3);
+        }) { IsBackground = true, Name = "stdin watcher" };
+        watcher.Start();
+
+        using var log = new PlatformLog(filePath: null, toStderr: true);
+        using var store = new FilePreferenceStore(log, folder);
+        var output = Console.OpenStandardOutput();
+        var prefs = new AnnouncingStore(store, output);
+        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+        var level = setup.Levels.All.First(p => p.sceneName == Scene).level;
+        using var host = new HeadlessHost(setup.Scenes, prefs, seed);
+        prefs.Announce("ready");
+
+        var play = new Play(host, level, new Random(seed), speed);
+        while (play.Elapsed < Lifetime) play.Level(Scene);
+        return 0;
+    }
+}
+
+/// <summary>The store as the game sees it, announcing every change on standard output.</summary>
+internal sealed class AnnouncingStore(FilePreferenceStore inner, Stream output) : IPreferenceStore
+{
+    public int GetInt(string key, int defaultValue) => inner.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue) => inner.GetFloat(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        bool changed = !inner.HasInt(key) || inner.GetInt(key, 0) != value;
+        inner.SetInt(key, value);
+        if (changed) Announce($"int {key} {value.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        int bits = BitConverter.SingleToInt32Bits(value);
+        bool changed = !inner.HasFloat(key) || BitConverter.SingleToInt32Bits(inner.GetFloat(key, 0f)) != bits;
+        inner.SetFloat(key, value);
+        if (changed) Announce($"float {key} 0x{bits.ToString("X8", CultureInfo.InvariantCulture)}");
+    }
+
+    public void DeleteAll()
+    {
+        inner.DeleteAll();
+        Announce("deleteall");
+    }
+
+    /// <summary>One write call per line, so a kill never leaves half a line in the pipe.</summary>
+    public void Announce(string line)
+    {
+        output.Write(Encoding.UTF8.GetBytes(line + "\n"));
+        output.Flush();
+    }
+}
+
+/// <summary>Plays a level by drags, as a person would, with frames paced against the wall clock.</summary>
+internal sealed class Play(HeadlessHost host, LevelData level, Random random, double speed)
+{
+    private static readonly Vector2 DragFrom = new(270, 480);
+    private static readonly Direction[] Ways = [Direction.Up, Direction.Right, Direction.Down, Direction.Left];
+
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private double _gameTime;
+    private MazeCell _at;
+    private MazeCell _savePoint;
+
+    public TimeSpan Elapsed => _wall.Elapsed;
+
+    private Swipe Player => Swipe.instancePlayer ?? throw new InvalidOperationException("no player in the scene");
+
+    public void Level(string scene)
+    {
+        host.Load(scene);
+        _at = level.start;
+        Seconds(0.35);
+
+        var pickups = level.AllCells().Where(c => (level[c] & (CellKind.Coin | CellKind.Strawberry)) != 0).ToHashSet();
+        pickups.Remove(_at);
+        MazeCell? target = null;
+        while (pickups.Count > 0)
+        {
+            // Off to a pickup chosen at random, by the shortest way that keeps off the gift; the way is
+            // found again at each step, since returning to a save point moves the player.
+            if (target is not { } t || !pickups.Contains(t)) target = pickups.ElementAt(random.Next(pickups.Count));
+            UseSavePoint();
+            if (pickups.Remove(_at)) continue;
+            Move(Route(target.Value, throughGift: false)[0]);
+            pickups.Remove(_at);
+        }
+        var gift = level.AllCells().First(c => (level[c] & CellKind.Gift) != 0);
+        foreach (var d in Route(gift, throughGift: true)) Move(d);
+        // The last pickup is credited a second after its touch.
+        Seconds(1.1);
+    }
+
+    /// <summary>At rest: now and then places a save point (spending a strawberry) or returns to one.</summary>
+    private void UseSavePoint()
+    {
+        var set = host.Object("bttSetCheck");
+        var get = host.Object("bttGetCheck");
+        if (set.ActiveInHierarchy && Player.checkCount >= 1 && random.NextDouble() < 0.6)
+        {
+            host.Click("bttSetCheck");
+            _savePoint = _at;
+            Frames(2);
+        }
+        else if (get.ActiveInHierarchy && random.NextDouble() < 0.3)
+        {
+            host.Click("bttGetCheck");
+            _at = _savePoint;
+            Seconds(0.4);
+            CheckPlace();
+        }
+    }
+
+    private void Move(Direction d)
+    {
+        host.MouseDown(DragFrom);
+        Frames(1);
+        host.MouseMove(DragFrom + d.Signs() * 110f);
+        Frames(1);
+        host.MouseUp();
+        Frames(1);
+        for (int i = 0; !(Player.Position == Player.DesiredPosition && Player.swipeAgain); i++)
+        {
+            if (i > 3000) throw new InvalidOperationException($"the player did not come to rest moving {d} from {_at}");
+            Frames(1);
+        }
+        _at = _at.Step(d);
+        CheckPlace();
+    }
+
+    private void CheckPlace()
+    {
+        var p = Player.Position;
+        var c = level.Grid.CellAt(new Vector2(p.X, p.Y));
+        var cell = new MazeCell(-c.a, c.b);
+        if (cell != _at) throw new InvalidOperationException($"the player is at {cell}, expected {_at}");
+    }
+
+    private List<Direction> Route(MazeCell to, bool throughGift)
+    {
+        var from = new Dictionary<MazeCell, (MazeCell prev, Direction d)>();
+        var queue = new Queue<MazeCell>([_at]);
+        while (queue.TryDequeue(out var c))
+        {
+            if (c == to)
+            {
+                var route = new List<Direction>();
+                for (var k = c; k != _at; k = from[k].prev) route.Add(from[k].d);
+                route.Reverse();
+                return route;
+            }
+            foreach (var d in Ways)
+            {
+                var next = c.Step(d);
+                if (!level.Walkable(next) || next == _at || !from.TryAdd(next, (c, d))) continue;
+                if (!throughGift && (level[next] & CellKind.Gift) != 0) continue;
+                queue.Enqueue(next);
+            }
+        }
+        throw new InvalidOperationException($"no way from {_at} to {to}");
+    }
+
+    private void Seconds(double s)
+    {
+        double end = _gameTime + s;
+        while (_gameTime < end - 1e-9) Frames(1);
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            host.Step();
+            _gameTime += host.FrameTime;
+            double ahead = _gameTime / speed - _wall.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+    }
+}
