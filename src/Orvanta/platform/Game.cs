@@ -154,6 +154,9 @@ public sealed class Game
         _toDestroy.Add(go);
     }
 
+    /// <summary>The root objects that survive scene loads.</summary>
+    public IReadOnlyList<GameObject> PersistentRoots => _persistentRoots;
+
     public IEnumerable<GameObject> RootObjects =>
         Scene is null ? _persistentRoots : Scene.roots.Concat(_persistentRoots);
 

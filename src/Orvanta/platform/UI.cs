@@ -148,10 +148,12 @@ public sealed class UISystem
 
     public IReadOnlyList<UICanvas> Canvases => _canvases;
 
+    /// <summary>Keeps the canvases by sort order; equal orders stay in creation order.</summary>
     internal void Add(UICanvas canvas)
     {
-        _canvases.Add(canvas);
-        _canvases.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
+        int i = _canvases.Count;
+        while (i > 0 && _canvases[i - 1].sortOrder > canvas.sortOrder) i--;
+        _canvases.Insert(i, canvas);
     }
 
     internal void EndScene()
