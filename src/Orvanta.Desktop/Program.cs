@@ -1,0 +1,183 @@
+using System.Runtime.InteropServices;
+using Orvanta.Content;
+using Orvanta.Levels;
+using Orvanta.Platform;
+using Raylib_cs;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// The desktop game: one window, one thread. Every raylib call happens on the thread that runs
+/// <see cref="Main"/>; the other threads (the log writer, signal handlers) never touch raylib.
+/// </summary>
+internal static class Program
+{
+    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>]";
+
+    private static int Main(string[] args)
+    {
+        if (!DesktopOptions.TryParse(args, out var options, out string? problem))
+        {
+            Console.Error.WriteLine(problem is null ? Usage : $"Orvanta: {problem}\n{Usage}");
+            return problem is null ? 0 : 2;
+        }
+
+        // Creating a window without a display server takes the whole process down, so ask first.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Orvanta needs a graphical display: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            return 2;
+        }
+
+        using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true);
+        var prefs = DesktopPreferences.Open(log);
+        try
+        {
+            return Run(options, log, prefs);
+        }
+        finally
+        {
+            (prefs as IDisposable)?.Dispose();
+        }
+    }
+
+    private static volatile bool _stopAsked;
+
+    private static void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopAsked = true;
+    }
+
+    private static int Run(DesktopOptions options, PlatformLog log, IPreferenceStore prefs)
+    {
+        GameSetup setup;
+        try
+        {
+            setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"), options.LevelFile);
+        }
+        catch (LevelFormatException e)
+        {
+            Console.Error.WriteLine($"Orvanta: the level cannot be played: {e.Message}");
+            return 2;
+        }
+        catch (Exception e) when (options.LevelFile is not null && e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Orvanta: cannot read the level file {options.LevelFile}: {e.Message}");
+            return 2;
+        }
+
+        if (GameWindow.Unavailable() is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return 1;
+        }
+        using var window = GameWindow.Open();
+        if (window is null)
+        {
+            Console.Error.WriteLine("Orvanta could not open its window: the display refused an OpenGL window " +
+                                    $"(DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}).");
+            return 1;
+        }
+
+        using var text = new TextRenderer(log);
+        var world = new WorldRenderer();
+        var ui = new UIRenderer(text);
+        using var audio = AudioOutput.Open(log);
+        var shots = new Screenshots(options.ScreenshotDir, log);
+
+        var game = new Game(prefs, log, setup.Scenes, randomSeed: null);
+        game.LoadScene(setup.StartScene);
+        game.ApplyPendingLoad();
+        audio.Attach(game);
+
+        // A terminal's Ctrl+C or a plain kill closes the window the same way its close button does.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
+        int appliedFps = -1;
+        var input = new DesktopInput();
+        while (!Raylib.WindowShouldClose() && !game.Platform.quitRequested && !_stopAsked)
+        {
+            input.Poll();
+            if (input.FullScreenPressed) GameWindow.ToggleFullScreen();
+            var view = window.View;
+
+            game.Frame(Raylib.GetFrameTime(), input.Frame(view));
+
+            if (game.Platform.targetFrameRate != appliedFps)
+            {
+                appliedFps = game.Platform.targetFrameRate;
+                Raylib.SetTargetFPS(appliedFps);
+            }
+            audio.Update(game);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Palette.Bars);
+            view.FillBackground(Palette.Background);
+            world.Draw(game, view);
+            ui.Draw(game, view);
+            if (input.ScreenshotPressed)
+            {
+                shots.Take(game, view);
+                window.DiscardOwnCaptures();
+            }
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+}
+
+/// <summary>The command line.</summary>
+internal sealed class DesktopOptions
+{
+    public string? LevelFile { get; private set; }
+    public string ScreenshotDir { get; private set; } = DesktopPaths.ScreenshotDir;
+
+    /// <summary>False with a problem to report, or false with none for --help.</summary>
+    public static bool TryParse(string[] args, out DesktopOptions options, out string? problem)
+    {
+        options = new DesktopOptions();
+        problem = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--level" when i + 1 < args.Length:
+                    options.LevelFile = Path.GetFullPath(args[++i]);
+                    break;
+                case "--screenshot-dir" when i + 1 < args.Length:
+                    options.ScreenshotDir = Path.GetFullPath(args[++i]);
+                    break;
+                case "-h" or "--help":
+                    return false;
+                default:
+                    problem = args[i] is "--level" or "--screenshot-dir"
+                        ? $"{args[i]} needs a value."
+                        : $"unknown argument \"{args[i]}\".";
+                    return false;
+            }
+        }
+        return true;
+    }
+}
+
+/// <summary>Where the desktop game keeps its files: under $XDG_DATA_HOME/orvanta (~/.local/share/orvanta).</summary>
+internal static class DesktopPaths
+{
+    public static string DataDir
+    {
+        get
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(root, "orvanta");
+        }
+    }
+
+    public static string LogFile => Path.Combine(DataDir, "orvanta.log");
+    public static string ScreenshotDir => Path.Combine(DataDir, "screenshots");
+}

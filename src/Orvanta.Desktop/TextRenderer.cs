@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Text;
+using Orvanta.Platform;
+using Raylib_cs;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// Draws the canvas texts in DejaVu Sans (regular and bold), with the accents of Portuguese and Spanish.
+/// A text is laid out once per (text, width, size, bold) — words wrapped to the width, "\n" breaks,
+/// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs.
+/// </summary>
+internal sealed class TextRenderer : IDisposable
+{
+    private const string FontDir = "/usr/share/fonts/truetype/dejavu";
+    /// <summary>Glyphs are rasterised at this size and scaled; texts on the canvas are 16 to 60 pixels.</summary>
+    private const int AtlasSize = 64;
+    private const float LineSpacing = 1.18f;
+    private const int MaxCachedLayouts = 512;
+
+    private readonly Font _regular;
+    private readonly Font _bold;
+    private readonly bool _ownsRegular;
+    private readonly bool _ownsBold;
+    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
+
+    public TextRenderer(PlatformLog log)
+    {
+        var codepoints = Codepoints();
+        _ownsRegular = TryLoad(Path.Combine(FontDir, "DejaVuSans.ttf"), codepoints, out _regular);
+        _ownsBold = TryLoad(Path.Combine(FontDir, "DejaVuSans-Bold.ttf"), codepoints, out _bold);
+        if (!_ownsRegular)
+        {
+            log.Line($"The font {FontDir}/DejaVuSans.ttf is missing (Debian: fonts-dejavu-core); texts use raylib's small built-in font without accents.");
+            _regular = Raylib.GetFontDefault();
+        }
+        if (!_ownsBold) _bold = _regular;
+    }
+
+    /// <summary>ASCII, Latin-1 (¿ ¡ ñ ç ã õ á é …), Latin Extended-A, and typographic quotes and dashes.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>(400);
+        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
+        list.AddRange([0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC]);
+        return list.ToArray();
+    }
+
+    private static bool TryLoad(string path, int[] codepoints, out Font font)
+    {
+        font = default;
+        if (!File.Exists(path)) return false;
+        font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>Draws <paramref name="text"/> in the canvas rectangle, vertically centred.</summary>
+    public void Draw(UIText text, RectF rect, in Letterbox view, Color colour)
+    {
+        if (string.IsNullOrEmpty(text.text) || colour.A == 0 || text.fontSize <= 0f) return;
+        var layout = Layout(text.text, rect.width, text.fontSize, text.bold);
+
+        float size = text.fontSize;
+        float lineHeight = size * LineSpacing;
+        float blockTop = rect.y + rect.height / 2f + layout.lineCount * lineHeight / 2f;
+        float drawSize = size * view.scale;
+        var glyphs = layout.glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            float lineWidth = layout.lineWidths[g.line];
+            float dx = text.alignment switch
+            {
+                TextAlign.Left => 0f,
+                TextAlign.Right => rect.width - lineWidth,
+                _ => (rect.width - lineWidth) / 2f,
+            };
+            float lineTop = blockTop - g.line * lineHeight - (lineHeight - size) / 2f;
+            var at = view.ToWindow(new Vector2(rect.x + dx + g.x, lineTop));
+            Raylib.DrawTextCodepoint(g.bold ? _bold : _regular, g.codepoint, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), drawSize, colour);
+        }
+    }
+
+    private TextLayout Layout(string text, float width, float size, bool bold)
+    {
+        var key = new LayoutKey(text, width, size, bold);
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
+        layout = new LayoutBuilder(this, width, size).Build(text, bold);
+        _layouts.Add(key, layout);
+        return layout;
+    }
+
+    private float Advance(int codepoint, bool bold, float size)
+    {
+        var font = bold ? _bold : _regular;
+        var info = Raylib.GetGlyphInfo(font, codepoint);
+        float advance = info.AdvanceX != 0 ? info.AdvanceX : Raylib.GetGlyphAtlasRec(font, codepoint).Width;
+        return advance * size / font.BaseSize;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsBold) Raylib.UnloadFont(_bold);
+        if (_ownsRegular) Raylib.UnloadFont(_regular);
+    }
+
+    private readonly record struct LayoutKey(string text, float width, float size, bool bold);
+
+    private readonly record struct PlacedGlyph(int codepoint, float x, int line, bool bold);
+
+    private sealed class TextLayout(PlacedGlyph[] glyphs, float[] lineWidths)
+    {
+        public readonly PlacedGlyph[] glyphs = glyphs;
+        public readonly float[] lineWidths = lineWidths;
+        public int lineCount => lineWidths.Length;
+    }
+
+    /// <summary>Greedy word wrap: a word that does not fit on the line starts the next one; a word wider
+    /// than the whole line stays in one piece.</summary>
+    private sealed class LayoutBuilder(TextRenderer fonts, float width, float size)
+    {
+        private readonly List<PlacedGlyph> _glyphs = new();
+        private readonly List<float> _lineWidths = new();
+        private readonly List<(int codepoint, float x, bool bold)> _word = new();
+        private float _wordWidth;
+        private float _x;
+        private float _pendingSpace;
+        private bool _lineHasWords;
+
+        public TextLayout Build(string text, bool allBold)
+        {
+            bool bold = allBold;
+            int i = 0;
+            while (i < text.Length)
+            {
+                if (string.CompareOrdinal(text, i, "<b>", 0, 3) == 0) { bold = true; i += 3; continue; }
+                if (string.CompareOrdinal(text, i, "</b>", 0, 4) == 0) { bold = allBold; i += 4; continue; }
+                if (!Rune.TryGetRuneAt(text, i, out var rune)) rune = Rune.ReplacementChar;
+                i += rune.Utf16SequenceLength;
+                int cp = rune.Value;
+                if (cp == '\n') { FlushWord(); EndLine(); continue; }
+                if (cp == '\r') continue;
+                if (cp == ' ' || cp == '\t')
+                {
+                    FlushWord();
+                    _pendingSpace += fonts.Advance(' ', bold, size);
+                    continue;
+                }
+                _word.Add((cp, _wordWidth, bold));
+                _wordWidth += fonts.Advance(cp, bold, size);
+            }
+            FlushWord();
+            EndLine();
+            return new TextLayout(_glyphs.ToArray(), _lineWidths.ToArray());
+        }
+
+        private void FlushWord()
+        {
+            if (_word.Count == 0) return;
+            if (_lineHasWords && _x + _pendingSpace + _wordWidth > width + 0.5f)
+            {
+                EndLine();
+                _pendingSpace = 0f;
+            }
+            _x += _pendingSpace;
+            _pendingSpace = 0f;
+            foreach (var (cp, x, bold) in _word) _glyphs.Add(new PlacedGlyph(cp, _x + x, _lineWidths.Count, bold));
+            _x += _wordWidth;
+            _lineHasWords = true;
+            _word.Clear();
+            _wordWidth = 0f;
+        }
+
+        private void EndLine()
+        {
+            _lineWidths.Add(_x);
+            _x = 0f;
+            _pendingSpace = 0f;
+            _lineHasWords = false;
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Orvanta.Platform;
+using Raylib_cs;
+
+namespace Orvanta.Desktop;
+
+/// <summary>The main camera's view of the world, mapped into the window through the letterbox.</summary>
+internal readonly struct WorldView
+{
+    private readonly Letterbox _view;
+    private readonly Vector2 _centre;
+    /// <summary>Canvas pixels per world unit.</summary>
+    private readonly float _canvasPerUnit;
+
+    private WorldView(in Letterbox view, Vector2 centre, float orthographicSize)
+    {
+        _view = view;
+        _centre = centre;
+        _canvasPerUnit = UICanvas.Height / (2f * MathF.Max(0.01f, orthographicSize));
+    }
+
+    /// <summary>The view of the scene's main camera, or null when the scene has none.</summary>
+    public static WorldView? Of(Game game, in Letterbox view)
+    {
+        var cam = game.Cameras.Main;
+        if (cam is null || cam.GameObject.Destroyed) return null;
+        return new WorldView(view, cam.Position.XY(), cam.orthographicSize);
+    }
+
+    /// <summary>Window pixels per world unit.</summary>
+    public float PixelsPerUnit => _canvasPerUnit * _view.scale;
+
+    public Vector2 ToWindow(Vector2 world) =>
+        _view.ToWindow(new Vector2(UICanvas.Width / 2f + (world.X - _centre.X) * _canvasPerUnit,
+                                   UICanvas.Height / 2f + (world.Y - _centre.Y) * _canvasPerUnit));
+}
+
+/// <summary>
+/// Draws the scene's tile layers and sprites through the main camera: tile layers first by their order,
+/// then sprites by order, lower ones in front when the order is the same.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private readonly SceneWalk _walk = new();
+    private readonly List<(TileLayerView view, int seq)> _layers = new(16);
+    private readonly List<(SpriteView view, int seq, float y)> _sprites = new(128);
+
+    public void Draw(Game game, in Letterbox view)
+    {
+        if (WorldView.Of(game, view) is not { } world) return;
+        Collect(game);
+
+        float time = (float)game.Clock.time;
+        float ppu = world.PixelsPerUnit;
+        var canvas = view.Canvas;
+        Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)MathF.Ceiling(canvas.Width), (int)MathF.Ceiling(canvas.Height));
+
+        _layers.Sort(static (a, b) => a.view.order != b.view.order ? a.view.order.CompareTo(b.view.order) : a.seq.CompareTo(b.seq));
+        foreach (var (layerView, _) in _layers) DrawLayer(layerView, world, ppu, canvas, time);
+
+        _sprites.Sort(static (a, b) =>
+            a.view.order != b.view.order ? a.view.order.CompareTo(b.view.order)
+            : a.y != b.y ? b.y.CompareTo(a.y)
+            : a.seq.CompareTo(b.seq));
+        foreach (var (sprite, _, _) in _sprites) DrawSprite(sprite, world, ppu, time);
+
+        Raylib.EndScissorMode();
+    }
+
+    private void Collect(Game game)
+    {
+        _layers.Clear();
+        _sprites.Clear();
+        var roots = _walk.Roots(game);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.ActiveInHierarchy || go.Destroyed) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                // A view without a sprite shows nothing, as an empty picture would.
+                case TileLayerView { Enabled: true, sprite: not null } t when t.Layer is not null:
+                    _layers.Add((t, _layers.Count));
+                    break;
+                case SpriteView { Enabled: true, sprite: not null } s:
+                    _sprites.Add((s, _sprites.Count, go.Position.Y));
+                    break;
+            }
+        }
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    private static void DrawLayer(TileLayerView view, in WorldView world, float ppu, Rectangle canvas, float time)
+    {
+        var layer = view.Layer!;
+        var paint = Art.Find(view.sprite!.name);
+        var half = layer.grid.HalfExtents * ppu;
+        var tint = Palette.From(view.color);
+        var cells = layer.cells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var at = world.ToWindow(layer.WorldCenter(cells[i]));
+            // Cells outside the window cost nothing.
+            if (at.X + half.X < canvas.X || at.X - half.X > canvas.X + canvas.Width ||
+                at.Y + half.Y * 2f < canvas.Y || at.Y - half.Y > canvas.Y + canvas.Height) continue;
+            paint(new Brush(at, half.X, half.Y, tint, time));
+        }
+    }
+
+    private static void DrawSprite(SpriteView view, in WorldView world, float ppu, float time)
+    {
+        var go = view.GameObject;
+        var pose = Pose.Of(go.GetComponent<AnimationState>());
+        if (pose.alpha <= 0f) return;
+        string name = view.sprite!.name;
+        float half = view.size * ppu / 2f;
+        // A cell's picture on a marker object (a stop, a hazard) keeps the grid's flat diamond.
+        float flat = Art.IsTile(name) ? Art.TileAspect : 1f;
+        var brush = new Brush(world.ToWindow(go.Position.XY()), half * MathF.Abs(go.Scale.X), half * flat * MathF.Abs(go.Scale.Y),
+                              Palette.From(view.color), time);
+        var posed = pose.Apply(brush);
+        Art.Find(name)(posed);
+        if (pose.confetti >= 0f) Confetti.Draw(posed.c, brush.R * 1.4f, pose.confetti);
+    }
+}
+
+/// <summary>The root objects to draw: the scene's, then those that survive scene loads, in a list that is
+/// reused from frame to frame.</summary>
+internal sealed class SceneWalk
+{
+    private readonly List<GameObject> _roots = new(64);
+
+    public List<GameObject> Roots(Game game)
+    {
+        _roots.Clear();
+        if (game.Scene is { } scene)
+        {
+            var sceneRoots = scene.Roots;
+            for (int i = 0; i < sceneRoots.Count; i++) _roots.Add(sceneRoots[i]);
+        }
+        var kept = game.PersistentRoots;
+        for (int i = 0; i < kept.Count; i++)
+            if (!kept[i].Destroyed) _roots.Add(kept[i]);
+        return _roots;
+    }
+}

@@ -1,0 +1,68 @@
+#!/usr/bin/env bash
+# Runs every test of Orvanta: the library's and the desktop window's (a real window on a private X
+# server, driven with xdotool). On a Debian machine it first installs whatever the window needs and is
+# missing; that takes root, so anyone else is told what to install. Extra arguments go to dotnet test.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+# package: how to tell it is there
+checks=(
+  "xvfb:cmd Xvfb"
+  "xdotool:cmd xdotool"
+  "fonts-dejavu-core:file /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"
+  "libgl1:lib libGL.so.1"
+  "libgl1-mesa-dri:dri swrast_dri.so"
+  "libglx-mesa0:lib libGLX_mesa.so.0"
+  "libx11-6:lib libX11.so.6"
+  "libxrandr2:lib libXrandr.so.2"
+  "libxi6:lib libXi.so.6"
+  "libxcursor1:lib libXcursor.so.1"
+  "libxinerama1:lib libXinerama.so.1"
+  "libasound2:lib libasound.so.2"
+)
+
+present() {
+  local kind=$1 what=$2
+  case $kind in
+    cmd) command -v "$what" >/dev/null 2>&1 ;;
+    file) [ -e "$what" ] ;;
+    lib) /sbin/ldconfig -p 2>/dev/null | grep -q "[[:space:]]$what[[:space:]]" ;;
+    dri) compgen -G "/usr/lib/*/dri/$what" >/dev/null || compgen -G "/usr/lib/dri/$what" >/dev/null ;;
+  esac
+}
+
+missing=()
+for entry in "${checks[@]}"; do
+  package=${entry%%:*}
+  read -r kind what <<<"${entry#*:}"
+  present "$kind" "$what" || missing+=("$package")
+done
+
+if [ ${#missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "test.sh: installing ${missing[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update
+    apt-get install -y "${missing[@]}"
+  else
+    echo "test.sh: the window tests need these Debian packages, which are missing: ${missing[*]}" >&2
+    echo "test.sh: install them with: sudo apt-get install ${missing[*]}  (until then those tests are skipped)" >&2
+  fi
+fi
+
+# The window test leaves its screenshots (menu, level list, before and after a drag) for a person to
+# look at; say where.
+stamp=$(mktemp)
+trap 'rm -f "$stamp"' EXIT
+roots=(.)
+args=("$@")
+for ((i = 0; i < ${#args[@]}; i++)); do
+  [ "${args[i]}" = "--artifacts-path" ] && [ $((i + 1)) -lt ${#args[@]} ] && roots+=("${args[i + 1]}")
+done
+
+status=0
+dotnet test Orvanta.sln -c Release "$@" || status=$?
+
+shot=$(find "${roots[@]}" -path '*/TestResults/window/after.png' -newer "$stamp" 2>/dev/null | head -n 1)
+[ -n "$shot" ] && echo "test.sh: the window test's screenshots are in $(cd "$(dirname "$shot")" && pwd)"
+exit $status
