@@ -11,7 +11,7 @@ namespace Orvanta.Content;
 public sealed class GameSetup
 {
     /// <summary>The scene a run begins with: the maker's logo, then the menu.</summary>
-    public const string FirstScene = "classic-01";
+    public const string FirstScene = Content.StartScene.Name;
 
     /// <summary>The scene name of a level file opened on its own.</summary>
     public const string CustomLevelScene = "custom-level";

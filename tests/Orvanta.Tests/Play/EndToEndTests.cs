@@ -1,0 +1,78 @@
+using Orvanta.Content;
+using Orvanta.Platform;
+using Orvanta.Player;
+
+namespace Orvanta.Tests.Play;
+
+/// <summary>The whole loop, as a person plays it: start screen, menu, a level, the win, the next level,
+/// back to the menu, and a restart of the game that keeps the progress.</summary>
+public sealed class EndToEndTests
+{
+    [Fact]
+    public void From_a_fresh_start_a_won_level_opens_the_next_and_the_ice_mode_and_a_restart_keeps_them()
+    {
+        var setup = LevelHarness.GameContent();
+        var prefs = new MemoryPreferenceStore();
+
+        using (var host = new HeadlessHost(setup.Scenes, prefs))
+        {
+            host.Load(setup.StartScene);
+            Assert.Equal("Logo", host.Game.Scene!.Name);
+            host.StepSeconds(2.45);
+            Assert.Equal("Logo", host.Game.Scene.Name);
+            host.StepSeconds(0.1);
+            Assert.Equal("KELVO ENTRADA", host.Game.Scene.Name);
+            Assert.False(host.Object("Level classic-02").GetComponent<UIButton>()!.interactable);
+            Assert.True(host.Object("LockIce").ActiveSelf);
+
+            host.ClickWithMouse("ButtonPlay");
+            host.ClickWithMouse("ButtonClassic");
+            host.ClickWithMouse("Level classic-01");
+            host.Step();
+            Assert.Equal("classic-01", host.Game.Scene.Name);
+
+            var level = setup.Levels.All.First(p => p.sceneName == "classic-01").level;
+            host.StepSeconds(0.35);
+            var player = Swipe.instancePlayer!;
+            foreach (var d in Route.ToGift(level))
+            {
+                host.MouseDown(LevelHarness.Centre);
+                host.Step();
+                host.MouseMove(LevelHarness.Centre + LevelHarness.ScreenVector(d));
+                host.Step();
+                host.MouseUp();
+                host.Step();
+                Assert.True(host.StepUntil(() => player.Position == player.DesiredPosition && player.swipeAgain, 600));
+            }
+            Assert.True(player.forPassaro);
+            host.StepSeconds(1.9);
+            Assert.True(host.Object("fundoWin").ActiveSelf);
+
+            host.ClickWithMouse("Next");
+            host.Step();
+            Assert.Equal("classic-02", host.Game.Scene.Name);
+
+            host.ClickWithMouse("ButtonMenu");
+            host.ClickWithMouse("ToMenu");
+            host.Step();
+            Assert.Equal("KELVO ENTRADA", host.Game.Scene.Name);
+            AssertProgressShown(host);
+        }
+
+        using (var again = new HeadlessHost(setup.Scenes, prefs))
+        {
+            again.Load(setup.StartScene);
+            again.StepSeconds(2.6);
+            AssertProgressShown(again);
+        }
+    }
+
+    private static void AssertProgressShown(HeadlessHost host)
+    {
+        Assert.True(host.Object("Level classic-02").GetComponent<UIButton>()!.interactable);
+        Assert.False(host.Object("Level classic-03").GetComponent<UIButton>()!.interactable);
+        Assert.False(host.Object("LockIce").ActiveSelf);
+        Assert.True(host.Object("ButtonIce").ActiveSelf);
+        Assert.True(host.Object("LockPortal").ActiveSelf);
+    }
+}
