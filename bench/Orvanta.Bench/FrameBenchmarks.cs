@@ -83,10 +83,14 @@ public class RestingSequenceBenchmarks
     public void Frame() => _host.Step();
 }
 
-/// <summary>The two writes the player makes in every frame, with values that did not change.</summary>
+/// <summary>The two writes the player makes in every frame, with values that did not change: in memory,
+/// and in the saved-game file store (which must not touch the disk for them).</summary>
 public class PreferenceBenchmarks
 {
     private readonly MemoryPreferenceStore _memory = new();
+    private readonly PlatformLog _log = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("orvanta-bench-").FullName;
+    private FilePreferenceStore _file = null!;
     private int _coins = 120, _video = 3;
 
     [GlobalSetup]
@@ -94,6 +98,24 @@ public class PreferenceBenchmarks
     {
         _memory.SetInt("Coins", _coins);
         _memory.SetInt("Video", _video);
+        _file = new FilePreferenceStore(_log, _folder);
+        _file.SetInt("Coins", _coins);
+        _file.SetInt("Video", _video);
+        _file.Flush();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _file.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Benchmark]
+    public void WriteCoinsAndVideoUnchanged_File()
+    {
+        _file.SetInt("Coins", _coins);
+        _file.SetInt("Video", _video);
     }
 
     [Benchmark]
