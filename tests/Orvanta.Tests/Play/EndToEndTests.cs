@@ -12,8 +12,29 @@ public sealed class EndToEndTests
     public void From_a_fresh_start_a_won_level_opens_the_next_and_the_ice_mode_and_a_restart_keeps_them()
     {
         var setup = LevelHarness.GameContent();
-        var prefs = new MemoryPreferenceStore();
+        var folder = Directory.CreateTempSubdirectory("orvanta-e2e-").FullName;
+        var log = new PlatformLog();
+        try
+        {
+            Play(setup, new FilePreferenceStore(log, folder));
 
+            // A new run of the game reads the same saved game.
+            using var prefs = new FilePreferenceStore(log, folder);
+            Assert.Equal(2, prefs.GetInt("casualSave", 0));
+            using var again = new HeadlessHost(setup.Scenes, prefs);
+            again.Load(setup.StartScene);
+            again.StepSeconds(2.6);
+            AssertProgressShown(again);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Play(GameSetup setup, FilePreferenceStore prefs)
+    {
+        using var store = prefs;
         using (var host = new HeadlessHost(setup.Scenes, prefs))
         {
             host.Load(setup.StartScene);
@@ -57,13 +78,6 @@ public sealed class EndToEndTests
             host.Step();
             Assert.Equal("KELVO ENTRADA", host.Game.Scene.Name);
             AssertProgressShown(host);
-        }
-
-        using (var again = new HeadlessHost(setup.Scenes, prefs))
-        {
-            again.Load(setup.StartScene);
-            again.StepSeconds(2.6);
-            AssertProgressShown(again);
         }
     }
 
