@@ -35,31 +35,8 @@ public static class LevelCanvas
 
     private static string T(int slot) => Texts.LevelEnglish[slot];
 
-    private static void Counters(GameObject canvas, Swipe swipe)
-    {
-        var bar = UiKit.Image(canvas, "TopBar", new RectF(0, 890, 540, 70), new Color32(12, 18, 40, 200), blocks: false);
-
-        var coinIcon = UiKit.Image(bar, "CoinIcon", new RectF(16, 11, 48, 48), Color32.White, "ui.coin", blocks: false);
-        coinIcon.AddComponent<AnimationState>();
-        var coinAnim = coinIcon.AddComponent<animationCoins>();
-        var coins = UiKit.Label(bar, "CoinsText", new RectF(70, 11, 100, 48), "0", 30f, TextAlign.Left, bold: true);
-        var coinsText = coins.GameObject.AddComponent<CoinsText>();
-        coinsText.Player = swipe;
-        coinsText.CoinsPai = coinAnim;
-        coinsText.isGame = true;
-
-        var checkIcon = UiKit.Image(bar, "CheckIcon", new RectF(176, 11, 48, 48), Color32.White, "ui.strawberry", blocks: false);
-        checkIcon.AddComponent<AnimationState>();
-        var checkAnim = checkIcon.AddComponent<animationCheck>();
-        var check = UiKit.Label(bar, "CheckText", new RectF(230, 11, 70, 48), "0", 30f, TextAlign.Left, bold: true);
-        var checkText = check.GameObject.AddComponent<CheckText>();
-        checkText.Player = swipe;
-        checkText.CheckPai = checkAnim;
-
-        UiKit.Image(bar, "VideoIcon", new RectF(306, 11, 48, 48), Color32.White, "ui.video", blocks: false);
-        var video = UiKit.Label(bar, "VideoText", new RectF(360, 11, 70, 48), "0", 30f, TextAlign.Left, bold: true);
-        video.GameObject.AddComponent<VideoText>().Player = swipe;
-    }
+    private static void Counters(GameObject canvas, Swipe swipe) =>
+        CurrencyBar.Build(canvas, new RectF(0, 886, 540, 74), swipe, pillWidth: 132f, gap: 8f, animate: true);
 
     private static void DirectionPad(GameObject canvas)
     {
@@ -99,8 +76,8 @@ public static class LevelCanvas
 
     private static void Zoom(GameObject canvas, MenuScript menu)
     {
-        menu.BttZIn = UiKit.Button(canvas, "BttZIn", new RectF(16, 520, 72, 72), null, menu.ZoomUpp, icon: "ui.zoom.in");
-        menu.BttZOut = UiKit.Button(canvas, "BttZOut", new RectF(16, 436, 72, 72), null, menu.ZoomLesss, icon: "ui.zoom.out");
+        menu.BttZIn = UiKit.Button(canvas, "BttZIn", new RectF(16, 420, 72, 72), null, menu.ZoomUpp, icon: "ui.zoom.in");
+        menu.BttZOut = UiKit.Button(canvas, "BttZOut", new RectF(16, 336, 72, 72), null, menu.ZoomLesss, icon: "ui.zoom.out");
     }
 
     private static void Hints(GameObject canvas, Swipe swipe, BackButton back)
@@ -143,13 +120,13 @@ public static class LevelCanvas
         {
             var (slot, icon, show) = tutorials[i];
             // Two panels of one level stack downwards.
-            float y = 560 - 190 * shown;
-            var panel = UiKit.Image(canvas, $"Tutorial{i}", new RectF(60, y, 420, 170), UiKit.Panel, "ui.tutorial", corner: 18f);
+            float y = 540 - 190 * shown;
+            var panel = UiKit.Image(canvas, $"Tutorial{i}", new RectF(108, y, 412, 170), UiKit.Panel, "ui.tutorial", corner: 18f);
             var background = panel.AddComponent<fundoTutorial>();
             background.SpritesRenderes = [new("ui.tutorial.classic"), new("ui.tutorial.ice"), new("ui.tutorial.portal"), new("ui.tutorial.colours")];
             UiKit.Image(panel, "Icon", new RectF(20, 85, 64, 64), Color32.White, icon, blocks: false);
-            UiKit.Label(panel, "Text", new RectF(96, 70, 304, 90), T(slot), 22f, TextAlign.Left);
-            UiKit.Button(panel, "Ok", new RectF(150, 12, 120, 52), "OK", () =>
+            UiKit.Label(panel, "Text", new RectF(96, 70, 300, 90), T(slot), 22f, TextAlign.Left);
+            UiKit.Button(panel, "Ok", new RectF(146, 12, 120, 52), "OK", () =>
             {
                 foreach (var p in back.GameTutos) p?.SetActive(false);
                 back.TGame(0);

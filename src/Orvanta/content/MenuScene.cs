@@ -38,7 +38,6 @@ public static class MenuScene
     private static readonly Color32 LockedLook = new(36, 44, 74);
     private static readonly Color32 Danger = new(200, 62, 74);
     private static readonly Color32 Scrim = new(4, 8, 22, 205);
-    private static readonly Color32 Pill = new(28, 38, 72);
 
     /// <summary>A mode as the menu shows it: its object names, its texts, its colour and its music.</summary>
     private sealed record ModeLook(GameMode mode, string key, int nameSlot, int aboutSlot, int lockSlot,
@@ -186,34 +185,7 @@ public static class MenuScene
 
     private static void Counters(Wiring w, GameObject home)
     {
-        var bar = UiKit.Image(home, "TopBar", new RectF(0, 886, 540, 74), new Color32(10, 15, 36, 230), blocks: false);
-
-        var coinIcon = CounterPill(bar, 24, "CoinIcon", "ui.coin", "CoinsText", out var coins);
-        coinIcon.AddComponent<AnimationState>();
-        var coinsText = coins.GameObject.AddComponent<CoinsText>();
-        coinsText.Player = w.player;
-        coinsText.CoinsPai = coinIcon.AddComponent<animationCoins>();
-        coinsText.isGame = false;
-
-        var checkIcon = CounterPill(bar, 192, "CheckIcon", "ui.strawberry", "CheckText", out var check);
-        checkIcon.AddComponent<AnimationState>();
-        var checkText = check.GameObject.AddComponent<CheckText>();
-        checkText.Player = w.player;
-        checkText.CheckPai = checkIcon.AddComponent<animationCheck>();
-        // The strawberry label only counts along in a level; here it shows what is saved.
-        check.SetNumber(w.game.Prefs.GetInt(PrefKeys.Check, w.player.checkCount));
-
-        var videoIcon = CounterPill(bar, 360, "VideoIcon", "ui.video", "VideoText", out var video);
-        videoIcon.AddComponent<AnimationState>();
-        video.GameObject.AddComponent<VideoText>().Player = w.player;
-    }
-
-    private static GameObject CounterPill(GameObject bar, float x, string iconName, string sprite, string labelName, out UIText label)
-    {
-        var pill = UiKit.Image(bar, iconName + "Pill", new RectF(x, 11, 156, 52), Pill, blocks: false, corner: 26f);
-        var icon = UiKit.Image(pill, iconName, new RectF(6, 4, 44, 44), Color32.White, sprite, blocks: false);
-        label = UiKit.Label(pill, labelName, new RectF(56, 0, 94, 52), "0", 28f, TextAlign.Left, bold: true);
-        return icon;
+        CurrencyBar.Build(home, new RectF(0, 886, 540, 74), w.player, pillWidth: 156f, gap: 12f, animate: false);
     }
 
     // ---- mode choice ----
