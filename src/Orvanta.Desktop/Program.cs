@@ -68,6 +68,9 @@ internal static class Program
             return 2;
         }
 
+        // A level file that cannot be played is left out of the game; say which and why.
+        foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
+
         if (GameWindow.Unavailable() is { } why)
         {
             Console.Error.WriteLine(why);
