@@ -35,16 +35,7 @@ public static class LevelScene
         public bool IsFirst => levelInt == 2;
     }
 
-    /// <summary>Named objects the rest of the set-up links to.</summary>
-    public sealed class Built
-    {
-        public required GameObject player { get; init; }
-        public required Swipe swipe { get; init; }
-        public required GameObject canvas { get; init; }
-        public required LevelScripts levels { get; init; }
-    }
-
-    public static Built Build(Game game, Place place)
+    public static void Build(Game game, Place place)
     {
         var level = place.level;
         var grid = level.Grid;
@@ -125,9 +116,7 @@ public static class LevelScene
 
         BuildCamera(game, place, playerObject, swipe);
 
-        var canvas = LevelCanvas.Build(game, place, swipe, menu, back);
-
-        return new Built { player = playerObject, swipe = swipe, canvas = canvas, levels = levels };
+        LevelCanvas.Build(game, place, swipe, menu, back);
     }
 
     /// <summary>

@@ -182,20 +182,6 @@ public sealed class Game
         return null;
     }
 
-    public IEnumerable<T> FindComponents<T>() where T : class
-    {
-        var result = new List<T>();
-        foreach (var root in RootObjects) Collect(root, result);
-        return result;
-    }
-
-    private static void Collect<T>(GameObject go, List<T> into) where T : class
-    {
-        foreach (var c in go.Components)
-            if (c is T t) into.Add(t);
-        foreach (var child in go.Children) Collect(child, into);
-    }
-
     internal void Register(Component c)
     {
         if (_buildingScene && !c.GameObject.Persistent)
