@@ -57,13 +57,8 @@ public sealed class EndToEndTests
             var player = Swipe.instancePlayer!;
             foreach (var d in Route.ToGift(level))
             {
-                host.MouseDown(LevelHarness.Centre);
-                host.Step();
-                host.MouseMove(LevelHarness.Centre + LevelHarness.ScreenVector(d));
-                host.Step();
-                host.MouseUp();
-                host.Step();
-                Assert.True(host.StepUntil(() => player.Position == player.DesiredPosition && player.swipeAgain, 600));
+                LevelHarness.Drag(host, d);
+                LevelHarness.WaitRest(host);
             }
             Assert.True(player.forPassaro);
             host.StepSeconds(1.9);

@@ -60,22 +60,27 @@ internal sealed class LevelHarness : IDisposable
 
     /// <summary>A quick drag in maze direction <paramref name="d"/>: press, move beyond the threshold
     /// and release in three frames, so the detector raises its flag in exactly one frame (the second).</summary>
-    public void Drag(Direction d)
+    public void Drag(Direction d) => Drag(Host, d);
+
+    public static void Drag(HeadlessHost host, Direction d)
     {
-        Host.MouseDown(Centre);
-        Host.Step();
-        Host.MouseMove(Centre + ScreenVector(d));
-        Host.Step();
-        Host.MouseUp();
-        Host.Step();
+        host.MouseDown(Centre);
+        host.Step();
+        host.MouseMove(Centre + ScreenVector(d));
+        host.Step();
+        host.MouseUp();
+        host.Step();
     }
 
     /// <summary>Steps until the player rests on its target and takes input again.</summary>
-    public void WaitRest(int maxFrames = 3000)
+    public void WaitRest(int maxFrames = 3000) => WaitRest(Host, maxFrames);
+
+    public static void WaitRest(HeadlessHost host, int maxFrames = 3000)
     {
-        Host.Step();
-        Assert.True(Host.StepUntil(() => Player.Position == Player.DesiredPosition && Player.swipeAgain, maxFrames),
-            $"the player did not come to rest (at {Player.Position}, heading for {Player.DesiredPosition})");
+        var p = Orvanta.Player.Swipe.instancePlayer!;
+        host.Step();
+        Assert.True(host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain, maxFrames),
+            $"the player did not come to rest (at {p.Position}, heading for {p.DesiredPosition})");
     }
 
     public void Move(Direction d)
