@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// How an object's animation flags change its picture this frame: a scale, an offset (in half sizes of
-/// the picture, y up), a fade, and whether festive confetti flies around it.
+/// How a picture looks this frame after its motions: a scale, an offset (in half sizes of the picture, y
+/// up), a turn, a fade, a tint, the frame to draw, and whether confetti flies around it. The motions are
+/// the picture's own idle motion and those of the animation flags set on its object; this host knows the
+/// kinds of motion (<see cref="MotionKind"/>), never a flag by name.
 /// </summary>
 internal struct Pose
 {
@@ -14,59 +16,130 @@ internal struct Pose
     public float scaleY;
     public float offsetX;
     public float offsetY;
+    public float turn;
     public float alpha;
+    public Color32 tint;
+    public float tintAmount;
+    public int frame;
     /// <summary>Seconds since the confetti began, or negative for none.</summary>
     public float confetti;
 
     public static readonly Pose Rest = new() { scaleX = 1f, scaleY = 1f, alpha = 1f, confetti = -1f };
 
-    /// <summary>Reads the flags the game sets: "isDie", "isSwipe", "isCoinAnim", "isCheckAnim",
-    /// "isLessAnim" and "isPassaros".</summary>
-    public static Pose Of(AnimationState? flags)
+    /// <summary>The kinds of motion this host shows; the catalogue test checks every flag against it.</summary>
+    public static readonly IReadOnlySet<MotionKind> Shown = new HashSet<MotionKind>
+    {
+        MotionKind.Squash, MotionKind.Shrink, MotionKind.Fade, MotionKind.Hop, MotionKind.Shake, MotionKind.Pulse,
+        MotionKind.Bob, MotionKind.Spin, MotionKind.Tint, MotionKind.Frames, MotionKind.PopIn, MotionKind.Burst,
+        MotionKind.Confetti,
+    };
+
+    /// <summary>The pose of <paramref name="sprite"/> on an object with <paramref name="flags"/>, at game time
+    /// <paramref name="now"/>. Allocates nothing.</summary>
+    public static Pose Of(Sprite? sprite, AnimationState? flags, double now)
     {
         var pose = Rest;
+        int frames = sprite?.frames ?? 1;
+        if (sprite?.idle is { } idle) pose.Apply(idle, (float)now, frames);
         if (flags is null || !flags.Enabled) return pose;
-
-        if (flags.GetBool("isDie"))
+        for (int i = 0; i < flags.FlagCount; i++)
         {
-            // Shrinks and fades away.
-            float k = Math.Clamp((float)flags.SinceChange("isDie") / 0.6f, 0f, 1f);
-            pose.scaleX = pose.scaleY = 1f - 0.85f * k;
-            pose.alpha = 1f - k;
+            var (flag, value, changedAt) = flags.FlagAt(i);
+            if (!value) continue;
+            float since = (float)(now - changedAt);
+            var motions = flag.motions;
+            for (int m = 0; m < motions.Count; m++) pose.Apply(motions[m], since, frames);
         }
-        if (flags.GetBool("isSwipe"))
-        {
-            // A quick squash as the move starts.
-            float t = (float)flags.SinceChange("isSwipe") / 0.2f;
-            if (t < 1f)
-            {
-                float s = MathF.Sin(t * MathF.PI) * 0.22f;
-                pose.scaleX *= 1f + s;
-                pose.scaleY *= 1f - s;
-            }
-        }
-        bool coin = flags.GetBool("isCoinAnim");
-        if (coin || flags.GetBool("isCheckAnim"))
-        {
-            float since = (float)flags.SinceChange(coin ? "isCoinAnim" : "isCheckAnim");
-            float hop = MathF.Abs(MathF.Sin(since * MathF.PI * 3f));
-            pose.offsetY += hop * 0.3f;
-            pose.scaleX *= 1f + hop * 0.1f;
-            pose.scaleY *= 1f + hop * 0.1f;
-        }
-        if (flags.GetBool("isLessAnim"))
-        {
-            float since = (float)flags.SinceChange("isLessAnim");
-            pose.offsetX += MathF.Sin(since * 48f) * 0.18f * MathF.Max(0.25f, MathF.Exp(-since * 2.5f));
-        }
-        if (flags.GetBool("isPassaros")) pose.confetti = (float)flags.SinceChange("isPassaros");
         return pose;
     }
 
+    private void Apply(in Motion m, float t, int frames)
+    {
+        float s = m.seconds, a = m.amount;
+        float k = s > 0f ? Math.Clamp(t / s, 0f, 1f) : 1f;
+        switch (m.kind)
+        {
+            case MotionKind.Squash:
+                if (t < s)
+                {
+                    float q = MathF.Sin(k * MathF.PI) * a;
+                    scaleX *= 1f + q;
+                    scaleY *= 1f - q;
+                }
+                break;
+            case MotionKind.Shrink:
+                scaleX *= 1f - a * k;
+                scaleY *= 1f - a * k;
+                break;
+            case MotionKind.Fade:
+                alpha *= 1f - k;
+                break;
+            case MotionKind.Hop:
+            {
+                float hop = MathF.Abs(MathF.Sin(t * MathF.PI / s));
+                offsetY += hop * a;
+                scaleX *= 1f + hop * a / 3f;
+                scaleY *= 1f + hop * a / 3f;
+                break;
+            }
+            case MotionKind.Shake:
+                offsetX += MathF.Sin(t * MathF.Tau / s) * a * MathF.Max(0.25f, MathF.Exp(-t * 2.5f));
+                break;
+            case MotionKind.Pulse:
+            {
+                float p = 1f + a * MathF.Sin(t * MathF.Tau / s);
+                scaleX *= p;
+                scaleY *= p;
+                break;
+            }
+            case MotionKind.Bob:
+                offsetY += a * MathF.Sin(t * MathF.Tau / s);
+                break;
+            case MotionKind.Spin:
+                turn += 360f * (t / s % 1f);
+                break;
+            case MotionKind.Tint:
+                tint = m.color;
+                tintAmount = Math.Clamp(a, 0f, 1f);
+                break;
+            case MotionKind.Frames:
+                frame = frames <= 1 ? 0 : (int)(t * a) % frames;
+                break;
+            case MotionKind.PopIn:
+            {
+                // Ease out with a little overshoot, from 60 % of the size.
+                float e = 1f + 2.2f * MathF.Pow(k - 1f, 3f) + 1.2f * MathF.Pow(k - 1f, 2f);
+                float size = 0.6f + 0.4f * e;
+                scaleX *= size;
+                scaleY *= size;
+                alpha *= k;
+                break;
+            }
+            case MotionKind.Burst:
+                scaleX *= 1f + a * k;
+                scaleY *= 1f + a * k;
+                alpha *= 1f - k;
+                break;
+            case MotionKind.Confetti:
+                confetti = MathF.Max(confetti, t);
+                break;
+        }
+    }
+
     /// <summary>The brush of a picture after this pose.</summary>
-    public readonly Brush Apply(in Brush b) =>
-        new(new Vector2(b.c.X + offsetX * b.rx, b.c.Y - offsetY * b.ry), b.rx * scaleX, b.ry * scaleY,
-            alpha >= 1f ? b.tint : Palette.Fade(b.tint, alpha), b.time, b.corner);
+    public readonly Brush Apply(in Brush b)
+    {
+        var colour = b.tint;
+        if (tintAmount > 0f)
+        {
+            float keep = 1f - tintAmount;
+            colour = new Color((byte)(colour.R * keep + tint.r * tintAmount), (byte)(colour.G * keep + tint.g * tintAmount),
+                               (byte)(colour.B * keep + tint.b * tintAmount), colour.A);
+        }
+        if (alpha < 1f) colour = Palette.Fade(colour, alpha);
+        return new Brush(new Vector2(b.c.X + offsetX * b.rx, b.c.Y - offsetY * b.ry), b.rx * scaleX, b.ry * scaleY,
+            colour, frame, b.corner * MathF.Min(scaleX, scaleY), turn);
+    }
 }
 
 /// <summary>Confetti around a picture: bits of colour that drift outward and fall, over and over.</summary>

@@ -15,20 +15,30 @@ internal readonly struct Brush
     public readonly float rx;
     public readonly float ry;
     public readonly Color tint;
-    /// <summary>Seconds of game time, for pictures that move on their own (portals, flags).</summary>
-    public readonly float time;
+    /// <summary>Which of the picture's frames to draw (see <see cref="Sprite.frames"/>).</summary>
+    public readonly int frame;
     /// <summary>Corner radius in window pixels, for pictures that fill a rounded rectangle.</summary>
     public readonly float corner;
 
-    public Brush(Vector2 centre, float rx, float ry, Color tint, float time, float corner = 0f)
+    /// <summary>The picture's turn: cosine and sine of its angle (clockwise on screen).</summary>
+    public readonly float cos;
+    public readonly float sin;
+
+    public Brush(Vector2 centre, float rx, float ry, Color tint, int frame = 0, float corner = 0f, float turnDegrees = 0f)
     {
         c = centre;
         this.rx = rx;
         this.ry = ry;
         this.tint = tint;
-        this.time = time;
+        this.frame = frame;
         this.corner = corner;
+        float a = turnDegrees * MathF.PI / 180f;
+        cos = turnDegrees == 0f ? 1f : MathF.Cos(a);
+        sin = turnDegrees == 0f ? 0f : MathF.Sin(a);
     }
+
+    /// <summary>An offset from the centre turned with the picture.</summary>
+    private Vector2 Turn(float dx, float dy) => new(c.X + dx * cos - dy * sin, c.Y + dx * sin + dy * cos);
 
     public Rectangle Box => new(c.X - rx, c.Y - ry, rx * 2f, ry * 2f);
 
@@ -36,21 +46,24 @@ internal readonly struct Brush
     public float R => MathF.Min(rx, ry);
 
     /// <summary>A point of the box: u to the right, v up, both from −1 to 1.</summary>
-    public Vector2 P(float u, float v) => new(c.X + u * rx, c.Y - v * ry);
+    public Vector2 P(float u, float v) => Turn(u * rx, -v * ry);
 
     /// <summary>A point at (u, v) times the round radius from the centre, for pictures that keep their shape.</summary>
-    public Vector2 Q(float u, float v) => new(c.X + u * R, c.Y - v * R);
+    public Vector2 Q(float u, float v) => Turn(u * R, -v * R);
 
     public Color Ink(byte r, byte g, byte b, byte a = 255) => Palette.Mul(new Color(r, g, b, a), tint);
 }
 
 internal delegate void Painter(in Brush b);
 
+/// <summary>A painter for a whole family of pictures (the characters, say): it reads the member's look.</summary>
+internal delegate void FamilyPainter(in Brush b, Sprite member);
+
 /// <summary>
-/// Every picture of the game, by sprite name, drawn from flat shapes. To add one, write a painter and list
-/// it in <see cref="Table"/>; a name that is not listed draws a magenta placeholder so it is easy to spot.
-/// Tiles fill the diamond of their cell; panels (<see cref="Fills"/>) fill the whole rectangle of their UI
-/// image; everything else fits the square box it is given.
+/// A painter for every picture of the game's catalogue, by its name (or by its family), drawn from flat
+/// shapes. A picture of the catalogue without a painter is drawn as a magenta placeholder and logged once;
+/// the catalogue test fails on it first. How a picture fits its place (a tile's diamond, a sprite's square,
+/// an icon, a stretched panel) is the picture's own <see cref="Sprite.shape"/>.
 /// </summary>
 internal static class Art
 {
@@ -91,6 +104,7 @@ internal static class Art
         ["ui.coin"] = Coin,
         ["ui.strawberry"] = Strawberry,
         ["ui.gift"] = Gift,
+        ["ui.key"] = Key,
         ["ui.video"] = Video,
         ["ui.lock"] = Lock,
         ["ui.menu"] = Menu,
@@ -111,25 +125,50 @@ internal static class Art
         ["ui.tutorial.colours"] = (in Brush b) => Card(b, new Color(246, 120, 160, 255)),
     };
 
-    private static readonly HashSet<string> Panels = new(StringComparer.Ordinal)
-    {
-        "ui.tutorial", "ui.tutorial.classic", "ui.tutorial.ice", "ui.tutorial.portal", "ui.tutorial.colours",
-    };
+    /// <summary>Painters of picture families, by family name.</summary>
+    private static readonly Dictionary<string, FamilyPainter> Families = new(StringComparer.Ordinal);
 
     private static readonly Painter Placeholder = Missing;
 
-    /// <summary>A maze cell's picture: a diamond as flat as the grid's cells, wherever it is drawn.</summary>
-    public static bool IsTile(string name) => name.StartsWith("tile.", StringComparison.Ordinal);
+    /// <summary>The painter found for each picture, by <see cref="Sprite.index"/>, so a frame looks nothing up.</summary>
+    private static Painter?[] _resolved = new Painter?[256];
+
+    /// <summary>Pictures drawn with the placeholder; each is reported once.</summary>
+    private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    /// <summary>Where a missing painter is reported (the game's log, once the window runs).</summary>
+    public static Action<string>? Report { get; set; }
 
     /// <summary>Height over width of a grid cell's diamond.</summary>
-    public static readonly float TileAspect = GridGeometry.Normal.HalfExtents.Y / GridGeometry.Normal.HalfExtents.X;
+    public static readonly float TileAspect = 0.28f / 0.485f;
 
-    /// <summary>The picture stretches over its UI image's whole rectangle instead of keeping its shape.</summary>
-    public static bool Fills(string name) => Panels.Contains(name);
+    /// <summary>Whether this host can paint the picture.</summary>
+    public static bool Has(Sprite s) => s.family is { } f ? Families.ContainsKey(f) : Table.ContainsKey(s.name);
 
-    /// <summary>The painter of a sprite name; the placeholder for a name the table does not have.</summary>
-    public static Painter Find(string? name) =>
-        name is not null && Table.TryGetValue(name, out var paint) ? paint : Placeholder;
+    /// <summary>The painter of a picture; the placeholder (reported once) for one this host cannot paint.</summary>
+    public static Painter Find(Sprite s)
+    {
+        int i = s.index;
+        if (i < _resolved.Length && _resolved[i] is { } known) return known;
+        if (i >= _resolved.Length) Array.Resize(ref _resolved, Math.Max(i + 1, _resolved.Length * 2));
+        Painter paint;
+        if (s.family is { } f && Families.TryGetValue(f, out var family))
+        {
+            var member = s;
+            paint = (in Brush b) => family(b, member);
+        }
+        else if (s.family is null && Table.TryGetValue(s.name, out var own))
+        {
+            paint = own;
+        }
+        else
+        {
+            if (_reported.Add(s.name)) Report?.Invoke($"No painter for the picture \"{s.name}\"; it is drawn as a magenta square.");
+            paint = Placeholder;
+        }
+        _resolved[i] = paint;
+        return paint;
+    }
 
     /// <summary>Unit directions on screen (y down) for the maze's four diagonals.</summary>
     private static class Screen
@@ -286,7 +325,7 @@ internal static class Art
         Shapes.Tri(b.Q(-0.5f, 0.05f), b.Q(0.5f, 0.05f), b.Q(0f, -0.86f), pin);
         Shapes.Circle(head, b.R * 0.6f, pin);
         Shapes.Circle(head, b.R * 0.4f, b.Ink(255, 246, 240));
-        Strawberry(new Brush(head, b.R * 0.3f, b.R * 0.3f, b.tint, b.time));
+        Strawberry(new Brush(head, b.R * 0.3f, b.R * 0.3f, b.tint));
     }
 
     private static void Portal(in Brush b, bool entry)
@@ -296,7 +335,8 @@ internal static class Art
         Shapes.Ellipse(b.c, b.R * 0.9f, b.R * 0.9f, outer);
         Shapes.Ellipse(b.c, b.R * 0.7f, b.R * 0.7f, middle);
         Shapes.Ellipse(b.c, b.R * 0.48f, b.R * 0.48f, b.Ink(26, 22, 58));
-        float turn = b.time * (entry ? 140f : -140f);
+        // Twelve frames of a swirl whose three arms repeat every 120 degrees.
+        float turn = b.frame * 10f * (entry ? 1f : -1f);
         var swirl = b.Ink(240, 240, 255, 220);
         for (int i = 0; i < 3; i++)
             Shapes.Ring(b.c, b.R * 0.52f, b.R * 0.64f, turn + i * 120f, turn + i * 120f + 60f, swirl);
@@ -328,7 +368,8 @@ internal static class Art
     {
         GroundShadow(b, 0.3f);
         Shapes.Line(b.Q(-0.45f, -0.82f), b.Q(-0.45f, 0.88f), b.R * 0.1f, b.Ink(220, 224, 236));
-        float wave = MathF.Sin(b.time * 3f) * 0.08f;
+        // Eight frames of the cloth waving; frame 0 hangs still.
+        float wave = MathF.Sin(b.frame / 8f * MathF.Tau) * 0.08f;
         var cloth = b.Ink(250, 84, 96);
         Shapes.Tri(b.Q(-0.42f, 0.86f), b.Q(0.72f, 0.56f + wave), b.Q(-0.42f, 0.22f), cloth);
     }
@@ -426,11 +467,11 @@ internal static class Art
             for (int c = 0; c < 3; c++)
             {
                 var at = b.Q(-0.6f + (a + c) * 0.3f, -0.15f + (a - c) * 0.18f);
-                var tile = new Brush(at, hx, hy, b.tint, b.time);
+                var tile = new Brush(at, hx, hy, b.tint);
                 if ((a, c) == (1, 1)) Ice(tile);
                 else Floor(tile);
             }
-        Player(new Brush(b.Q(0f, 0.05f), b.R * 0.24f, b.R * 0.24f, b.tint, b.time), Screen.UpRight);
+        Player(new Brush(b.Q(0f, 0.05f), b.R * 0.24f, b.R * 0.24f, b.tint), Screen.UpRight);
         Shapes.Star(b.Q(0.62f, 0.6f), b.R * 0.24f, b.R * 0.1f, 5, 0f, b.Ink(255, 214, 90));
     }
 

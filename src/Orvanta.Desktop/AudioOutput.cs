@@ -11,7 +11,7 @@ namespace Orvanta.Desktop;
 internal sealed class AudioOutput : IDisposable
 {
     private readonly bool _ready;
-    private readonly Dictionary<string, Sound> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<SoundClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SoundSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _playing = new(32);
     private readonly List<SoundSource> _gone = new();
@@ -81,6 +81,12 @@ internal sealed class AudioOutput : IDisposable
     private void OnCommand(AudioSystem.Command command)
     {
         var source = command.source;
+        if (source.clip is null)
+        {
+            // A source with nothing to play has played it.
+            if (command.play && !source.loop) source.Finished();
+            return;
+        }
         if (!_ready)
         {
             if (command.play && !source.loop) source.Finished();
@@ -91,7 +97,7 @@ internal sealed class AudioOutput : IDisposable
             if (_voices.TryGetValue(source, out var playing)) Raylib.StopSound(playing.sound);
             return;
         }
-        var v = VoiceOf(source);
+        var v = VoiceOf(source, source.clip);
         v.gain = _game?.Mixer.Gain(source.group) ?? 1f;
         Raylib.SetSoundVolume(v.sound, v.gain);
         Raylib.PlaySound(v.sound);
@@ -102,26 +108,26 @@ internal sealed class AudioOutput : IDisposable
         }
     }
 
-    private Voice VoiceOf(SoundSource source)
+    private Voice VoiceOf(SoundSource source, SoundClip clip)
     {
         if (_voices.TryGetValue(source, out var v))
         {
-            if (v.clip == source.clip) return v;
+            if (v.clip == clip) return v;
             Raylib.StopSound(v.sound);
             Raylib.UnloadSoundAlias(v.sound);
-            v.sound = Raylib.LoadSoundAlias(Clip(source.clip));
-            v.clip = source.clip;
+            v.sound = Raylib.LoadSoundAlias(Clip(clip));
+            v.clip = clip;
             return v;
         }
-        v = new Voice(source, source.clip, Raylib.LoadSoundAlias(Clip(source.clip)));
+        v = new Voice(source, clip, Raylib.LoadSoundAlias(Clip(clip)));
         _voices.Add(source, v);
         return v;
     }
 
-    private unsafe Sound Clip(string name)
+    private unsafe Sound Clip(SoundClip clip)
     {
-        if (_clips.TryGetValue(name, out var sound)) return sound;
-        var samples = SoundBank.Make(name);
+        if (_clips.TryGetValue(clip, out var sound)) return sound;
+        var samples = SoundBank.Make(clip);
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         fixed (short* data = pcm)
@@ -137,7 +143,7 @@ internal sealed class AudioOutput : IDisposable
             };
             sound = Raylib.LoadSoundFromWave(wave);
         }
-        _clips.Add(name, sound);
+        _clips.Add(clip, sound);
         return sound;
     }
 
@@ -182,10 +188,10 @@ internal sealed class AudioOutput : IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private sealed class Voice(SoundSource source, string clip, Sound sound)
+    private sealed class Voice(SoundSource source, SoundClip clip, Sound sound)
     {
         public readonly SoundSource source = source;
-        public string clip = clip;
+        public SoundClip clip = clip;
         public Sound sound = sound;
         public float gain = -1f;
         public bool listed;

@@ -1,9 +1,11 @@
+using Orvanta.Platform;
+
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// The game's sounds, made from a few sine and noise voices when first played. Clips are keyed by name
-/// like the sprites; a name not listed gets a soft blip, and every "music.*" name gets a gentle tune of
-/// its own.
+/// A recipe for every sound of the game's catalogue, by name, made from a few sine and noise voices when
+/// first played; every song gets a gentle tune of its own. A sound without a recipe plays a soft blip
+/// (the catalogue test fails on it first).
 /// </summary>
 internal static class SoundBank
 {
@@ -24,10 +26,13 @@ internal static class SoundBank
         ["iceskate"] = () => Swoosh(0.35f),
     };
 
-    public static float[] Make(string clip)
+    /// <summary>Whether this bank has a recipe for the sound.</summary>
+    public static bool Has(SoundClip clip) => clip.music || Table.ContainsKey(clip.name);
+
+    public static float[] Make(SoundClip clip)
     {
-        if (Table.TryGetValue(clip, out var make)) return make();
-        if (clip.StartsWith("music", StringComparison.Ordinal)) return Tune(clip);
+        if (Table.TryGetValue(clip.name, out var make)) return make();
+        if (clip.music) return Tune(clip.name);
         return Tone(660f, 0.08f, decay: 40f, volume: 0.25f);
     }
 

@@ -57,13 +57,17 @@ internal sealed class TextRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Draws <paramref name="text"/> in the canvas rectangle, vertically centred.</summary>
-    public void Draw(UIText text, RectF rect, in Letterbox view, Color colour)
+    /// <summary>Draws <paramref name="text"/> in the canvas rectangle, vertically centred, its size times
+    /// <paramref name="scale"/> (a posed parent's).</summary>
+    public void Draw(UIText text, RectF rect, in Letterbox view, Color colour, float scale = 1f)
     {
-        if (string.IsNullOrEmpty(text.text) || colour.A == 0 || text.fontSize <= 0f) return;
-        var layout = Layout(text.text, rect.width, text.fontSize, text.bold);
+        if (string.IsNullOrEmpty(text.text) || colour.A == 0 || text.fontSize <= 0f || scale <= 0f) return;
+        // Laid out at the unscaled size, so a text that springs open keeps its line breaks.
+        float width = MathF.Round(rect.width / scale * 2f) / 2f;
+        float height = rect.height / scale;
+        var (layout, fitted) = Fit(text.text, width, height, text.fontSize, text.bold);
 
-        float size = text.fontSize;
+        float size = fitted * scale;
         float lineHeight = size * LineSpacing;
         float blockTop = rect.y + rect.height / 2f + layout.lineCount * lineHeight / 2f;
         float drawSize = size * view.scale;
@@ -71,7 +75,7 @@ internal sealed class TextRenderer : IDisposable
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            float lineWidth = layout.lineWidths[g.line];
+            float lineWidth = layout.lineWidths[g.line] * scale;
             float dx = text.alignment switch
             {
                 TextAlign.Left => 0f,
@@ -79,9 +83,24 @@ internal sealed class TextRenderer : IDisposable
                 _ => (rect.width - lineWidth) / 2f,
             };
             float lineTop = blockTop - g.line * lineHeight - (lineHeight - size) / 2f;
-            var at = view.ToWindow(new Vector2(rect.x + dx + g.x, lineTop));
+            var at = view.ToWindow(new Vector2(rect.x + dx + g.x * scale, lineTop));
             Raylib.DrawTextCodepoint(g.bold ? _bold : _regular, g.codepoint, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), drawSize, colour);
         }
+    }
+
+    /// <summary>The layout of a text wrapped to <paramref name="width"/>, shrunk in small steps (down to
+    /// 55 % of its size) until its lines fit <paramref name="height"/>: a text never runs out of its box
+    /// while it can still be read. Both the layouts and the sizes tried are cached.</summary>
+    private (TextLayout layout, float size) Fit(string text, float width, float height, float size, bool bold)
+    {
+        var layout = Layout(text, width, size, bold);
+        float tried = size;
+        while (layout.lineCount * tried * LineSpacing > height + 0.5f && tried > size * 0.56f)
+        {
+            tried = MathF.Round(tried * 0.92f * 4f) / 4f;
+            layout = Layout(text, width, tried, bold);
+        }
+        return (layout, tried);
     }
 
     private TextLayout Layout(string text, float width, float size, bool bold)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvanta.Platform;
 using Raylib_cs;
 
@@ -7,6 +8,10 @@ namespace Orvanta.Desktop;
 /// Draws the canvases over the world, in the order the UI system hit-tests them (sort order ascending), so
 /// what is drawn on top is what takes the press. Within a canvas, parents come before children and later
 /// children cover earlier ones; scroll views clip their content.
+/// <para>
+/// An object's animation flags pose the object and everything below it: a notice that springs open
+/// springs open with its text and buttons. Poses move what is drawn, never what takes presses.
+/// </para>
 /// </summary>
 internal sealed class UIRenderer(TextRenderer text)
 {
@@ -14,44 +19,80 @@ internal sealed class UIRenderer(TextRenderer text)
 
     private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
     private int _clipDepth;
-    private float _time;
+    private double _now;
+
+    /// <summary>Where a posed parent puts its children: canvas point p is drawn at p · scale + offset.</summary>
+    private readonly struct Placement(Vector2 scale, Vector2 offset, float alpha)
+    {
+        public static readonly Placement None = new(Vector2.One, Vector2.Zero, 1f);
+
+        public readonly Vector2 scale = scale;
+        public readonly Vector2 offset = offset;
+        public readonly float alpha = alpha;
+
+        public RectF Place(RectF r) => new(r.x * scale.X + offset.X, r.y * scale.Y + offset.Y, r.width * scale.X, r.height * scale.Y);
+
+        /// <summary>This placement followed by a pose around the centre of <paramref name="placed"/>.</summary>
+        public Placement Then(in Pose pose, RectF placed)
+        {
+            var c = placed.center;
+            var s = new Vector2(pose.scaleX, pose.scaleY);
+            float half = MathF.Min(placed.width, placed.height) / 2f;
+            var shift = new Vector2(pose.offsetX * half, pose.offsetY * half);
+            return new Placement(scale * s, (offset - c) * s + c + shift, alpha * pose.alpha);
+        }
+    }
 
     public void Draw(Game game, in Letterbox view)
     {
-        _time = (float)game.Clock.time;
+        _now = game.Clock.time;
         _clipDepth = 0;
         PushClip(view.Canvas);
         var canvases = game.UI.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsLive) DrawNode(canvas.GameObject, view);
+            if (canvas.IsLive) DrawNode(canvas.GameObject, view, Placement.None, Vector2.Zero);
         }
         PopClip();
     }
 
-    private void DrawNode(GameObject go, in Letterbox view)
+    /// <param name="origin">The canvas position of the parent's lower-left corner (unposed).</param>
+    private void DrawNode(GameObject go, in Letterbox view, Placement placement, Vector2 origin)
     {
         if (!go.ActiveInHierarchy || go.Destroyed) return;
         var rect = go.GetComponent<UIRect>();
         bool clipped = false;
+        var childOrigin = origin;
         if (rect is not null)
         {
-            var canvasRect = rect.CanvasRect;
-            if (go.GetComponent<UIImage>() is { Enabled: true } image) DrawImage(go, image, canvasRect, view);
-            if (go.GetComponent<UIText>() is { Enabled: true } label) text.Draw(label, canvasRect, view, Palette.From(label.color));
+            var own = rect.rect.Offset(origin);
+            childOrigin = new Vector2(own.x, own.y);
+            if (go.GetComponent<UIScroll>() is { } scroll) childOrigin.Y += scroll.offset;
+
+            var image = go.GetComponent<UIImage>();
+            var pose = Pose.Of(image is { Enabled: true } ? image.sprite : null, go.GetComponent<AnimationState>(), _now);
+            var placed = placement.Place(own);
+            var drawn = placement.Then(pose, placed);
+            if (drawn.alpha <= 0f) return;
+            var shown = drawn.Place(own);
+
+            if (image is { Enabled: true }) DrawImage(go, image, shown, pose, drawn.alpha, view);
+            if (go.GetComponent<UIText>() is { Enabled: true } label)
+                text.Draw(label, shown, view, Palette.Fade(Palette.From(label.color), drawn.alpha), drawn.scale.Y);
             if (go.GetComponent<UIScroll>() is { Enabled: true })
             {
-                PushClip(view.ToWindow(canvasRect));
+                PushClip(view.ToWindow(shown));
                 clipped = true;
             }
+            placement = drawn;
         }
         var children = go.Children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], view);
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], view, placement, childOrigin);
         if (clipped) PopClip();
     }
 
-    private void DrawImage(GameObject go, UIImage image, RectF canvasRect, in Letterbox view)
+    private void DrawImage(GameObject go, UIImage image, RectF shown, in Pose pose, float alpha, in Letterbox view)
     {
         var colour = Palette.From(image.color);
         if (go.GetComponent<UIButton>() is { } button)
@@ -60,25 +101,26 @@ internal sealed class UIRenderer(TextRenderer text)
             else if (button.IsPressed) colour = Palette.Shade(colour, 0.8f);
         }
         if (colour.A == 0) return;
+        colour = Palette.Fade(colour, alpha);
 
-        var pose = Pose.Of(go.GetComponent<AnimationState>());
-        if (pose.alpha <= 0f) return;
-        var r = view.ToWindow(canvasRect);
+        var r = view.ToWindow(shown);
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        // The pose's scale and offset are already in the rectangle; the brush takes its turn, frame and tint.
+        var still = pose with { scaleX = 1f, scaleY = 1f, offsetX = 0f, offsetY = 0f, alpha = 1f };
         if (image.sprite is null)
         {
-            var posed = pose.Apply(new Brush(new(r.X + r.Width / 2f, r.Y + r.Height / 2f), r.Width / 2f, r.Height / 2f, colour, _time));
-            Shapes.RoundRect(posed.Box, image.cornerRadius * view.scale * MathF.Min(pose.scaleX, pose.scaleY), posed.tint);
+            var plain = still.Apply(new Brush(centre, r.Width / 2f, r.Height / 2f, colour));
+            Shapes.RoundRect(plain.Box, image.cornerRadius * view.scale * MathF.Min(pose.scaleX, pose.scaleY), plain.tint);
             return;
         }
-        // Pictures keep their shape: they fit the rectangle's shorter side, centred. Panels fill it.
-        bool fills = Art.Fills(image.sprite.name);
+        // Icons keep their shape: they fit the rectangle's shorter side, centred. Panels fill it.
         float half = MathF.Min(r.Width, r.Height) / 2f;
-        var brush = fills
-            ? new Brush(new(r.X + r.Width / 2f, r.Y + r.Height / 2f), r.Width / 2f, r.Height / 2f, colour, _time, image.cornerRadius * view.scale)
-            : new Brush(new(r.X + r.Width / 2f, r.Y + r.Height / 2f), half, half, colour, _time);
-        var shown = pose.Apply(brush);
-        Art.Find(image.sprite.name)(shown);
-        if (pose.confetti >= 0f) Confetti.Draw(shown.c, half * 1.3f, pose.confetti);
+        var brush = image.sprite.shape == PictureShape.Panel
+            ? new Brush(centre, r.Width / 2f, r.Height / 2f, colour, corner: image.cornerRadius * view.scale)
+            : new Brush(centre, half, half, colour);
+        var posed = still.Apply(brush);
+        Art.Find(image.sprite)(posed);
+        if (pose.confetti >= 0f) Confetti.Draw(posed.c, half * 1.3f, pose.confetti);
     }
 
     private Rectangle TopClip => _clips[Math.Min(_clipDepth, MaxClipDepth) - 1];

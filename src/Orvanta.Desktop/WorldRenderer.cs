@@ -50,19 +50,19 @@ internal sealed class WorldRenderer
         if (WorldView.Of(game, view) is not { } world) return;
         Collect(game);
 
-        float time = (float)game.Clock.time;
+        double now = game.Clock.time;
         float ppu = world.PixelsPerUnit;
         var canvas = view.Canvas;
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)MathF.Ceiling(canvas.Width), (int)MathF.Ceiling(canvas.Height));
 
         _layers.Sort(static (a, b) => a.view.order != b.view.order ? a.view.order.CompareTo(b.view.order) : a.seq.CompareTo(b.seq));
-        foreach (var (layerView, _) in _layers) DrawLayer(layerView, world, ppu, canvas, time);
+        foreach (var (layerView, _) in _layers) DrawLayer(layerView, world, ppu, canvas, now);
 
         _sprites.Sort(static (a, b) =>
             a.view.order != b.view.order ? a.view.order.CompareTo(b.view.order)
             : a.y != b.y ? b.y.CompareTo(a.y)
             : a.seq.CompareTo(b.seq));
-        foreach (var (sprite, _, _) in _sprites) DrawSprite(sprite, world, ppu, time);
+        foreach (var (sprite, _, _) in _sprites) DrawSprite(sprite, world, ppu, now);
 
         Raylib.EndScissorMode();
     }
@@ -96,12 +96,15 @@ internal sealed class WorldRenderer
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
-    private static void DrawLayer(TileLayerView view, in WorldView world, float ppu, Rectangle canvas, float time)
+    private static void DrawLayer(TileLayerView view, in WorldView world, float ppu, Rectangle canvas, double now)
     {
         var layer = view.Layer!;
-        var paint = Art.Find(view.sprite!.name);
+        var sprite = view.sprite!;
+        var paint = Art.Find(sprite);
         var half = layer.grid.HalfExtents * ppu;
         var tint = Palette.From(view.color);
+        // A layer's cells share one pose: the picture's own idle motion, if it has one.
+        var pose = sprite.idle is null ? Pose.Rest : Pose.Of(sprite, null, now);
         var cells = layer.cells;
         for (int i = 0; i < cells.Count; i++)
         {
@@ -109,23 +112,23 @@ internal sealed class WorldRenderer
             // Cells outside the window cost nothing.
             if (at.X + half.X < canvas.X || at.X - half.X > canvas.X + canvas.Width ||
                 at.Y + half.Y * 2f < canvas.Y || at.Y - half.Y > canvas.Y + canvas.Height) continue;
-            paint(new Brush(at, half.X, half.Y, tint, time));
+            paint(pose.Apply(new Brush(at, half.X, half.Y, tint)));
         }
     }
 
-    private static void DrawSprite(SpriteView view, in WorldView world, float ppu, float time)
+    private static void DrawSprite(SpriteView view, in WorldView world, float ppu, double now)
     {
         var go = view.GameObject;
-        var pose = Pose.Of(go.GetComponent<AnimationState>());
+        var sprite = view.sprite!;
+        var pose = Pose.Of(sprite, go.GetComponent<AnimationState>(), now);
         if (pose.alpha <= 0f) return;
-        string name = view.sprite!.name;
         float half = view.size * ppu / 2f;
         // A cell's picture on a marker object (a stop, a hazard) keeps the grid's flat diamond.
-        float flat = Art.IsTile(name) ? Art.TileAspect : 1f;
+        float flat = sprite.shape == PictureShape.Tile ? Art.TileAspect : 1f;
         var brush = new Brush(world.ToWindow(go.Position.XY()), half * MathF.Abs(go.Scale.X), half * flat * MathF.Abs(go.Scale.Y),
-                              Palette.From(view.color), time);
+                              Palette.From(view.color));
         var posed = pose.Apply(brush);
-        Art.Find(name)(posed);
+        Art.Find(sprite)(posed);
         if (pose.confetti >= 0f) Confetti.Draw(posed.c, brush.R * 1.4f, pose.confetti);
     }
 }

@@ -16,25 +16,25 @@ public static class CurrencyBar
         var bar = UiKit.Image(parent, "TopBar", rect, new Color32(10, 15, 36, 230), blocks: false);
         float x = 16f;
 
-        var coinIcon = Counter(bar, ref x, pillWidth, gap, "CoinIcon", "ui.coin", "CoinsText", out var coins);
+        var coinIcon = Counter(bar, ref x, pillWidth, gap, "CoinIcon", Pictures.CoinIcon, "CoinsText", out var coins);
         var coinsText = coins.GameObject.AddComponent<CoinsText>();
         coinsText.Player = player;
         coinsText.CoinsPai = coinIcon.AddComponent<animationCoins>();
         coinsText.isGame = animate;
 
-        var checkIcon = Counter(bar, ref x, pillWidth, gap, "CheckIcon", "ui.strawberry", "CheckText", out var check);
+        var checkIcon = Counter(bar, ref x, pillWidth, gap, "CheckIcon", Pictures.StrawberryIcon, "CheckText", out var check);
         var checkText = check.GameObject.AddComponent<CheckText>();
         checkText.Player = player;
         checkText.CheckPai = checkIcon.AddComponent<animationCheck>();
         // Outside a level the strawberry label does not count along; it starts on the saved number.
         check.SetNumber(parent.Game.Prefs.GetInt(PrefKeys.Check, player.checkCount));
 
-        Counter(bar, ref x, pillWidth, gap, "VideoIcon", "ui.video", "VideoText", out var video);
+        Counter(bar, ref x, pillWidth, gap, "VideoIcon", Pictures.VideoIcon, "VideoText", out var video);
         video.GameObject.AddComponent<VideoText>().Player = player;
         return bar;
     }
 
-    private static GameObject Counter(GameObject bar, ref float x, float width, float gap, string iconName, string sprite, string labelName, out UIText label)
+    private static GameObject Counter(GameObject bar, ref float x, float width, float gap, string iconName, Sprite sprite, string labelName, out UIText label)
     {
         var height = bar.GetComponent<UIRect>()!.rect.height;
         var pill = UiKit.Image(bar, iconName + "Pill", new RectF(x, (height - 52) / 2, width, 52), Pill, blocks: false, corner: 26f);

@@ -41,13 +41,13 @@ public static class LevelCanvas
     private static void DirectionPad(GameObject canvas)
     {
         var pad = UiKit.Group(canvas, "DirectionButtons", new RectF(0, 0, 540, 320));
-        Button<ControllerSwipe>(pad, "ButtonUp", Direction.Up, "ui.arrow.up");
-        Button<ControllerSwipeRight>(pad, "ButtonRight", Direction.Right, "ui.arrow.right");
-        Button<ControllerSwipeDown>(pad, "ButtonDown", Direction.Down, "ui.arrow.down");
-        Button<ControllerSwipeLeft>(pad, "ButtonLeft", Direction.Left, "ui.arrow.left");
+        Button<ControllerSwipe>(pad, "ButtonUp", Direction.Up, Pictures.ArrowUp);
+        Button<ControllerSwipeRight>(pad, "ButtonRight", Direction.Right, Pictures.ArrowRight);
+        Button<ControllerSwipeDown>(pad, "ButtonDown", Direction.Down, Pictures.ArrowDown);
+        Button<ControllerSwipeLeft>(pad, "ButtonLeft", Direction.Left, Pictures.ArrowLeft);
     }
 
-    private static void Button<T>(GameObject pad, string name, Direction d, string sprite) where T : DirectionButton, new()
+    private static void Button<T>(GameObject pad, string name, Direction d, Sprite sprite) where T : DirectionButton, new()
     {
         var at = PadCentre + d.Signs() * PadReach;
         var go = UiKit.Image(pad, name, new RectF(at.X - PadButton / 2, at.Y - PadButton / 2, PadButton, PadButton),
@@ -58,12 +58,12 @@ public static class LevelCanvas
     private static void SavePointControls(GameObject canvas, Swipe swipe)
     {
         var set = UiKit.Button(canvas, "bttSetCheck", new RectF(24, 100, 110, 110), null, swipe.SetCheckPoint,
-            new Color32(200, 60, 90), icon: "ui.check.set");
+            new Color32(200, 60, 90), icon: Pictures.CheckSet);
         UiKit.Label(set.GameObject, "Caption", new RectF(-10, -34, 130, 30), "SAVE", 20f, bold: true);
         swipe.bttSetCheck = set.GameObject;
 
         var get = UiKit.Button(canvas, "bttGetCheck", new RectF(24, 100, 110, 110), null, swipe.GetCheckPoint,
-            new Color32(90, 170, 90), icon: "ui.check.get");
+            new Color32(90, 170, 90), icon: Pictures.CheckGet);
         UiKit.Label(get.GameObject, "Caption", new RectF(-10, -34, 130, 30), "RETURN", 20f, bold: true);
         get.GameObject.SetActive(false);
         swipe.bttGetCheck = get.GameObject;
@@ -76,8 +76,8 @@ public static class LevelCanvas
 
     private static void Zoom(GameObject canvas, MenuScript menu)
     {
-        menu.BttZIn = UiKit.Button(canvas, "BttZIn", new RectF(16, 420, 72, 72), null, menu.ZoomUpp, icon: "ui.zoom.in");
-        menu.BttZOut = UiKit.Button(canvas, "BttZOut", new RectF(16, 336, 72, 72), null, menu.ZoomLesss, icon: "ui.zoom.out");
+        menu.BttZIn = UiKit.Button(canvas, "BttZIn", new RectF(16, 420, 72, 72), null, menu.ZoomUpp, icon: Pictures.ZoomIn);
+        menu.BttZOut = UiKit.Button(canvas, "BttZOut", new RectF(16, 336, 72, 72), null, menu.ZoomLesss, icon: Pictures.ZoomOut);
     }
 
     private static void Hints(GameObject canvas, Swipe swipe, BackButton back)
@@ -106,13 +106,13 @@ public static class LevelCanvas
     private static void Tutorials(GameObject canvas, LevelScene.Place place, BackButton back)
     {
         var level = place.level;
-        (int slot, string icon, bool show)[] tutorials =
+        (int slot, Sprite icon, bool show)[] tutorials =
         [
-            (Texts.Level.Goal, "gift", place.IsFirst),
-            (Texts.Level.StrawberrySave, "ui.check.set", level.mode == GameMode.Classic && place.levelInt == 3),
-            (Texts.Level.StrawberryReturn, "ui.check.get", level.mode == GameMode.Classic && place.levelInt == 3),
-            (Texts.Level.Reverse, "ui.star", level.inverse),
-            (Texts.Level.ControlHint2, "ui.arrow.up", level.mode == GameMode.Ice && place.IsFirst),
+            (Texts.Level.Goal, Pictures.GiftIcon, place.IsFirst),
+            (Texts.Level.StrawberrySave, Pictures.CheckSet, level.mode == GameMode.Classic && place.levelInt == 3),
+            (Texts.Level.StrawberryReturn, Pictures.CheckGet, level.mode == GameMode.Classic && place.levelInt == 3),
+            (Texts.Level.Reverse, Pictures.Star, level.inverse),
+            (Texts.Level.ControlHint2, Pictures.ArrowUp, level.mode == GameMode.Ice && place.IsFirst),
         ];
         var panels = new GameObject?[tutorials.Length];
         int shown = 0;
@@ -121,9 +121,9 @@ public static class LevelCanvas
             var (slot, icon, show) = tutorials[i];
             // Two panels of one level stack downwards.
             float y = 540 - 190 * shown;
-            var panel = UiKit.Image(canvas, $"Tutorial{i}", new RectF(108, y, 412, 170), UiKit.Panel, "ui.tutorial", corner: 18f);
+            var panel = UiKit.Image(canvas, $"Tutorial{i}", new RectF(108, y, 412, 170), UiKit.Panel, Pictures.Tutorial, corner: 18f);
             var background = panel.AddComponent<fundoTutorial>();
-            background.SpritesRenderes = [new("ui.tutorial.classic"), new("ui.tutorial.ice"), new("ui.tutorial.portal"), new("ui.tutorial.colours")];
+            background.SpritesRenderes = [.. Pictures.TutorialByMode];
             UiKit.Image(panel, "Icon", new RectF(20, 85, 64, 64), Color32.White, icon, blocks: false);
             UiKit.Label(panel, "Text", new RectF(96, 70, 300, 90), T(slot), 22f, TextAlign.Left);
             UiKit.Button(panel, "Ok", new RectF(146, 12, 120, 52), "OK", () =>
@@ -158,7 +158,7 @@ public static class LevelCanvas
         {
             panel.SetActive(true);
             back.TGame(1);
-        }, new Color32(40, 52, 90), icon: "ui.menu");
+        }, new Color32(40, 52, 90), icon: Pictures.MenuIcon);
     }
 
     private static void Prompts(Game game, GameObject canvas, LevelScene.Place place, MenuScript menu)
@@ -175,7 +175,7 @@ public static class LevelCanvas
         rate.SetActive(false);
 
         var key = UiKit.Image(canvas, "KeyFound", new RectF(40, 360, 460, 280), UiKit.Panel, corner: 20f);
-        UiKit.Image(key, "Icon", new RectF(198, 200, 64, 64), Color32.White, "key", blocks: false);
+        UiKit.Image(key, "Icon", new RectF(198, 200, 64, 64), Color32.White, Pictures.KeyIcon, blocks: false);
         UiKit.Label(key, "Text", new RectF(20, 80, 420, 120), T(Texts.Level.KeyFound), 22f);
         UiKit.Button(key, "Ok", new RectF(170, 16, 120, 56), "OK", () => key.SetActive(false));
         key.SetActive(false);
@@ -192,7 +192,7 @@ public static class LevelCanvas
     {
         var win = UiKit.Image(canvas, "fundoWin", new RectF(0, 0, 540, 960), new Color32(8, 12, 30, 170));
         var card = UiKit.Image(win, "Card", new RectF(50, 300, 440, 380), UiKit.Panel, corner: 24f);
-        UiKit.Image(card, "Star", new RectF(180, 270, 80, 80), Color32.White, "ui.star", blocks: false);
+        UiKit.Image(card, "Star", new RectF(180, 270, 80, 80), Color32.White, Pictures.Star, blocks: false);
         UiKit.Label(card, "Title", new RectF(0, 200, 440, 60), "Level complete!", 40f, bold: true);
         if (place.nextScene is { } next)
             UiKit.Button(card, "Next", new RectF(40, 110, 360, 76), "NEXT LEVEL", () => menu.PlayGame(next));

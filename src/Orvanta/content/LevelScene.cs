@@ -67,7 +67,7 @@ public static class LevelScene
         var savePoint = game.CreateObject("SavePoint");
         savePoint.Position = start.Position;
         var saveView = savePoint.AddComponent<SpriteView>();
-        saveView.sprite = new Sprite("savepoint");
+        saveView.sprite = Pictures.SavePoint;
         saveView.order = 5;
         saveView.size = 0.45f;
         savePoint.SetActive(false);
@@ -100,17 +100,17 @@ public static class LevelScene
         swipe.savePoint = savePoint;
         swipe.levelPlus = levels;
         swipe.portals = portals;
-        swipe.SpritesRenderes = [new("player.up"), new("player.right"), new("player.down"), new("player.left")];
+        swipe.SpritesRenderes = [.. Pictures.PlayerFacings];
         view.sprite = swipe.SpritesRenderes[2];
-        swipe.SwipeSource = Sound(playerObject, "step");
-        swipe.WinSource = Sound(playerObject, "win");
-        swipe.CoinSource = Sound(playerObject, "coin");
-        swipe.HurtSource = Sound(playerObject, "hurt");
-        swipe.PortalSource = Sound(playerObject, "portal");
-        swipe.CheckSource = Sound(playerObject, "check");
-        swipe.StopIceSource = Sound(playerObject, "stopice");
-        swipe.IceSkatingSource = Sound(playerObject, "iceskate");
-        swipe.CharadaSource = Sound(playerObject, "riddle");
+        swipe.SwipeSource = Sound(playerObject, Sounds.Step);
+        swipe.WinSource = Sound(playerObject, Sounds.Win);
+        swipe.CoinSource = Sound(playerObject, Sounds.Coin);
+        swipe.HurtSource = Sound(playerObject, Sounds.Hurt);
+        swipe.PortalSource = Sound(playerObject, Sounds.Portal);
+        swipe.CheckSource = Sound(playerObject, Sounds.Check);
+        swipe.StopIceSource = Sound(playerObject, Sounds.StopIce);
+        swipe.IceSkatingSource = Sound(playerObject, Sounds.IceSkate);
+        swipe.CharadaSource = Sound(playerObject, Sounds.Riddle);
         swipe.OpenInterAds = game.CreateObject("OpenAds").AddComponent<OpenAds>();
         swipe.backBtt = back;
 
@@ -151,7 +151,7 @@ public static class LevelScene
         game.CreateObject("Tela").AddComponent<zoomTela>();
     }
 
-    private static SoundSource Sound(GameObject on, string clip)
+    private static SoundSource Sound(GameObject on, SoundClip clip)
     {
         var s = on.AddComponent<SoundSource>();
         s.clip = clip;
@@ -160,10 +160,10 @@ public static class LevelScene
 
     private static void BuildGround(GameObject maze, LevelData level, GridGeometry grid)
     {
-        var floor = Layer(maze, "Floor", grid, "tile.floor", order: 0);
-        var ice = Layer(maze, "Ice", grid, "tile.ice", order: 0);
-        var slow = Layer(maze, "Slow", grid, "tile.slow", order: 0);
-        var walls = Layer(maze, "Walls", grid, "tile.wall", order: 1);
+        var floor = Layer(maze, "Floor", grid, Pictures.TileFloor, order: 0);
+        var ice = Layer(maze, "Ice", grid, Pictures.TileIce, order: 0);
+        var slow = Layer(maze, "Slow", grid, Pictures.TileSlow, order: 0);
+        var walls = Layer(maze, "Walls", grid, Pictures.TileWall, order: 1);
         var slowEnd = Layer(maze, "SlowEnd", grid, sprite: null, order: 0);
 
         foreach (var c in level.AllCells())
@@ -208,18 +208,18 @@ public static class LevelScene
             var kind = level[c];
             var at = new Vector3(grid.Center(c.ToCell()), 0f);
             string where = $"{c.row + 1},{c.column + 1}";
-            if ((kind & CellKind.Stop) != 0) Cell(maze, "Stop " + where, Swipe.TagStop, at, grid, "tile.stop", 1);
-            if ((kind & CellKind.Hazard) != 0) Cell(maze, "Hazard " + where, Swipe.TagKill, at, grid, "tile.hazard", 2);
-            if ((kind & CellKind.BackStart) != 0) Cell(maze, "BackStart " + where, Swipe.TagBackStart, at, grid, "tile.backstart", 1);
-            if ((kind & CellKind.Riddle) != 0) Cell(maze, "Riddle " + where, Swipe.TagRiddle, at, grid, "tile.riddle", 1);
+            if ((kind & CellKind.Stop) != 0) Cell(maze, "Stop " + where, Swipe.TagStop, at, grid, Pictures.TileStop, 1);
+            if ((kind & CellKind.Hazard) != 0) Cell(maze, "Hazard " + where, Swipe.TagKill, at, grid, Pictures.TileHazard, 2);
+            if ((kind & CellKind.BackStart) != 0) Cell(maze, "BackStart " + where, Swipe.TagBackStart, at, grid, Pictures.TileBackStart, 1);
+            if ((kind & CellKind.Riddle) != 0) Cell(maze, "Riddle " + where, Swipe.TagRiddle, at, grid, Pictures.TileRiddle, 1);
             if ((kind & CellKind.Gift) != 0)
             {
-                var gift = Cell(maze, "Gift " + where, Swipe.TagGift, at, grid, "gift", 4);
+                var gift = Cell(maze, "Gift " + where, Swipe.TagGift, at, grid, Pictures.Gift, 4);
                 gift.GetComponent<SpriteView>()!.size = 0.55f;
             }
-            if ((kind & CellKind.Coin) != 0) Pickup(maze, "Coin " + where, Swipe.TagCoin, at, "coin", 0.35f);
-            if ((kind & CellKind.Strawberry) != 0) Pickup(maze, "Strawberry " + where, Swipe.TagCheck, at, "strawberry", 0.4f);
-            if ((kind & CellKind.EasterEgg) != 0) Pickup(maze, "EasterEgg " + where, Swipe.TagEasterEgg, at, "easteregg", 0.3f);
+            if ((kind & CellKind.Coin) != 0) Pickup(maze, "Coin " + where, Swipe.TagCoin, at, Pictures.Coin, 0.35f);
+            if ((kind & CellKind.Strawberry) != 0) Pickup(maze, "Strawberry " + where, Swipe.TagCheck, at, Pictures.Strawberry, 0.4f);
+            if ((kind & CellKind.EasterEgg) != 0) Pickup(maze, "EasterEgg " + where, Swipe.TagEasterEgg, at, Pictures.EasterEgg, 0.3f);
         }
 
         var portals = new List<GameObject>();
@@ -229,7 +229,7 @@ public static class LevelScene
             var exit = maze.CreateChild("Exit " + o.name);
             exit.Position = new Vector3(grid.Center(o.at.ToCell()), 0f);
             var v = exit.AddComponent<SpriteView>();
-            v.sprite = new Sprite("portal.exit");
+            v.sprite = Pictures.PortalExit;
             v.order = 1;
             v.size = 0.56f;
             portals.Add(exit);
@@ -237,7 +237,7 @@ public static class LevelScene
         return portals;
     }
 
-    private static TileLayer Layer(GameObject maze, string name, GridGeometry grid, string? sprite, int order)
+    private static TileLayer Layer(GameObject maze, string name, GridGeometry grid, Sprite? sprite, int order)
     {
         var go = maze.CreateChild(name);
         var layer = go.AddComponent<TileLayer>();
@@ -245,7 +245,7 @@ public static class LevelScene
         if (sprite is not null)
         {
             var view = go.AddComponent<TileLayerView>();
-            view.sprite = new Sprite(sprite);
+            view.sprite = sprite;
             view.order = order;
         }
         return layer;
@@ -259,27 +259,27 @@ public static class LevelScene
         go.AddComponent<TileLayerArea>();
     }
 
-    private static GameObject Cell(GameObject maze, string name, string tag, Vector3 at, GridGeometry grid, string sprite, int order)
+    private static GameObject Cell(GameObject maze, string name, string tag, Vector3 at, GridGeometry grid, Sprite sprite, int order)
     {
         var go = maze.CreateChild(name);
         go.Tag = tag;
         go.Position = at;
         go.AddComponent<CellArea>().halfExtents = grid.HalfExtents;
         var v = go.AddComponent<SpriteView>();
-        v.sprite = new Sprite(sprite);
+        v.sprite = sprite;
         v.order = order;
         v.size = 0.56f;
         return go;
     }
 
-    private static void Pickup(GameObject maze, string name, string tag, Vector3 at, string sprite, float size)
+    private static void Pickup(GameObject maze, string name, string tag, Vector3 at, Sprite sprite, float size)
     {
         var go = maze.CreateChild(name);
         go.Tag = tag;
         go.Position = at;
         go.AddComponent<CircleArea>().radius = PickupRadius;
         var v = go.AddComponent<SpriteView>();
-        v.sprite = new Sprite(sprite);
+        v.sprite = sprite;
         v.order = 3;
         v.size = size;
         go.AddComponent<AnimationState>();

@@ -113,9 +113,9 @@ public static class MenuScene
         Home(w, config, resetConfirm, skin, market, quitDialog);
         ModeChoice(w, modePanels, notices);
         for (int i = 0; i < ModeLooks.Length; i++) ModePanel(w, modePanels[i], ModeLooks[i]);
-        NoteScreen(w, skin, "CHARACTERS", "ui.gift", "SkinBack",
+        NoteScreen(w, skin, "CHARACTERS", Pictures.GiftIcon, "SkinBack",
             "The character shop opens soon.\nKeep collecting coins on your way through the mazes!");
-        NoteScreen(w, market, "MARKET", "ui.coin", "MarketBack",
+        NoteScreen(w, market, "MARKET", Pictures.CoinIcon, "MarketBack",
             "The market opens soon.\nCoins, strawberries and videos will be on offer here.");
 
         quit.menuQuit = quitDialog;
@@ -141,7 +141,7 @@ public static class MenuScene
     private static void BackButton(GameObject panel, string name, Action onClick)
     {
         var b = UiKit.Button(panel, name, BackBox, "BACK", onClick, Muted);
-        UiKit.Image(b.GameObject, "Arrow", new RectF(22, 16, 40, 40), Color32.White, "ui.back", blocks: false);
+        UiKit.Image(b.GameObject, "Arrow", new RectF(22, 16, 40, 40), Color32.White, Pictures.BackIcon, blocks: false);
     }
 
     /// <summary>A dimmed layer over the whole canvas with a card in the middle; the layer takes the presses
@@ -159,7 +159,7 @@ public static class MenuScene
         var home = w.home;
         Counters(w, home);
 
-        UiKit.Image(home, "Logo", new RectF(195, 722, 150, 150), Color32.White, "ui.logo", blocks: false);
+        UiKit.Image(home, "Logo", new RectF(195, 722, 150, 150), Color32.White, Pictures.Logo, blocks: false);
         UiKit.Label(home, "Title", new RectF(0, 640, 540, 80), "ORVANTA", 64f, bold: true);
 
         UiKit.Button(home, "ButtonPlay", new RectF(70, 500, 400, 110), "PLAY", w.Go(home, w.kind, StateKind), UiKit.ButtonAlt, labelSize: 44f);
@@ -179,7 +179,7 @@ public static class MenuScene
 
         // A badge on the characters button while a gift character can still be earned; the level list
         // takes it away once one has been.
-        var gift = UiKit.Image(characters.GameObject, "GiftMarker", new RectF(350, 42, 58, 58), Color32.White, "ui.gift", blocks: false);
+        var gift = UiKit.Image(characters.GameObject, "GiftMarker", new RectF(350, 42, 58, 58), Color32.White, Pictures.GiftIcon, blocks: false);
         w.levels.gift = [gift];
     }
 
@@ -217,7 +217,7 @@ public static class MenuScene
                 w.quit.WMenu(StateNotice);
             }, LockedLook);
             UiKit.Label(locked.GameObject, "Label", new RectF(0, 0, row.width, row.height), name, 34f, color: UiKit.Dim, bold: true);
-            UiKit.Image(locked.GameObject, "Lock", new RectF(26, 22, 52, 52), Color32.White, "ui.lock", blocks: false);
+            UiKit.Image(locked.GameObject, "Lock", new RectF(26, 22, 52, 52), Color32.White, Pictures.LockIcon, blocks: false);
 
             // Locked until the level list, at scene start, finds the mode opened.
             button.GameObject.SetActive(false);
@@ -243,14 +243,14 @@ public static class MenuScene
             var avisos = layer.AddComponent<AnimAvisos>();
             if (!soon) states[i] = state;
 
-            UiKit.Image(card, "Icon", new RectF(196, 254, 48, 48), Color32.White, soon ? "ui.star" : "ui.lock", blocks: false);
+            UiKit.Image(card, "Icon", new RectF(196, 254, 48, 48), Color32.White, soon ? Pictures.Star : Pictures.LockIcon, blocks: false);
             if (soon)
                 UiKit.Label(card, "Text", new RectF(20, 110, 400, 130), Texts.MenuEnglish[Texts.Menu.Soon], 44f, bold: true);
             else
                 UiKit.Label(card, "Text", new RectF(20, 100, 400, 150), Texts.MenuEnglish[ModeLooks[i + 1].lockSlot], 22f);
             UiKit.Button(card, name + "Ok", new RectF(140, 24, 160, 68), "OK", () =>
             {
-                state.SetBool("AvisoGo", false);
+                state.SetBool(AnimFlags.AvisoGo, false);
                 layer.SetActive(false);
                 w.quit.WMenu(StateKind);
             });
@@ -345,7 +345,7 @@ public static class MenuScene
 
     // ---- characters and market ----
 
-    private static void NoteScreen(Wiring w, GameObject panel, string title, string picture, string backName, string note)
+    private static void NoteScreen(Wiring w, GameObject panel, string title, Sprite picture, string backName, string note)
     {
         Title(panel, title);
         UiKit.Image(panel, "Picture", new RectF(210, 690, 120, 120), Color32.White, picture, blocks: false);

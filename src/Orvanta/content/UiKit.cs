@@ -27,12 +27,12 @@ public static class UiKit
         return go;
     }
 
-    public static GameObject Image(GameObject parent, string name, RectF rect, Color32 color, string? sprite = null, bool blocks = true, float corner = 0f)
+    public static GameObject Image(GameObject parent, string name, RectF rect, Color32 color, Sprite? sprite = null, bool blocks = true, float corner = 0f)
     {
         var go = Group(parent, name, rect);
         var img = go.AddComponent<UIImage>();
         img.color = color;
-        img.sprite = sprite is null ? null : new Sprite(sprite);
+        img.sprite = sprite;
         img.raycastTarget = blocks;
         img.cornerRadius = corner;
         return go;
@@ -52,7 +52,7 @@ public static class UiKit
 
     /// <summary>A button with a rounded background and an optional label or icon.</summary>
     public static UIButton Button(GameObject parent, string name, RectF rect, string? label, Action? onClick,
-        Color32? color = null, string? icon = null, float labelSize = 28f)
+        Color32? color = null, Sprite? icon = null, float labelSize = 28f)
     {
         var go = Image(parent, name, rect, color ?? ButtonColor, corner: 14f);
         var b = go.AddComponent<UIButton>();

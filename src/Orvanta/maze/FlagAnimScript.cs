@@ -1,3 +1,4 @@
+using Orvanta.Content;
 namespace Orvanta.Maze;
 
 /// <summary>The goal flag: raised ("FlagWin") when the player reaches the gift.</summary>
@@ -15,5 +16,5 @@ public sealed class FlagAnimScript : Component
         FlagAnim = GetComponent<AnimationState>();
     }
 
-    public void AnimFlagOn() => FlagAnim?.SetBool("FlagWin", true);
+    public void AnimFlagOn() => FlagAnim?.SetBool(AnimFlags.FlagWin, true);
 }

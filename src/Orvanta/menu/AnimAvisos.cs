@@ -1,3 +1,4 @@
+using Orvanta.Content;
 namespace Orvanta.Menu;
 
 /// <summary>The animation of a menu notice: "AvisoGo" on when it opens; the back key turns it off on the
@@ -18,12 +19,12 @@ public sealed class AnimAvisos : Component
     public void GoAnim(string GoAnim)
     {
         _ = GoAnim;
-        anim?.SetBool("AvisoGo", true);
+        anim?.SetBool(AnimFlags.AvisoGo, true);
     }
 
     public void ReverseAnim()
     {
-        for (int i = 0; i < 4 && i < Aanim.Length; i++) Aanim[i]?.SetBool("AvisoGo", false);
+        for (int i = 0; i < 4 && i < Aanim.Length; i++) Aanim[i]?.SetBool(AnimFlags.AvisoGo, false);
     }
 }
 

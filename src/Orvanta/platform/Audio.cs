@@ -1,13 +1,13 @@
 namespace Orvanta.Platform;
 
-/// <summary>A sound on an object: <see cref="clip"/> names the sound, <see cref="group"/> the mixer group
+/// <summary>A sound on an object: <see cref="clip"/> is the sound, <see cref="group"/> the mixer group
 /// ("Effect" or "Music") whose volume applies.</summary>
 public sealed class SoundSource : Component
 {
     public const string EffectGroup = "Effect";
     public const string MusicGroup = "Music";
 
-    public string clip = "";
+    public SoundClip? clip;
     public string group = EffectGroup;
     public bool loop;
 

@@ -1,13 +1,5 @@
 namespace Orvanta.Platform;
 
-/// <summary>A picture the hosts know how to draw, by name (for example "player.up" or "tile.ice").</summary>
-public sealed class Sprite(string name)
-{
-    public string name { get; } = name;
-
-    public override string ToString() => name;
-}
-
 /// <summary>The picture a scene object shows: a sprite, an 8-bit tint and a draw order (higher on top).</summary>
 public sealed class SpriteView : Component
 {
@@ -31,26 +23,77 @@ public sealed class TileLayerView : Component
 }
 
 /// <summary>
-/// The animation state of an object: named boolean flags ("isDie", "isSwipe", …). Hosts animate what the
-/// flags describe; the game only sets and reads them. Setting a flag allocates nothing once it exists.
+/// The animation state of an object: the animation flags set on it ("isDie", "isSwipe", …), each with
+/// the game time of its last change. Hosts show what each set flag's <see cref="AnimFlag.motions"/>
+/// describe; the game only sets and reads them. Setting a flag allocates nothing once the object has
+/// held it; an object holds a handful of flags, so the lookups are a short linear scan.
 /// </summary>
 public sealed class AnimationState : Component
 {
-    private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    private AnimFlag[] _flags = new AnimFlag[4];
+    private bool[] _values = new bool[4];
+    private double[] _changedAt = new double[4];
+    private int _count;
 
-    /// <summary>Game time at which each flag last changed, for hosts that animate transitions.</summary>
-    private readonly Dictionary<string, double> _changedAt = new(StringComparer.Ordinal);
-
-    public void SetBool(string name, bool value)
+    public void SetBool(AnimFlag flag, bool value)
     {
-        if (_flags.TryGetValue(name, out bool old) && old == value) return;
-        _flags[name] = value;
-        _changedAt[name] = Game.Clock.time;
+        int i = IndexOf(flag);
+        if (i < 0)
+        {
+            if (!value) return; // never set: already reads as false
+            i = Add(flag);
+        }
+        else if (_values[i] == value)
+        {
+            return;
+        }
+        _values[i] = value;
+        _changedAt[i] = Game.Clock.time;
     }
 
-    public bool GetBool(string name) => _flags.TryGetValue(name, out bool v) && v;
+    public bool GetBool(AnimFlag flag)
+    {
+        int i = IndexOf(flag);
+        return i >= 0 && _values[i];
+    }
+
+    /// <summary>The flag of that name (for tools and tests that speak of flags by name).</summary>
+    public bool GetBool(string name)
+    {
+        for (int i = 0; i < _count; i++)
+            if (_flags[i].name == name) return _values[i];
+        return false;
+    }
 
     /// <summary>Seconds since the flag last changed; infinity if it never did.</summary>
-    public double SinceChange(string name) =>
-        _changedAt.TryGetValue(name, out double t) ? Game.Clock.time - t : double.PositiveInfinity;
+    public double SinceChange(AnimFlag flag)
+    {
+        int i = IndexOf(flag);
+        return i < 0 ? double.PositiveInfinity : Game.Clock.time - _changedAt[i];
+    }
+
+    /// <summary>How many flags the object has held; with <see cref="FlagAt"/>, for hosts that walk them.</summary>
+    public int FlagCount => _count;
+
+    /// <summary>Flag <paramref name="i"/> of this object: the flag, whether it is set, and when it last changed.</summary>
+    public (AnimFlag flag, bool value, double changedAt) FlagAt(int i) => (_flags[i], _values[i], _changedAt[i]);
+
+    private int IndexOf(AnimFlag flag)
+    {
+        for (int i = 0; i < _count; i++)
+            if (ReferenceEquals(_flags[i], flag)) return i;
+        return -1;
+    }
+
+    private int Add(AnimFlag flag)
+    {
+        if (_count == _flags.Length)
+        {
+            Array.Resize(ref _flags, _count * 2);
+            Array.Resize(ref _values, _count * 2);
+            Array.Resize(ref _changedAt, _count * 2);
+        }
+        _flags[_count] = flag;
+        return _count++;
+    }
 }

@@ -1,3 +1,4 @@
+using Orvanta.Content;
 using Orvanta.Maze;
 using Orvanta.Services;
 
@@ -128,7 +129,7 @@ public sealed partial class Swipe
         forLessCoin = true;
         HurtSource?.Play();
         killCount++;
-        playerAnim?.SetBool("isDie", true);
+        playerAnim?.SetBool(AnimFlags.isDie, true);
         isLama = false;
         Invoke(morangoOn ? nameof(GetCheckPoint) : nameof(PlayerToStartPoint), 0.2f);
     }

@@ -1,3 +1,4 @@
+using Orvanta.Content;
 using Orvanta.Maze;
 using Orvanta.Progress;
 using Orvanta.Services;
@@ -50,7 +51,7 @@ public sealed partial class Swipe
         if (isPai && colliderPlayer is not null) colliderPlayer.Enabled = true;
         forLessCoin = false;
         swipeAgain = true;
-        playerAnim?.SetBool("isDie", false);
+        playerAnim?.SetBool(AnimFlags.isDie, false);
         AchievementsTask.AchivInstance?.UnlockDez();
     }
 
@@ -75,7 +76,7 @@ public sealed partial class Swipe
             if (startLevel is not null) MoveTo(startLevel.Position);
             if (colliderPlayer is not null) colliderPlayer.Enabled = true;
             Invoke(nameof(SwipeAgainActive), 0.2f);
-            playerAnim?.SetBool("isDie", false);
+            playerAnim?.SetBool(AnimFlags.isDie, false);
         }
         if (levelPlus is { Plataforma: true }) CameraDown.platformInstance?.BackPlat();
         forLessCoin = false;

@@ -1,3 +1,4 @@
+using Orvanta.Content;
 using Orvanta.Input;
 using Orvanta.Menu;
 using Orvanta.Progress;
@@ -153,7 +154,7 @@ public sealed partial class Swipe : Component, IDirectionInput
             if (Open(d))
             {
                 Invoke(nameof(OffAnimSwipe), 0.15f);
-                playerAnim?.SetBool("isSwipe", true);
+                playerAnim?.SetBool(AnimFlags.isSwipe, true);
                 SwipeSource?.Play();
             }
         }
@@ -174,12 +175,12 @@ public sealed partial class Swipe : Component, IDirectionInput
     {
         if (isMenu) return;
         swipeAgain = true;
-        playerAnim?.SetBool("isDie", false);
+        playerAnim?.SetBool(AnimFlags.isDie, false);
     }
 
     private void SwipeAgainFalse() => swipeAgain = true;
 
-    public void OffAnimSwipe() => playerAnim?.SetBool("isSwipe", false);
+    public void OffAnimSwipe() => playerAnim?.SetBool(AnimFlags.isSwipe, false);
 
     public void UpdateCollider()
     {

@@ -1,3 +1,4 @@
+using Orvanta.Content;
 using Orvanta.Player;
 
 namespace Orvanta.Progress;
@@ -39,16 +40,16 @@ public sealed class CoinsText : Component
                 else Invoke(nameof(OffSetAnimCoin), 1.2f);
                 if (p.forLessCoin) SetAnimLess();
                 else Invoke(nameof(OffSetlessAnimCoin), 0.5f);
-                if (p.forPassaro) CoinsPai?.animCoins?.SetBool("isPassaros", true);
+                if (p.forPassaro) CoinsPai?.animCoins?.SetBool(AnimFlags.isPassaros, true);
             }
             yield return Wait.NextFrame;
         }
     }
 
-    public void SetAnimCoin() => CoinsPai?.animCoins?.SetBool("isCoinAnim", true);
-    public void OffSetAnimCoin() => CoinsPai?.animCoins?.SetBool("isCoinAnim", false);
-    public void SetAnimLess() => CoinsPai?.animCoins?.SetBool("isLessAnim", true);
-    public void OffSetlessAnimCoin() => CoinsPai?.animCoins?.SetBool("isLessAnim", false);
+    public void SetAnimCoin() => CoinsPai?.animCoins?.SetBool(AnimFlags.isCoinAnim, true);
+    public void OffSetAnimCoin() => CoinsPai?.animCoins?.SetBool(AnimFlags.isCoinAnim, false);
+    public void SetAnimLess() => CoinsPai?.animCoins?.SetBool(AnimFlags.isLessAnim, true);
+    public void OffSetlessAnimCoin() => CoinsPai?.animCoins?.SetBool(AnimFlags.isLessAnim, false);
 }
 
 /// <summary>The strawberry label: like the coin label, for "isCheckAnim" (gain) and "isLessAnim" (a
@@ -81,10 +82,10 @@ public sealed class CheckText : Component
         }
     }
 
-    public void SetAnimCheck() => CheckPai?.animCheck?.SetBool("isCheckAnim", true);
-    public void OffSetAnimCheck() => CheckPai?.animCheck?.SetBool("isCheckAnim", false);
-    public void SetAnimLess() => CheckPai?.animCheck?.SetBool("isLessAnim", true);
-    public void OffSetlessAnimCoin() => CheckPai?.animCheck?.SetBool("isLessAnim", false);
+    public void SetAnimCheck() => CheckPai?.animCheck?.SetBool(AnimFlags.isCheckAnim, true);
+    public void OffSetAnimCheck() => CheckPai?.animCheck?.SetBool(AnimFlags.isCheckAnim, false);
+    public void SetAnimLess() => CheckPai?.animCheck?.SetBool(AnimFlags.isLessAnim, true);
+    public void OffSetlessAnimCoin() => CheckPai?.animCheck?.SetBool(AnimFlags.isLessAnim, false);
 }
 
 /// <summary>The video-token label.</summary>

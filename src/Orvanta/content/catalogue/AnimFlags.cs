@@ -1,0 +1,32 @@
+namespace Orvanta.Content;
+
+/// <summary>
+/// Every animation flag the game sets, and what a host shows while it is set. The names are the game's
+/// own; the motions are this game's look (see <see cref="MotionKind"/> for what each kind does).
+/// </summary>
+public static class AnimFlags
+{
+    // ---- the player ----
+    /// <summary>A step was accepted: a quick squash as it sets off.</summary>
+    public static readonly AnimFlag isSwipe = new("isSwipe", new Motion(MotionKind.Squash, 0.2f, 0.22f));
+    /// <summary>Dying: shrinks and fades away until the respawn clears it.</summary>
+    public static readonly AnimFlag isDie = new("isDie", new Motion(MotionKind.Shrink, 0.6f, 0.85f), new Motion(MotionKind.Fade, 0.6f));
+
+    // ---- the counters' icons ----
+    /// <summary>Coins are being gained: the coin icon hops.</summary>
+    public static readonly AnimFlag isCoinAnim = new("isCoinAnim", new Motion(MotionKind.Hop, 1f / 3f, 0.3f));
+    /// <summary>Strawberries are being gained: the strawberry icon hops.</summary>
+    public static readonly AnimFlag isCheckAnim = new("isCheckAnim", new Motion(MotionKind.Hop, 1f / 3f, 0.3f));
+    /// <summary>Something is being lost: the icon shakes.</summary>
+    public static readonly AnimFlag isLessAnim = new("isLessAnim", new Motion(MotionKind.Shake, 2f * MathF.PI / 48f, 0.18f));
+    /// <summary>The level is won: confetti around the coin icon.</summary>
+    public static readonly AnimFlag isPassaros = new("isPassaros", new Motion(MotionKind.Confetti, 1f));
+
+    // ---- the maze ----
+    /// <summary>The goal flag waves once the gift is reached.</summary>
+    public static readonly AnimFlag FlagWin = new("FlagWin", new Motion(MotionKind.Frames, 0f, 10f));
+
+    // ---- the menu ----
+    /// <summary>A notice springs open.</summary>
+    public static readonly AnimFlag AvisoGo = new("AvisoGo", new Motion(MotionKind.PopIn, 0.28f));
+}
