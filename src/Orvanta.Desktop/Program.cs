@@ -91,6 +91,7 @@ internal static class Program
         var shots = new Screenshots(options.ScreenshotDir, log);
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: null);
+        GameSetup.Attach(game);
         game.LoadScene(setup.StartScene);
         game.ApplyPendingLoad();
         audio.Attach(game);
