@@ -92,6 +92,7 @@ internal static class Program
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: null);
         GameSetup.Attach(game);
+        game.Platform.LinkOpener = Browser.Open;
         game.LoadScene(setup.StartScene);
         game.ApplyPendingLoad();
         audio.Attach(game);

@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
         Log = new PlatformLog();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Game = new Game(Prefs, Log, scenes, seed) { RethrowFaults = true };
-        Game.Platform.LinkOpener = static _ => { };
+        Game.Platform.LinkOpener = static _ => { }; // links are kept in OpenedLinks and go nowhere
         FrameTime = frameTime;
     }
 
