@@ -22,6 +22,7 @@ public class FrameBenchmarks
         var largest = setup.Levels.All.MaxBy(p => p.level.rows * p.level.columns)!;
         Console.WriteLine($"// largest level: {largest.sceneName} ({largest.level.rows} x {largest.level.columns})");
         _host = new HeadlessHost(setup.Scenes);
+        GameSetup.Attach(_host.Game);
         _host.Game.RethrowFaults = false;
         _host.Load(largest.sceneName);
         _host.StepSeconds(0.5);
@@ -68,6 +69,7 @@ public class RestingSequenceBenchmarks
     {
         var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
         _host = new HeadlessHost(setup.Scenes);
+        GameSetup.Attach(_host.Game);
         _host.Load("classic-01");
         _host.StepSeconds(0.5);
         var p = Swipe.instancePlayer!;

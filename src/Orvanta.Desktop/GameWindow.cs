@@ -20,6 +20,18 @@ internal sealed class GameWindow : IDisposable
 
     private GameWindow(DirectoryInfo scratch) => _scratch = scratch;
 
+    /// <summary>The X display the window opens on (DISPLAY), or null when none is set. This and
+    /// <see cref="NoDisplay"/> are the only readers of the display variables.</summary>
+    public static string? XDisplay =>
+        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? display : null;
+
+    /// <summary>Why there is no graphical display at all, neither X11 nor Wayland, or null when there is
+    /// one. Asked first, before the game opens its log or its saved game.</summary>
+    public static string? NoDisplay() =>
+        XDisplay is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "Orvanta needs a graphical display: neither DISPLAY nor WAYLAND_DISPLAY is set."
+            : null;
+
     /// <summary>
     /// Why a window cannot be had here, or null when it can. raylib takes the whole process down when the
     /// X display or OpenGL is missing, so both are tried first. This build of raylib draws through X11,
@@ -27,8 +39,7 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public static unsafe string? Unavailable()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
+        if (XDisplay is not { } display)
             return "Orvanta draws through X11 and DISPLAY is not set: on Wayland it needs XWayland.";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "Orvanta cannot open its window: the X11 library libX11.so.6 is missing (Debian: libx11-6).";

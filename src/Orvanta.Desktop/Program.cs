@@ -23,10 +23,9 @@ internal static class Program
         }
 
         // Creating a window without a display server takes the whole process down, so ask first.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (GameWindow.NoDisplay() is { } none)
         {
-            Console.Error.WriteLine("Orvanta needs a graphical display: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            Console.Error.WriteLine(none);
             return 2;
         }
 
@@ -80,7 +79,7 @@ internal static class Program
         if (window is null)
         {
             Console.Error.WriteLine("Orvanta could not open its window: the display refused an OpenGL window " +
-                                    $"(DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}).");
+                                    $"(DISPLAY={GameWindow.XDisplay}).");
             return 1;
         }
 
@@ -91,6 +90,8 @@ internal static class Program
         var shots = new Screenshots(options.ScreenshotDir, log);
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: null);
+        GameSetup.Attach(game);
+        game.Platform.LinkOpener = Browser.Open;
         game.LoadScene(setup.StartScene);
         game.ApplyPendingLoad();
         audio.Attach(game);
@@ -166,20 +167,11 @@ internal sealed class DesktopOptions
     }
 }
 
-/// <summary>Where the desktop game keeps its files: under $XDG_DATA_HOME/orvanta (~/.local/share/orvanta).</summary>
+/// <summary>Where the desktop game keeps its files: beside the saved game, in
+/// <see cref="FilePreferenceStore.DefaultFolder()"/> ($XDG_DATA_HOME/orvanta, ~/.local/share/orvanta).</summary>
 internal static class DesktopPaths
 {
-    public static string DataDir
-    {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(root, "orvanta");
-        }
-    }
+    public static string DataDir => FilePreferenceStore.DefaultFolder();
 
     public static string LogFile => Path.Combine(DataDir, "orvanta.log");
     public static string ScreenshotDir => Path.Combine(DataDir, "screenshots");

@@ -54,6 +54,7 @@ internal static class Program
         var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
         var level = setup.Levels.All.First(p => p.sceneName == Scene).level;
         using var host = new HeadlessHost(setup.Scenes, prefs, seed);
+        GameSetup.Attach(host.Game);
         prefs.Announce("ready");
 
         var play = new Play(host, level, new Random(seed), speed);

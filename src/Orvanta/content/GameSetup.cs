@@ -1,3 +1,4 @@
+using Orvanta.Input;
 using Orvanta.Levels;
 
 namespace Orvanta.Content;
@@ -52,5 +53,12 @@ public sealed class GameSetup
             first = CustomLevelScene;
         }
         return new GameSetup(scenes, levels, first);
+    }
+
+    /// <summary>Wires the game's own rules into an engine instance, before its first scene: the direction
+    /// keys play as a held drag. Every host that runs the game calls it, the window and the headless ones.</summary>
+    public static void Attach(Game game)
+    {
+        game.Input.KeyTouchSource = new KeyboardDrag();
     }
 }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Orvanta.Platform;
 
@@ -38,41 +36,18 @@ namespace Orvanta.Platform;
 /// replaced) and one log line says what was wrong. Values are used as found, never clamped.
 /// </para>
 /// <para>
-/// <b>File format</b> (UTF-8, lines end in '\n'; a '\r' before it is accepted):
-/// <code>
-/// Orvanta saved game, version 1
-/// int Coins = 37
-/// int buySave12 = 1
-/// float zoomSave = 7.25
-/// float my\u0020key = -0
-/// end
-/// </code>
-/// The first line names the file and the format's version. Then one line per value, sorted by type
-/// and key: the type (<c>int</c> or <c>float</c>), the key, <c>=</c> and the value, separated by
-/// single spaces. Keys keep ASCII letters, digits and '_' as they are; every other UTF-16 unit is
-/// written <c>\uXXXX</c> (hexadecimal), so any key, also an empty one, reads back exactly. Integers are
-/// decimal. Floats are written in the invariant culture as the shortest text that reads back to the
-/// same bits: <c>-0</c>, <c>Infinity</c>, <c>-Infinity</c>, <c>NaN</c>, and <c>NaN(0xXXXXXXXX)</c> for a
-/// NaN with other bits. The last line is <c>end</c>: a file without it was cut short.
+/// <see cref="SavedGameFormat"/> describes, reads and writes the file's text.
 /// </para>
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     public const string FileName = "saved-game.txt";
-    private const string Header = "Orvanta saved game, version 1";
-    private const string HeaderStart = "Orvanta saved game, version ";
-    private const string EndLine = "end";
-    private const string IntType = "int";
-    private const string FloatType = "float";
 
     /// <summary>How long the writer waits after a change for the rest of its burst.</summary>
     public static readonly TimeSpan CoalesceDelay = TimeSpan.FromMilliseconds(150);
 
     /// <summary>A saved game is a few kilobytes; anything far larger is not one.</summary>
     private const long MaxFileBytes = 4 << 20;
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-    private static readonly int StandardNaNBits = BitConverter.SingleToInt32Bits(float.NaN);
 
     private readonly PlatformLog _log;
     private readonly string _tempPath;
@@ -93,7 +68,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private bool _stopping;
 
     private bool _disposed;
-    private static bool _folderSyncUnavailable;
 
     /// <summary>Opens the saved game in <paramref name="folder"/> (default: <see cref="DefaultFolder()"/>),
     /// loading what is there, and starts the writer.</summary>
@@ -227,7 +201,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 floatValues = floats.ToArray();
             }
 
-            byte[] text = Format(intValues, floatValues);
+            byte[] text = SavedGameFormat.Format(intValues, floatValues);
             try
             {
                 WriteAtomically(text);
@@ -270,7 +244,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             TryDelete(_tempPath);
             throw;
         }
-        SyncFolder(Folder);
+        PosixFiles.SyncFolder(Folder);
     }
 
     private static void TryDelete(string path)
@@ -283,38 +257,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             // A stale temporary file is harmless: the next save replaces it.
         }
-    }
-
-    /// <summary>Flushes the folder's entries (the rename) to the disk where the platform can; elsewhere
-    /// the rename is as durable as the file system makes it.</summary>
-    private static void SyncFolder(string folder)
-    {
-        if (_folderSyncUnavailable || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return;
-        try
-        {
-            int fd = Posix.open(Encoding.UTF8.GetBytes(folder + "\0"), Posix.O_RDONLY);
-            if (fd < 0) return;
-            Posix.fsync(fd);
-            Posix.close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _folderSyncUnavailable = true;
-        }
-    }
-
-    private static class Posix
-    {
-        public const int O_RDONLY = 0;
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open(byte[] path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
     }
 
     // ---- Loading -------------------------------------------------------------------------------
@@ -350,7 +292,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
         var intValues = new Dictionary<string, int>(StringComparer.Ordinal);
         var floatValues = new Dictionary<string, float>(StringComparer.Ordinal);
-        if (Parse(bytes, intValues, floatValues) is { } problem)
+        if (SavedGameFormat.Parse(bytes, intValues, floatValues) is { } problem)
         {
             KeepBadFile(problem);
             return;
@@ -382,163 +324,5 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             }
         }
         _log.Line($"The saved game {FilePath} is not usable: {problem}. Starting from the defaults; the file is kept as {kept}.");
-    }
-
-    /// <summary>Reads a saved game into the two dictionaries; returns what is wrong with it, or null.</summary>
-    internal static string? Parse(byte[] bytes, Dictionary<string, int> intValues, Dictionary<string, float> floatValues)
-    {
-        if (bytes.Length == 0) return "the file is empty";
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            return "it is not UTF-8 text";
-        }
-        if (text.StartsWith('\uFEFF')) text = text[1..];
-
-        string[] lines = text.Split('\n');
-        bool endsWithNewline = lines[^1].Length == 0;
-        int count = endsWithNewline ? lines.Length - 1 : lines.Length;
-        for (int i = 0; i < count; i++)
-            if (lines[i].EndsWith('\r')) lines[i] = lines[i][..^1];
-
-        string header = lines[0];
-        if (header != Header)
-        {
-            if (lines.Length == 1 && Header.StartsWith(header, StringComparison.Ordinal))
-                return "it ends in the middle of line 1 (the file was cut short)";
-            if (header.StartsWith(HeaderStart, StringComparison.Ordinal))
-                return $"it is in a format this game does not know (\"{Shorten(header)}\")";
-            return $"it is not an Orvanta saved game (its first line is \"{Shorten(header)}\")";
-        }
-
-        for (int i = 1; i < count; i++)
-        {
-            string line = lines[i];
-            int number = i + 1;
-            if (line == EndLine)
-            {
-                if (i != count - 1) return $"line {number} ends the saved game but more text follows";
-                return null;
-            }
-            if (i == count - 1 && !endsWithNewline)
-                return $"it ends in the middle of line {number} (the file was cut short)";
-            if (ParseLine(line, intValues, floatValues) is { } problem)
-                return $"line {number} {problem}";
-        }
-        return endsWithNewline
-            ? "the end line is missing (the file was cut short)"
-            : $"it ends in the middle of line {count} (the file was cut short)";
-    }
-
-    private static string? ParseLine(string line, Dictionary<string, int> intValues, Dictionary<string, float> floatValues)
-    {
-        string[] parts = line.Split(' ');
-        if (parts.Length != 4 || parts[2] != "=")
-            return $"is not \"type key = value\" (\"{Shorten(line)}\")";
-        if (DecodeKey(parts[1]) is not { } key)
-            return $"has a badly written key (\"{Shorten(parts[1])}\")";
-        string value = parts[3];
-        switch (parts[0])
-        {
-            case IntType:
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
-                    return $"has an int that is not a number in range (\"{Shorten(value)}\")";
-                if (!intValues.TryAdd(key, i)) return $"gives the int \"{Shorten(parts[1])}\" a second time";
-                return null;
-            case FloatType:
-                if (ParseFloat(value) is not { } f)
-                    return $"has a float that is not a number (\"{Shorten(value)}\")";
-                if (!floatValues.TryAdd(key, f)) return $"gives the float \"{Shorten(parts[1])}\" a second time";
-                return null;
-            default:
-                return $"has an unknown type (\"{Shorten(parts[0])}\")";
-        }
-    }
-
-    private static string Shorten(string s)
-    {
-        var sb = new StringBuilder();
-        foreach (char c in s.Length > 40 ? s[..40] : s)
-            sb.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
-        if (s.Length > 40) sb.Append('…');
-        return sb.ToString();
-    }
-
-    // ---- The text ------------------------------------------------------------------------------
-
-    internal static byte[] Format(KeyValuePair<string, int>[] intValues, KeyValuePair<string, float>[] floatValues)
-    {
-        Array.Sort(intValues, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        Array.Sort(floatValues, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        var sb = new StringBuilder(64 + 32 * (intValues.Length + floatValues.Length));
-        sb.Append(Header).Append('\n');
-        foreach (var (key, value) in intValues)
-        {
-            sb.Append(IntType).Append(' ');
-            EncodeKey(sb, key);
-            sb.Append(" = ").Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        }
-        foreach (var (key, value) in floatValues)
-        {
-            sb.Append(FloatType).Append(' ');
-            EncodeKey(sb, key);
-            sb.Append(" = ").Append(FormatFloat(value)).Append('\n');
-        }
-        sb.Append(EndLine).Append('\n');
-        return Encoding.UTF8.GetBytes(sb.ToString());
-    }
-
-    private static bool PlainKeyChar(char c) => char.IsAsciiLetterOrDigit(c) || c == '_';
-
-    private static void EncodeKey(StringBuilder sb, string key)
-    {
-        foreach (char c in key)
-        {
-            if (PlainKeyChar(c)) sb.Append(c);
-            else sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-        }
-    }
-
-    private static string? DecodeKey(string written)
-    {
-        var sb = new StringBuilder(written.Length);
-        for (int i = 0; i < written.Length; i++)
-        {
-            char c = written[i];
-            if (PlainKeyChar(c))
-            {
-                sb.Append(c);
-                continue;
-            }
-            if (c != '\\' || i + 6 > written.Length || written[i + 1] != 'u') return null;
-            if (!ushort.TryParse(written.AsSpan(i + 2, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ushort unit))
-                return null;
-            sb.Append((char)unit);
-            i += 5;
-        }
-        return sb.ToString();
-    }
-
-    internal static string FormatFloat(float value)
-    {
-        if (!float.IsNaN(value)) return value.ToString("R", CultureInfo.InvariantCulture);
-        int bits = BitConverter.SingleToInt32Bits(value);
-        return bits == StandardNaNBits ? "NaN" : "NaN(0x" + bits.ToString("X8", CultureInfo.InvariantCulture) + ")";
-    }
-
-    internal static float? ParseFloat(string text)
-    {
-        if (text.StartsWith("NaN(0x", StringComparison.Ordinal) && text.EndsWith(')') && text.Length == 15)
-        {
-            if (!int.TryParse(text.AsSpan(6, 8), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int bits)) return null;
-            float nan = BitConverter.Int32BitsToSingle(bits);
-            return float.IsNaN(nan) ? nan : null;
-        }
-        const NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-        return float.TryParse(text, style, CultureInfo.InvariantCulture, out float f) ? f : null;
     }
 }

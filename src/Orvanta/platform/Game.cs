@@ -28,6 +28,7 @@ public sealed class Game
         scheduler = new Scheduler(this);
         physics = new Physics(this);
         UI = new UISystem(this);
+        Platform = new PlatformServices(log);
     }
 
     public Clock Clock { get; } = new();
@@ -36,7 +37,7 @@ public sealed class Game
     public AudioSystem Audio { get; } = new();
     public Mixer Mixer { get; } = new();
     public CameraSystem Cameras { get; } = new();
-    public PlatformServices Platform { get; } = new();
+    public PlatformServices Platform { get; }
     public IPreferenceStore Prefs { get; }
     public PlatformLog Log { get; }
     public SceneRegistry Scenes { get; }

@@ -7,6 +7,10 @@ namespace Orvanta.Platform;
 /// Input calls describe what the next frame sees: <see cref="MouseDown"/> makes the next frame report the
 /// button as gone down and held; it stays held until <see cref="MouseUp"/>.
 /// </para>
+/// <para>
+/// The host runs the engine alone: a game wires its own rules into <see cref="Game"/> (for instance what
+/// the direction keys mean) after creating the host and before loading a scene.
+/// </para>
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -17,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
         Log = new PlatformLog();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Game = new Game(Prefs, Log, scenes, seed) { RethrowFaults = true };
-        Game.Platform.LinkOpener = static _ => { };
+        Game.Platform.LinkOpener = static _ => { }; // links are kept in OpenedLinks and go nowhere
         FrameTime = frameTime;
     }
 
@@ -99,6 +103,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Touch(Vector2 at, TouchPhase phase) => _input.touch = new Touch(at, phase);
 
+    /// <summary>Holds these direction keys, and only these, from the next frame on; what they do is up to
+    /// the game's <see cref="InputState.KeyTouchSource"/>.</summary>
     public void HoldKeys(DirectionKeys keys) => _input.keys = keys;
 
     public void PressBack()

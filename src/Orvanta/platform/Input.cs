@@ -36,24 +36,30 @@ public struct InputFrame
 }
 
 /// <summary>
+/// Turns the direction keys of each frame into a touch, for a game that plays its keys as drags. The engine
+/// calls it once per frame, only when the host reports no real touch, with the keys held in that frame.
+/// </summary>
+public interface IKeyTouchSource
+{
+    /// <summary>The touch that the keys <paramref name="held"/> in this frame make, or null for none.</summary>
+    Touch? TouchFrom(DirectionKeys held);
+}
+
+/// <summary>
 /// The input of the current frame as components read it: the first touch, the primary mouse button and
 /// the back key (Escape on a keyboard).
 /// <para>
-/// Held direction keys act as a held drag: pressing one begins a touch at the canvas centre, the next
-/// frames hold it 100 pixels away in the key's direction, and releasing the key ends it. So anything that
-/// reads drags reads the keys too; a real touch takes precedence.
+/// Direction keys mean nothing to the engine by themselves: a game that plays them installs a
+/// <see cref="KeyTouchSource"/>, and the touch it makes of them stands in for a real touch, which takes
+/// precedence.
 /// </para>
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>Where a keyboard drag begins.</summary>
-    public static readonly Vector2 KeyDragAnchor = new(270f, 480f);
-    /// <summary>How far a keyboard drag reaches: beyond the 70-pixel swipe threshold.</summary>
-    public const float KeyDragReach = 100f;
-
-    private DirectionKeys _heldBefore;
-    private DirectionKeys _activeKey;
     private Touch? _touch;
+
+    /// <summary>What the game makes of held direction keys; with none installed they make no touch.</summary>
+    public IKeyTouchSource? KeyTouchSource { get; set; }
 
     public Vector2 mousePosition { get; private set; }
     public bool mouseButtonDown { get; private set; }
@@ -78,38 +84,6 @@ public sealed class InputState
         mouseWheel = f.wheel;
         backKey = f.backHeld || f.backPressed;
         backKeyDown = f.backPressed;
-        _touch = f.touch ?? KeyTouch(f.keys);
-    }
-
-    private Touch? KeyTouch(DirectionKeys held)
-    {
-        var pressedNow = held & ~_heldBefore;
-        _heldBefore = held;
-        var before = _activeKey;
-        if (pressedNow != DirectionKeys.None) _activeKey = Lowest(pressedNow);
-        else if ((held & _activeKey) == 0) _activeKey = Lowest(held);
-
-        if (before == DirectionKeys.None)
-            return _activeKey == DirectionKeys.None ? null : new Touch(KeyDragAnchor, TouchPhase.Began);
-        if (_activeKey == DirectionKeys.None)
-            return new Touch(KeyDragAnchor + Reach(before), TouchPhase.Ended);
-        return new Touch(KeyDragAnchor + Reach(_activeKey), TouchPhase.Moved);
-    }
-
-    private static DirectionKeys Lowest(DirectionKeys k) => (DirectionKeys)((int)k & -(int)k);
-
-    /// <summary>Screen offset of a drag in a maze direction: up is toward the upper right, right toward the
-    /// lower right, down toward the lower left, left toward the upper left.</summary>
-    public static Vector2 Reach(DirectionKeys direction)
-    {
-        float d = KeyDragReach / MathF.Sqrt(2f);
-        return direction switch
-        {
-            DirectionKeys.Up => new Vector2(d, d),
-            DirectionKeys.Right => new Vector2(d, -d),
-            DirectionKeys.Down => new Vector2(-d, -d),
-            DirectionKeys.Left => new Vector2(-d, d),
-            _ => Vector2.Zero,
-        };
+        _touch = f.touch ?? KeyTouchSource?.TouchFrom(f.keys);
     }
 }

@@ -1,10 +1,12 @@
-using System.Diagnostics;
-
 namespace Orvanta.Platform;
 
 /// <summary>What the game asks of the device: frame rate, quitting, web links.</summary>
 public sealed class PlatformServices
 {
+    private readonly PlatformLog _log;
+
+    internal PlatformServices(PlatformLog log) => _log = log;
+
     /// <summary>The frame rate the game asks the host for.</summary>
     public int targetFrameRate { get; set; } = 60;
 
@@ -17,38 +19,25 @@ public sealed class PlatformServices
     /// <summary>The web links asked for, in order (tests read them).</summary>
     public List<string> OpenedLinks { get; } = new();
 
-    /// <summary>How links are opened. Defaults to the desktop's browser; tests replace it.</summary>
-    public Action<string> LinkOpener { get; set; } = OpenInBrowser;
+    /// <summary>How the host opens a checked http or https address (the desktop starts its browser, tests
+    /// keep it). Until a host installs one, links are refused with a log line.</summary>
+    public Action<string>? LinkOpener { get; set; }
 
     public void Quit() => quitRequested = true;
 
-    /// <summary>Opens an http or https address in the browser. Anything else is refused.</summary>
+    /// <summary>Opens an http or https address through the host's <see cref="LinkOpener"/>. Anything else
+    /// is refused, and so is every link when the host has no way to open one.</summary>
     public bool OpenLink(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
             return false;
-        OpenedLinks.Add(uri.AbsoluteUri);
-        LinkOpener(uri.AbsoluteUri);
-        return true;
-    }
-
-    /// <summary>Starts the desktop's opener with the address as its one argument (never through a shell),
-    /// off the frame thread.</summary>
-    public static void OpenInBrowser(string url)
-    {
-        ThreadPool.QueueUserWorkItem(_ =>
+        if (LinkOpener is not { } open)
         {
-            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            try
-            {
-                var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-                psi.ArgumentList.Add(url);
-                using var p = Process.Start(psi);
-            }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-            {
-                Console.Error.WriteLine($"Orvanta: could not open {url}: {e.Message}");
-            }
-        });
+            _log.Line($"Cannot open {uri.AbsoluteUri}: this host opens no web links.");
+            return false;
+        }
+        OpenedLinks.Add(uri.AbsoluteUri);
+        open(uri.AbsoluteUri);
+        return true;
     }
 }

@@ -22,6 +22,7 @@ public sealed class EndToEndTests
             using var prefs = new FilePreferenceStore(log, folder);
             Assert.Equal(2, prefs.GetInt("casualSave", 0));
             using var again = new HeadlessHost(setup.Scenes, prefs);
+            GameSetup.Attach(again.Game);
             again.Load(setup.StartScene);
             again.StepSeconds(2.6);
             AssertProgressShown(again);
@@ -37,6 +38,7 @@ public sealed class EndToEndTests
         using var store = prefs;
         using (var host = new HeadlessHost(setup.Scenes, prefs))
         {
+            GameSetup.Attach(host.Game);
             host.Load(setup.StartScene);
             Assert.Equal("Logo", host.Game.Scene!.Name);
             host.StepSeconds(2.45);

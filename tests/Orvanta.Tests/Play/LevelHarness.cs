@@ -20,6 +20,7 @@ internal sealed class LevelHarness : IDisposable
         var place = new LevelScene.Place(level, levelInt, "fixture", null);
         scenes.Register("fixture", g => LevelScene.Build(g, place));
         Host = new HeadlessHost(scenes, prefs);
+        GameSetup.Attach(Host.Game);
         if (random is not null) Host.Game.Random = random;
         Host.Load("fixture");
     }
@@ -28,6 +29,7 @@ internal sealed class LevelHarness : IDisposable
     public LevelHarness(GameSetup setup, string scene, IPreferenceStore? prefs = null)
     {
         Host = new HeadlessHost(setup.Scenes, prefs);
+        GameSetup.Attach(Host.Game);
         Level = setup.Levels.All.First(p => p.sceneName == scene).level;
         Host.Load(scene);
     }

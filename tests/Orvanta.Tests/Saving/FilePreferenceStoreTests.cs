@@ -212,7 +212,7 @@ public sealed class FilePreferenceStoreTests
                 if (bytes.AsSpan().SequenceEqual(last)) continue;
                 last = bytes;
                 var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-                var problem = FilePreferenceStore.Parse(bytes, ints, new Dictionary<string, float>());
+                var problem = SavedGameFormat.Parse(bytes, ints, new Dictionary<string, float>());
                 if (problem is null && !OneMoment(keys, ints)) problem = "values of different rounds";
                 if (problem is not null) torn ??= problem + ":\n" + Encoding.UTF8.GetString(bytes);
                 Interlocked.Increment(ref checkedSaves);

@@ -35,7 +35,7 @@ internal sealed class SaveFolder : IDisposable
         if (!File.Exists(SavedGame)) return null;
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
-        if (FilePreferenceStore.Parse(File.ReadAllBytes(SavedGame), ints, floats) is not null) return null;
+        if (SavedGameFormat.Parse(File.ReadAllBytes(SavedGame), ints, floats) is not null) return null;
         var store = new MemoryPreferenceStore();
         foreach (var (k, v) in ints) store.SetInt(k, v);
         foreach (var (k, v) in floats) store.SetFloat(k, v);

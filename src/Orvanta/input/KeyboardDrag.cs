@@ -1,0 +1,51 @@
+namespace Orvanta.Input;
+
+/// <summary>
+/// Held direction keys act as a held drag: pressing one begins a touch at the canvas centre, the next
+/// frames hold it 100 pixels away in the key's direction, and releasing the key ends it there. So anything
+/// that reads drags reads the keys too. Of several keys the one pressed last leads (the lowest of those
+/// pressed in the same frame); when it is released while others are still held, the drag turns to the
+/// lowest of those without ending.
+/// </summary>
+public sealed class KeyboardDrag : IKeyTouchSource
+{
+    /// <summary>Where a keyboard drag begins.</summary>
+    public static readonly Vector2 Anchor = new(270f, 480f);
+    /// <summary>How far a keyboard drag reaches: beyond the 70-pixel swipe threshold.</summary>
+    public const float ReachLength = 100f;
+
+    private DirectionKeys _heldBefore;
+    private DirectionKeys _activeKey;
+
+    public Touch? TouchFrom(DirectionKeys held)
+    {
+        var pressedNow = held & ~_heldBefore;
+        _heldBefore = held;
+        var before = _activeKey;
+        if (pressedNow != DirectionKeys.None) _activeKey = Lowest(pressedNow);
+        else if ((held & _activeKey) == 0) _activeKey = Lowest(held);
+
+        if (before == DirectionKeys.None)
+            return _activeKey == DirectionKeys.None ? null : new Touch(Anchor, TouchPhase.Began);
+        if (_activeKey == DirectionKeys.None)
+            return new Touch(Anchor + Reach(before), TouchPhase.Ended);
+        return new Touch(Anchor + Reach(_activeKey), TouchPhase.Moved);
+    }
+
+    private static DirectionKeys Lowest(DirectionKeys k) => (DirectionKeys)((int)k & -(int)k);
+
+    /// <summary>Screen offset of a drag in a maze direction: up is toward the upper right, right toward the
+    /// lower right, down toward the lower left, left toward the upper left.</summary>
+    public static Vector2 Reach(DirectionKeys direction)
+    {
+        float d = ReachLength / MathF.Sqrt(2f);
+        return direction switch
+        {
+            DirectionKeys.Up => new Vector2(d, d),
+            DirectionKeys.Right => new Vector2(d, -d),
+            DirectionKeys.Down => new Vector2(-d, -d),
+            DirectionKeys.Left => new Vector2(-d, d),
+            _ => Vector2.Zero,
+        };
+    }
+}
