@@ -102,7 +102,7 @@ internal sealed class AnnouncingStore(FilePreferenceStore inner, Stream output) 
 /// <summary>Plays a level by drags, as a person would, with frames paced against the wall clock.</summary>
 internal sealed class Play(HeadlessHost host, LevelData level, Random random, double speed)
 {
-    private static readonly Vector2 DragFrom = new(270, 480);
+    private static readonly Vector2 DragFrom = UICanvas.Centre;
     private static readonly Direction[] Ways = [Direction.Up, Direction.Right, Direction.Down, Direction.Left];
 
     private readonly Stopwatch _wall = Stopwatch.StartNew();

@@ -10,7 +10,7 @@ namespace Orvanta.Input;
 public sealed class KeyboardDrag : IKeyTouchSource
 {
     /// <summary>Where a keyboard drag begins.</summary>
-    public static readonly Vector2 Anchor = new(270f, 480f);
+    public static readonly Vector2 Anchor = UICanvas.Centre;
     /// <summary>How far a keyboard drag reaches: beyond the 70-pixel swipe threshold.</summary>
     public const float ReachLength = 100f;
 

@@ -10,6 +10,9 @@ public sealed class UICanvas : Component
     public const float Width = 540f;
     public const float Height = 960f;
 
+    /// <summary>The middle of the reference canvas.</summary>
+    public static readonly Vector2 Centre = new(Width / 2f, Height / 2f);
+
     public int sortOrder;
 
     protected internal override void Created() => Game.UI.Add(this);

@@ -10,7 +10,7 @@ namespace Orvanta.Tests.Play;
 /// <summary>A level scene in the headless host, with the moves a person makes.</summary>
 internal sealed class LevelHarness : IDisposable
 {
-    public static readonly Vector2 Centre = new(270, 480);
+    public static readonly Vector2 Centre = UICanvas.Centre;
 
     public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2, Random? random = null)
     {
