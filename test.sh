@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
-# Runs every test of Orvanta: the library's and the desktop window's (a real window on a private X
-# server, driven with xdotool). On a Debian machine it first installs whatever the window needs and is
-# missing; that takes root, so anyone else is told what to install. Extra arguments go to dotnet test.
+# Runs every test of Orvanta: the in-process suite (tests/Orvanta.Tests) and, beside it, the tests that
+# start the game in processes of their own (tests/Orvanta.SlowTests: the kill test of the saved game and
+# a real window on a private X server, driven with xdotool). On a Debian machine it first installs
+# whatever the window needs and is missing; that takes root, so anyone else is told what to install.
+# Extra arguments go to dotnet test.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -60,6 +62,9 @@ for ((i = 0; i < ${#args[@]}; i++)); do
   [ "${args[i]}" = "--artifacts-path" ] && [ $((i + 1)) -lt ${#args[@]} ] && roots+=("${args[i + 1]}")
 done
 
+# dotnet test on the solution runs each test project in a test host of its own, the two at the same
+# time on a machine with more than one core (one build node each), so the whole run takes about as
+# long as the slow project.
 status=0
 dotnet test Orvanta.sln -c Release "$@" || status=$?
 

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Orvanta.Platform;
 using Xunit.Abstractions;
 
@@ -22,17 +20,18 @@ public sealed class CrashTests(ITestOutputHelper output)
     {
         using var folder = new SaveFolder();
         var random = new Random(20_611);
-        var clock = Stopwatch.StartNew();
         var onDisk = new Dictionary<string, long>(StringComparer.Ordinal); // "int Coins" → value, "float x" → bits
         int changes = 0, olderThanTheDeadline = 0;
 
         for (int run = 0; run < Kills; run++)
         {
-            using var child = ChildGame.Start(folder.Path, random.Next(), clock);
-            child.WaitUntilReady();
+            using var child = StartGame(folder.Path, random.Next());
             Thread.Sleep(TimeSpan.FromSeconds(0.2 + 2.3 * random.NextDouble()));
-            TimeSpan killedAt = child.Kill();
-            var lines = child.Lines;
+            // The moment just before the kill, when the game was still playing.
+            Assert.False(child.HasExited, $"the game ended before the kill:\n{child.ErrorText}");
+            TimeSpan killedAt = child.Elapsed;
+            child.Kill();
+            var lines = child.Output;
             var started = lines.Count > 0 ? lines[0].at : killedAt;
 
             // (a) The file parses: opening it keeps no bad file and logs nothing.
@@ -45,7 +44,7 @@ public sealed class CrashTests(ITestOutputHelper output)
             }
             Assert.True(log.Lines.Count == 0, $"run {run}: {string.Join("\n", log.Lines)}");
             Assert.Empty(folder.KeptFiles());
-            Assert.True(child.Errors.Length == 0, $"run {run}, the game's log:\n{child.Errors}");
+            Assert.True(child.Errors.Count == 0, $"run {run}, the game's log:\n{child.ErrorText}");
 
             // (b) For each key: the values it held, from what was on disk when the run began.
             var history = onDisk.ToDictionary(p => p.Key, p => new List<(TimeSpan at, long? value)> { (TimeSpan.MinValue, p.Value) }, StringComparer.Ordinal);
@@ -102,101 +101,18 @@ public sealed class CrashTests(ITestOutputHelper output)
         return (type + " " + line[(first + 1)..last], value);
     }
 
-    /// <summary>The game player of tests/Orvanta.CrashChild in a process of its own, with the lines it
-    /// prints stamped by the test's clock as they arrive.</summary>
-    private sealed class ChildGame : IDisposable
+    /// <summary>The game player of tests/Orvanta.CrashChild on the folder, once it has the saved game
+    /// open; the lines it prints are stamped as they arrive.</summary>
+    private static ChildProcess StartGame(string folder, int seed)
     {
-        private readonly Process _process;
-        private readonly Stopwatch _clock;
-        private readonly Thread _reader;
-        private readonly List<(TimeSpan, string)> _lines = new();
-        private readonly StringBuilder _errors = new();
-        private readonly ManualResetEventSlim _ready = new();
-
-        private ChildGame(Process process, Stopwatch clock)
+        var child = ChildProcess.Dotnet("Orvanta.CrashChild.dll",
+            [folder, seed.ToString(CultureInfo.InvariantCulture), Speed.ToString(CultureInfo.InvariantCulture)]);
+        if (child.WaitForLine(line => line == "ready", TimeSpan.FromSeconds(30)) is null)
         {
-            _process = process;
-            _clock = clock;
-            _process.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data is null) return;
-                lock (_errors) _errors.AppendLine(e.Data);
-            };
-            _process.BeginErrorReadLine();
-            _reader = new Thread(Read) { IsBackground = true, Name = "crash child output" };
-            _reader.Start();
+            string why = $"the game did not start (exited: {child.HasExited}):\n{child.ErrorText}";
+            child.Dispose();
+            throw new InvalidOperationException(why);
         }
-
-        public static ChildGame Start(string folder, int seed, Stopwatch clock)
-        {
-            var psi = new ProcessStartInfo(DotnetHost())
-            {
-                UseShellExecute = false,
-                RedirectStandardInput = true, // the child ends itself when this closes
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            psi.ArgumentList.Add("exec");
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvanta.CrashChild.dll"));
-            psi.ArgumentList.Add(folder);
-            psi.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
-            psi.ArgumentList.Add(Speed.ToString(CultureInfo.InvariantCulture));
-            return new ChildGame(Process.Start(psi)!, clock);
-        }
-
-        private static string DotnetHost()
-        {
-            if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
-            var self = Environment.ProcessPath;
-            return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-        }
-
-        private void Read()
-        {
-            while (_process.StandardOutput.ReadLine() is { } line)
-            {
-                lock (_lines) _lines.Add((_clock.Elapsed, line));
-                if (line == "ready") _ready.Set();
-            }
-        }
-
-        public IReadOnlyList<(TimeSpan at, string line)> Lines
-        {
-            get { lock (_lines) return _lines.ToArray(); }
-        }
-
-        public string Errors
-        {
-            get { lock (_errors) return _errors.ToString(); }
-        }
-
-        public void WaitUntilReady()
-        {
-            if (_ready.Wait(TimeSpan.FromSeconds(30))) return;
-            throw new InvalidOperationException($"the game did not start (exited: {_process.HasExited}):\n{Errors}");
-        }
-
-        /// <summary>Kills the child at once; returns the moment just before, when it was still playing.
-        /// Then waits for everything it printed.</summary>
-        public TimeSpan Kill()
-        {
-            Assert.False(_process.HasExited, $"the game ended before the kill:\n{Errors}");
-            var at = _clock.Elapsed;
-            _process.Kill();
-            _process.WaitForExit();
-            _reader.Join();
-            return at;
-        }
-
-        public void Dispose()
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill();
-                _process.WaitForExit();
-            }
-            _process.Dispose();
-            _ready.Dispose();
-        }
+        return child;
     }
 }

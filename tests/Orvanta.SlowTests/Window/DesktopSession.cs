@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
 
 namespace Orvanta.Tests.Window;
@@ -22,42 +21,21 @@ internal static class Tools
         .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
     /// <summary>The desktop game as built next to the tests.</summary>
-    public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Orvanta.Desktop.dll");
-
-    public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    public const string DesktopDll = "Orvanta.Desktop.dll";
 
     /// <summary>Runs a tool to its end and returns its standard output; a failure or a hang throws.</summary>
     public static string Run(string display, TimeSpan timeout, string file, params string[] args)
     {
-        using var p = Start(file, args, env => env["DISPLAY"] = display);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        using var p = ChildProcess.Start(file, args, env => env["DISPLAY"] = display);
         if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s.");
-        }
         if (p.ExitCode != 0)
-            throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
-        return stdout.Result;
-    }
-
-    public static Process Start(string file, IEnumerable<string> args, Action<IDictionary<string, string?>> environment)
-    {
-        var psi = new ProcessStartInfo(file)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        environment(psi.Environment);
-        return Process.Start(psi) ?? throw new InvalidOperationException($"{file} did not start.");
+            throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}): {p.ErrorText}");
+        return p.OutputText;
     }
 
     /// <summary>Sends SIGTERM, the polite way to ask a process to end.</summary>
-    public static void Terminate(Process p)
+    public static void Terminate(ChildProcess p)
     {
         using var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
@@ -67,9 +45,9 @@ internal static class Tools
 /// <summary>A private Xvfb on a display number it picks itself; killed on dispose.</summary>
 internal sealed class XServer : IDisposable
 {
-    private readonly Process _process;
+    private readonly ChildProcess _process;
 
-    private XServer(Process process, string display)
+    private XServer(ChildProcess process, string display)
     {
         _process = process;
         Display = display;
@@ -80,56 +58,37 @@ internal sealed class XServer : IDisposable
     public static XServer Start()
     {
         // -displayfd: Xvfb takes the first free display and prints its number once it accepts clients.
-        var p = Tools.Start(Tools.Find("Xvfb")!, ["-displayfd", "1", "-screen", "0", "800x1100x24", "-nolisten", "tcp"], _ => { });
-        var line = p.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
+        var p = ChildProcess.Start(Tools.Find("Xvfb")!, ["-displayfd", "1", "-screen", "0", "800x1100x24", "-nolisten", "tcp"]);
+        if (!int.TryParse(p.WaitForLine(_ => true, TimeSpan.FromSeconds(15)), out int number))
         {
-            p.Kill();
-            throw new InvalidOperationException($"Xvfb did not start: {(p.HasExited ? p.StandardError.ReadToEnd() : "no display number after 15 s")}");
+            string why = p.HasExited ? p.ErrorText : "no display number after 15 s";
+            p.Dispose();
+            throw new InvalidOperationException($"Xvfb did not start: {why}");
         }
-        _ = p.StandardError.ReadToEndAsync();
         return new XServer(p, $":{number}");
     }
 
-    public void Dispose()
-    {
-        if (!_process.HasExited) _process.Kill();
-        _process.WaitForExit(5000);
-        _process.Dispose();
-    }
+    public void Dispose() => _process.Dispose();
 }
 
 /// <summary>The desktop game running in a window, its output collected.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    private readonly StringBuilder _stderr = new();
-
-    private GameProcess(Process process, string screenshotDir)
+    private GameProcess(ChildProcess process, string screenshotDir)
     {
         Process = process;
         ScreenshotDir = screenshotDir;
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (_stderr) _stderr.AppendLine(e.Data);
-        };
-        process.BeginErrorReadLine();
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
     }
 
-    public Process Process { get; }
+    public ChildProcess Process { get; }
     public string ScreenshotDir { get; }
 
-    public string Stderr
-    {
-        get { lock (_stderr) return _stderr.ToString(); }
-    }
+    public string Stderr => Process.ErrorText;
 
     public static GameProcess Start(string display, string workDir)
     {
         var shots = Path.Combine(workDir, "shots");
-        var p = Tools.Start(Tools.Dotnet, [Tools.DesktopDll, "--screenshot-dir", shots], env =>
+        var p = ChildProcess.Dotnet(Tools.DesktopDll, ["--screenshot-dir", shots], env =>
         {
             env["DISPLAY"] = display;
             env.Remove("WAYLAND_DISPLAY");
@@ -185,12 +144,7 @@ internal sealed class GameProcess : IDisposable
         throw new TimeoutException($"{stem}.png and .json did not appear:\n{Stderr}");
     }
 
-    public void Dispose()
-    {
-        if (!Process.HasExited) Process.Kill(entireProcessTree: true);
-        Process.WaitForExit(5000);
-        Process.Dispose();
-    }
+    public void Dispose() => Process.Dispose();
 }
 
 /// <summary>A screenshot and what its sidecar says.</summary>

@@ -3,7 +3,6 @@ using System.Reflection;
 using Orvanta.Content;
 using Orvanta.Desktop;
 using Orvanta.Platform;
-using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Catalogue;
 
@@ -14,6 +13,8 @@ namespace Orvanta.Tests.Catalogue;
 /// </summary>
 public sealed class CatalogueTests
 {
+    private static GameSetup Content() => GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+
     private static readonly Platform.Catalogue Entries = Platform.Catalogue.Of(typeof(Pictures).Assembly);
 
     [Fact]
@@ -40,7 +41,7 @@ public sealed class CatalogueTests
     public static TheoryData<string> Scenes()
     {
         var data = new TheoryData<string>();
-        foreach (var name in LevelHarness.GameContent().Scenes.Names) data.Add(name);
+        foreach (var name in Content().Scenes.Names) data.Add(name);
         return data;
     }
 
@@ -48,7 +49,8 @@ public sealed class CatalogueTests
     [MemberData(nameof(Scenes))]
     public void Every_scene_uses_catalogue_entries_only(string scene)
     {
-        using var host = new HeadlessHost(LevelHarness.GameContent().Scenes);
+        using var host = new HeadlessHost(Content().Scenes);
+        GameSetup.Attach(host.Game);
         host.Load(scene);
         host.Step(2);
         var strangers = new List<string>();

@@ -67,19 +67,17 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public async Task Without_a_display_the_game_says_why_in_one_line_and_exits_with_2()
+    public void Without_a_display_the_game_says_why_in_one_line_and_exits_with_2()
     {
-        using var p = Tools.Start(Tools.Dotnet, [Tools.DesktopDll], env =>
+        using var p = ChildProcess.Dotnet(Tools.DesktopDll, [], env =>
         {
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
             env["XDG_DATA_HOME"] = Path.Combine(_work, "data");
         });
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        using (var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(30))) await p.WaitForExitAsync(giveUp.Token);
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the game ended within 30 s");
         Assert.Equal(2, p.ExitCode);
-        var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lines = p.Errors.Where(l => !string.IsNullOrWhiteSpace(l));
         var line = Assert.Single(lines);
         Assert.Contains("DISPLAY", line);
     }
