@@ -1,2 +1,3 @@
 global using System.Numerics;
+global using Orvanta.Maze;
 global using Orvanta.Platform;

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Orvanta.Content;
 using Orvanta.Levels;
+using Orvanta.Maze;
 using Orvanta.Platform;
 using Orvanta.Player;
 
@@ -103,7 +104,6 @@ internal sealed class AnnouncingStore(FilePreferenceStore inner, Stream output) 
 internal sealed class Play(HeadlessHost host, LevelData level, Random random, double speed)
 {
     private static readonly Vector2 DragFrom = UICanvas.Centre;
-    private static readonly Direction[] Ways = [Direction.Up, Direction.Right, Direction.Down, Direction.Left];
 
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private double _gameTime;
@@ -120,7 +120,7 @@ internal sealed class Play(HeadlessHost host, LevelData level, Random random, do
         _at = level.start;
         Seconds(0.35);
 
-        var pickups = level.AllCells().Where(c => (level[c] & (CellKind.Coin | CellKind.Strawberry)) != 0).ToHashSet();
+        var pickups = level.CellsWith(MazeKinds.Get<CoinKind>()).Concat(level.CellsWith(MazeKinds.Get<StrawberryKind>())).ToHashSet();
         pickups.Remove(_at);
         MazeCell? target = null;
         while (pickups.Count > 0)
@@ -133,7 +133,7 @@ internal sealed class Play(HeadlessHost host, LevelData level, Random random, do
             Move(Route(target.Value, throughGift: false)[0]);
             pickups.Remove(_at);
         }
-        var gift = level.AllCells().First(c => (level[c] & CellKind.Gift) != 0);
+        var gift = level.CellsWith(MazeKinds.Get<GiftKind>())[0];
         foreach (var d in Route(gift, throughGift: true)) Move(d);
         // The last pickup is credited a second after its touch.
         Seconds(1.1);
@@ -197,11 +197,11 @@ internal sealed class Play(HeadlessHost host, LevelData level, Random random, do
                 route.Reverse();
                 return route;
             }
-            foreach (var d in Ways)
+            foreach (var d in Directions.All)
             {
                 var next = c.Step(d);
                 if (!level.Walkable(next) || next == _at || !from.TryAdd(next, (c, d))) continue;
-                if (!throughGift && (level[next] & CellKind.Gift) != 0) continue;
+                if (!throughGift && level.Has(next, MazeKinds.Get<GiftKind>())) continue;
                 queue.Enqueue(next);
             }
         }

@@ -1,42 +1,25 @@
-
 namespace Orvanta.Levels;
 
 /// <summary>The five modes, each with its own list of levels and saved progress.</summary>
 public enum GameMode { Classic, Ice, Portal, Colours, Platform }
-
-/// <summary>What a cell of a maze is. Ground kinds and item kinds combine (a coin lies on floor or ice).</summary>
-[Flags]
-public enum CellKind : ushort
-{
-    None = 0,
-    Floor = 1 << 0,
-    Ice = 1 << 1,
-    Slow = 1 << 2,
-    Start = 1 << 3,
-    Gift = 1 << 4,
-    Coin = 1 << 5,
-    Strawberry = 1 << 6,
-    Hazard = 1 << 7,
-    BackStart = 1 << 8,
-    Riddle = 1 << 9,
-    EasterEgg = 1 << 10,
-    Stop = 1 << 11,
-    /// <summary>A wall: drawn, never walkable.</summary>
-    Wall = 1 << 12,
-
-    Ground = Floor | Ice | Slow,
-}
 
 /// <summary>A position in a level file: 1-based line and column.</summary>
 public readonly record struct SourcePosition(int line, int column);
 
 /// <summary>
 /// A named object of a level's [objects] section: its kind, the cell it stands on, and the rest of its
-/// parameters as written (for example a portal's destination).
+/// parameters as written, each with where its value stands in the file.
 /// </summary>
-public sealed record LevelObject(string kind, string name, MazeCell at, IReadOnlyDictionary<string, string> parameters, SourcePosition source)
+public sealed record LevelObject(string kind, string name, MazeCell at, IReadOnlyDictionary<string, string> parameters,
+    SourcePosition source)
 {
+    /// <summary>Where each parameter's value stands, for messages about it.</summary>
+    public IReadOnlyDictionary<string, SourcePosition> parameterSources { get; init; } = new Dictionary<string, SourcePosition>();
+
     public string? Param(string key) => parameters.GetValueOrDefault(key);
+
+    /// <summary>Where the value of <paramref name="key"/> stands, or the object's own line when it was not given.</summary>
+    public SourcePosition SourceOf(string key) => parameterSources.TryGetValue(key, out var at) ? at : source;
 }
 
 /// <summary>A cell by its place in the file's [maze] grid: row 0 is the first grid line, column 0 its first
@@ -57,9 +40,41 @@ public readonly record struct MazeCell(int row, int column)
     public override string ToString() => $"row {row + 1}, column {column + 1}";
 }
 
+/// <summary>
+/// What one character of a maze stands for: at most one ground (none is empty space) and the items lying
+/// on it. Every cell written with the same character shares one.
+/// </summary>
+public sealed class CellType
+{
+    public static readonly CellType Empty = new(null, []);
+
+    public CellType(GroundKind? ground, IReadOnlyList<MazeKind> items)
+    {
+        this.ground = ground;
+        this.items = items;
+    }
+
+    public GroundKind? ground { get; }
+    public IReadOnlyList<MazeKind> items { get; }
+
+    public bool Has(MazeKind kind) => ReferenceEquals(ground, kind) || items.Contains(kind);
+
+    /// <summary>The legend words of the cell, ground first ("ice stop", "floor coin"); "empty" for none.</summary>
+    public override string ToString() =>
+        ground is null && items.Count == 0 ? "empty" : string.Join(' ', Words());
+
+    private IEnumerable<string> Words()
+    {
+        if (ground is not null) yield return ground.Word!;
+        foreach (var i in items) yield return i.Word!;
+    }
+}
+
 /// <summary>A parsed level: settings, the grid of cells and the named objects.</summary>
 public sealed class LevelData
 {
+    private readonly Dictionary<MazeKind, List<MazeCell>> _cellsWith = new();
+
     public required string file { get; init; }
     public required string name { get; init; }
     public GameMode mode { get; init; }
@@ -69,23 +84,52 @@ public sealed class LevelData
     public bool inverse { get; init; }
     /// <summary>Settings of the [level] section not known to this version, as written.</summary>
     public IReadOnlyDictionary<string, string> settings { get; init; } = new Dictionary<string, string>();
+    /// <summary>Where the value of each [level] setting stands (the known ones too).</summary>
+    public IReadOnlyDictionary<string, SourcePosition> settingSources { get; init; } = new Dictionary<string, SourcePosition>();
 
     public required int rows { get; init; }
     public required int columns { get; init; }
-    /// <summary>Cell kinds by [row, column]; <see cref="CellKind.None"/> is empty space.</summary>
-    public required CellKind[,] cells { get; init; }
+    /// <summary>What each cell holds, by [row, column].</summary>
+    public required CellType[,] cells { get; init; }
     /// <summary>Where each grid character stands in the file (1-based), for messages about cells.</summary>
-    public required SourcePosition[,] sources { get; init; }
+    public required SourceMap sources { get; init; }
+    /// <summary>Where the [maze] header stands, for messages about the whole maze.</summary>
+    public SourcePosition mazeSource { get; init; }
 
     public required IReadOnlyList<LevelObject> objects { get; init; }
-    public MazeCell start { get; init; }
 
-    public GridGeometry Grid => shortGrid ? GridGeometry.Short : GridGeometry.Normal;
+    /// <summary>Where the player begins: the maze's one start cell (the parser checks there is one).</summary>
+    public MazeCell start => CellsWith(MazeKinds.Get<StartKind>()) is [var first, ..] ? first : default;
 
-    public CellKind this[MazeCell c] =>
-        c.row >= 0 && c.row < rows && c.column >= 0 && c.column < columns ? cells[c.row, c.column] : CellKind.None;
+    public TileGrid Grid => shortGrid ? GridGeometry.Short : GridGeometry.Normal;
 
-    public bool Walkable(MazeCell c) => (this[c] & CellKind.Ground) != 0;
+    public bool Inside(MazeCell c) => c.row >= 0 && c.row < rows && c.column >= 0 && c.column < columns;
+
+    /// <summary>What the cell holds; outside the maze, nothing.</summary>
+    public CellType this[MazeCell c] => Inside(c) ? cells[c.row, c.column] : CellType.Empty;
+
+    /// <summary>The player can stand on the cell: its ground is walkable.</summary>
+    public bool Walkable(MazeCell c) => this[c].ground is { walkable: true };
+
+    public bool Has(MazeCell c, MazeKind kind) => this[c].Has(kind);
+
+    /// <summary>The cells that hold <paramref name="kind"/>, row by row.</summary>
+    public IReadOnlyList<MazeCell> CellsWith(MazeKind kind)
+    {
+        lock (_cellsWith)
+        {
+            if (_cellsWith.TryGetValue(kind, out var found)) return found;
+            found = new List<MazeCell>();
+            for (int r = 0; r < rows; r++)
+                for (int c = 0; c < columns; c++)
+                    if (cells[r, c].Has(kind)) found.Add(new MazeCell(r, c));
+            _cellsWith[kind] = found;
+            return found;
+        }
+    }
+
+    /// <summary>The objects of one kind of [objects], in file order.</summary>
+    public IEnumerable<LevelObject> ObjectsOf(string kind) => objects.Where(o => o.kind == kind);
 
     public IEnumerable<MazeCell> AllCells()
     {
@@ -93,14 +137,60 @@ public sealed class LevelData
             for (int c = 0; c < columns; c++)
                 yield return new MazeCell(r, c);
     }
+
+    /// <summary>A fault at a cell, as the level's author reads it: file, line and column of its character.</summary>
+    public LevelFormatException FaultAt(MazeCell at, string problem)
+    {
+        var source = sources[at.row, at.column];
+        return new LevelFormatException(file, source.line, source.column, problem);
+    }
+
+    public LevelFormatException FaultAt(SourcePosition at, string problem) => new(file, at.line, at.column, problem);
 }
 
-/// <summary>A level file that cannot be used, with the place of the fault.</summary>
+/// <summary>
+/// A level file that cannot be used, with the place of the fault. What the file itself says is quoted in
+/// the problem with its control and direction-changing characters written as <c>\uXXXX</c>, so a message
+/// always reads as it is printed.
+/// </summary>
 public sealed class LevelFormatException(string file, int line, int column, string problem)
-    : Exception($"{file}:{line}:{column}: {problem}")
+    : Exception($"{Printable(file)}:{line}:{column}: {Printable(problem)}")
 {
     public string file { get; } = file;
     public int line { get; } = line;
     public int column { get; } = column;
-    public string problem { get; } = problem;
+    public string problem { get; } = Printable(problem);
+
+    /// <summary>The text with control characters, bidirectional controls and lone surrogates escaped.</summary>
+    public static string Printable(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !Unprintable(text, i)) i++;
+        if (i == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        sb.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            if (Unprintable(text, i)) sb.Append("\\u").Append(((int)text[i]).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(text[i]);
+        }
+        return sb.ToString();
+    }
+
+    private static bool Unprintable(string s, int i)
+    {
+        char c = s[i];
+        if (char.IsControl(c)) return true;
+        // Marks and overrides that turn text around: U+200E, U+200F, U+202A–U+202E, U+2066–U+2069, U+061C.
+        if (c is '\u200E' or '\u200F' or '\u061C' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069')) return true;
+        if (char.IsHighSurrogate(c)) return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
+        if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(s[i - 1]);
+        return false;
+    }
+}
+
+/// <summary>Where each cell of a maze stands in its file: the line of its row, and the column its index.</summary>
+public sealed class SourceMap(int[] lineOfRow)
+{
+    public SourcePosition this[int row, int column] => new(lineOfRow[row], column + 1);
 }

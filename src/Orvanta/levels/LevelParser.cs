@@ -38,12 +38,14 @@ namespace Orvanta.Levels;
 /// classic, ice, portal, colours, platform. <c>grid</c> is normal (the default) or short (the smaller grid
 /// step). <c>inverse</c> is true or false (default false) and inverts the player's controls. Any other key is
 /// kept as written for the features that read it. A key may be set only once.</para>
-/// <para><b>[legend]</b> (optional): <c>X = kind kind ...</c> lines, giving the grid character X (one
-/// character, not a space; '#' cannot be redefined because such a line is a comment) the listed kinds. The
-/// kinds are the grounds floor, ice, slow and the items start, gift, coin, strawberry, hazard, backstart,
-/// riddle, easteregg, stop, plus wall. An entry has at most one ground; items listed without a ground lie on
-/// floor; wall stands alone. Entries add to the default legend or replace its meaning of a character. A
-/// character may be listed only once. The default legend:</para>
+/// <para><b>[legend]</b> (optional): <c>X = word word ...</c> lines, giving the grid character X (one
+/// character, not a space; '#' cannot be redefined because such a line is a comment) the listed kinds. Every
+/// maze kind brings its own word and the characters it adds to the default legend (each kind's file under
+/// <c>src/Orvanta/maze/</c> says which; a bad word is answered with the list of them all). Grounds are floor,
+/// ice and slow (walkable) and wall (not walkable); the other words are items lying on a ground. An entry has
+/// at most one ground; items listed without a ground lie on floor; a ground that cannot be walked carries no
+/// items. Entries add to the default legend or replace its meaning of a character. A character may be
+/// listed only once. A space is always empty. The default legend of the first kinds:</para>
 /// <code>
 /// .  floor            #  wall             (space)  empty
 /// S  floor start      G  floor gift       c  floor coin
@@ -60,61 +62,80 @@ namespace Orvanta.Levels;
 /// empty cells. The maze has exactly one start and at least one gift.</para>
 /// <para><b>[objects]</b> (optional): <c>kind name key=value key=value ...</c> lines. The name tells an
 /// object apart and must be unique. Every object gives its cell as <c>at=ROW,COLUMN</c>, counted as in the
-/// maze (the first row and column are 1), and must stand on floor, ice or slow. Kinds:
-/// <c>exit</c>, where a portal puts the player; it takes no parameter other than at.</para>
+/// maze (the first row and column are 1), and must stand on a walkable ground. The object kinds and the
+/// parameters each takes come from the maze kinds; the first is <c>exit</c>, where a portal puts the player,
+/// which takes no parameter other than at.</para>
+/// <para><b>Limits.</b> A level file is at most 1 MB and its maze at most 512 rows and 512 columns.</para>
 /// <para><b>Errors.</b> A file that breaks these rules is refused with a
 /// <see cref="LevelFormatException"/> giving the line and column (both from 1) of the offending character or
 /// word and what is wrong.</para>
 /// </remarks>
 public static class LevelParser
 {
-    /// <summary>What each grid character means unless the level's [legend] says otherwise.</summary>
-    private static readonly Dictionary<char, CellKind> DefaultLegend = new()
-    {
-        ['.'] = CellKind.Floor,
-        ['#'] = CellKind.Wall,
-        [' '] = CellKind.None,
-        ['S'] = CellKind.Floor | CellKind.Start,
-        ['G'] = CellKind.Floor | CellKind.Gift,
-        ['c'] = CellKind.Floor | CellKind.Coin,
-        ['r'] = CellKind.Floor | CellKind.Strawberry,
-        ['x'] = CellKind.Floor | CellKind.Hazard,
-        ['b'] = CellKind.Floor | CellKind.BackStart,
-        ['?'] = CellKind.Floor | CellKind.Riddle,
-        ['e'] = CellKind.Floor | CellKind.EasterEgg,
-        ['i'] = CellKind.Ice,
-        ['o'] = CellKind.Floor | CellKind.Stop,
-        ['O'] = CellKind.Ice | CellKind.Stop,
-        ['~'] = CellKind.Slow,
-        ['$'] = CellKind.Ice | CellKind.Coin,
-    };
+    /// <summary>The largest maze side and file the parser takes; anything bigger is not a level of this game.</summary>
+    public const int MaxSide = 512;
+    public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>The words of a legend entry.</summary>
-    private static readonly Dictionary<string, CellKind> KindWords = new()
+    /// <summary>What each grid character means unless the level's [legend] says otherwise: the
+    /// characters every maze kind brings.</summary>
+    private static readonly Lazy<Dictionary<char, CellType>> DefaultLegend = new(static () =>
     {
-        ["floor"] = CellKind.Floor,
-        ["ice"] = CellKind.Ice,
-        ["slow"] = CellKind.Slow,
-        ["wall"] = CellKind.Wall,
-        ["start"] = CellKind.Start,
-        ["gift"] = CellKind.Gift,
-        ["coin"] = CellKind.Coin,
-        ["strawberry"] = CellKind.Strawberry,
-        ["hazard"] = CellKind.Hazard,
-        ["backstart"] = CellKind.BackStart,
-        ["riddle"] = CellKind.Riddle,
-        ["easteregg"] = CellKind.EasterEgg,
-        ["stop"] = CellKind.Stop,
-    };
+        var legend = new Dictionary<char, CellType> { [' '] = CellType.Empty };
+        foreach (var kind in MazeKinds.All)
+            foreach (var (symbol, entry) in kind.DefaultSymbols)
+            {
+                var words = entry.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var type = CellTypeOf(words, symbol, (_, problem) => new InvalidOperationException($"{kind}: '{symbol}' = {entry}: {problem}"));
+                if (!legend.TryAdd(symbol, type))
+                    throw new InvalidOperationException($"{kind}: the default legend already has '{symbol}'.");
+            }
+        return legend;
+    });
 
-    /// <summary>
-    /// The object kinds of [objects], each with the parameters it takes besides <c>at</c>. A new kind of
-    /// object is added here.
-    /// </summary>
-    private static readonly Dictionary<string, string[]> ObjectKinds = new()
+    /// <summary>The cell type of a legend entry's words; <paramref name="fail"/> makes the error for word i.</summary>
+    private static CellType CellTypeOf(IReadOnlyList<string> words, char symbol, Func<int, string, Exception> fail)
     {
-        ["exit"] = [],
-    };
+        GroundKind? ground = null;
+        var items = new List<MazeKind>();
+        for (int i = 0; i < words.Count; i++)
+        {
+            if (!MazeKinds.ByWord.TryGetValue(words[i], out var kind))
+                throw fail(i, $"unknown cell kind '{words[i]}' (the kinds are {string.Join(", ", MazeKinds.ByWord.Keys)})");
+            if (kind is GroundKind g)
+            {
+                if (ground is not null && ground != g)
+                    throw fail(i, $"'{symbol}' can have only one of {Listed(Grounds(static _ => true), "or")}");
+                ground = g;
+            }
+            else if (!items.Contains(kind))
+            {
+                items.Add(kind);
+            }
+            if (ground is { walkable: false } && items.Count > 0)
+                throw fail(i, $"a {ground.Word} cannot be combined with other kinds");
+        }
+        ground ??= items.Count > 0 ? MazeKinds.All.OfType<GroundKind>().First(static g => g.isDefault) : null;
+        // Items in the order of the kinds, so one meaning is always written one way.
+        items.Sort(static (a, b) => Index(a).CompareTo(Index(b)));
+        return new CellType(ground, items);
+
+        static int Index(MazeKind k)
+        {
+            for (int i = 0; i < MazeKinds.All.Count; i++)
+                if (MazeKinds.All[i] == k) return i;
+            return -1;
+        }
+    }
+
+    private static IEnumerable<string> Grounds(Func<GroundKind, bool> which) =>
+        MazeKinds.All.OfType<GroundKind>().Where(which).Select(static g => g.Word!);
+
+    /// <summary>"a, b or c".</summary>
+    private static string Listed(IEnumerable<string> words, string last)
+    {
+        var list = words.ToList();
+        return list.Count <= 1 ? string.Concat(list) : string.Join(", ", list.Take(list.Count - 1)) + $" {last} " + list[^1];
+    }
 
     private static readonly Dictionary<string, GameMode> Modes = new()
     {
@@ -127,6 +148,9 @@ public static class LevelParser
 
     private static readonly string[] SectionNames = ["level", "legend", "maze", "objects"];
 
+    /// <summary>Every maze a parse may rely on: the kinds' tables are built once, before the first file.</summary>
+    private static Dictionary<char, CellType> Legend => DefaultLegend.Value;
+
     /// <summary>Reads the level file at <paramref name="path"/>.</summary>
     /// <exception cref="LevelFormatException">The file cannot be read or is not a valid level.</exception>
     public static LevelData Load(string path)
@@ -134,6 +158,11 @@ public static class LevelParser
         string text;
         try
         {
+            // Only a regular file is read, and only so much of it: a pipe or a device would never end.
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new FileNotFoundException($"Could not find file '{path}'.");
+            if (info.Length > MaxFileBytes)
+                throw new LevelFormatException(path, 1, 1, $"the file is {info.Length} bytes; a level file is at most {MaxFileBytes} bytes");
             text = File.ReadAllText(path, Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
@@ -146,7 +175,14 @@ public static class LevelParser
 
     /// <summary>Reads a level from its text; <paramref name="file"/> names it in error messages.</summary>
     /// <exception cref="LevelFormatException">The text is not a valid level.</exception>
-    public static LevelData Parse(string text, string file) => new Reader(text, file).Read();
+    public static LevelData Parse(string text, string file)
+    {
+        if (text.Length > MaxFileBytes)
+            throw new LevelFormatException(file, 1, 1, $"the text is {text.Length} characters; a level file is at most {MaxFileBytes} bytes");
+        var level = new Reader(text, file).Read();
+        foreach (var kind in MazeKinds.All) kind.Check(level);
+        return level;
+    }
 
     /// <summary>A section of the file: where its header is and the lines that belong to it.</summary>
     private sealed record Section(string name, int line, int column)
@@ -213,11 +249,12 @@ public static class LevelParser
                 shortGrid = shortGrid,
                 inverse = inverse,
                 settings = others,
+                settingSources = settings.ToDictionary(static p => p.Key, static p => new SourcePosition(p.Value.line + 1, p.Value.valueIndex + 1)),
                 rows = maze.rows,
                 columns = maze.columns,
                 cells = maze.cells,
                 sources = maze.sources,
-                start = maze.start,
+                mazeSource = new SourcePosition(mazeSection.line + 1, mazeSection.column + 1),
                 objects = objects,
             };
         }
@@ -295,9 +332,9 @@ public static class LevelParser
             throw Fail(setting.line, setting.valueIndex, problem);
         }
 
-        private Dictionary<char, CellKind> ReadLegend(Section? section)
+        private Dictionary<char, CellType> ReadLegend(Section? section)
         {
-            var legend = new Dictionary<char, CellKind>(DefaultLegend);
+            var legend = new Dictionary<char, CellType>(Legend);
             if (section is null) return legend;
             var definedOn = new Dictionary<char, int>();
             foreach (int i in section.body)
@@ -314,66 +351,52 @@ public static class LevelParser
 
                 var words = Tokens(line, eq + 1);
                 if (words.Count == 0) throw Fail(i, eq, $"'{symbol}' needs at least one kind after '='");
-                var ground = CellKind.None;
-                var items = CellKind.None;
-                foreach (var word in words)
-                {
-                    if (!KindWords.TryGetValue(word.text, out var kind))
-                        throw Fail(i, word.index, $"unknown cell kind '{word.text}' (the kinds are {string.Join(", ", KindWords.Keys)})");
-                    bool isGround = (kind & (CellKind.Ground | CellKind.Wall)) != 0;
-                    if (isGround && ground != CellKind.None && ground != kind)
-                        throw Fail(i, word.index, $"'{symbol}' can have only one of floor, ice, slow or wall");
-                    if (isGround) ground = kind;
-                    else items |= kind;
-                    if (ground == CellKind.Wall && items != CellKind.None)
-                        throw Fail(i, word.index, "a wall cannot be combined with other kinds");
-                }
-                legend[symbol] = ground == CellKind.None ? CellKind.Floor | items : ground | items;
+                legend[symbol] = CellTypeOf(words.Select(static w => w.text).ToList(), symbol, (w, problem) => Fail(i, words[w].index, problem));
             }
             return legend;
         }
 
-        private sealed record Maze(int rows, int columns, CellKind[,] cells, SourcePosition[,] sources, MazeCell start);
+        private sealed record Maze(int rows, int columns, CellType[,] cells, SourceMap sources);
 
-        private Maze ReadMaze(Section section, Dictionary<char, CellKind> legend)
+        private Maze ReadMaze(Section section, Dictionary<char, CellType> legend)
         {
             var rowLines = section.body;
-            var texts = rowLines.Select(i => lines[i].TrimEnd(' ')).ToList();
-            while (texts.Count > 0 && texts[^1].Length == 0) texts.RemoveAt(texts.Count - 1);
-            int rows = texts.Count;
-            int columns = texts.Count == 0 ? 0 : texts.Max(t => t.Length);
+            int rows = rowLines.Count;
+            while (rows > 0 && lines[rowLines[rows - 1]].AsSpan().TrimEnd(' ').Length == 0) rows--;
+            if (rows > MaxSide)
+                throw Fail(rowLines[MaxSide], 0, $"the maze has {rows} rows; a maze has at most {MaxSide}");
+            int columns = 0;
+            for (int r = 0; r < rows; r++)
+            {
+                int length = lines[rowLines[r]].AsSpan().TrimEnd(' ').Length;
+                if (length > MaxSide)
+                    throw Fail(rowLines[r], MaxSide, $"this row has {length} cells; a maze row has at most {MaxSide}");
+                columns = Math.Max(columns, length);
+            }
 
-            var cells = new CellKind[rows, columns];
-            var sources = new SourcePosition[rows, columns];
-            MazeCell? start = null;
-            bool anyGift = false;
+            var cells = new CellType[rows, columns];
+            var rowOf = new int[rows];
             for (int r = 0; r < rows; r++)
             {
                 int line = rowLines[r];
-                string text = texts[r];
+                rowOf[r] = line + 1;
+                var text = lines[line].AsSpan().TrimEnd(' ');
                 for (int c = 0; c < columns; c++)
                 {
                     // Rows are taken as written, so grid column c is character c of the line.
-                    sources[r, c] = new SourcePosition(line + 1, c + 1);
-                    if (c >= text.Length) continue;
+                    if (c >= text.Length)
+                    {
+                        cells[r, c] = CellType.Empty;
+                        continue;
+                    }
                     char ch = text[c];
                     if (ch == '\t') throw Fail(line, c, "tabs are not allowed in the maze; use spaces for empty cells");
-                    if (!legend.TryGetValue(ch, out var kind))
+                    if (!legend.TryGetValue(ch, out var type))
                         throw Fail(line, c, $"unknown cell character '{ch}' (not in the legend)");
-                    cells[r, c] = kind;
-                    var cell = new MazeCell(r, c);
-                    if ((kind & CellKind.Start) != 0)
-                    {
-                        if (start is { } first)
-                            throw Fail(line, c, $"the maze has two starts, at {first} and at {cell}; keep one");
-                        start = cell;
-                    }
-                    anyGift |= (kind & CellKind.Gift) != 0;
+                    cells[r, c] = type;
                 }
             }
-            if (start is not { } startCell) throw Fail(section.line, section.column, "the maze has no start");
-            if (!anyGift) throw Fail(section.line, section.column, "the maze has no gift");
-            return new Maze(rows, columns, cells, sources, startCell);
+            return new Maze(rows, columns, cells, new SourceMap(rowOf));
         }
 
         private List<LevelObject> ReadObjects(Section? section, Maze maze)
@@ -381,12 +404,14 @@ public static class LevelParser
             var objects = new List<LevelObject>();
             if (section is null) return objects;
             var namedOn = new Dictionary<string, int>();
+            var kinds = MazeKinds.Objects;
             foreach (int i in section.body)
             {
                 var tokens = Tokens(lines[i], 0);
                 var kind = tokens[0];
-                if (!ObjectKinds.TryGetValue(kind.text, out var takes))
-                    throw Fail(i, kind.index, $"unknown object kind '{kind.text}' (the kinds are {string.Join(", ", ObjectKinds.Keys)})");
+                if (!kinds.TryGetValue(kind.text, out var known))
+                    throw Fail(i, kind.index, $"unknown object kind '{kind.text}' (the kinds are {string.Join(", ", kinds.Keys)})");
+                var takes = known.syntax.parameters;
                 if (tokens.Count < 2 || tokens[1].text.Contains('=', StringComparison.Ordinal))
                     throw Fail(i, tokens.Count < 2 ? kind.index : tokens[1].index, $"the {kind.text} needs a name after its kind, like '{kind.text} A at=1,1'");
                 var name = tokens[1];
@@ -397,6 +422,7 @@ public static class LevelParser
                 namedOn.Add(name.text, i);
 
                 var parameters = new Dictionary<string, string>();
+                var parameterSources = new Dictionary<string, SourcePosition>();
                 MazeCell? at = null;
                 foreach (var p in tokens.Skip(2))
                 {
@@ -414,13 +440,18 @@ public static class LevelParser
                         continue;
                     }
                     if (!takes.Contains(key))
-                        throw Fail(i, p.index, $"'{key}' is not a parameter of {kind.text} objects");
+                        throw Fail(i, p.index, $"'{key}' is not a parameter of {kind.text} objects" +
+                                               (takes.Length == 0 ? "" : $" (they take {string.Join(", ", takes)})"));
                     if (!parameters.TryAdd(key, value))
                         throw Fail(i, p.index, $"'{key}' is given twice");
+                    parameterSources[key] = new SourcePosition(i + 1, valueIndex + 1);
                 }
                 if (at is not { } cell)
                     throw Fail(i, kind.index, $"the {kind.text} '{name.text}' needs its cell, like at=1,1");
-                objects.Add(new LevelObject(kind.text, name.text, cell, parameters, new SourcePosition(i + 1, kind.index + 1)));
+                objects.Add(new LevelObject(kind.text, name.text, cell, parameters, new SourcePosition(i + 1, kind.index + 1))
+                {
+                    parameterSources = parameterSources,
+                });
             }
             return objects;
         }
@@ -437,8 +468,8 @@ public static class LevelParser
             if (row > maze.rows || column > maze.columns)
                 throw Fail(line, index, $"at={value} is outside the maze, which has {maze.rows} rows and {maze.columns} columns");
             var cell = new MazeCell(row - 1, column - 1);
-            if ((maze.cells[cell.row, cell.column] & CellKind.Ground) == 0)
-                throw Fail(line, index, $"the {kind} '{name}' is at {cell}, which is not floor, ice or slow");
+            if (maze.cells[cell.row, cell.column].ground is not { walkable: true })
+                throw Fail(line, index, $"the {kind} '{name}' is at {cell}, which is not {Listed(Grounds(static g => g.walkable), "or")}");
             return cell;
         }
 

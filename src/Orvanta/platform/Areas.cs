@@ -35,7 +35,7 @@ public sealed class BoxArea : Area
 public sealed class CellArea : Area
 {
     /// <summary>Half the diamond's width and height (the grid step's x and y).</summary>
-    public Vector2 halfExtents = GridGeometry.Normal.HalfExtents;
+    public Vector2 halfExtents = new(0.485f, 0.28f);
 }
 
 /// <summary>

@@ -1,42 +1,19 @@
 namespace Orvanta.Platform;
 
-/// <summary>The four directions, named after the maze: up is toward the upper right of the screen,
-/// right toward the lower right, down toward the lower left, left toward the upper left.</summary>
-public enum Direction { Up, Right, Down, Left }
-
-public static class Directions
-{
-    public static Direction Opposite(this Direction d) => (Direction)(((int)d + 2) & 3);
-
-    /// <summary>The unit pattern of a direction's step: up (+, +), right (+, −), down (−, −), left (−, +).</summary>
-    public static Vector2 Signs(this Direction d) => d switch
-    {
-        Direction.Up => new(1, 1),
-        Direction.Right => new(1, -1),
-        Direction.Down => new(-1, -1),
-        _ => new(-1, 1),
-    };
-}
-
-/// <summary>A cell of the maze grid: <see cref="a"/> counts up steps, <see cref="b"/> right steps.</summary>
+/// <summary>A cell of a tile grid: <see cref="a"/> counts steps along the grid's first axis, <see cref="b"/>
+/// along its second.</summary>
 public readonly record struct Cell(int a, int b)
 {
     public override string ToString() => $"({a}, {b})";
 }
 
 /// <summary>
-/// The diagonal maze grid: cell (a, b) sits at origin + a·up + b·right, where the up step points to the
-/// upper right and the right step to the lower right. A cell is the diamond spanned by the two steps, so
-/// its corners lie half a step away along x and y: <see cref="HalfExtents"/>.
+/// A grid of diamonds: cell (a, b) sits at origin + a·<see cref="up"/> + b·<see cref="right"/>. A cell is the
+/// diamond spanned by the two steps, so when they mirror each other across the x axis its corners lie half a
+/// step away along x and y: <see cref="HalfExtents"/>.
 /// </summary>
-public readonly record struct GridGeometry(Vector2 up, Vector2 right)
+public readonly record struct TileGrid(Vector2 up, Vector2 right)
 {
-    /// <summary>The ordinary step: (0.485, 0.28) up, (0.485, −0.28) right.</summary>
-    public static readonly GridGeometry Normal = new(new Vector2(0.485f, 0.28f), new Vector2(0.485f, -0.28f));
-
-    /// <summary>The short step of some levels and of the platform: (0.46, 0.265).</summary>
-    public static readonly GridGeometry Short = new(new Vector2(0.46f, 0.265f), new Vector2(0.46f, -0.265f));
-
     public Vector2 HalfExtents => new(up.X, up.Y);
 
     public Vector2 Center(Cell c) => c.a * up + c.b * right;
@@ -58,7 +35,7 @@ public readonly record struct GridGeometry(Vector2 up, Vector2 right)
 /// </summary>
 public sealed class TileLayer : Component
 {
-    public GridGeometry grid = GridGeometry.Normal;
+    public TileGrid grid;
     public readonly List<Cell> cells = new();
 
     public Vector2 WorldCenter(Cell c) => Position.XY() + grid.Center(c);

@@ -22,7 +22,7 @@ public sealed partial class Swipe : Component, IDirectionInput
     public const float StepSpeed = 2.8f;
     public const float SlowSpeed = 0.8f;
     public const float IceSpeed = 3f;
-    public const float IceSpeedMovement = 20f;
+    public const float IceSpeedMovement = GridGeometry.IceReach;
 
     /// <summary>The driving player of the current scene.</summary>
     public static Swipe? instancePlayer;
@@ -217,29 +217,22 @@ public sealed partial class Swipe : Component, IDirectionInput
         if (index < SpritesRenderes.Count) Render.sprite = SpritesRenderes[index];
     }
 
-    /// <summary>Step 1 of a slide: adds the move's step to the shared target, if its way is open.</summary>
+    /// <summary>Step 1 of a slide: adds the move's step to the shared target, if its way is open. On ice the
+    /// step is the far ice reach; an inverted player takes the ordinary step the other way; otherwise the
+    /// step of the player's grid.</summary>
     private void TargetStep(Direction d)
     {
         // An inverted player moves the opposite way, gated by the opposite direction's flag.
         var way = isInverse ? d.Opposite() : d;
-        var signs = way.Signs();
         Vector2 step;
         if (noStop)
         {
             speedMovement = IceSpeedMovement;
-            step = speedMovement * new Vector2(0.97f, 0.56f) * signs;
-        }
-        else if (isInverse)
-        {
-            step = new Vector2(0.485f, 0.28f) * signs;
-        }
-        else if (verticalMode)
-        {
-            step = new Vector2(0.46f, 0.265f) * signs;
+            step = speedMovement * GridGeometry.IceStep(way);
         }
         else
         {
-            step = new Vector2(0.485f, 0.28f) * signs;
+            step = (verticalMode && !isInverse ? GridGeometry.Short : GridGeometry.Normal).Step(way);
         }
         if (Open(way)) desiredPosition += new Vector3(step, 0f);
     }

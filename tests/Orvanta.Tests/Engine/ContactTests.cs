@@ -23,6 +23,7 @@ public sealed class ContactTests : IDisposable
 
             var layer = g.CreateObject("Layer");
             var tiles = layer.AddComponent<TileLayer>();
+            tiles.grid = GridGeometry.Normal;
             tiles.cells.AddRange([new Cell(0, 0), new Cell(0, 1), new Cell(0, 2)]);
             layer.AddComponent<TileLayerArea>();
 

@@ -5,9 +5,13 @@ namespace Orvanta.Tests.Levels;
 
 public class LevelParserTests
 {
-    private const CellKind Floor = CellKind.Floor;
-    private const CellKind Ice = CellKind.Ice;
-    private const CellKind Slow = CellKind.Slow;
+    /// <summary>The grid as its cells' legend words, row by row.</summary>
+    private static string[,] Words(LevelData level)
+    {
+        var words = new string[level.rows, level.columns];
+        foreach (var c in level.AllCells()) words[c.row, c.column] = level[c].ToString();
+        return words;
+    }
 
     // Every default character, '?' given a new meaning and a new character T.
     private const string Sample = """
@@ -50,14 +54,14 @@ public class LevelParserTests
         Assert.Equal(new[] { KeyValuePair.Create("tutorial", "swipe") }, level.settings);
 
         Assert.Equal((4, 5), (level.rows, level.columns));
-        CellKind[,] expected =
+        string[,] expected =
         {
-            { Floor | CellKind.Start, Floor, CellKind.Wall, Floor | CellKind.Coin, Floor | CellKind.Strawberry },
-            { CellKind.None, Floor | CellKind.Hazard, Floor | CellKind.BackStart, Ice | CellKind.Riddle, CellKind.None },
-            { Floor | CellKind.EasterEgg, Ice, Floor | CellKind.Stop, Ice | CellKind.Stop, Slow },
-            { Ice | CellKind.Coin, Slow | CellKind.Stop, Floor | CellKind.Gift, CellKind.None, CellKind.None },
+            { "floor start", "floor", "wall", "floor coin", "floor strawberry" },
+            { "empty", "floor hazard", "floor backstart", "ice riddle", "empty" },
+            { "floor easteregg", "ice", "floor stop", "ice stop", "slow" },
+            { "ice coin", "slow stop", "floor gift", "empty", "empty" },
         };
-        Assert.Equal(expected, level.cells);
+        Assert.Equal(expected, Words(level));
         Assert.Equal(new MazeCell(0, 0), level.start);
 
         Assert.Collection(level.objects,
@@ -94,9 +98,9 @@ public class LevelParserTests
         Assert.Equal((3, 3), (level.rows, level.columns));
         Assert.Equal(new MazeCell(0, 2), level.start);
         Assert.Equal(new SourcePosition(5, 3), level.sources[0, 2]);
-        Assert.Equal(Floor | CellKind.Riddle, level[new MazeCell(2, 1)]);
+        Assert.Equal("floor riddle", level[new MazeCell(2, 1)].ToString());
         Assert.Equal(new SourcePosition(7, 2), level.sources[2, 1]);
-        Assert.Equal(CellKind.None, level[new MazeCell(1, 1)]);
+        Assert.Equal("empty", level[new MazeCell(1, 1)].ToString());
         Assert.Equal(new SourcePosition(6, 2), level.sources[1, 1]);
         Assert.Equal(new MazeCell(2, 1), Assert.Single(level.objects).at);
     }
@@ -130,6 +134,11 @@ public class LevelParserTests
         // [maze]
         { Head + "[maze]\nS.q\n..G\n", 5, 3, "unknown cell character 'q' (not in the legend)" },
         { Head + "[maze]\nS.\tG\n", 5, 3, "tabs are not allowed" },
+        // What the file says is quoted with its control and direction characters escaped.
+        { Head + "[maze]\nS.\u202eG\n", 5, 3, "unknown cell character '\\u202E'" },
+        { Head + "[maze]\nS.\u0007G\n", 5, 3, "unknown cell character '\\u0007'" },
+        // Limits: a maze side beyond 512 cells.
+        { Head + "[maze]\nS" + new string('.', 600) + "G\n", 5, 513, "at most 512" },
         { Head + "[maze]\nS.\n.SG\n", 6, 2, "two starts, at row 1, column 1 and at row 2, column 2" },
         { Head + "[maze]\n..G\n", 4, 1, "no start" },
         { Head + "\n  [maze]\n\nS..\n", 5, 3, "no gift" },

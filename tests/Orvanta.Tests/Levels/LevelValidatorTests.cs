@@ -55,6 +55,17 @@ public class LevelValidatorTests
         { "SoixG", 5, 5, "the gift at row 1, column 5 cannot be reached" },
     };
 
+    [Fact]
+    public void Refuses_inverted_controls_on_the_short_grid_at_the_inverse_line()
+    {
+        var level = LevelParser.Parse("[level]\nname = t\nmode = platform\ngrid = short\ninverse = true\n[maze]\nS.G\n", "t.txt");
+
+        var e = Assert.Throws<LevelFormatException>(() => LevelValidator.Validate(level));
+
+        Assert.Equal(("t.txt", 5, 11), (e.file, e.line, e.column));
+        Assert.Contains("short grid", e.problem, StringComparison.Ordinal);
+    }
+
     [Theory]
     [MemberData(nameof(Unplayable))]
     public void Refuses_an_unplayable_level_at_the_cell_concerned(string maze, int line, int column, string problem)

@@ -16,29 +16,12 @@ public static class Pictures
     /// <summary>The facing pictures in the order the player's sprite list wants: up, right, down, left.</summary>
     public static readonly Sprite[] PlayerFacings = [PlayerUp, PlayerRight, PlayerDown, PlayerLeft];
 
-    // ---- maze cells ----
-    public static readonly Sprite TileFloor = Sprite.Tile("tile.floor");
-    public static readonly Sprite TileIce = Sprite.Tile("tile.ice");
-    public static readonly Sprite TileSlow = Sprite.Tile("tile.slow");
-    public static readonly Sprite TileWall = Sprite.Tile("tile.wall");
-    public static readonly Sprite TileStop = Sprite.Tile("tile.stop");
-    public static readonly Sprite TileHazard = Sprite.Tile("tile.hazard");
-    public static readonly Sprite TileBackStart = Sprite.Tile("tile.backstart");
-    public static readonly Sprite TileRiddle = Sprite.Tile("tile.riddle");
-
-    // ---- things in the maze ----
-    public static readonly Sprite Coin = Sprite.Thing("coin");
-    public static readonly Sprite Strawberry = Sprite.Thing("strawberry");
-    public static readonly Sprite Gift = Sprite.Thing("gift");
+    // ---- things in the maze that are no cell of their own (each maze kind lists its own pictures) ----
     /// <summary>Where a placed strawberry brings the player back.</summary>
     public static readonly Sprite SavePoint = Sprite.Thing("savepoint");
-    public static readonly Sprite EasterEgg = Sprite.Thing("easteregg");
     public static readonly Sprite Key = Sprite.Thing("key");
-    /// <summary>The goal flag; its frames are the cloth waving ("FlagWin").</summary>
-    public static readonly Sprite Flag = Sprite.Thing("flag", frames: 8);
-    /// <summary>A portal's mouth, swirling; where a portal puts the player is <see cref="PortalExit"/>.</summary>
+    /// <summary>A portal's mouth, swirling; where a portal puts the player is the exit kind's picture.</summary>
     public static readonly Sprite Portal = Sprite.Thing("portal", frames: 12, idle: new Motion(MotionKind.Frames, 0f, 10f));
-    public static readonly Sprite PortalExit = Sprite.Thing("portal.exit");
 
     // ---- interface ----
     public static readonly Sprite ArrowUp = Sprite.Icon("ui.arrow.up");

@@ -1,0 +1,110 @@
+using Orvanta.Levels;
+using Orvanta.Player;
+using Orvanta.Progress;
+
+namespace Orvanta.Maze;
+
+/// <summary>
+/// What a maze kind has at hand when it builds its part of a level scene: the level, its grid, the object
+/// that holds the maze, the scene's player and level list, and small helpers for the shapes every kind
+/// uses (a tile layer, a cell with an area, a pickup). Kinds build in their order, after the player and
+/// before the camera and the canvas.
+/// </summary>
+public sealed class MazeBuild
+{
+    /// <summary>Draw orders of the world, lowest first.</summary>
+    public const int GroundOrder = 0, WallOrder = 1, MarkOrder = 1, HazardOrder = 2, PickupOrder = 3, GiftOrder = 4,
+        SavePointOrder = 5, PlayerOrder = 10;
+
+    public const float CellSize = 0.56f;
+    public const float PickupRadius = 0.15f;
+
+    internal MazeBuild(Game game, LevelData level, GameObject root, Swipe player, LevelScripts levels, GameObject start)
+    {
+        this.game = game;
+        this.level = level;
+        grid = level.Grid;
+        this.root = root;
+        this.player = player;
+        this.levels = levels;
+        this.start = start;
+    }
+
+    public Game game { get; }
+    public LevelData level { get; }
+    public TileGrid grid { get; }
+    /// <summary>The object every maze object is a child of.</summary>
+    public GameObject root { get; }
+    /// <summary>The driving player of the level.</summary>
+    public Swipe player { get; }
+    public LevelScripts levels { get; }
+    /// <summary>Where the player starts.</summary>
+    public GameObject start { get; }
+
+    /// <summary>The world position of a cell's centre.</summary>
+    public Vector3 At(MazeCell c) => new(grid.Center(c.ToCell()), 0f);
+
+    /// <summary>"2,5": a cell as the level file writes it, for object names.</summary>
+    public static string Where(MazeCell c) => $"{c.row + 1},{c.column + 1}";
+
+    /// <summary>A tile layer of the maze, drawn with <paramref name="sprite"/> when one is given.</summary>
+    public TileLayer Layer(string name, Sprite? sprite, int order = GroundOrder)
+    {
+        var go = root.CreateChild(name);
+        var layer = go.AddComponent<TileLayer>();
+        layer.grid = grid;
+        if (sprite is not null)
+        {
+            var view = go.AddComponent<TileLayerView>();
+            view.sprite = sprite;
+            view.order = order;
+        }
+        return layer;
+    }
+
+    /// <summary>Makes a tile layer felt: one area over all its cells, with a tag and a layer.</summary>
+    public static void Feel(TileLayer tiles, string? tag, int layer = 0)
+    {
+        var go = tiles.GameObject;
+        if (tag is not null) go.Tag = tag;
+        go.Layer = layer;
+        go.AddComponent<TileLayerArea>();
+    }
+
+    /// <summary>An object on one cell, with a diamond area the size of the cell and a picture.</summary>
+    public GameObject CellObject(string name, string tag, MazeCell cell, Sprite sprite, int order, float size = CellSize)
+    {
+        var go = root.CreateChild(name);
+        go.Tag = tag;
+        go.Position = At(cell);
+        go.AddComponent<CellArea>().halfExtents = grid.HalfExtents;
+        var v = go.AddComponent<SpriteView>();
+        v.sprite = sprite;
+        v.order = order;
+        v.size = size;
+        return go;
+    }
+
+    /// <summary>A small round thing on a cell that the player picks up: a circle area and a picture.</summary>
+    public GameObject Pickup(string name, string tag, MazeCell cell, Sprite sprite, float size)
+    {
+        var go = root.CreateChild(name);
+        go.Tag = tag;
+        go.Position = At(cell);
+        go.AddComponent<CircleArea>().radius = PickupRadius;
+        var v = go.AddComponent<SpriteView>();
+        v.sprite = sprite;
+        v.order = PickupOrder;
+        v.size = size;
+        go.AddComponent<AnimationState>();
+        return go;
+    }
+
+    /// <summary>A sound source on an object.</summary>
+    public static SoundSource Sound(GameObject on, SoundClip clip)
+    {
+        var s = on.AddComponent<SoundSource>();
+        s.clip = clip;
+        return s;
+    }
+}
