@@ -13,17 +13,19 @@ namespace Orvanta.Platform;
 /// </para>
 /// <para>
 /// Static areas are kept in a uniform grid of buckets keyed by bucket coordinates, so a body only tests
-/// the shapes near it and a frame costs the same in a small maze as in a large one. A static area whose
-/// object moves is re-bucketed before the next pass.
+/// the shapes near it and a frame costs the same in a small maze as in a large one. Each static area keeps
+/// the list of buckets it has entries in, so a static area whose object moves is re-bucketed before the
+/// next pass in time that depends on its own size (its cells, for a tile layer), not the maze's; moving back
+/// and forth over buckets already made allocates nothing.
 /// </para>
 /// </summary>
 internal sealed class Physics
 {
     private const float BucketSize = 1f;
 
-    private enum Shape : byte { Circle, Box, Diamond }
+    internal enum Shape : byte { Circle, Box, Diamond }
 
-    private readonly struct Entry(Area area, Shape shape, Vector2 center, Vector2 extent)
+    internal readonly struct Entry(Area area, Shape shape, Vector2 center, Vector2 extent)
     {
         public readonly Area area = area;
         public readonly Shape shape = shape;
@@ -32,12 +34,21 @@ internal sealed class Physics
         public readonly Vector2 extent = extent;
     }
 
+    /// <summary>The entries of one square of the bucket grid. Buckets are made on first use and kept.</summary>
+    internal sealed class Bucket
+    {
+        public readonly List<Entry> entries = new(4);
+        /// <summary>The insertion that last listed this bucket in an area's <see cref="Area.buckets"/>.</summary>
+        public int mark;
+    }
+
     private readonly Game _game;
-    private readonly Dictionary<long, List<Entry>> _buckets = new();
+    private readonly Dictionary<long, Bucket> _buckets = new();
     private readonly List<Area> _statics = new();
     private readonly List<CircleArea> _bodies = new();
     private readonly HashSet<GameObject> _moved = new();
     private int _stamp;
+    private int _insertMark;
 
     public Physics(Game game) => _game = game;
 
@@ -66,10 +77,15 @@ internal sealed class Physics
         {
             b.touching!.RemoveAll(static a => a.GameObject.destroyed);
         }
-        if (_statics.RemoveAll(static a => a.GameObject.destroyed) > 0)
+        var statics = _statics;
+        bool anyDead = false;
+        for (int i = 0; i < statics.Count; i++)
         {
-            foreach (var list in _buckets.Values) list.RemoveAll(static e => e.area.GameObject.destroyed);
+            if (!statics[i].GameObject.destroyed) continue;
+            RemoveEntries(statics[i]);
+            anyDead = true;
         }
+        if (anyDead) statics.RemoveAll(static a => a.GameObject.destroyed);
         _moved.RemoveWhere(static go => go.destroyed);
     }
 
@@ -111,13 +127,14 @@ internal sealed class Physics
         float r = body.radius;
         int stamp = ++_stamp;
 
-        int x0 = Bucket(c.X - r), x1 = Bucket(c.X + r);
-        int y0 = Bucket(c.Y - r), y1 = Bucket(c.Y + r);
+        int x0 = BucketOf(c.X - r), x1 = BucketOf(c.X + r);
+        int y0 = BucketOf(c.Y - r), y1 = BucketOf(c.Y + r);
         for (int bx = x0; bx <= x1; bx++)
         {
             for (int by = y0; by <= y1; by++)
             {
-                if (!_buckets.TryGetValue(Key(bx, by), out var list)) continue;
+                if (!_buckets.TryGetValue(Key(bx, by), out var bucket)) continue;
+                var list = bucket.entries;
                 for (int k = 0; k < list.Count; k++)
                 {
                     var e = list[k];
@@ -203,9 +220,11 @@ internal sealed class Physics
     {
         foreach (var go in _moved)
         {
-            foreach (var c in go.Components)
+            if (go.destroyed) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not Area a || a.IsBody || go.destroyed) continue;
+                if (components[i] is not Area a || a.buckets is null) continue; // a body
                 RemoveEntries(a);
                 Insert(a);
             }
@@ -213,52 +232,72 @@ internal sealed class Physics
         _moved.Clear();
     }
 
-    private void RemoveEntries(Area area)
+    /// <summary>Removes the area's entries from the buckets it is in, keeping the order of the others.</summary>
+    private static void RemoveEntries(Area area)
     {
-        foreach (var list in _buckets.Values)
-            for (int i = list.Count - 1; i >= 0; i--)
-                if (list[i].area == area) list.RemoveAt(i);
+        var held = area.buckets;
+        if (held is null) return;
+        for (int b = 0; b < held.Count; b++)
+        {
+            var list = held[b].entries;
+            int kept = 0;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                if (e.area == area) continue;
+                if (kept != i) list[kept] = e;
+                kept++;
+            }
+            list.RemoveRange(kept, list.Count - kept);
+        }
+        held.Clear();
     }
 
     private void Insert(Area area)
     {
+        var held = area.buckets ??= new List<Bucket>(4);
+        int mark = ++_insertMark;
         var p = area.Position.XY();
         switch (area)
         {
             case CircleArea circle:
-                Add(new Entry(area, Shape.Circle, p + circle.offset, new Vector2(circle.radius, circle.radius)));
+                Add(new Entry(area, Shape.Circle, p + circle.offset, new Vector2(circle.radius, circle.radius)), held, mark);
                 break;
             case BoxArea box:
-                Add(new Entry(area, Shape.Box, p + box.offset, box.size / 2));
+                Add(new Entry(area, Shape.Box, p + box.offset, box.size / 2), held, mark);
                 break;
             case CellArea cell:
-                Add(new Entry(area, Shape.Diamond, p, cell.halfExtents));
+                Add(new Entry(area, Shape.Diamond, p, cell.halfExtents), held, mark);
                 break;
             case TileLayerArea tiles:
                 var layer = tiles.layer ?? tiles.GetComponent<TileLayer>();
                 tiles.layer = layer;
                 if (layer is null) break;
                 var half = layer.grid.HalfExtents;
-                foreach (var cell in layer.cells)
-                    Add(new Entry(area, Shape.Diamond, p + layer.grid.Center(cell), half));
+                var cells = layer.cells;
+                for (int i = 0; i < cells.Count; i++)
+                    Add(new Entry(area, Shape.Diamond, p + layer.grid.Center(cells[i]), half), held, mark);
                 break;
         }
     }
 
-    private void Add(in Entry e)
+    private void Add(in Entry e, List<Bucket> held, int mark)
     {
-        int x0 = Bucket(e.center.X - e.extent.X), x1 = Bucket(e.center.X + e.extent.X);
-        int y0 = Bucket(e.center.Y - e.extent.Y), y1 = Bucket(e.center.Y + e.extent.Y);
+        int x0 = BucketOf(e.center.X - e.extent.X), x1 = BucketOf(e.center.X + e.extent.X);
+        int y0 = BucketOf(e.center.Y - e.extent.Y), y1 = BucketOf(e.center.Y + e.extent.Y);
         for (int bx = x0; bx <= x1; bx++)
             for (int by = y0; by <= y1; by++)
             {
                 long key = Key(bx, by);
-                if (!_buckets.TryGetValue(key, out var list)) _buckets[key] = list = new List<Entry>(4);
-                list.Add(e);
+                if (!_buckets.TryGetValue(key, out var bucket)) _buckets[key] = bucket = new Bucket();
+                bucket.entries.Add(e);
+                if (bucket.mark == mark) continue;
+                bucket.mark = mark;
+                held.Add(bucket);
             }
     }
 
-    private static int Bucket(float v) => (int)MathF.Floor(v / BucketSize);
+    private static int BucketOf(float v) => (int)MathF.Floor(v / BucketSize);
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 }
