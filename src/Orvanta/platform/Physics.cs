@@ -7,9 +7,20 @@ namespace Orvanta.Platform;
 /// areas on shown objects, static areas and other bodies) against what it overlapped in the last pass.
 /// A newly overlapped area gives an enter, one no longer overlapped a leave — whether it moved away, was
 /// hidden or disabled. A body that is disabled or hidden overlaps nothing, so it leaves everything it
-/// touched and enters again when it comes back. All leaves of a frame are dispatched before any enter.
-/// Both sides get the event with the other object: the body's components see the area, the area's
-/// components see the body. Two static areas are never tested against each other.
+/// touched and enters again when it comes back. Both sides get the event with the other object: the body's
+/// components see the area, the area's components see the body. Two static areas are never tested against
+/// each other.
+/// </para>
+/// <para>
+/// A pass has three phases: the overlaps of every body are computed, then the frame's events are listed
+/// and every body's overlap state is updated, then the events are delivered: every leave of the frame
+/// before any enter, each in body order. Nothing a contact handler does can change the events of the pass
+/// it runs in: hiding, showing, moving or destroying objects, enabling or disabling areas and adding areas
+/// during delivery take effect in the next frame's pass, which sees them as overlap changes (a hidden area
+/// gives its leave then). The one thing that acts at once is who listens: an event is not delivered to an
+/// object that is hidden or destroyed, or to a component that is disabled, by the time its turn comes, as
+/// any hidden component hears nothing. An exception that escapes a handler (tests) loses only the rest of
+/// that frame's deliveries; the overlap state stays consistent.
 /// </para>
 /// <para>
 /// Static areas are kept in a uniform grid of buckets keyed by bucket coordinates, so a body only tests
@@ -42,11 +53,19 @@ internal sealed class Physics
         public int mark;
     }
 
+    private readonly struct Event(CircleArea body, Area other, bool enter)
+    {
+        public readonly CircleArea body = body;
+        public readonly Area other = other;
+        public readonly bool enter = enter;
+    }
+
     private readonly Game _game;
     private readonly Dictionary<long, Bucket> _buckets = new();
     private readonly List<Area> _statics = new();
     private readonly List<CircleArea> _bodies = new();
     private readonly HashSet<GameObject> _moved = new();
+    private readonly List<Event> _events = new();
     private int _stamp;
     private int _insertMark;
 
@@ -98,13 +117,15 @@ internal sealed class Physics
         int n = bodies.Count;
         for (int i = 0; i < n; i++) Overlaps(bodies[i], bodies[i].scratch!);
 
+        var events = _events;
+        events.Clear();
         for (int i = 0; i < n; i++)
         {
             var b = bodies[i];
             var before = b.touching!;
             var now = b.scratch!;
             for (int k = 0; k < before.Count; k++)
-                if (!now.Contains(before[k])) Dispatch(b, before[k], enter: false);
+                if (!now.Contains(before[k])) events.Add(new Event(b, before[k], enter: false));
         }
         for (int i = 0; i < n; i++)
         {
@@ -112,10 +133,23 @@ internal sealed class Physics
             var before = b.touching!;
             var now = b.scratch!;
             for (int k = 0; k < now.Count; k++)
-                if (!before.Contains(now[k])) Dispatch(b, now[k], enter: true);
+                if (!before.Contains(now[k])) events.Add(new Event(b, now[k], enter: true));
             b.touching = now;
             b.scratch = before;
             before.Clear();
+        }
+
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                Dispatch(e.body, e.other, e.enter);
+            }
+        }
+        finally
+        {
+            events.Clear();
         }
     }
 
