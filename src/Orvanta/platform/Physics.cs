@@ -23,6 +23,10 @@ namespace Orvanta.Platform;
 /// that frame's deliveries; the overlap state stays consistent.
 /// </para>
 /// <para>
+/// An area added to a running scene joins at the start of the next pass, with the fields set after
+/// <see cref="GameObject.AddComponent{T}"/> (radius, body, offset, size) and its object's position then.
+/// </para>
+/// <para>
 /// Static areas are kept in a uniform grid of buckets keyed by bucket coordinates, so a body only tests
 /// the shapes near it and a frame costs the same in a small maze as in a large one. Each static area keeps
 /// the list of buckets it has entries in, so a static area whose object moves is re-bucketed before the
@@ -64,6 +68,7 @@ internal sealed class Physics
     private readonly Dictionary<long, Bucket> _buckets = new();
     private readonly List<Area> _statics = new();
     private readonly List<CircleArea> _bodies = new();
+    private readonly List<Area> _joining = new();
     private readonly HashSet<GameObject> _moved = new();
     private readonly List<Event> _events = new();
     private int _stamp;
@@ -73,24 +78,14 @@ internal sealed class Physics
 
     public int BodyCount => _bodies.Count;
 
-    public void Add(Area area)
-    {
-        if (area is CircleArea { body: true } b)
-        {
-            b.touching = new List<Area>(8);
-            b.scratch = new List<Area>(8);
-            _bodies.Add(b);
-            return;
-        }
-        _statics.Add(area);
-        area.GameObject.staticAreas++;
-        Insert(area);
-    }
+    /// <summary>Takes an area in; it joins at the start of the next pass (see the class summary).</summary>
+    public void Add(Area area) => _joining.Add(area);
 
     public void MarkMoved(GameObject go) => _moved.Add(go);
 
     public void RemoveDead()
     {
+        _joining.RemoveAll(static a => a.GameObject.destroyed);
         _bodies.RemoveAll(static b => b.GameObject.destroyed);
         foreach (var b in _bodies)
         {
@@ -111,6 +106,7 @@ internal sealed class Physics
     /// <summary>The contact pass of one frame.</summary>
     public void Step()
     {
+        if (_joining.Count > 0) Join();
         if (_moved.Count > 0) Rebucket();
 
         var bodies = _bodies;
@@ -151,6 +147,27 @@ internal sealed class Physics
         {
             events.Clear();
         }
+    }
+
+    private void Join()
+    {
+        var joining = _joining;
+        for (int i = 0; i < joining.Count; i++)
+        {
+            var area = joining[i];
+            if (area.GameObject.destroyed) continue;
+            if (area is CircleArea { body: true } b)
+            {
+                b.touching = new List<Area>(8);
+                b.scratch = new List<Area>(8);
+                _bodies.Add(b);
+                continue;
+            }
+            _statics.Add(area);
+            area.GameObject.staticAreas++;
+            Insert(area);
+        }
+        joining.Clear();
     }
 
     private void Overlaps(CircleArea body, List<Area> into)
@@ -258,7 +275,7 @@ internal sealed class Physics
             var components = go.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is not Area a || a.buckets is null) continue; // a body
+                if (components[i] is not Area a || a.buckets is null) continue; // a body, or not joined yet
                 RemoveEntries(a);
                 Insert(a);
             }
