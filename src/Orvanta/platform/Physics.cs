@@ -16,8 +16,9 @@ namespace Orvanta.Platform;
 /// and every body's overlap state is updated, then the events are delivered: every leave of the frame
 /// before any enter, each in body order. Nothing a contact handler does can change the events of the pass
 /// it runs in: hiding, showing, moving or destroying objects, enabling or disabling areas and adding areas
-/// during delivery take effect in the next frame's pass, which sees them as overlap changes (a hidden area
-/// gives its leave then). The one thing that acts at once is who listens: an event is not delivered to an
+/// during delivery take effect in the next frame's pass, which sees them as overlap changes (a hidden or
+/// moved area gives its leave then; a destroyed one is dropped at the end of the frame, without a leave,
+/// as any destroyed area). The one thing that acts at once is who listens: an event is not delivered to an
 /// object that is hidden or destroyed, or to a component that is disabled, by the time its turn comes, as
 /// any hidden component hears nothing. An exception that escapes a handler (tests) loses only the rest of
 /// that frame's deliveries; the overlap state stays consistent.
@@ -25,6 +26,8 @@ namespace Orvanta.Platform;
 /// <para>
 /// An area added to a running scene joins at the start of the next pass, with the fields set after
 /// <see cref="GameObject.AddComponent{T}"/> (radius, body, offset, size) and its object's position then.
+/// A static area's shape (its fields, a tile layer's cells) is read when it joins and again whenever its
+/// object moves; a body's is read in every pass.
 /// </para>
 /// <para>
 /// Static areas are kept in a uniform grid of buckets keyed by bucket coordinates, so a body only tests
