@@ -9,6 +9,7 @@ public abstract class Area : Component
     internal int stamp;
     internal List<Area>? touching; // bodies only: what the body overlapped in the last contact pass
     internal List<Area>? scratch;
+    internal List<Physics.Bucket>? buckets; // static areas only, once joined: the buckets that hold its entries
 
     public bool IsBody => this is CircleArea { body: true };
 
