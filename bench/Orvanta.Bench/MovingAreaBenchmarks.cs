@@ -79,9 +79,9 @@ public class MovingAreaBenchmarks
         return text.ToString();
     }
 
-    private static Vector3 At(GridGeometry grid, int row, int column) => new(grid.Center(new MazeCell(row, column).ToCell()), 0f);
+    private static Vector3 At(TileGrid grid, int row, int column) => new(grid.Center(new MazeCell(row, column).ToCell()), 0f);
 
-    private static void AddMovers(Game g, GridGeometry grid)
+    private static void AddMovers(Game g, TileGrid grid)
     {
         // Bodies on crossings of the corridors, stepping right into a corridor and back: each step leaves
         // and enters the up and down direction layers, and some cross coins.

@@ -291,6 +291,7 @@ public sealed class ContactTests : IDisposable
         {
             var maze = g.CreateObject("Maze");
             tiles = maze.AddComponent<TileLayer>();
+            tiles.grid = GridGeometry.Normal;
             for (int a = 0; a < Size; a++)
                 for (int b = 0; b < Size; b++)
                     if ((a * 7 + b * 3) % 5 == 0) tiles.cells.Add(new Cell(a, b));
@@ -381,6 +382,7 @@ public sealed class ContactTests : IDisposable
         {
             var layer = g.CreateObject("Layer");
             var tiles = layer.AddComponent<TileLayer>();
+            tiles.grid = GridGeometry.Normal;
             for (int a = 0; a < 20; a++)
                 for (int b = 0; b < 20; b++) tiles.cells.Add(new Cell(a, b * 2));
             layer.AddComponent<TileLayerArea>();
