@@ -40,7 +40,7 @@ public static class CurrencyBar
         var pill = UiKit.Image(bar, iconName + "Pill", new RectF(x, (height - 52) / 2, width, 52), Pill, blocks: false, corner: 26f);
         var icon = UiKit.Image(pill, iconName, new RectF(6, 4, 44, 44), Color32.White, sprite, blocks: false);
         icon.AddComponent<AnimationState>();
-        label = UiKit.Label(pill, labelName, new RectF(56, 0, width - 62, 52), "0", 28f, TextAlign.Left, bold: true);
+        label = UiKit.Data(pill, labelName, new RectF(56, 0, width - 62, 52), "0", 28f, TextAlign.Left, bold: true);
         x += width + gap;
         return icon;
     }

@@ -1,16 +1,21 @@
-using Orvanta.Platform;
-
 namespace Orvanta.Content;
 
-/// <summary>Small helpers for laying out canvases in scene set-up code. Rectangles are in reference-canvas
-/// pixels relative to the parent, lower-left origin, y up.</summary>
+/// <summary>Small helpers for building canvases in scene set-up code: a canvas, a group, an image, a text and
+/// a button. Rectangles are in reference-canvas pixels relative to the parent (see <see cref="Layout"/>).
+/// Texts a player reads come from the text table (<see cref="Texts"/>); plain strings are for what is data,
+/// not words (a number, a level's own name).</summary>
 public static class UiKit
 {
     public static readonly Color32 Panel = new(22, 30, 58, 235);
     public static readonly Color32 ButtonColor = new(64, 120, 214);
     public static readonly Color32 ButtonAlt = new(236, 132, 60);
+    public static readonly Color32 Muted = new(90, 100, 130);
+    public static readonly Color32 MutedDark = new(52, 64, 100);
     public static readonly Color32 Text = new(245, 246, 250);
     public static readonly Color32 Dim = new(170, 180, 205);
+    public static readonly Color32 Backdrop = new(14, 20, 44);
+    public static readonly Color32 Scrim = new(4, 8, 22, 205);
+    public static readonly Color32 Danger = new(200, 62, 74);
 
     public static GameObject Canvas(Game game, string name, int sortOrder = 0)
     {
@@ -38,11 +43,28 @@ public static class UiKit
         return go;
     }
 
-    public static UIText Label(GameObject parent, string name, RectF rect, string text, float size = 28f, TextAlign align = TextAlign.Center, Color32? color = null, bool bold = false)
+    /// <summary>A text of the text table, in the game's language.</summary>
+    public static UIText Label(GameObject parent, string name, RectF rect, TextEntry text, float size = 28f,
+        TextAlign align = TextAlign.Center, Color32? color = null, bool bold = false)
+    {
+        var t = NewLabel(parent, name, rect, size, align, color, bold);
+        t.SetText(text);
+        return t;
+    }
+
+    /// <summary>A text that is data rather than words: a number, a level's own name.</summary>
+    public static UIText Data(GameObject parent, string name, RectF rect, string text, float size = 28f,
+        TextAlign align = TextAlign.Center, Color32? color = null, bool bold = false)
+    {
+        var t = NewLabel(parent, name, rect, size, align, color, bold);
+        t.SetText(text);
+        return t;
+    }
+
+    private static UIText NewLabel(GameObject parent, string name, RectF rect, float size, TextAlign align, Color32? color, bool bold)
     {
         var go = Group(parent, name, rect);
         var t = go.AddComponent<UIText>();
-        t.text = text;
         t.fontSize = size;
         t.alignment = align;
         t.color = color ?? Text;
@@ -51,16 +73,41 @@ public static class UiKit
     }
 
     /// <summary>A button with a rounded background and an optional label or icon.</summary>
-    public static UIButton Button(GameObject parent, string name, RectF rect, string? label, Action? onClick,
+    public static UIButton Button(GameObject parent, string name, RectF rect, TextEntry? label, Action? onClick,
         Color32? color = null, Sprite? icon = null, float labelSize = 28f)
+    {
+        var b = Plain(parent, name, rect, onClick, color, icon);
+        if (label is not null) Label(b.GameObject, "Label", rect.Inside(), label, labelSize, bold: true);
+        return b;
+    }
+
+    /// <summary>A button that shows only an icon.</summary>
+    public static UIButton IconButton(GameObject parent, string name, RectF rect, Sprite icon, Action? onClick, Color32? color = null) =>
+        Plain(parent, name, rect, onClick, color, icon);
+
+    /// <summary>A button whose label is data (a level's number).</summary>
+    public static UIButton Button(GameObject parent, string name, RectF rect, string label, Action? onClick,
+        Color32? color = null, float labelSize = 28f)
+    {
+        var b = Plain(parent, name, rect, onClick, color, icon: null);
+        Data(b.GameObject, "Label", rect.Inside(), label, labelSize, bold: true);
+        return b;
+    }
+
+    private static UIButton Plain(GameObject parent, string name, RectF rect, Action? onClick, Color32? color, Sprite? icon)
     {
         var go = Image(parent, name, rect, color ?? ButtonColor, corner: 14f);
         var b = go.AddComponent<UIButton>();
         b.onClick = onClick;
-        if (icon is not null)
-            Image(go, "Icon", new RectF(rect.width / 2 - 28, rect.height / 2 - 28, 56, 56), Color32.White, icon, blocks: false);
-        if (label is not null)
-            Label(go, "Label", new RectF(0, 0, rect.width, rect.height), label, labelSize, bold: true);
+        if (icon is not null) Image(go, "Icon", Layout.Centre(rect.Inside(), 56, 56), Color32.White, icon, blocks: false);
         return b;
+    }
+
+    /// <summary>A dimmed layer over the whole canvas with a card on it; the layer takes the presses that would
+    /// otherwise reach what lies below.</summary>
+    public static (GameObject layer, GameObject card) Dialog(GameObject parent, string name, RectF card)
+    {
+        var layer = Image(parent, name, Layout.Canvas, Scrim);
+        return (layer, Image(layer, "Card", card, Panel, blocks: false, corner: 24f));
     }
 }

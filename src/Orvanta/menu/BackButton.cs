@@ -9,6 +9,9 @@ namespace Orvanta.Menu;
 /// </summary>
 public sealed class BackButton : Component
 {
+    /// <summary>What is open in a level, as <see cref="TutoMenu"/> counts it.</summary>
+    public const int NothingOpen = 0, MenuOpen = 1, TutorialOpen = 2;
+
     public GameObject?[] GameTutos = [];
     public GameObject? GameMenu;
     public int TutoMenu;
@@ -20,15 +23,15 @@ public sealed class BackButton : Component
         if (!Game.Platform.runsOnAndroid || !Input.backKey) return;
         switch (TutoMenu)
         {
-            case 0:
+            case NothingOpen:
                 GameMenu?.SetActive(true);
                 StartSequence(MyCoroutineTypeMenu());
                 break;
-            case 1:
+            case MenuOpen:
                 GameMenu?.SetActive(false);
                 StartSequence(MyCoroutineTypeQuit());
                 break;
-            case 2:
+            case TutorialOpen:
                 for (int i = 0; i < 5 && i < GameTutos.Length; i++) GameTutos[i]?.SetActive(false);
                 StartSequence(MyCoroutineTypeQuit());
                 break;
@@ -38,12 +41,12 @@ public sealed class BackButton : Component
     private IEnumerator<Wait> MyCoroutineTypeMenu()
     {
         yield return Wait.Seconds(0.25f);
-        TutoMenu = 1;
+        TutoMenu = MenuOpen;
     }
 
     private IEnumerator<Wait> MyCoroutineTypeQuit()
     {
         yield return Wait.Seconds(0.25f);
-        TutoMenu = 0;
+        TutoMenu = NothingOpen;
     }
 }

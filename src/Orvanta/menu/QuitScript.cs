@@ -2,20 +2,10 @@ namespace Orvanta.Menu;
 
 /// <summary>
 /// The back key (Escape) in the menu and the quit dialog. <see cref="WWhatMenu"/> says which panel is open;
-/// the buttons that open panels report it through <see cref="WMenu"/>. A back press closes the open panel
-/// (or opens the quit dialog over the main menu) and 0.25 s later records the panel now open, so a second
-/// press within that time repeats the first action.
-/// <list type="table">
-/// <item><term>0</term><description>quit dialog → hide it; then 1</description></item>
-/// <item><term>1</term><description>main menu → show the quit dialog; then 0</description></item>
-/// <item><term>2</term><description>settings → back to the main menu; then 1</description></item>
-/// <item><term>3</term><description>mode choice → back to the main menu; then 1</description></item>
-/// <item><term>4, 5</term><description>market → back to the main menu; then 1</description></item>
-/// <item><term>6</term><description>characters → back to the main menu; then 1</description></item>
-/// <item><term>7</term><description>a mode's levels → back to the mode choice; then 3</description></item>
-/// <item><term>8</term><description>a notice → close the notices; then 7</description></item>
-/// </list>
-/// Other values do nothing.
+/// the buttons that open panels report it through <see cref="WMenu"/>. A back press does what the panel
+/// table (<see cref="MenuPanels"/>) says for the open panel — close it, or open the quit dialog over the
+/// main menu — and 0.25 s later records the panel now open, so a second press within that time repeats the
+/// first action. Numbers the table does not have do nothing.
 /// </summary>
 public sealed class QuitScript : Component
 {
@@ -57,50 +47,26 @@ public sealed class QuitScript : Component
 
     private void Back()
     {
-        switch (WWhatMenu)
+        if (MenuPanels.Of(WWhatMenu) is not { } panel) return;
+        panel.back(this);
+        StartSequence(panel.after switch
         {
-            case 0:
-                menuQuit?.SetActive(false);
-                StartSequence(MyCoroutineTypeMenu());
-                break;
-            case 1:
-                menuQuit?.SetActive(true);
-                StartSequence(MyCoroutineTypeQuit());
-                break;
-            case 2:
-                Home(menuConfig);
-                break;
-            case 3:
-                Home(menuKind);
-                break;
-            case 4:
-            case 5:
-                Home(menuMarket);
-                break;
-            case 6:
-                Home(MenuSkin);
-                break;
-            case 7:
-                menuKind?.SetActive(true);
-                HideModos(0);
-                StartSequence(MyCoroutineTypeKind());
-                break;
-            case 8:
-                StartSequence(MyCoroutineTypeModos());
-                AnimAvisos.instance?.ReverseAnim();
-                HideModos(5);
-                break;
-        }
+            0 => MyCoroutineTypeQuit(),
+            1 => MyCoroutineTypeMenu(),
+            3 => MyCoroutineTypeKind(),
+            _ => MyCoroutineTypeModos(),
+        });
     }
 
-    private void Home(GameObject? panel)
+    /// <summary>Back to the main menu from <paramref name="panel"/>.</summary>
+    internal void Home(GameObject? panel)
     {
         menuHome?.SetActive(true);
         panel?.SetActive(false);
-        StartSequence(MyCoroutineTypeMenu());
     }
 
-    private void HideModos(int from)
+    /// <summary>Hides five of <see cref="menuModos"/> from <paramref name="from"/>: the modes' panels (0) or the notices (5).</summary>
+    internal void HideModos(int from)
     {
         for (int i = from; i < from + 5 && i < menuModos.Length; i++) menuModos[i]?.SetActive(false);
     }
@@ -108,24 +74,24 @@ public sealed class QuitScript : Component
     private IEnumerator<Wait> MyCoroutineTypeQuit()
     {
         yield return Wait.Seconds(0.25f);
-        WWhatMenu = 0;
+        WWhatMenu = MenuPanels.Quit.state;
     }
 
     private IEnumerator<Wait> MyCoroutineTypeMenu()
     {
         yield return Wait.Seconds(0.25f);
-        WWhatMenu = 1;
+        WWhatMenu = MenuPanels.Home.state;
     }
 
     private IEnumerator<Wait> MyCoroutineTypeKind()
     {
         yield return Wait.Seconds(0.25f);
-        WWhatMenu = 3;
+        WWhatMenu = MenuPanels.ModeChoice.state;
     }
 
     private IEnumerator<Wait> MyCoroutineTypeModos()
     {
         yield return Wait.Seconds(0.25f);
-        WWhatMenu = 7;
+        WWhatMenu = MenuPanels.ModeLevels.state;
     }
 }

@@ -45,13 +45,48 @@ public sealed class UIRect : Component
 
 public enum TextAlign : byte { Left, Center, Right }
 
-/// <summary>A text on the canvas. Line breaks and &lt;b&gt;…&lt;/b&gt; bold runs are drawn as such.</summary>
+/// <summary>
+/// A text of the game in every language it speaks: an entry of the game's text table, by its
+/// <see cref="key"/>. Language 0 is the first and the fallback of a language that has no text of its own.
+/// </summary>
+public sealed class TextEntry
+{
+    private readonly string?[] _languages;
+
+    public TextEntry(string key, params string?[] languages)
+    {
+        if (languages.Length == 0 || languages[0] is null) throw new ArgumentException($"The text \"{key}\" needs its first language.", nameof(languages));
+        this.key = key;
+        _languages = languages;
+    }
+
+    public string key { get; }
+
+    /// <summary>The text in <paramref name="language"/>, or in the first language when it has none there.</summary>
+    public string this[int language] =>
+        language >= 0 && language < _languages.Length && _languages[language] is { } t ? t : _languages[0]!;
+
+    /// <summary>Whether the entry has a text of its own in <paramref name="language"/>.</summary>
+    public bool Has(int language) => language >= 0 && language < _languages.Length && _languages[language] is not null;
+
+    public override string ToString() => _languages[0]!;
+}
+
+/// <summary>
+/// A text on the canvas. Line breaks and &lt;b&gt;…&lt;/b&gt; bold runs are drawn as such. A text bound to an
+/// entry of the text table (<see cref="SetText(TextEntry)"/>) shows it in the game's language
+/// (<see cref="UISystem.Language"/>) and follows when the language changes.
+/// </summary>
 public sealed class UIText : Component
 {
     private int _number;
     private bool _showsNumber;
 
+    /// <summary>What the text shows.</summary>
     public string text = "";
+
+    /// <summary>The table entry the text shows, if it is bound to one.</summary>
+    public TextEntry? entry { get; private set; }
     public float fontSize = 28f;
     public Color32 color = Color32.White;
     public TextAlign alignment = TextAlign.Center;
@@ -67,11 +102,25 @@ public sealed class UIText : Component
         text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Shows a text; a number shown with <see cref="SetNumber"/> is forgotten.</summary>
+    /// <summary>Shows a text; a number or an entry shown before is forgotten.</summary>
     public void SetText(string value)
     {
         _showsNumber = false;
+        entry = null;
         text = value;
+    }
+
+    /// <summary>Shows a table entry in the game's language, now and whenever the language changes.</summary>
+    public void SetText(TextEntry value)
+    {
+        _showsNumber = false;
+        entry = value;
+        text = value[Game.UI.Language];
+    }
+
+    internal void Relanguage(int language)
+    {
+        if (entry is not null) text = entry[language];
     }
 }
 
@@ -148,6 +197,27 @@ public sealed class UISystem
 
     /// <summary>The object that took the current press (its handler), if any.</summary>
     public GameObject? PressedObject { get; private set; }
+
+    private int _language;
+
+    /// <summary>The language the texts bound to table entries show (0 is the table's first). Changing it
+    /// changes every such text on every canvas at once.</summary>
+    public int Language
+    {
+        get => _language;
+        set
+        {
+            if (_language == value) return;
+            _language = value;
+            foreach (var canvas in _canvases) Relanguage(canvas.GameObject, value);
+        }
+    }
+
+    private static void Relanguage(GameObject go, int language)
+    {
+        if (go.GetComponent<UIText>() is { } t) t.Relanguage(language);
+        foreach (var child in go.Children) Relanguage(child, language);
+    }
 
     public IReadOnlyList<UICanvas> Canvases => _canvases;
 

@@ -1,0 +1,77 @@
+using Orvanta.Input;
+using Orvanta.Menu;
+using Orvanta.Player;
+
+namespace Orvanta.Content.Screens;
+
+/// <summary>
+/// What a level shows over the maze while it is played: the currency counters and the menu button along the
+/// top, the zoom buttons at the left, the four direction buttons at the lower right (laid out along the
+/// maze's diagonals), the save-point controls at the lower left, and the first level's control hint.
+/// </summary>
+internal static class LevelHud
+{
+    private static readonly Vector2 PadCentre = new(420f, 150f);
+    private const float PadButton = 92f;
+    private const float PadReach = 56f;
+
+    public static void Build(GameObject canvas, Swipe swipe, MenuScript menu, BackButton back)
+    {
+        CurrencyBar.Build(canvas, Layout.TopStrip(Layout.Canvas, 74), swipe, pillWidth: 132f, gap: 8f, animate: true);
+        // The in-level menu is built later, over everything; the button finds it through the back key.
+        UiKit.IconButton(canvas, "ButtonMenu", new RectF(464, 894, 64, 62), Pictures.MenuIcon, () =>
+        {
+            back.GameMenu?.SetActive(true);
+            back.TGame(BackButton.MenuOpen);
+        }, new Color32(40, 52, 90));
+
+        DirectionPad(canvas);
+        SavePointControls(canvas, swipe);
+
+        menu.BttZIn = UiKit.IconButton(canvas, "BttZIn", new RectF(16, 420, 72, 72), Pictures.ZoomIn, menu.ZoomUpp);
+        menu.BttZOut = UiKit.IconButton(canvas, "BttZOut", new RectF(16, 336, 72, 72), Pictures.ZoomOut, menu.ZoomLesss);
+
+        var box = Layout.Top(Layout.Canvas, 460, 150, fromTop: 90);
+        var hint = UiKit.Image(canvas, "TutorialHint", box, new Color32(20, 26, 50, 220), blocks: false, corner: 16f);
+        UiKit.Label(hint, "Text", box.Inside().Inset(16, 10, 16, 10), Texts.Level.ControlHint, 24f);
+        hint.SetActive(false);
+        swipe.tutorialOff = hint;
+    }
+
+    private static void DirectionPad(GameObject canvas)
+    {
+        var pad = UiKit.Group(canvas, "DirectionButtons", Layout.BottomStrip(Layout.Canvas, 320));
+        Button<ControllerSwipe>(pad, "ButtonUp", Direction.Up);
+        Button<ControllerSwipeRight>(pad, "ButtonRight", Direction.Right);
+        Button<ControllerSwipeDown>(pad, "ButtonDown", Direction.Down);
+        Button<ControllerSwipeLeft>(pad, "ButtonLeft", Direction.Left);
+    }
+
+    private static void Button<T>(GameObject pad, string name, Direction d) where T : DirectionButton, new()
+    {
+        var at = PadCentre + d.Signs() * PadReach;
+        var go = UiKit.Image(pad, name, new RectF(at.X - PadButton / 2, at.Y - PadButton / 2, PadButton, PadButton),
+            new Color32(255, 255, 255, 210), Pictures.Arrows[(int)d]);
+        go.AddComponent<T>();
+    }
+
+    /// <summary>SAVE (place a strawberry) and RETURN (go back to it) share one spot: one shows at a time.</summary>
+    private static void SavePointControls(GameObject canvas, Swipe swipe)
+    {
+        var spot = new RectF(24, 100, 110, 110);
+        var caption = new RectF(-10, -34, 130, 30);
+        var set = UiKit.IconButton(canvas, "bttSetCheck", spot, Pictures.CheckSet, swipe.SetCheckPoint, new Color32(200, 60, 90));
+        UiKit.Label(set.GameObject, "Caption", caption, Texts.Level.Save, 20f, bold: true);
+        swipe.bttSetCheck = set.GameObject;
+
+        var get = UiKit.IconButton(canvas, "bttGetCheck", spot, Pictures.CheckGet, swipe.GetCheckPoint, new Color32(90, 170, 90));
+        UiKit.Label(get.GameObject, "Caption", caption, Texts.Level.Return, 20f, bold: true);
+        get.GameObject.SetActive(false);
+        swipe.bttGetCheck = get.GameObject;
+
+        var none = UiKit.Image(canvas, "bttForMoreCheck", new RectF(24, 220, 170, 64), new Color32(20, 26, 50, 220), corner: 12f);
+        UiKit.Label(none, "Text", new RectF(6, 0, 158, 64), Texts.Level.NoStrawberries, 18f);
+        none.SetActive(false);
+        swipe.bttForMoreCheck = none;
+    }
+}

@@ -1,0 +1,40 @@
+using Orvanta.Menu;
+
+namespace Orvanta.Content.Screens;
+
+/// <summary>The main menu: the currency counters, the logo and title, and PLAY, CHARACTERS, MARKET, SETTINGS
+/// and QUIT one under the other.</summary>
+internal static class MainMenuScreen
+{
+    public static void Build(MenuWiring w, GameObject config, GameObject resetConfirm, GameObject skin, GameObject market, GameObject quitDialog)
+    {
+        var home = w.home;
+        CurrencyBar.Build(home, Layout.TopStrip(Layout.Canvas, 74), w.player, pillWidth: 156f, gap: 12f, animate: false);
+
+        UiKit.Image(home, "Logo", Layout.Top(Layout.Canvas, 150, 150, fromTop: 88), Color32.White, Pictures.Logo, blocks: false);
+        UiKit.Label(home, "Title", Layout.Top(Layout.Canvas, 540, 80, fromTop: 240), Texts.Menu.Title, 64f, bold: true);
+
+        var buttons = new Layout.Stack(new RectF(70, 0, 400, 610), gap: 20f);
+        UiKit.Button(home, "ButtonPlay", buttons.Next(110), Texts.Menu.Play, w.Go(home, w.kind, MenuPanels.ModeChoice), UiKit.ButtonAlt, labelSize: 44f);
+        var characters = UiKit.Button(home, "ButtonCharacters", buttons.Next(84), Texts.Menu.Characters, w.Go(home, skin, MenuPanels.Characters), labelSize: 30f);
+        UiKit.Button(home, "ButtonMarket", buttons.Next(84), Texts.Menu.Market, w.Go(home, market, MenuPanels.Market), labelSize: 30f);
+        var openSettings = w.Go(home, config, MenuPanels.Settings);
+        UiKit.Button(home, "ButtonSettings", buttons.Next(84), Texts.Menu.Settings, () =>
+        {
+            resetConfirm.SetActive(false); // left open when the back key closed the settings
+            openSettings();
+        }, labelSize: 30f);
+        buttons.Skip(24);
+        UiKit.Button(home, "ButtonQuit", buttons.Next(72, width: 200), Texts.Menu.Quit, () =>
+        {
+            quitDialog.SetActive(true);
+            w.quit.WMenu(MenuPanels.Quit.state);
+        }, UiKit.MutedDark);
+
+        // A badge on the characters button while a gift character can still be earned; the level list
+        // takes it away once one has been.
+        var badge = new RectF(350, 42, 58, 58);
+        var gift = UiKit.Image(characters.GameObject, "GiftMarker", badge, Color32.White, Pictures.GiftIcon, blocks: false);
+        w.levels.gift = [gift];
+    }
+}

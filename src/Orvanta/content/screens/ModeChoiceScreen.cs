@@ -1,0 +1,85 @@
+using Orvanta.Menu;
+
+namespace Orvanta.Content.Screens;
+
+/// <summary>
+/// The mode choice: one button per mode, one under the other. A mode not open yet shows its locked look,
+/// which opens the mode's lock notice; the level list, at the scene's start, swaps the look for the open
+/// button once the mode is open. The notices draw over the screen and carry the "AvisoGo" pop-in.
+/// </summary>
+internal static class ModeChoiceScreen
+{
+    private static readonly Color32 LockedLook = new(36, 44, 74);
+
+    public static void Build(MenuWiring w, GameObject[] modePanels, (GameObject panel, AnimAvisos avisos)[] notices)
+    {
+        var kind = w.kind;
+        MenuWiring.Title(kind, Texts.Menu.ChooseMode);
+
+        var rows = new Layout.Stack(new RectF(60, 0, 420, 796), gap: 20f);
+        var locks = new List<GameObject>(8);
+        for (int i = 0; i < ModeLook.All.Length; i++)
+        {
+            var look = ModeLook.All[i];
+            var row = rows.Next(96);
+            var open = w.Go(kind, modePanels[i], MenuPanels.ModeLevels);
+            var button = UiKit.Button(kind, "Button" + look.key, row, look.name, () =>
+            {
+                open();
+                look.music(w.levels);
+            }, look.colour, labelSize: 34f);
+            if (look.lockNotice is null) continue;
+
+            var (notice, avisos) = notices[i - 1];
+            var locked = UiKit.Button(kind, "Lock" + look.key, row, (TextEntry?)null, () =>
+            {
+                notice.SetActive(true);
+                avisos.GoAnim("");
+                w.quit.WMenu(MenuPanels.Notice.state);
+            }, LockedLook);
+            UiKit.Label(locked.GameObject, "Label", row.Inside(), look.name, 34f, color: UiKit.Dim, bold: true);
+            UiKit.Image(locked.GameObject, "Lock", new RectF(26, 22, 52, 52), Color32.White, Pictures.LockIcon, blocks: false);
+
+            // Locked until the level list, at scene start, finds the mode opened.
+            button.GameObject.SetActive(false);
+            locks.Add(locked.GameObject);
+            locks.Add(button.GameObject);
+        }
+        w.levels.bttsLock = [.. locks];
+
+        MenuWiring.BackButton(kind, "KindBack", w.Go(kind, w.home, MenuPanels.Home));
+    }
+
+    /// <summary>The lock notices of the four modes that can be locked, then the one for modes still to come.
+    /// Built on the canvas itself, after the screens, so they draw over the mode choice.</summary>
+    public static (GameObject panel, AnimAvisos avisos)[] Notices(MenuWiring w)
+    {
+        var notices = new (GameObject panel, AnimAvisos avisos)[5];
+        var states = new AnimationState?[4];
+        for (int i = 0; i < notices.Length; i++)
+        {
+            bool soon = i == 4;
+            string name = soon ? "NoticeSoon" : "Notice" + ModeLook.All[i + 1].key;
+            var (layer, card) = UiKit.Dialog(w.canvas, name, Layout.Centre(Layout.Canvas, 440, 320));
+            var state = layer.AddComponent<AnimationState>();
+            var avisos = layer.AddComponent<AnimAvisos>();
+            if (!soon) states[i] = state;
+
+            var inside = new RectF(0, 0, 440, 320);
+            UiKit.Image(card, "Icon", Layout.Top(inside, 48, 48, fromTop: 18), Color32.White, soon ? Pictures.Star : Pictures.LockIcon, blocks: false);
+            var text = Layout.Top(inside, 400, soon ? 130 : 150, fromTop: soon ? 80 : 70);
+            if (soon) UiKit.Label(card, "Text", text, Texts.Menu.Soon, 44f, bold: true);
+            else UiKit.Label(card, "Text", text, ModeLook.All[i + 1].lockNotice!, 22f);
+            UiKit.Button(card, name + "Ok", Layout.Bottom(inside, 160, 68, fromBottom: 24), Texts.Menu.Ok, () =>
+            {
+                state.SetBool(AnimFlags.AvisoGo, false);
+                layer.SetActive(false);
+                w.quit.WMenu(MenuPanels.ModeChoice.state);
+            });
+            notices[i] = (layer, avisos);
+        }
+        // Closing one notice by the back key closes the animation of all four lock notices.
+        foreach (var (_, avisos) in notices) avisos.Aanim = [.. states];
+        return notices;
+    }
+}

@@ -1,0 +1,38 @@
+using Orvanta.Menu;
+
+namespace Orvanta.Content.Screens;
+
+/// <summary>The prompts a level may offer at its start (the rating prompt) and the message that the
+/// enchanted key was found, with the component that decides when they show.</summary>
+internal static class PromptsScreen
+{
+    public static void Build(Game game, GameObject canvas, LevelScene.Place place, MenuScript menu)
+    {
+        var rateBox = new RectF(30, 600, 480, 270);
+        var rate = UiKit.Image(canvas, "RatePrompt", rateBox, UiKit.Panel, corner: 20f);
+        var inside = rateBox.Inside();
+        UiKit.Label(rate, "Title", Layout.Top(inside, 480, 50, fromTop: 10), Texts.Level.RateTitle, 32f, bold: true);
+        UiKit.Label(rate, "Text", Layout.Top(inside, 440, 120, fromTop: 60), Texts.Level.RateText, 20f);
+        UiKit.Button(rate, "Rate", new RectF(40, 16, 190, 64), Texts.Level.Rate, () =>
+        {
+            menu.OpenRateWeb("");
+            rate.SetActive(false);
+        }, UiKit.ButtonAlt);
+        UiKit.Button(rate, "Later", new RectF(250, 16, 190, 64), Texts.Level.Later, () => rate.SetActive(false), UiKit.Muted);
+        rate.SetActive(false);
+
+        var keyBox = Layout.Centre(Layout.Canvas, 460, 280, dy: 20);
+        var key = UiKit.Image(canvas, "KeyFound", keyBox, UiKit.Panel, corner: 20f);
+        UiKit.Image(key, "Icon", Layout.Top(keyBox.Inside(), 64, 64, fromTop: 16), Color32.White, Pictures.KeyIcon, blocks: false);
+        UiKit.Label(key, "Text", Layout.Top(keyBox.Inside(), 420, 120, fromTop: 80), Texts.Level.KeyFound, 22f);
+        UiKit.Button(key, "Ok", Layout.Bottom(keyBox.Inside(), 120, 56, fromBottom: 16), Texts.Level.Ok, () => key.SetActive(false));
+        key.SetActive(false);
+
+        var prompts = game.CreateObject("RateCanvas").AddComponent<RateCanvas>();
+        prompts.rateBtt = rate;
+        prompts.keyTextOpen = key;
+        prompts.menu = menu;
+        // From the third level of a mode on, now and then, until the player has rated.
+        prompts.mostrar = place.levelInt >= 4;
+    }
+}
