@@ -12,7 +12,7 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>]";
+    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>]";
 
     private static int Main(string[] args)
     {
@@ -27,6 +27,13 @@ internal static class Program
         {
             Console.Error.WriteLine(none);
             return 2;
+        }
+
+        if (options.GalleryDir is { } galleryDir)
+        {
+            // Pictures of every screen and level, on a saved game of their own: the player's is not touched.
+            using var galleryLog = new PlatformLog(filePath: null, toStderr: true);
+            return GalleryRunner.Run(galleryDir, galleryLog);
         }
 
         using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true);
@@ -138,6 +145,8 @@ internal sealed class DesktopOptions
 {
     public string? LevelFile { get; private set; }
     public string ScreenshotDir { get; private set; } = DesktopPaths.ScreenshotDir;
+    /// <summary>Where <c>--gallery</c> writes a picture of every screen and level; null to play.</summary>
+    public string? GalleryDir { get; private set; }
 
     /// <summary>False with a problem to report, or false with none for --help.</summary>
     public static bool TryParse(string[] args, out DesktopOptions options, out string? problem)
@@ -154,10 +163,13 @@ internal sealed class DesktopOptions
                 case "--screenshot-dir" when i + 1 < args.Length:
                     options.ScreenshotDir = Path.GetFullPath(args[++i]);
                     break;
+                case "--gallery" when i + 1 < args.Length:
+                    options.GalleryDir = Path.GetFullPath(args[++i]);
+                    break;
                 case "-h" or "--help":
                     return false;
                 default:
-                    problem = args[i] is "--level" or "--screenshot-dir"
+                    problem = args[i] is "--level" or "--screenshot-dir" or "--gallery"
                         ? $"{args[i]} needs a value."
                         : $"unknown argument \"{args[i]}\".";
                     return false;

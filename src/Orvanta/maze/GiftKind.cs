@@ -34,11 +34,11 @@ public sealed class GiftKind : MazeKind
 
         // The flag stands a little behind the first gift, toward the upper right.
         var flag = build.game.CreateObject("Flag");
-        flag.Position = build.At(gifts[0]) + new Vector3(0.2f, 0.3f, 0f);
+        flag.Position = build.At(gifts[0]) + new Vector3(0.24f, 0.4f, 0f);
         var view = flag.AddComponent<SpriteView>();
         view.sprite = Flag;
         view.order = MazeBuild.GiftOrder;
-        view.size = 0.5f;
+        view.size = 0.75f;
         flag.AddComponent<AnimationState>();
         flag.AddComponent<FlagAnimScript>();
     }

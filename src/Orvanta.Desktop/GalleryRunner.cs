@@ -1,0 +1,94 @@
+using System.Text.RegularExpressions;
+using Orvanta.Content;
+using Orvanta.Platform;
+using Raylib_cs;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// <c>--gallery DIR</c>: draws every view of the game's gallery (<see cref="Gallery.Views"/>) in the real
+/// window, each on a fresh game with an empty saved game kept in memory, and saves DIR/NAME.png. The game
+/// time of a view passes in even frames of 1/30 s without drawing; then one frame is drawn and read back.
+/// </summary>
+internal static partial class GalleryRunner
+{
+    private const float FrameTime = 1f / 30f;
+
+    public static int Run(string directory, PlatformLog log)
+    {
+        GameSetup setup;
+        try
+        {
+            setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Orvanta: cannot write the gallery to {directory}: {e.Message}");
+            return 2;
+        }
+        foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
+
+        if (GameWindow.Unavailable() is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return 1;
+        }
+        using var window = GameWindow.Open();
+        if (window is null)
+        {
+            Console.Error.WriteLine($"Orvanta could not open its window (DISPLAY={GameWindow.XDisplay}).");
+            return 1;
+        }
+        Art.Report = log.Line;
+        using var text = new TextRenderer(log);
+        var world = new WorldRenderer();
+        var ui = new UIRenderer(text);
+
+        int saved = 0;
+        foreach (var view in Gallery.Views(setup))
+        {
+            if (!SafeName().IsMatch(view.name))
+            {
+                log.Line($"Gallery: \"{view.name}\" is not a picture name; skipped.");
+                continue;
+            }
+            var prefs = new MemoryPreferenceStore();
+            view.before?.Invoke(prefs);
+            var game = new Game(prefs, log, setup.Scenes, randomSeed: 7);
+            GameSetup.Attach(game);
+            game.Platform.LinkOpener = static _ => { };
+            if (!game.LoadScene(view.scene)) continue;
+            game.ApplyPendingLoad();
+            view.prepare?.Invoke(game);
+            var none = default(InputFrame);
+            for (float t = 0f; t < view.seconds; t += FrameTime)
+            {
+                game.Frame(FrameTime, none);
+                game.Audio.Drain(static _ => { });
+            }
+
+            var letterbox = window.View;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Palette.Bars);
+            letterbox.FillBackground(Palette.Background);
+            world.Draw(game, letterbox);
+            ui.Draw(game, letterbox);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            string file = Path.Combine(directory, view.name + ".png");
+            bool ok;
+            try { ok = Raylib.ExportImage(image, file); }
+            finally { Raylib.UnloadImage(image); }
+            Raylib.EndDrawing();
+            if (ok) saved++;
+            else log.Line($"Gallery: {file} could not be written.");
+        }
+        window.DiscardOwnCaptures();
+        Console.WriteLine($"Orvanta: {saved} pictures in {directory}");
+        return 0;
+    }
+
+    [GeneratedRegex("^[a-z0-9][a-z0-9-]*$")]
+    private static partial Regex SafeName();
+}
