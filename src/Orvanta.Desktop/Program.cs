@@ -90,6 +90,7 @@ internal static class Program
             return 1;
         }
 
+        Art.Report = log.Line;
         using var text = new TextRenderer(log);
         var world = new WorldRenderer();
         var ui = new UIRenderer(text);

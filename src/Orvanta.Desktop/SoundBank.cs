@@ -11,20 +11,17 @@ internal static class SoundBank
 {
     public const int SampleRate = 22050;
 
-    private static readonly Dictionary<string, Func<float[]>> Table = new(StringComparer.Ordinal)
+    /// <summary>Every recipe of every sound set, found once.</summary>
+    private static readonly Lazy<Dictionary<string, Func<float[]>>> All = new(static () =>
     {
-        ["step"] = () => Tone(520f, 0.05f, decay: 60f, volume: 0.35f),
-        ["click"] = () => Tone(1250f, 0.03f, decay: 120f, volume: 0.3f),
-        ["coin"] = () => Notes(0.08f, 0.3f, 988f, 1319f),
-        ["check"] = () => Notes(0.11f, 0.35f, 784f, 1175f),
-        ["win"] = () => Notes(0.1f, 0.35f, 523f, 659f, 784f, 1047f, 1319f),
-        ["riddle"] = () => Notes(0.16f, 0.3f, 440f, 523f, 659f, 622f),
-        ["error"] = () => Notes(0.12f, 0.3f, 220f, 185f),
-        ["hurt"] = () => Sweep(420f, 140f, 0.3f, noise: 0.25f),
-        ["portal"] = () => Sweep(280f, 950f, 0.5f, noise: 0f, wobble: 9f),
-        ["stopice"] = () => Thud(),
-        ["iceskate"] = () => Swoosh(0.35f),
-    };
+        var table = new SoundTable();
+        foreach (var type in typeof(SoundBank).Assembly.GetTypes())
+            if (typeof(ISoundSet).IsAssignableFrom(type) && type is { IsClass: true, IsAbstract: false })
+                ((ISoundSet)Activator.CreateInstance(type)!).Register(table);
+        return table.byName;
+    });
+
+    private static Dictionary<string, Func<float[]>> Table => All.Value;
 
     /// <summary>Whether this bank has a recipe for the sound.</summary>
     public static bool Has(SoundClip clip) => clip.music || Table.ContainsKey(clip.name);
@@ -37,7 +34,7 @@ internal static class SoundBank
     }
 
     /// <summary>One soft note that dies away.</summary>
-    private static float[] Tone(float hz, float seconds, float decay, float volume)
+    internal static float[] Tone(float hz, float seconds, float decay, float volume)
     {
         var s = new float[(int)(seconds * SampleRate)];
         for (int i = 0; i < s.Length; i++)
@@ -49,7 +46,7 @@ internal static class SoundBank
     }
 
     /// <summary>Notes one after the other, each ringing on under the next.</summary>
-    private static float[] Notes(float each, float volume, params float[] hz)
+    internal static float[] Notes(float each, float volume, params float[] hz)
     {
         float tail = 0.25f;
         var s = new float[(int)((each * hz.Length + tail) * SampleRate)];
@@ -65,7 +62,7 @@ internal static class SoundBank
         return s;
     }
 
-    private static float[] Sweep(float fromHz, float toHz, float seconds, float noise, float wobble = 0f)
+    internal static float[] Sweep(float fromHz, float toHz, float seconds, float noise, float wobble = 0f)
     {
         var s = new float[(int)(seconds * SampleRate)];
         var rng = new Random(7);
@@ -82,7 +79,7 @@ internal static class SoundBank
         return s;
     }
 
-    private static float[] Thud()
+    internal static float[] Thud()
     {
         var s = new float[(int)(0.16f * SampleRate)];
         var rng = new Random(3);
@@ -95,7 +92,7 @@ internal static class SoundBank
     }
 
     /// <summary>Noise that swells and fades, smoothed into a soft hiss.</summary>
-    private static float[] Swoosh(float seconds)
+    internal static float[] Swoosh(float seconds)
     {
         var s = new float[(int)(seconds * SampleRate)];
         var rng = new Random(5);
@@ -110,7 +107,7 @@ internal static class SoundBank
     }
 
     /// <summary>A looping tune: a pentatonic melody over a slow bass, picked from the clip's name.</summary>
-    private static float[] Tune(string name)
+    internal static float[] Tune(string name)
     {
         int seed = 17;
         foreach (char ch in name) seed = seed * 31 + ch;
@@ -143,9 +140,27 @@ internal static class SoundBank
     }
 
     /// <summary>A round voice: a sine with a little of its octave.</summary>
-    private static float Voice(float hz, float t) =>
+    internal static float Voice(float hz, float t) =>
         MathF.Sin(t * hz * MathF.Tau) * 0.8f + MathF.Sin(t * hz * 2f * MathF.Tau) * 0.2f;
 
     /// <summary>A 4 ms fade-in so notes start without a click.</summary>
-    private static float Attack(float t) => MathF.Min(1f, t / 0.004f);
+    internal static float Attack(float t) => MathF.Min(1f, t / 0.004f);
+}
+
+/// <summary>A group of sound recipes: found by itself (every class that implements it), so a new sound's
+/// recipe is an entry in a set, or a new set in a file of its own.</summary>
+internal interface ISoundSet
+{
+    void Register(SoundTable table);
+}
+
+/// <summary>Where sound sets put their recipes, by sound name; a recipe makes the samples at 22,050 Hz.</summary>
+internal sealed class SoundTable
+{
+    internal readonly Dictionary<string, Func<float[]>> byName = new(StringComparer.Ordinal);
+
+    public void Add(string name, Func<float[]> make)
+    {
+        if (!byName.TryAdd(name, make)) throw new InvalidOperationException($"Two recipes for the sound \"{name}\".");
+    }
 }

@@ -6,14 +6,18 @@ namespace Orvanta.Content;
 
 /// <summary>
 /// The canvas of a level, built from its screens (content/screens/), later ones drawn over earlier ones:
-/// what the level shows while it is played, the tutorials, the in-level menu, the prompts and the win panel.
+/// what the level shows while it is played, what the maze's kinds add to it,
+/// the tutorials, the in-level menu, the prompts and the win panel.
 /// </summary>
 public static class LevelCanvas
 {
-    public static GameObject Build(Game game, LevelScene.Place place, Swipe swipe, MenuScript menu, BackButton back)
+    public static GameObject Build(Game game, LevelScene.Place place, Swipe swipe, MenuScript menu, BackButton back,
+        IReadOnlyList<Action<GameObject>>? kindParts = null)
     {
         var canvas = UiKit.Canvas(game, "LevelCanvas");
         LevelHud.Build(canvas, swipe, menu, back);
+        if (kindParts is not null)
+            foreach (var part in kindParts) part(canvas);
         TutorialsScreen.Build(canvas, place, swipe, back);
         InLevelMenuScreen.Build(canvas, place, menu, back);
         PromptsScreen.Build(game, canvas, place, menu);

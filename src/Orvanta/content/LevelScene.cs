@@ -99,9 +99,10 @@ public static class LevelScene
         var build = new MazeBuild(game, level, maze, swipe, levels, start);
         foreach (var kind in MazeKinds.All) kind.Build(build);
 
-        BuildCamera(game, place, playerObject, swipe);
+        var camera = BuildCamera(game, place, playerObject, swipe);
+        foreach (var part in build.cameraParts) part(camera);
 
-        LevelCanvas.Build(game, place, swipe, menu, back);
+        LevelCanvas.Build(game, place, swipe, menu, back, build.canvasParts);
     }
 
     /// <summary>
@@ -109,7 +110,7 @@ public static class LevelScene
     /// on the camera. Portal levels jump around the maze, so their view stays on the whole maze and the
     /// zoom sets the plain camera instead.
     /// </summary>
-    private static void BuildCamera(Game game, Place place, GameObject player, Swipe swipe)
+    private static GameObject BuildCamera(Game game, Place place, GameObject player, Swipe swipe)
     {
         bool portal = place.level.mode == GameMode.Portal;
         var target = game.CreateObject("CameraTarget");
@@ -134,5 +135,6 @@ public static class LevelScene
 
         game.CreateObject("WheelZoom").AddComponent<WheelZoom>();
         game.CreateObject("Tela").AddComponent<zoomTela>();
+        return camera;
     }
 }

@@ -6,11 +6,15 @@ namespace Orvanta.Content;
 /// shows the English. Screens bind their texts to entries (<see cref="UIText.SetText(TextEntry)"/>), so a
 /// change of language reaches every screen without touching one.
 /// <para>
+/// The table is one class over several files: a feature with texts of its own adds a file beside this one
+/// with its own nested class of entries (<c>Texts.Shop</c>, <c>Texts.Riddles</c>, …).
+/// </para>
+/// <para>
 /// The settings component fills the 17 slots of the menu (<see cref="MenuSlots"/>) and the 14 of a level's
 /// canvas (<see cref="LevelSlots"/>) by their number; the other entries are the game's own.
 /// </para>
 /// </summary>
-public static class Texts
+public static partial class Texts
 {
     private static TextEntry T(string key, string english, string? portuguese = null, string? spanish = null) =>
         new(key, english, portuguese, spanish);

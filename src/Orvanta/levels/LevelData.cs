@@ -103,6 +103,23 @@ public sealed class LevelData
 
     public TileGrid Grid => shortGrid ? GridGeometry.Short : GridGeometry.Normal;
 
+    /// <summary>The language codes a level file writes its texts in after the first: <c>name.pt</c>, <c>name.es</c>,
+    /// in the order of the game's languages after English.</summary>
+    public static readonly string[] LanguageCodes = ["pt", "es"];
+
+    /// <summary>A text of the level's own in every language its file has it in: <paramref name="key"/> (the level's
+    /// <c>name</c>, or a setting such as <c>tip</c>) and its translations <c>key.pt</c>, <c>key.es</c>. Null when the
+    /// file does not have the key.</summary>
+    public TextEntry? Text(string key)
+    {
+        string? first = key == "name" ? name : settings.GetValueOrDefault(key);
+        if (first is null) return null;
+        var languages = new string?[1 + LanguageCodes.Length];
+        languages[0] = first;
+        for (int i = 0; i < LanguageCodes.Length; i++) languages[i + 1] = settings.GetValueOrDefault(key + "." + LanguageCodes[i]);
+        return new TextEntry($"{file}:{key}", languages);
+    }
+
     public bool Inside(MazeCell c) => c.row >= 0 && c.row < rows && c.column >= 0 && c.column < columns;
 
     /// <summary>What the cell holds; outside the maze, nothing.</summary>

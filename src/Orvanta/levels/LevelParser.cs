@@ -36,8 +36,11 @@ namespace Orvanta.Levels;
 /// are case-sensitive.
 /// <c>name</c> (required) is the level's title and must not be empty. <c>mode</c> (required) is one of
 /// classic, ice, portal, colours, platform. <c>grid</c> is normal (the default) or short (the smaller grid
-/// step). <c>inverse</c> is true or false (default false) and inverts the player's controls. Any other key is
-/// kept as written for the features that read it. A key may be set only once.</para>
+/// step). <c>inverse</c> is true or false (default false) and inverts the player's controls. <c>tip</c> is a
+/// line shown as a tutorial when the level starts (the place to introduce a new gadget). A text of the
+/// level's own is written in English and, for the other languages, under its key with the language's code:
+/// <c>name.pt = Primeiros passos</c>, <c>tip.es = …</c>. Any other key is kept as written for the features
+/// that read it. A key may be set only once.</para>
 /// <para><b>[legend]</b> (optional): <c>X = word word ...</c> lines, giving the grid character X (one
 /// character, not a space; '#' cannot be redefined because such a line is a comment) the listed kinds. Every
 /// maze kind brings its own word and the characters it adds to the default legend (each kind's file under

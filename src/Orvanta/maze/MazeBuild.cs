@@ -8,7 +8,8 @@ namespace Orvanta.Maze;
 /// What a maze kind has at hand when it builds its part of a level scene: the level, its grid, the object
 /// that holds the maze, the scene's player and level list, and small helpers for the shapes every kind
 /// uses (a tile layer, a cell with an area, a pickup). Kinds build in their order, after the player and
-/// before the camera and the canvas.
+/// before the camera and the canvas; what a kind adds to those two it hands over with
+/// <see cref="OnCamera"/> and <see cref="OnCanvas"/>, run once each exists.
 /// </summary>
 public sealed class MazeBuild
 {
@@ -40,6 +41,15 @@ public sealed class MazeBuild
     public LevelScripts levels { get; }
     /// <summary>Where the player starts.</summary>
     public GameObject start { get; }
+
+    internal readonly List<Action<GameObject>> cameraParts = new();
+    internal readonly List<Action<GameObject>> canvasParts = new();
+
+    /// <summary>Adds to the level's camera object (it holds the plain and the follow camera) once it exists.</summary>
+    public void OnCamera(Action<GameObject> part) => cameraParts.Add(part);
+
+    /// <summary>Adds to the level's canvas once its screens are built (drawn over them, under nothing else).</summary>
+    public void OnCanvas(Action<GameObject> part) => canvasParts.Add(part);
 
     /// <summary>The world position of a cell's centre.</summary>
     public Vector3 At(MazeCell c) => new(grid.Center(c.ToCell()), 0f);

@@ -18,23 +18,21 @@ public sealed class TextTableTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Every_text_of_a_scene_is_a_table_entry_a_number_or_the_level_name(string scene)
+    public void Every_text_of_a_scene_is_a_table_entry_or_a_number(string scene)
     {
         using var host = new HeadlessHost(Content.Scenes);
         host.Load(scene);
         host.Step(2);
-        string? levelName = Content.Levels.All.FirstOrDefault(p => p.sceneName == scene)?.level.name;
         var loose = new List<string>();
-        foreach (var root in host.Game.RootObjects) Walk(root, levelName, loose);
+        foreach (var root in host.Game.RootObjects) Walk(root, loose);
         Assert.True(loose.Count == 0, "texts not from the text table:\n" + string.Join("\n", loose));
     }
 
-    private static void Walk(GameObject go, string? levelName, List<string> loose)
+    private static void Walk(GameObject go, List<string> loose)
     {
-        if (go.GetComponent<UIText>() is { text.Length: > 0 } t && t.entry is null
-            && !int.TryParse(t.text, out _) && t.text != levelName)
+        if (go.GetComponent<UIText>() is { text.Length: > 0 } t && t.entry is null && !int.TryParse(t.text, out _))
             loose.Add($"\"{go.Name}\": \"{t.text}\"");
-        foreach (var child in go.Children) Walk(child, levelName, loose);
+        foreach (var child in go.Children) Walk(child, loose);
     }
 
     [Fact]

@@ -2,9 +2,10 @@ namespace Orvanta.Content;
 
 /// <summary>
 /// Every animation flag the game sets, and what a host shows while it is set. The names are the game's
-/// own; the motions are this game's look (see <see cref="MotionKind"/> for what each kind does).
+/// own; the motions are this game's look (see <see cref="MotionKind"/> for what each kind does). A feature
+/// with flags of its own adds them in a file beside this one, a partial part of this class.
 /// </summary>
-public static class AnimFlags
+public static partial class AnimFlags
 {
     // ---- the player ----
     /// <summary>A step was accepted: a quick squash as it sets off.</summary>

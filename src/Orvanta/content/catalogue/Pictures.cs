@@ -3,9 +3,11 @@ namespace Orvanta.Content;
 /// <summary>
 /// The pictures of the game that belong to no single maze kind: the player, the things it picks up, the
 /// goal and the interface. Maze kinds list their own cell pictures beside their rules (see maze/).
-/// Every entry needs a painter in each host; the catalogue test says which one is missing.
+/// Every entry needs a painter in each host; the catalogue test says which one is missing. A feature with
+/// pictures of its own adds a file beside this one (a partial part of this class) or keeps them in its
+/// maze kind.
 /// </summary>
-public static class Pictures
+public static partial class Pictures
 {
     // ---- the player: eyes toward where it goes (up, right, down, left) ----
     public static readonly Sprite PlayerUp = Sprite.Thing("player.up");

@@ -1,8 +1,9 @@
 namespace Orvanta.Content;
 
 /// <summary>Every sound of the game. Each needs a recipe in the hosts' sound banks; the catalogue test
-/// says which one is missing.</summary>
-public static class Sounds
+/// says which one is missing. A feature with sounds of its own adds them in a file beside this one, a
+/// partial part of this class.</summary>
+public static partial class Sounds
 {
     /// <summary>An accepted step.</summary>
     public static readonly SoundClip Step = new("step");

@@ -11,7 +11,7 @@ internal static class InLevelMenuScreen
         var box = Layout.Centre(Layout.Canvas, 380, 380, dy: 10);
         var card = UiKit.Image(panel, "Card", box, UiKit.Panel, corner: 24f);
         var inside = box.Inside();
-        UiKit.Data(card, "Title", Layout.Top(inside, 380, 60, fromTop: 20), place.level.name, 34f, bold: true);
+        UiKit.Label(card, "Title", Layout.Top(inside, 380, 60, fromTop: 20), place.level.Text("name")!, 34f, bold: true);
         var buttons = new Layout.Stack(new RectF(50, 0, 280, 272), gap: 13f);
         UiKit.Button(card, "Resume", buttons.Next(72), Texts.Level.Resume, () =>
         {
