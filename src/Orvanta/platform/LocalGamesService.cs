@@ -226,7 +226,6 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             a.steps = a.definition.totalSteps;
         });
         _toAnnounce.Enqueue(a);
-        _log.Line($"Games service: achievement {a.id} unlocked.");
     }
 
     public bool TryTakeUnlocked(out AchievementState unlocked) => _toAnnounce.TryDequeue(out unlocked!);

@@ -147,6 +147,15 @@ public sealed class LocalVideoService(PlatformLog log, Func<bool>? canShow = nul
         _readyAt[0] = _readyAt[1] = _now + FirstLoadSeconds;
     }
 
+    /// <summary>Initialises the service with every kind loaded at once (the gallery and tests, which
+    /// have no seconds to wait).</summary>
+    public void LoadNow()
+    {
+        _initialised = true;
+        for (int i = 0; i < _readyAt.Length; i++)
+            if (Reel?.kind != (VideoKind)i) _readyAt[i] = Math.Min(_readyAt[i], _now);
+    }
+
     public void SetHandler(VideoKind kind, VideoHandler? handler) => _handlers[(int)kind] = handler;
 
     /// <summary>The handler of a kind now (tests and tools).</summary>
