@@ -243,7 +243,7 @@ internal sealed class ServicePainters : IPainterSet
         Shapes.Circle(b.c, b.R * 0.88f, b.Ink(252, 204, 70));
         Shapes.Circle(b.c, b.R * 0.76f, Palette.Mul(BadgeColours[n % BadgeColours.Length], b.tint));
         Shapes.Ring(b.c, b.R * 0.7f, b.R * 0.76f, 200f, 290f, b.Ink(255, 255, 255, 90));
-        var inner = new Brush(b.c, b.R * 0.5f, b.R * 0.5f, b.tint);
+        var inner = new Brush(b.c, b.R * 0.6f, b.R * 0.6f, b.tint);
         Emblem(n, inner);
     }
 

@@ -53,6 +53,13 @@ public static class Gallery
             }, seconds: 2.4f),
             new("service-achievements", MenuScene.Name, before: Rich, prepare: static g => Services(g, static s => s.ShowAchievementsUI())),
             new("service-leaderboards", MenuScene.Name, before: Rich, prepare: static g => Services(g, static s => s.ShowLeaderboardUI())),
+            new("service-achievements-earned", MenuScene.Name, prepare: static g => Services(g, s =>
+            {
+                foreach (var a in s.Achievements) s.ReportProgress(a.id, 100.0, null);
+                s.ShowAchievementsUI();
+                g.Frame(0f, default);
+                if (g.Find("AchievementList")?.GetComponent<UIScroll>() is { } list) list.offset = 7 * 120f;
+            })),
         };
         foreach (var notice in new[] { "NoticeIce", "NoticePortal", "NoticeColours", "NoticePlatform", "NoticeSoon" })
             views.Add(Menu("menu-" + Slug(notice), "menuKind", prepare: g =>

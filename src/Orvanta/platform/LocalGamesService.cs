@@ -103,6 +103,12 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     /// <summary>Saves that reached the disk (tests read it).</summary>
     internal int WriteCount => _saver?.WriteCount ?? 0;
 
+    /// <summary>How many changes the records have had since the service opened (tools compare it).</summary>
+    public long Version
+    {
+        get { lock (_gate) return _version; }
+    }
+
     public void Configure(GamesConfig config) => IsConfigured = true;
 
     public void Activate() => IsActive = true;
@@ -130,8 +136,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         bool ok = _signInOutcome == 1;
         _signInFrame = -1;
         _signInOutcome = 0;
-        if (ok != IsAuthenticated || !ok)
-            _log.Line(ok ? "Games service: the player is signed in." : $"Games service: sign-in failed: {(FilePath is null ? "refused" : $"{FilePath} cannot be written")}.");
+        if (!ok) _log.Line($"Games service: sign-in failed: {(FilePath is null ? "refused" : $"{FilePath} cannot be written")}.");
         IsAuthenticated = ok;
         _signInDelivering.AddRange(_signInWaiting);
         _signInWaiting.Clear();
