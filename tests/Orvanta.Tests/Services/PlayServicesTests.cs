@@ -197,4 +197,29 @@ public sealed class PlayServicesTests
         Assert.True(gifts.unlocked);
         Assert.Equal(GamesServiceSetup.GiftSteps / 4 + 2, host.Log.Count("ACH04"));
     }
+
+    public static TheoryData<int, float, bool> ServicesPrompts => new()
+    {
+        // the level's draw, the last sign-in's outcome ("ServiceSaved"), the games service's prompt shown
+        { 2, 0f, true },
+        { 8, 0f, true },
+        { 5, 1f, false },
+        { 9, 0f, false },
+        { 1, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServicesPrompts))]
+    public void A_level_offers_the_achievements_by_its_draw_and_the_last_sign_in_and_the_prompt_opens_them(int draw, float saved, bool shown)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetFloat(PrefKeys.ServiceSaved, saved);
+        using var h = new LevelHarness("[level]\nname = c\nmode = classic\n[maze]\nS..G\n", prefs, levelInt: 4, random: new ScriptedRandom(draw));
+        Assert.Equal(shown, h.Host.Object("ServicesPrompt").ActiveSelf);
+        Assert.Equal(shown ? 1 : 0, h.Host.Log.Count("MOSTRAR SERVICES"));
+        if (!shown) return;
+        h.Host.ClickWithMouse("SeeAchievements");
+        Assert.False(h.Host.Object("ServicesPrompt").ActiveSelf);
+        Assert.Equal(ServiceScreen.Achievements, h.Game.Platform.Games!.OpenScreen);
+    }
 }

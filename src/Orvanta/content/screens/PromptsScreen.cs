@@ -3,7 +3,7 @@ using Orvanta.Services;
 
 namespace Orvanta.Content.Screens;
 
-/// <summary>The prompts a level may offer at its start (the rating prompt, the games service's sign-in) and
+/// <summary>The prompts a level may offer at its start (the rating prompt, the games service's achievements) and
 /// the message that the enchanted key was found, with the component that decides when they show.</summary>
 internal static class PromptsScreen
 {
@@ -26,9 +26,9 @@ internal static class PromptsScreen
         UiKit.Image(services, "Icon", new RectF(20, 196, 56, 56), Color32.White, Pictures.TrophyIcon, blocks: false);
         UiKit.Label(services, "Title", new RectF(86, 196, 374, 56), Texts.Services.Achievements, 30f, TextAlign.Left, bold: true);
         UiKit.Label(services, "Text", Layout.Top(inside, 440, 110, fromTop: 76), Texts.Services.PromptText, 19f);
-        UiKit.Button(services, "SignIn", new RectF(40, 16, 190, 64), Texts.Services.SignIn, () =>
+        UiKit.Button(services, "SeeAchievements", new RectF(40, 16, 190, 64), Texts.Services.See, () =>
         {
-            PlayServices.ServicesInstance?.SignIn();
+            PlayServices.ShowAchievementsUI();
             services.SetActive(false);
         }, UiKit.ButtonAlt);
         UiKit.Button(services, "NotNow", new RectF(250, 16, 190, 64), Texts.Level.Later, () => services.SetActive(false), UiKit.Muted);

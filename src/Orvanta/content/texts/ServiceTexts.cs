@@ -28,9 +28,10 @@ public static partial class Texts
         public static readonly TextEntry History = T("services.history", "Reports", "Registros", "Registros");
         public static readonly TextEntry Report = T("services.report", "{0}  ·  {1} levels", "{0}  ·  {1} níveis", "{0}  ·  {1} niveles");
         public static readonly TextEntry PromptText = T("services.prompt",
-            "See your achievements and how far you got in each mode! Sign in to the games service; your records stay on this computer.",
-            "Veja suas conquistas e até onde você chegou em cada modo! Entre no serviço de jogos; seus registros ficam neste computador.",
-            "¡Mira tus logros y hasta dónde llegaste en cada modo! Entra en el servicio de juegos; tus registros se quedan en este ordenador.");
+            "See your achievements and how far you got in each mode! The games service keeps them on this computer.",
+            "Veja suas conquistas e até onde você chegou em cada modo! O serviço de jogos as guarda neste computador.",
+            "¡Mira tus logros y hasta dónde llegaste en cada modo! El servicio de juegos los guarda en este ordenador.");
+        public static readonly TextEntry See = T("services.prompt.see", "SEE", "VER", "VER");
         public static readonly TextEntry Unlock = T("services.toast", "Achievement unlocked!", "Conquista desbloqueada!", "¡Logro desbloqueado!");
 
         // ---- videos ----
