@@ -2,14 +2,16 @@ using Orvanta.Content.Screens;
 using Orvanta.Menu;
 using Orvanta.Player;
 using Orvanta.Progress;
+using Orvanta.Services;
 
 namespace Orvanta.Content;
 
 /// <summary>
 /// The menu scene: its components (the menu actions, the level list, the menu's player that holds the
 /// currencies, the back key) and one canvas with the screens, each built by its own builder under
-/// content/screens/: the main menu, the mode choice with its notices, one screen per mode with its levels,
-/// the settings, the characters, the market and the quit dialog.
+/// content/screens/: the main menu (with the games service's buttons), the mode choice with its notices,
+/// one screen per mode with its levels, the settings, the characters, the market with its video offer and
+/// the quit dialog. The advertising service is started here too, and the achievements can be reported.
 /// <para>
 /// Every screen is a child of the one canvas, shown or hidden by its active flag. One screen shows at a
 /// time; the notices, the erase confirmation and the quit dialog sit over it and keep presses from
@@ -36,6 +38,11 @@ public static class MenuScene
         var player = game.CreateObject("MenuPlayer").AddComponent<Swipe>();
         player.isMenu = true;
         player.isPai = true;
+        // In game mode for the counters: they follow its currencies, which a video in the market changes.
+        player.isGame = true;
+
+        game.CreateObject("OpenAdsBoot").AddComponent<OpenAdsBoot>();
+        game.CreateObject("AchievementsTask").AddComponent<AchievementsTask>();
 
         var quit = game.CreateObject("QuitScript").AddComponent<QuitScript>();
         quit.isMenu = true;
@@ -61,7 +68,7 @@ public static class MenuScene
         ModeChoiceScreen.Build(w, modePanels, notices);
         for (int i = 0; i < ModeLook.All.Length; i++) ModeLevelsScreen.Build(w, modePanels[i], ModeLook.All[i]);
         ComingSoonScreen.Build(w, skin, Texts.Menu.Characters, Pictures.GiftIcon, "SkinBack", Texts.Menu.CharactersSoon);
-        ComingSoonScreen.Build(w, market, Texts.Menu.Market, Pictures.CoinIcon, "MarketBack", Texts.Menu.MarketSoon);
+        MarketScreen.Build(w, market);
 
         quit.menuQuit = quitDialog;
         quit.menuHome = w.home;

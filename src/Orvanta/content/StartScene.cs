@@ -4,7 +4,7 @@ namespace Orvanta.Content;
 
 /// <summary>
 /// The first scene of a run and its one screen: the maker's logo. It creates the music player, which lives
-/// for the whole run, and passes on to the menu after 2.5 seconds.
+/// for the whole run, starts the advertising service, and passes on to the menu after 2.5 seconds.
 /// </summary>
 public static class StartScene
 {
@@ -14,6 +14,7 @@ public static class StartScene
     {
         game.CreateObject("MenuScript").AddComponent<MenuScript>().EntradaNewLogo = true;
         game.CreateObject("Music").AddComponent<DontDestroyMusic>();
+        game.CreateObject("OpenAdsBoot").AddComponent<Services.OpenAdsBoot>();
         game.CreateObject("Main Camera").AddComponent<PlainCamera>();
 
         var canvas = UiKit.Canvas(game, "LogoCanvas");
