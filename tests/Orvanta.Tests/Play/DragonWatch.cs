@@ -59,25 +59,26 @@ internal sealed class DragonWatch(HeadlessHost host, LevelData level)
     /// <summary>The route cut into runs that each end on a cell away from every dragon's path (or the last
     /// cell): the moves of a run are made one after the other, without a stop in a dragon's way. Each run
     /// has the cells it passes and how long its walk takes, a step's 0.2 s and a few frames of drag each.</summary>
-    public List<(List<Direction> moves, List<MazeCell> cells, float seconds)> Runs(IReadOnlyList<Direction> route)
+    public List<(List<MazeMove> moves, List<MazeCell> cells, float seconds)> Runs(IReadOnlyList<MazeMove> route)
     {
         var model = MazeModel.Of(level);
-        var runs = new List<(List<Direction>, List<MazeCell>, float)>();
+        var runs = new List<(List<MazeMove>, List<MazeCell>, float)>();
         var state = model.Start;
-        var moves = new List<Direction>();
+        var moves = new List<MazeMove>();
         var cells = new List<MazeCell> { state.at };
         float seconds = 0f;
         for (int i = 0; i < route.Count; i++)
         {
             int before = cells.Count;
-            var move = model.Move(state, route[i], cells.Add);
+            var step = route[i];
+            var move = step.IsGesture ? model.Gesture(state, step.direction, cells.Add) : model.Pieces[step.piece].Move(model, state, step.direction);
             state = move.to;
             moves.Add(route[i]);
             seconds += (cells.Count - before) * 0.2f + 6 * host.FrameTime;
             if (i == route.Count - 1 || !Dangerous(state.at))
             {
                 runs.Add((moves, cells, seconds + 0.1f));
-                moves = new List<Direction>();
+                moves = new List<MazeMove>();
                 cells = new List<MazeCell> { state.at };
                 seconds = 0f;
             }

@@ -91,5 +91,12 @@ internal sealed class LevelHarness : IDisposable
         WaitRest();
     }
 
+    /// <summary>One move of a route, as a person makes it: a gesture is a drag.</summary>
+    public void Play(MazeMove step)
+    {
+        Assert.True(step.IsGesture, $"{step} is no move of the character");
+        Move(step.direction);
+    }
+
     public void Dispose() => Host.Dispose();
 }

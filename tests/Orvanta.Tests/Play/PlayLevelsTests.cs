@@ -33,10 +33,10 @@ public sealed class PlayLevelsTests
         foreach (var (moves, cells, seconds) in dragons.Runs(Route.ToGift(h.Level)))
         {
             dragons.WaitForClearWay(cells, seconds);
-            foreach (var d in moves)
+            foreach (var step in moves)
             {
                 Assert.False(h.Player.forPassaro, "won before the route's end");
-                h.Move(d);
+                h.Play(step);
             }
         }
         Assert.True(h.Player.forPassaro);
