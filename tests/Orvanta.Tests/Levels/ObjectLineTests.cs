@@ -28,6 +28,14 @@ public sealed class ObjectLineTests
         { File("classic", Field, "dragon D at=1,2 path=2,3 tag=COINSTAG"), 9, 30, "tag must be KILLTAG or BACKSTART" },
         { File("classic", Field, "dragon D at=1,2 path=2,3 variant=big"), 9, 34, "variant must be drac05 or drac075" },
         { File("platform", Field, "dragon D at=1,2 path=2,3", "grid = short\n"), 10, 1, "dragons do not fly in platform levels" },
+
+        // Mirrored enemies
+        { File("classic", Field, "mirror M at=1,2\nmirror N at=3,5"), 10, 1, "a level has one mirrored enemy; 'M' is the first (line 9)" },
+        { File("classic", Field, "mirror M at=1,1"), 9, 1, "stands on the start" },
+        { File("classic", Field, "mirror M at=1,2 pai=yes"), 9, 21, "pai must be true or false" },
+        { File("classic", Field, "mirror M at=1,2 tag=GIFTSTAG"), 9, 21, "tag must be KILLTAG or BACKSTART" },
+        { File("classic", Field, "mirror M at=1,2", "grid = short\n"), 4, 8, "takes the ordinary grid step; use grid = normal" },
+        { File("classic", Field, "mirror M at=1,2\ndragon D at=3,5"), 10, 1, "a dragon and a mirrored enemy do not share a level" },
     };
 
     [Theory]

@@ -74,16 +74,21 @@ internal sealed class LevelHarness : IDisposable
         host.Step();
     }
 
-    /// <summary>Steps until the player rests on its target and takes input again.</summary>
+    /// <summary>Steps until the player (and the mirrored enemy, while there is one) rests on its target and
+    /// takes input again.</summary>
     public void WaitRest(int maxFrames = 3000) => WaitRest(Host, maxFrames);
 
     public static void WaitRest(HeadlessHost host, int maxFrames = 3000)
     {
         var p = Orvanta.Player.Swipe.instancePlayer!;
         host.Step();
-        Assert.True(host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain, maxFrames),
+        Assert.True(host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain && EnemyRests(), maxFrames),
             $"the player did not come to rest (at {p.Position}, heading for {p.DesiredPosition})");
     }
+
+    private static bool EnemyRests() =>
+        EnimeInverseScript.instanceEnemiInverse is not { } e || !e.GameObject.ActiveInHierarchy
+        || (e.Position == e.DesiredPosition && e.swipeAgain);
 
     public void Move(Direction d)
     {
