@@ -85,6 +85,25 @@ public class LevelValidatorTests
                                                   ".#.....\nH.....G\n##.#x##\n[objects]\nmirror M at=2,5\n", "t.txt"));
     }
 
+    private static LevelData RaftLevel(string maze, string raft) =>
+        LevelParser.Parse($"[level]\nname = t\nmode = platform\ngrid = short\n[maze]\n{maze}\n[objects]\nplatform P {raft}\n", "t.txt");
+
+    [Fact]
+    public void Refuses_a_platform_level_whose_gift_no_float_of_the_raft_brings_within_reach()
+    {
+        // The raft's water (rows 3-4) does not reach the crossing (row 1, column 4).
+        var e = Assert.Throws<LevelFormatException>(() => LevelValidator.Validate(RaftLevel("S..=..G\n###.###\n###=###\n###=###", "at=4,4")));
+
+        Assert.Equal(("t.txt", 6, 7), (e.file, e.line, e.column));
+        Assert.Contains("the gift at row 1, column 7 cannot be reached", e.problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Accepts_a_platform_level_that_needs_the_raft_at_two_crossings_in_turn()
+    {
+        LevelValidator.Validate(RaftLevel("##=====##\n##=###=##\nS.=...=.G\n##=###=##", "at=3,3"));
+    }
+
     [Fact]
     public void Refuses_inverted_controls_on_the_short_grid_at_the_inverse_line()
     {

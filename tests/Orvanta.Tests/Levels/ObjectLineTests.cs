@@ -12,6 +12,9 @@ public sealed class ObjectLineTests
     // Rows 1-3 (lines 5-7), objects from line 9: a wall at 1,3, empty space at 2,3, ice at 3,2.
     private const string Field = "S.#..\n.. .G\n.i...";
 
+    // A column of water at 1,4 to 3,4, floor either side.
+    private const string Water = "...=...\nS..=..G\n...=...";
+
     public static TheoryData<string, int, int, string> Bad => new()
     {
         // Dragons
@@ -28,6 +31,17 @@ public sealed class ObjectLineTests
         { File("classic", Field, "dragon D at=1,2 path=2,3 tag=COINSTAG"), 9, 30, "tag must be KILLTAG or BACKSTART" },
         { File("classic", Field, "dragon D at=1,2 path=2,3 variant=big"), 9, 34, "variant must be drac05 or drac075" },
         { File("platform", Field, "dragon D at=1,2 path=2,3", "grid = short\n"), 10, 1, "dragons do not fly in platform levels" },
+
+        // Platforms: water at 1,4 to 3,4 (lines 6-8 on the short grid), the objects from line 10.
+        { File("platform", Water, "platform P at=2,4\nplatform Q at=3,4", "grid = short\n"), 11, 1, "a level has one platform; 'P' is the first (line 10)" },
+        { File("classic", Water, "platform P at=2,4"), 9, 1, "a platform belongs in a platform level" },
+        { File("platform", Water, "platform P at=2,4"), 9, 1, "needs grid = short" },
+        { File("platform", Water, "platform P at=2,3", "grid = short\n"), 10, 1, "needs track ('=') under all of it; row 2, column 3 is floor" },
+        { File("platform", Water, "platform P at=2,4 size=1x2", "grid = short\n"), 10, 1, "row 2, column 5 is floor" },
+        { File("platform", Water, "platform P at=2,4 size=3x1", "grid = short\n"), 10, 24, "size must be 1x1, 1x2, 2x1 or 2x2" },
+        { File("platform", Water, "platform P at=2,4 control=both", "grid = short\n"), 10, 27, "control must be character or platform" },
+        { File("platform", "S..=..G", "platform P at=1,4", "grid = short\n"), 8, 1, "cannot leave its cell" },
+        { File("platform", Water, "exit A at=1,1", "grid = short\n"), 6, 4, "has no platform to float on it" },
 
         // Mirrored enemies
         { File("classic", Field, "mirror M at=1,2\nmirror N at=3,5"), 10, 1, "a level has one mirrored enemy; 'M' is the first (line 9)" },

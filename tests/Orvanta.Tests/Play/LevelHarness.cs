@@ -96,11 +96,37 @@ internal sealed class LevelHarness : IDisposable
         WaitRest();
     }
 
-    /// <summary>One move of a route, as a person makes it: a gesture is a drag.</summary>
+    /// <summary>The level's platform, if it has one.</summary>
+    public CameraDown? Platform => CameraDown.platformInstance;
+
+    /// <summary>One move of a route, as a person makes it: a gesture is a drag (after giving control back to
+    /// the character with its button, if the platform has it); a move of the platform is a drag after taking
+    /// control of it with its button.</summary>
     public void Play(MazeMove step)
     {
-        Assert.True(step.IsGesture, $"{step} is no move of the character");
-        Move(step.direction);
+        if (step.IsGesture)
+        {
+            if (Platform is { isPlat: true }) Host.ClickWithMouse("BttPlatToPlayer");
+            Move(step.direction);
+            return;
+        }
+        Assert.Equal("platform", MazeModel.Of(Level).Pieces[step.piece].name);
+        var platform = Platform!;
+        if (!platform.isPlat) Host.ClickWithMouse("BttPlayerToPlat");
+        Assert.True(platform.isPlat, "the platform took control");
+        var from = platform.Position;
+        Drag(step.direction);
+        WaitPlatformRest();
+        Assert.NotEqual(from, platform.Position);
+    }
+
+    /// <summary>Steps until the platform rests on its target and takes moves again.</summary>
+    public void WaitPlatformRest(int maxFrames = 3000)
+    {
+        var p = Platform!;
+        Host.Step();
+        Assert.True(Host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain, maxFrames),
+            $"the platform did not come to rest (at {p.Position}, heading for {p.DesiredPosition})");
     }
 
     public void Dispose() => Host.Dispose();
