@@ -14,10 +14,10 @@ namespace Orvanta.Maze;
 /// <c>character</c> (default true) turns it with every gesture, <c>inverse</c> (default false) makes it step
 /// the player's way instead, and <c>tag</c> is what touching it does to the player: KILLTAG (default) kills,
 /// BACKSTART sends back to the start. It takes the ordinary grid step, so its level keeps grid = normal; it
-/// does not come into platform levels (the platform's moves would move it too) nor beside dragons (which
-/// would remove it at moments no one can tell).
+/// does not come into platform levels (the platform's moves would move it too).
 /// <para>
-/// In the movement model it answers every gesture as in the game. Where it and the player meet on the way,
+/// In the movement model it answers every gesture as in the game (a fire dragon may also take it away, which
+/// only ever clears the player's way; the model keeps it). Where it and the player meet on the way,
 /// the model follows two plain steps exactly and leaves any other meeting out; a level where it could be led
 /// onto the start, or off the maze on ice, is refused, since the player would then come back onto it for
 /// ever or it would slide away; a ward on the start (<see cref="BaseKind"/>) keeps it off.
@@ -78,8 +78,6 @@ public sealed class MirrorKind : MazeKind
             throw level.FaultAt(level.settingSources["grid"], "a mirrored enemy takes the ordinary grid step; use grid = normal");
         if (level.mode == GameMode.Platform)
             throw level.FaultAt(o.source, "a mirrored enemy does not come into platform levels: the platform's moves would move it too");
-        if (level.ObjectsOf(DragonKind.ObjectWord).FirstOrDefault() is { } dragon)
-            throw level.FaultAt(dragon.source, "a dragon and a mirrored enemy do not share a level: the dragon would take the enemy away at any moment");
         Read(level, o);
     }
 

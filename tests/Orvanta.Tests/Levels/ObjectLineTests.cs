@@ -49,7 +49,6 @@ public sealed class ObjectLineTests
         { File("classic", Field, "mirror M at=1,2 pai=yes"), 9, 21, "pai must be true or false" },
         { File("classic", Field, "mirror M at=1,2 tag=GIFTSTAG"), 9, 21, "tag must be KILLTAG or BACKSTART" },
         { File("classic", Field, "mirror M at=1,2", "grid = short\n"), 4, 8, "takes the ordinary grid step; use grid = normal" },
-        { File("classic", Field, "mirror M at=1,2\ndragon D at=3,5"), 10, 1, "a dragon and a mirrored enemy do not share a level" },
     };
 
     [Theory]

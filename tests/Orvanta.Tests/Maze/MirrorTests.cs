@@ -220,6 +220,16 @@ public sealed class MirrorTests
         Assert.False(e.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_fire_dragon_takes_it_away_as_a_hazard_does()
+    {
+        using var h = new LevelHarness(Field().Replace("mirror M at=2,6 ", "mirror M at=2,6\ndragon D at=2,5 speed=0")).Ready();
+        var e = Enemy(h);
+        h.Move(Direction.Right); // it steps left, onto the dragon
+        Assert.False(e.GameObject.ActiveSelf);
+        Assert.Equal(1, e.enimeHurt!.playCount);
+    }
+
     public static TheoryData<string, int> Touches => new()
     {
         { "tag=KILLTAG", 1 },
