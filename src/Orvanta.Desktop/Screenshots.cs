@@ -8,9 +8,9 @@ namespace Orvanta.Desktop;
 
 /// <summary>
 /// F12: saves the window as shot-NNN.png in the screenshot folder, with shot-NNN.json beside it telling
-/// the scene, the frame, where the object named "Player" is (window pixels from the top left, and
-/// world units) and where each shown button is (window pixels: left, top, width, height), so tools can
-/// point at what the picture shows.
+/// the scene, the frame, where the objects named "Player" and "Platform" are (window pixels from the top
+/// left, and world units) and where each shown button is (window pixels: left, top, width, height), so
+/// tools can point at what the picture shows.
 /// </summary>
 internal sealed partial class Screenshots(string directory, PlatformLog log)
 {
@@ -53,33 +53,9 @@ internal sealed partial class Screenshots(string directory, PlatformLog log)
             json.WriteStartObject();
             json.WriteString("scene", game.Scene?.Name);
             json.WriteNumber("frame", game.Clock.frameCount);
-            var player = game.Find("Player");
             var world = WorldView.Of(game, view);
-            if (player is { Destroyed: false })
-            {
-                var at = player.Position.XY();
-                if (world is { } w)
-                {
-                    var px = w.ToWindow(at);
-                    json.WriteStartArray("player");
-                    json.WriteNumberValue(MathF.Round(px.X, 1));
-                    json.WriteNumberValue(MathF.Round(px.Y, 1));
-                    json.WriteEndArray();
-                }
-                else
-                {
-                    json.WriteNull("player"); // no camera, so nowhere on screen
-                }
-                json.WriteStartArray("playerWorld");
-                json.WriteNumberValue(at.X);
-                json.WriteNumberValue(at.Y);
-                json.WriteEndArray();
-            }
-            else
-            {
-                json.WriteNull("player");
-                json.WriteNull("playerWorld");
-            }
+            WritePlace(json, "player", game.Find("Player"), world);
+            WritePlace(json, "platform", game.Find("Platform"), world);
             json.WriteStartObject("buttons");
             foreach (var canvas in game.UI.Canvases)
                 if (canvas.IsLive) WriteButtons(json, canvas.GameObject, view);
@@ -87,6 +63,35 @@ internal sealed partial class Screenshots(string directory, PlatformLog log)
             json.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>Where an object is: "name" in window pixels (null when there is no camera), "nameWorld" in
+    /// world units; both null when the scene has no such object.</summary>
+    private static void WritePlace(Utf8JsonWriter json, string name, GameObject? go, WorldView? world)
+    {
+        if (go is not { Destroyed: false })
+        {
+            json.WriteNull(name);
+            json.WriteNull(name + "World");
+            return;
+        }
+        var at = go.Position.XY();
+        if (world is { } w)
+        {
+            var px = w.ToWindow(at);
+            json.WriteStartArray(name);
+            json.WriteNumberValue(MathF.Round(px.X, 1));
+            json.WriteNumberValue(MathF.Round(px.Y, 1));
+            json.WriteEndArray();
+        }
+        else
+        {
+            json.WriteNull(name); // no camera, so nowhere on screen
+        }
+        json.WriteStartArray(name + "World");
+        json.WriteNumberValue(at.X);
+        json.WriteNumberValue(at.Y);
+        json.WriteEndArray();
     }
 
     private static void WriteButtons(Utf8JsonWriter json, GameObject go, in Letterbox view)

@@ -1,3 +1,4 @@
+using Orvanta.Levels;
 using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Progress;
@@ -103,7 +104,60 @@ public static class Gallery
                 views.Add(new($"level-tutorial-{n}", s, prepare: g => Show(g, $"Tutorial{n}")));
             }
         }
+        views.AddRange(MazeViews(setup));
         return views;
+    }
+
+    /// <summary>The maze's moving things at play, their tutorials closed: dragons on their rounds, the
+    /// mirrored enemy after one step of the player.</summary>
+    private static IEnumerable<View> MazeViews(GameSetup setup)
+    {
+        foreach (var mode in new[] { GameMode.Classic, GameMode.Ice, GameMode.Colours })
+            if (setup.Levels.Levels(mode).FirstOrDefault(p => p.level.ObjectsOf("mirror").Any()) is { } mirror)
+                yield return new($"maze-mirror-{LevelCatalog.FolderName(mode)}", mirror.sceneName, prepare: CloseTutorials, seconds: 0.4f);
+        foreach (var place in setup.Levels.Levels(GameMode.Platform))
+            yield return new($"maze-{place.sceneName}", place.sceneName, prepare: CloseTutorials);
+        if (setup.Levels.Levels(GameMode.Platform).FirstOrDefault() is { } raft)
+        {
+            // The platform with control (its button lit, the camera on it), and a refused move.
+            yield return new("maze-platform-control", raft.sceneName, prepare: static g =>
+            {
+                CloseTutorials(g);
+                GivePlatformControl(g);
+            }, seconds: 1.2f);
+            yield return new("maze-platform-refused", raft.sceneName, prepare: static g =>
+            {
+                CloseTutorials(g);
+                GivePlatformControl(g);
+                if (CameraDown.platformInstance is { } p)
+                {
+                    p.toDown = true;
+                    p.InputDown();
+                }
+            }, seconds: 0.08f);
+        }
+        if (FirstWith(setup, "dragon") is { } dragons)
+        {
+            yield return new("maze-dragons", dragons, prepare: CloseTutorials, seconds: 0.9f);
+            yield return new("maze-dragons-later", dragons, prepare: CloseTutorials, seconds: 2.1f);
+        }
+    }
+
+    /// <summary>Presses "Move the platform" as if the character had stood ready for a while.</summary>
+    private static void GivePlatformControl(Game game)
+    {
+        if (Player.Swipe.instancePlayer is { } character) character.swipeAgain = true;
+        game.Find("BttPlayerToPlat")?.GetComponent<UIButton>()?.onClick?.Invoke();
+    }
+
+    /// <summary>The scene of the first level with an object of <paramref name="kind"/>.</summary>
+    private static string? FirstWith(GameSetup setup, string kind) =>
+        setup.Levels.All.FirstOrDefault(p => p.level.ObjectsOf(kind).Any())?.sceneName;
+
+    private static void CloseTutorials(Game game)
+    {
+        if (game.FindComponent<BackButton>() is { } back)
+            foreach (var panel in back.GameTutos) panel?.SetActive(false);
     }
 
     /// <summary>A menu screen: the main menu hidden and <paramref name="screen"/> shown.</summary>

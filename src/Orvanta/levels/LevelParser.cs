@@ -65,9 +65,10 @@ namespace Orvanta.Levels;
 /// empty cells. The maze has exactly one start and at least one gift.</para>
 /// <para><b>[objects]</b> (optional): <c>kind name key=value key=value ...</c> lines. The name tells an
 /// object apart and must be unique. Every object gives its cell as <c>at=ROW,COLUMN</c>, counted as in the
-/// maze (the first row and column are 1), and must stand on a walkable ground. The object kinds and the
-/// parameters each takes come from the maze kinds; the first is <c>exit</c>, where a portal puts the player,
-/// which takes no parameter other than at.</para>
+/// maze (the first row and column are 1), and must stand on a walkable ground unless its kind says where
+/// else it stands (a platform stands on its track). The object kinds and the parameters each takes come
+/// from the maze kinds; the first is <c>exit</c>, where a portal puts the player, which takes no parameter
+/// other than at. Parameters that are cells are written as at is, several separated by ';'.</para>
 /// <para><b>Limits.</b> A level file is at most 1 MB and its maze at most 512 rows and 512 columns.</para>
 /// <para><b>Errors.</b> A file that breaks these rules is refused with a
 /// <see cref="LevelFormatException"/> giving the line and column (both from 1) of the offending character or
@@ -439,7 +440,7 @@ public static class LevelParser
                     if (key == "at")
                     {
                         if (at is not null) throw Fail(i, p.index, "'at' is given twice");
-                        at = ObjectCell(value, i, valueIndex, maze, kind.text, name.text);
+                        at = ObjectCell(value, i, valueIndex, maze, kind.text, name.text, known.syntax.anyCell);
                         continue;
                     }
                     if (!takes.Contains(key))
@@ -460,7 +461,7 @@ public static class LevelParser
         }
 
         /// <summary>The cell of an <c>at=ROW,COLUMN</c> value (1-based as written, 0-based in the result).</summary>
-        private MazeCell ObjectCell(string value, int line, int index, Maze maze, string kind, string name)
+        private MazeCell ObjectCell(string value, int line, int index, Maze maze, string kind, string name, bool anyCell)
         {
             var parts = value.Split(',');
             if (parts.Length != 2
@@ -471,7 +472,7 @@ public static class LevelParser
             if (row > maze.rows || column > maze.columns)
                 throw Fail(line, index, $"at={value} is outside the maze, which has {maze.rows} rows and {maze.columns} columns");
             var cell = new MazeCell(row - 1, column - 1);
-            if (maze.cells[cell.row, cell.column].ground is not { walkable: true })
+            if (!anyCell && maze.cells[cell.row, cell.column].ground is not { walkable: true })
                 throw Fail(line, index, $"the {kind} '{name}' is at {cell}, which is not {Listed(Grounds(static g => g.walkable), "or")}");
             return cell;
         }

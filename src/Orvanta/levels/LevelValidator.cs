@@ -2,14 +2,16 @@ namespace Orvanta.Levels;
 
 /// <summary>
 /// Checks that a parsed level can be played as intended, by walking every way the player can go from the
-/// start in the level's movement model (<see cref="MazeModel"/>).
+/// start in the level's movement model (<see cref="MazeModel"/>): every gesture, and every move of the pieces
+/// the player can take control of (the platform), from every state reached.
 /// </summary>
 /// <remarks>
 /// A slide must end on a stop mark: one that would run off the walkable cells, or over more than
 /// <see cref="MazeModel.MaxSlideWithoutStop"/> cells without a stop mark, is an error, and so is a gift the
-/// player can never reach, and a setting the player's steps cannot play. Problems are reported one at a
-/// time, the first found walking breadth-first from the start with the directions in the order up, right,
-/// down, left.
+/// player can never reach, a setting the player's steps cannot play, and whatever a kind reports as a fault
+/// of a move (a mirrored enemy sliding off the maze). Problems are reported one at a time, the first found
+/// walking breadth-first from the start with the gestures in the order up, right, down, left, then the
+/// pieces' moves.
 /// </remarks>
 public static class LevelValidator
 {
@@ -33,18 +35,24 @@ public static class LevelValidator
         var queue = new Queue<MazeState>();
         queue.Enqueue(model.Start);
         Action<MazeCell> touch = c => touched.Add(c);
+        var next = new List<(MazeMove step, MoveResult result)>();
         while (queue.TryDequeue(out var from))
         {
-            foreach (var d in Directions.All)
+            next.Clear();
+            model.Next(from, next, touch);
+            foreach (var (step, move) in next)
             {
-                var move = model.Move(from, d, touch);
+                // The way the player went: an inverted player goes against its gesture.
+                var d = step.IsGesture && level.inverse ? step.direction.Opposite() : step.direction;
                 switch (move.outcome)
                 {
                     case MoveOutcome.SlidesOff:
                         throw level.FaultAt(move.from, $"a slide {Toward(d)} from {move.from} leaves the maze at {move.fault} without reaching a stop mark");
                     case MoveOutcome.SlideTooLong:
                         throw level.FaultAt(move.from, $"a slide {Toward(d)} from {move.from} crosses more than {MaxSlideWithoutStop} cells without reaching a stop mark");
-                    case MoveOutcome.Closed:
+                    case MoveOutcome.Fault:
+                        throw level.FaultAt(move.fault, move.problem ?? "a move here cannot be played");
+                    case MoveOutcome.Closed or MoveOutcome.Uncertain:
                         continue;
                 }
                 if (seen.Add(move.to)) queue.Enqueue(move.to);

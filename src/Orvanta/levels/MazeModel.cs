@@ -22,7 +22,9 @@ public enum CellMarks : byte
 /// <summary>
 /// Where a search stands in a maze: the cell the player rests on and what the maze's kinds keep of their
 /// own (keys taken, switches flipped: <see cref="bits"/>, given out by <see cref="MazeModel.Builder.NewBit"/>),
-/// and where the platform and the mirrored enemy rest (−1 when the level has none).
+/// and where the platform and the mirrored enemy rest, as cell indexes (−1 when the level has none, or the
+/// enemy is gone). Every piece rests between two moves of the search: it stands for a player who lets
+/// everything come to rest before the next gesture.
 /// </summary>
 public readonly record struct MazeState(MazeCell at, ulong bits = 0, int platform = -1, int enemy = -1);
 
@@ -42,13 +44,54 @@ public enum MoveOutcome : byte
     SlidesOff,
     /// <summary>A slide would cross more than <see cref="MazeModel.MaxSlideWithoutStop"/> cells: a fault of the level.</summary>
     SlideTooLong,
+    /// <summary>What the move comes to depends on timing the model does not follow (two pieces meeting in
+    /// motion): searches leave it out, so what they find can be played whatever the timing.</summary>
+    Uncertain,
+    /// <summary>A piece's part of the move is a fault of the level, said in <see cref="MoveResult.problem"/>.</summary>
+    Fault,
 }
 
 /// <param name="outcome">What the move came to.</param>
 /// <param name="to">The state after it (the start for a death or a return).</param>
 /// <param name="from">Where the move began.</param>
-/// <param name="fault">For a faulty slide, the cell where it left the maze.</param>
-public readonly record struct MoveResult(MoveOutcome outcome, MazeState to, MazeCell from, MazeCell fault = default);
+/// <param name="fault">For a faulty slide, the cell where it left the maze; for a fault, the cell concerned.</param>
+/// <param name="problem">For a <see cref="MoveOutcome.Fault"/>, what is wrong, for the level's author.</param>
+public readonly record struct MoveResult(MoveOutcome outcome, MazeState to, MazeCell from, MazeCell fault = default, string? problem = null);
+
+/// <summary>A move a search can make: a gesture of the player (<see cref="piece"/> −1), which every answering
+/// kind hears, or a move of piece <see cref="piece"/> of <see cref="MazeModel.Pieces"/> (the platform).</summary>
+public readonly record struct MazeMove(int piece, Direction direction)
+{
+    public static MazeMove Gesture(Direction d) => new(-1, d);
+
+    public bool IsGesture => piece < 0;
+
+    public override string ToString() => IsGesture ? direction.ToString() : $"piece {piece} {direction}";
+}
+
+/// <summary>A piece that a kind moves besides the player, on the player's command (the platform).</summary>
+public interface IPieceRule
+{
+    /// <summary>What the piece is, for messages and routes ("platform").</summary>
+    string name { get; }
+
+    /// <summary>One move of the piece toward <paramref name="d"/>: <see cref="MoveOutcome.Rest"/> with the state
+    /// after it, or <see cref="MoveOutcome.Closed"/> when the piece cannot go that way.</summary>
+    MoveResult Move(MazeModel model, in MazeState from, Direction d);
+}
+
+/// <summary>A kind's answer to every gesture of the player (the mirrored enemy steps the other way).</summary>
+public interface IGestureAnswer
+{
+    /// <summary>
+    /// Changes what a gesture came to. <paramref name="before"/> is the state the gesture started from,
+    /// <paramref name="gesture"/> its direction, <paramref name="open"/> whether the maze marks that direction
+    /// open from the player's cell, <paramref name="path"/> the cells the player entered, in order (none when
+    /// it did not move), and <paramref name="result"/> what the player's own move came to, with the answers
+    /// of the kinds before this one.
+    /// </summary>
+    void Answer(MazeModel model, in MazeState before, Direction gesture, bool open, IReadOnlyList<MazeCell> path, ref MoveResult result);
+}
 
 /// <summary>A rule of a kind for one cell whose behaviour depends on the state (a wall a key opens, a
 /// switch). Cells with no such rule cost a search nothing.</summary>
@@ -93,6 +136,12 @@ public ref struct MoveStep
 /// the walkable cells, or over more than <see cref="MaxSlideWithoutStop"/> cells, is a fault of the level:
 /// in the game the player would slide away for good.
 /// </para>
+/// <para>
+/// Besides the player's moves a kind may bring moves of a piece of its own (<see cref="IPieceRule"/>: the
+/// platform, moved when the player gives it control) and an answer to every gesture of the player
+/// (<see cref="IGestureAnswer"/>: the mirrored enemy). A search goes through <see cref="Next"/>, which lists
+/// both, and needs to know no kind.
+/// </para>
 /// <para>The model is immutable once built and may be used from any thread.</para>
 /// </summary>
 public sealed class MazeModel
@@ -104,6 +153,9 @@ public sealed class MazeModel
     private readonly ICellRule[]?[] _rules;
     private readonly int _columns;
     private readonly ulong _clearedOnRespawn;
+    private readonly bool _platformReturns;
+    private readonly IPieceRule[] _pieces;
+    private readonly IGestureAnswer[] _answers;
 
     private MazeModel(Builder b)
     {
@@ -112,9 +164,15 @@ public sealed class MazeModel
         _marks = b.marks;
         _rules = b.rules.Select(static r => r?.ToArray()).ToArray();
         _clearedOnRespawn = b.clearedOnRespawn;
+        _platformReturns = b.platformReturns;
+        _pieces = [.. b.pieces];
+        _answers = [.. b.answers];
         Start = new MazeState(b.start ?? level.start, b.startBits, b.platform, b.enemy);
         Bits = b.bitCount;
     }
+
+    /// <summary>The pieces the player moves besides the character, by <see cref="MazeMove.piece"/>.</summary>
+    public IReadOnlyList<IPieceRule> Pieces => _pieces;
 
     public LevelData level { get; }
 
@@ -146,8 +204,49 @@ public sealed class MazeModel
         return true;
     }
 
-    /// <summary>The state a death or a return to the start leads to.</summary>
-    public MazeState Respawn(in MazeState s) => s with { at = Start.at, bits = s.bits & ~_clearedOnRespawn };
+    /// <summary>The state a death or a return to the start leads to (the platform goes back to its start
+    /// with the player where a kind says so; the mirrored enemy stays).</summary>
+    public MazeState Respawn(in MazeState s) =>
+        s with { at = Start.at, bits = s.bits & ~_clearedOnRespawn, platform = _platformReturns ? Start.platform : s.platform };
+
+    /// <summary>Whether the maze marks <paramref name="d"/> open from where the player stands: what the
+    /// player's direction flag for it says.</summary>
+    public bool WayOpen(in MazeState s, Direction d) => Open(s.at, s) && Open(s.at.Step(d), s);
+
+    /// <summary>
+    /// A gesture of the player toward <paramref name="gesture"/>: the player's move (the other way in an
+    /// inverted level), then the answer of every answering kind. <paramref name="touched"/> hears of the cells
+    /// the player enters.
+    /// </summary>
+    public MoveResult Gesture(in MazeState from, Direction gesture, Action<MazeCell>? touched = null)
+    {
+        var way = level.inverse ? gesture.Opposite() : gesture;
+        if (_answers.Length == 0) return Move(from, way, touched);
+        var path = new List<MazeCell>();
+        var result = Move(from, way, c =>
+        {
+            path.Add(c);
+            touched?.Invoke(c);
+        });
+        bool open = WayOpen(from, gesture);
+        foreach (var a in _answers) a.Answer(this, from, gesture, open, path, ref result);
+        return result;
+    }
+
+    /// <summary>Every move a search can make from <paramref name="from"/>, with what it comes to: the four
+    /// gestures, then the four moves of each piece, in the directions' order.</summary>
+    public void Next(in MazeState from, List<(MazeMove move, MoveResult result)> into, Action<MazeCell>? touched = null)
+    {
+        foreach (var d in Directions.All) into.Add((MazeMove.Gesture(d), Gesture(from, d, touched)));
+        for (int p = 0; p < _pieces.Length; p++)
+            foreach (var d in Directions.All) into.Add((new MazeMove(p, d), _pieces[p].Move(this, from, d)));
+    }
+
+    /// <summary>The cell of a cell index (<see cref="MazeState.platform"/>, <see cref="MazeState.enemy"/>).</summary>
+    public MazeCell CellOf(int index) => new(index / _columns, index % _columns);
+
+    /// <summary>The cell index of a cell.</summary>
+    public int IndexOf(MazeCell c) => c.row * _columns + c.column;
 
     /// <summary>
     /// One move from <paramref name="from"/> toward <paramref name="d"/>. <paramref name="touched"/>, when
@@ -208,6 +307,9 @@ public sealed class MazeModel
         internal int bitCount;
         internal int platform = -1;
         internal int enemy = -1;
+        internal bool platformReturns;
+        internal readonly List<IPieceRule> pieces = new();
+        internal readonly List<IGestureAnswer> answers = new();
 
         internal Builder(LevelData level)
         {
@@ -239,10 +341,24 @@ public sealed class MazeModel
             return bit;
         }
 
-        /// <summary>Where the platform begins, as a cell index (row × columns + column).</summary>
-        public void PlatformAt(int cellIndex) => platform = cellIndex;
+        /// <summary>Where the platform begins, as a cell index (row × columns + column); with
+        /// <paramref name="returnsOnRespawn"/> it goes back there whenever the player is sent to the start.</summary>
+        public void PlatformAt(int cellIndex, bool returnsOnRespawn = false)
+        {
+            platform = cellIndex;
+            platformReturns = returnsOnRespawn;
+        }
 
         /// <summary>Where the mirrored enemy begins, as a cell index.</summary>
         public void EnemyAt(int cellIndex) => enemy = cellIndex;
+
+        /// <summary>A piece the player moves besides the character.</summary>
+        public void Piece(IPieceRule rule) => pieces.Add(rule);
+
+        /// <summary>A kind that answers every gesture of the player.</summary>
+        public void Answer(IGestureAnswer answer) => answers.Add(answer);
+
+        /// <summary>The cell index of a cell, for <see cref="PlatformAt"/> and <see cref="EnemyAt"/>.</summary>
+        public int IndexOf(MazeCell c) => c.row * level.columns + c.column;
     }
 }

@@ -1,22 +1,287 @@
 using Orvanta.Input;
+using Orvanta.Player;
 
 namespace Orvanta.Maze;
 
 /// <summary>
-/// The movable platform of the platform mode. Not built yet: no scene holds one, so
-/// <see cref="platformInstance"/> stays empty and the direction buttons and the player skip it.
+/// The movable platform of the platform mode: a raft of floor over the track. Control passes between the
+/// character and the platform through the level's two controls (<see cref="PlayerToPlat"/>,
+/// <see cref="PlatToPlayer"/>); while the platform has it, gestures and held direction buttons move the
+/// platform one short step per move and the character stands still.
+/// <para>
+/// A move is refused — with the error flag ("isErrorPlat") for 0.16 s and the error sound — when the
+/// platform is inside a direction area of that way (<see cref="toUp"/> and its siblings block the platform,
+/// where they open the way for the character) or while the character touches it (<see cref="lockPlat"/>).
+/// The track's ends carry such areas for it, out of the character's reach, so it stays on its track.
+/// </para>
+/// <para>
+/// Resting, the platform carries direction areas of its own for the character (<see cref="marks"/>): from the
+/// ground beside it onto it, across it, and off it onto ground; so the character walks over it like floor.
+/// They are lifted while it moves, so the character never steps onto a platform that is leaving. A
+/// strawberry save point placed on it travels with it. When the character is sent back to the start the
+/// platform goes back to <see cref="StartPlatform"/> (<see cref="BackPlat"/>).
+/// </para>
+/// <para>
+/// A move that takes no step (<see cref="isInverse"/>, or <see cref="noStop"/> up or down) starts a sequence
+/// that only rests; a held button adds one each frame. They are pooled, and all of them end together when
+/// the platform next leaves its target.
+/// </para>
 /// </summary>
 public sealed class CameraDown : Component, IDirectionInput
 {
+    /// <summary>Units per second.</summary>
+    public const float Speed = 2f;
+    /// <summary>How long a refusal shows.</summary>
+    public const float ErrorSeconds = 0.16f;
+
+    /// <summary>The platform of the current scene.</summary>
     public static CameraDown? platformInstance;
 
+    public SwipeSystem? swipeControls;
+    /// <summary>The platform's own object (its name is the game's).</summary>
+    private GameObject player = null!;
+    internal Vector3 desiredPosition;
+    /// <summary>The platform has control: moves answer gestures and buttons.</summary>
+    public bool isPlat;
+    /// <summary>Ready for a new move.</summary>
+    public bool swipeAgain;
+    /// <summary>Set only by the scene: the platform takes no steps, and a button press sends one move at once.</summary>
     public bool noStop;
+    /// <summary>Set only by the scene: the platform takes no steps.</summary>
+    public bool isInverse;
+    public bool toUp;
+    public bool toDown;
+    public bool toLeft;
+    public bool toRight;
+    /// <summary>The character touches the platform: every move is refused.</summary>
+    public bool lockPlat;
+    public SoundSource? SwipePlatSource;
+    public SoundSource? ErrorSwipePlatSource;
+    public AnimationState? platAnim;
+    public GameObject? StartPlatform;
 
-    public void InputUp() { }
-    public void InputDown() { }
-    public void InputLeft() { }
-    public void InputRight() { }
+    /// <summary>The direction areas the platform carries for the character, laid where it rests.</summary>
+    internal PlatformMarks? marks;
 
-    /// <summary>Puts the platform back on its start.</summary>
-    public void BackPlat() { }
+    private readonly Stack<PlatStep> _pool = new();
+
+    /// <summary>Where the platform is heading; every running move shares it.</summary>
+    public Vector3 DesiredPosition => desiredPosition;
+
+    /// <summary>How many move sequences of the platform are running (moving or resting).</summary>
+    public int MovesRunning { get; private set; }
+
+    protected internal override void Created()
+    {
+        player = GameObject;
+        platAnim = GetComponent<AnimationState>();
+    }
+
+    protected internal override void SceneStart()
+    {
+        desiredPosition = player.Position;
+        swipeAgain = true;
+        platformInstance = this;
+        marks?.Lay(player.Position);
+        // A platform that starts with control has it from the start: the character waits.
+        if (isPlat && Swipe.instancePlayer is { } p) p.isPai = false;
+    }
+
+    protected internal override void Step()
+    {
+        if (!swipeAgain || swipeControls is not { } swipe) return;
+        // The detector's vertical flags are named against the maze (see SwipeSystem).
+        if (swipe.swipeLeft) Attempt(Direction.Left);
+        if (swipe.swipeRight) Attempt(Direction.Right);
+        if (swipe.swipeDown) Attempt(Direction.Up);
+        if (swipe.swipeUp) Attempt(Direction.Down);
+    }
+
+    public void InputUp() => Held(Direction.Up);
+    public void InputDown() => Held(Direction.Down);
+    public void InputLeft() => Held(Direction.Left);
+    public void InputRight() => Held(Direction.Right);
+
+    private void Held(Direction d)
+    {
+        if (swipeAgain) Attempt(d);
+    }
+
+    /// <summary>One attempted move: nothing without control; refused when blocked or touched; else the
+    /// move's sequence and its sound.</summary>
+    private void Attempt(Direction d)
+    {
+        if (!isPlat) return;
+        if (lockPlat || Blocked(d))
+        {
+            Refuse();
+            return;
+        }
+        StartSequence(PlatStep.Rent(this, d));
+        SwipePlatSource?.Play();
+    }
+
+    private void Refuse()
+    {
+        // A button held against a closed way is refused every frame: the sound starts again only once
+        // the last refusal's flag is off, so it knocks rather than buzzes.
+        if (platAnim is null || !platAnim.GetBool(PlatformKind.isErrorPlat)) ErrorSwipePlatSource?.Play();
+        platAnim?.SetBool(PlatformKind.isErrorPlat, true);
+        Invoke(nameof(OffAnimErroPlat), ErrorSeconds);
+    }
+
+    public void OffAnimErroPlat() => platAnim?.SetBool(PlatformKind.isErrorPlat, false);
+
+    /// <summary>Whether the platform is inside a direction area of <paramref name="d"/>, which blocks it.</summary>
+    public bool Blocked(Direction d) => d switch
+    {
+        Direction.Up => toUp,
+        Direction.Down => toDown,
+        Direction.Left => toLeft,
+        _ => toRight,
+    };
+
+    /// <summary>Puts the platform back on its start, and makes that its target (and carries a save point
+    /// that lies on it along).</summary>
+    public void BackPlat()
+    {
+        if (StartPlatform is null) return;
+        MoveTo(StartPlatform.Position);
+        desiredPosition = StartPlatform.Position;
+        marks?.Lay(player.Position);
+    }
+
+    /// <summary>Gives control to the platform: the character then ignores gestures and buttons. Only a
+    /// character that stands ready hands it over — not one under way (it would land on a platform that has
+    /// left), dying (its respawn needs control), or one that has won.</summary>
+    public void PlayerToPlat(string playertoplat)
+    {
+        if (Swipe.instancePlayer is not { } p) return;
+        bool ready = p.swipeAgain && p.Position == p.DesiredPosition && p.colliderPlayer is not { Enabled: false } && !p.forPassaro;
+        if (!ready) return;
+        isPlat = true;
+        p.isPai = false;
+    }
+
+    /// <summary>Gives control back to the character.</summary>
+    public void PlatToPlayer(string plattoplayer)
+    {
+        isPlat = false;
+        if (Swipe.instancePlayer is { } p) p.isPai = true;
+    }
+
+    public IEnumerator<Wait> MyCoroutineUp() => PlatStep.Rent(this, Direction.Up);
+    public IEnumerator<Wait> MyCoroutineDown() => PlatStep.Rent(this, Direction.Down);
+    public IEnumerator<Wait> MyCoroutineLeft() => PlatStep.Rent(this, Direction.Left);
+    public IEnumerator<Wait> MyCoroutineRight() => PlatStep.Rent(this, Direction.Right);
+
+    /// <summary>Moves the platform, and a save point that lies on it, to <paramref name="to"/>.</summary>
+    private void MoveTo(Vector3 to)
+    {
+        var from = player.Position;
+        if (from == to) return;
+        if (marks is { } m && Swipe.instancePlayer is { morangoOn: true, savePoint: { } save } && m.Carries(from, save.Position, out var offset))
+            save.Position = to + offset;
+        player.Position = to;
+    }
+
+    protected internal override void ContactEnter(Contact other) => Touch(other, true);
+
+    protected internal override void ContactLeave(Contact other) => Touch(other, false);
+
+    private void Touch(Contact other, bool inside)
+    {
+        // What the platform carries is not in its way.
+        var o = other.gameObject;
+        if (o == player || o.Parent == player) return;
+        switch (other.tag)
+        {
+            case Swipe.TagUp: toUp = inside; break;
+            case Swipe.TagDown: toDown = inside; break;
+            case Swipe.TagLeft: toLeft = inside; break;
+            case Swipe.TagRight: toRight = inside; break;
+            case Swipe.TagPlayer: lockPlat = inside; break;
+        }
+    }
+
+    /// <summary>
+    /// One move (<see cref="MyCoroutineUp"/> and its siblings): once, the step — one short step unless the
+    /// platform is inverted or blocked that way (tested again); with <see cref="noStop"/> no step up or down,
+    /// and left or right the sequence ends at once. Then every frame: while away from the target, clear
+    /// <see cref="swipeAgain"/> and move toward it by at most 2 × frame time; on it, stop the move sound and
+    /// set <see cref="swipeAgain"/>. A sequence that has come to rest ends when the target moves away.
+    /// Pooled: the engine disposes a finished sequence, which returns it here.
+    /// </summary>
+    private sealed class PlatStep : IEnumerator<Wait>
+    {
+        private readonly CameraDown _owner;
+        private Direction _direction;
+        private int _state;
+        private bool _rested;
+
+        private PlatStep(CameraDown owner) => _owner = owner;
+
+        public static PlatStep Rent(CameraDown owner, Direction d)
+        {
+            var s = owner._pool.Count > 0 ? owner._pool.Pop() : new PlatStep(owner);
+            owner.MovesRunning++;
+            s._direction = d;
+            s._state = 0;
+            s._rested = false;
+            return s;
+        }
+
+        public Wait Current => Wait.NextFrame;
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            var o = _owner;
+            if (_state == 0)
+            {
+                _state = 1;
+                bool sideways = _direction is Direction.Left or Direction.Right;
+                if (o.noStop && sideways)
+                {
+                    _state = 2;
+                    return false;
+                }
+                if (!o.noStop && !o.isInverse && !o.Blocked(_direction))
+                    o.desiredPosition += new Vector3(GridGeometry.Short.Step(_direction), 0f);
+            }
+            else if (_state != 1)
+            {
+                return false;
+            }
+
+            var at = o.player.Position;
+            if (at != o.desiredPosition)
+            {
+                if (_rested)
+                {
+                    _state = 2;
+                    return false;
+                }
+                o.swipeAgain = false;
+                o.marks?.Lift();
+                o.MoveTo(VectorMath.MoveTowards(at, o.desiredPosition, o.Time.deltaTime * Speed));
+                return true;
+            }
+            o.SwipePlatSource?.Stop();
+            o.swipeAgain = true;
+            o.marks?.Lay(at);
+            _rested = true;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (_state == -1) return;
+            _state = -1;
+            _owner.MovesRunning--;
+            _owner._pool.Push(this);
+        }
+    }
 }

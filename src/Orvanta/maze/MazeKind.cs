@@ -76,7 +76,12 @@ public abstract class GroundKind : MazeKind
 /// <summary>An [objects] line a kind reads: <c>kind name at=ROW,COLUMN key=value …</c>.</summary>
 /// <param name="kind">The word that starts the line.</param>
 /// <param name="parameters">The keys it takes besides <c>at</c>; each may be given once.</param>
-public sealed record ObjectSyntax(string kind, params string[] parameters);
+public sealed record ObjectSyntax(string kind, params string[] parameters)
+{
+    /// <summary>The object's <c>at</c> may be any cell of the maze, not only a walkable one; the kind's
+    /// <see cref="MazeKind.Check"/> says where it may stand (the platform, on its track).</summary>
+    public bool anyCell { get; init; }
+}
 
 /// <summary>Every maze kind of the game, found once among the subclasses of <see cref="MazeKind"/>.</summary>
 public static class MazeKinds

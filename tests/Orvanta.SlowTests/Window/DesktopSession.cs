@@ -85,10 +85,10 @@ internal sealed class GameProcess : IDisposable
 
     public string Stderr => Process.ErrorText;
 
-    public static GameProcess Start(string display, string workDir)
+    public static GameProcess Start(string display, string workDir, params string[] args)
     {
         var shots = Path.Combine(workDir, "shots");
-        var p = ChildProcess.Dotnet(Tools.DesktopDll, ["--screenshot-dir", shots], env =>
+        var p = ChildProcess.Dotnet(Tools.DesktopDll, ["--screenshot-dir", shots, .. args], env =>
         {
             env["DISPLAY"] = display;
             env.Remove("WAYLAND_DISPLAY");
@@ -151,9 +151,17 @@ internal sealed class GameProcess : IDisposable
 internal sealed record Shot(string png, string? scene, long frame, (float x, float y)? player, (float x, float y)? playerWorld,
     IReadOnlyDictionary<string, (float x, float y, float w, float h)> buttons)
 {
+    /// <summary>Where the platform is in the window, and in the world, when the scene has one.</summary>
+    public (float x, float y)? platform { get; init; }
+    public (float x, float y)? platformWorld { get; init; }
+
     public static Shot From(string png, JsonElement json) =>
         new(png, json.GetProperty("scene").GetString(), json.GetProperty("frame").GetInt64(),
-            Pair(json.GetProperty("player")), Pair(json.GetProperty("playerWorld")), Buttons(json));
+            Pair(json.GetProperty("player")), Pair(json.GetProperty("playerWorld")), Buttons(json))
+        {
+            platform = Pair(json.GetProperty("platform")),
+            platformWorld = Pair(json.GetProperty("platformWorld")),
+        };
 
     /// <summary>The centre of a shown button, in window pixels.</summary>
     public (int x, int y) Centre(string button)

@@ -76,7 +76,7 @@ public sealed partial class DesktopWindowTests
         var level = setup.Levels.All.First(p => p.sceneName == "classic-01").level;
         foreach (var d in Route.ToGift(level))
         {
-            string key = d switch { Direction.Up => "Up", Direction.Right => "Right", Direction.Down => "Down", _ => "Left" };
+            string key = d.direction switch { Direction.Up => "Up", Direction.Right => "Right", Direction.Down => "Down", _ => "Left" };
             Xdo(x, "keydown", key, "sleep", "0.1", "keyup", key, "sleep", "0.4");
         }
         var won = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Menu") && s.buttons.ContainsKey("RewardCoins"));

@@ -66,6 +66,53 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         Assert.Equal(0, game.Process.ExitCode);
     }
 
+    [WindowFact]
+    public void A_platform_level_opened_from_its_file_floats_its_raft_after_a_click_on_its_button_and_a_drag()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "content", "levels", "platform", "01.txt");
+        using var x = XServer.Start();
+        using var game = GameProcess.Start(x.Display, _work, "--level", file);
+        string window = game.WaitForWindow(x.Display);
+        var (width, height) = Geometry(x.Display, window);
+        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
+        Xdo(x, "windowfocus", "--sync", window);
+
+        // The level opens on its tip; OK closes it.
+        int number = 1;
+        var opened = ShootUntil(x, game, ref number, s => s.scene == "custom-level" && s.platform is not null && s.buttons.ContainsKey("Ok"));
+        Click(x, window, opened.Centre("Ok"));
+        Thread.Sleep(600);
+        var before = Shoot(x, game, number++);
+        Assert.DoesNotContain("Ok", before.buttons.Keys);
+
+        // "Move the platform", then a drag toward the upper right: the maze's up, open for the raft.
+        Click(x, window, before.Centre("BttPlayerToPlat"));
+        Thread.Sleep(300);
+        Drag(x, window, (width / 2, height / 2), 1, -1);
+        Thread.Sleep(1200);
+        var after = Shoot(x, game, number++);
+        string shown = Keep(("platform-before.png", before.png), ("platform-after.png", after.png));
+        output.WriteLine($"Screenshots of the platform level before and after the raft's move: {shown}");
+
+        var (x0, y0) = before.platformWorld!.Value;
+        var (x1, y1) = after.platformWorld!.Value;
+        Assert.True(x1 > x0 && y1 > y0, $"the raft moved up the maze, toward the upper right: ({x0}, {y0}) → ({x1}, {y1})\n{game.Stderr}");
+        Assert.Equal(before.playerWorld, after.playerWorld); // the character stayed
+
+        // The picture changed where the raft was and where it is now (the camera follows the raft now).
+        var a = PngImage.Load(before.png);
+        var b = PngImage.Load(after.png);
+        foreach (var at in new[] { before.platform!.Value, after.platform!.Value })
+        {
+            double changed = ChangedShare(a, b, (int)at.x, (int)at.y, half: 30);
+            Assert.True(changed > 0.1, $"only {changed:P0} of the pixels around ({at.x}, {at.y}) changed; see {shown}");
+        }
+
+        Tools.Terminate(game.Process);
+        Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
+        Assert.Equal(0, game.Process.ExitCode);
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_why_in_one_line_and_exits_with_2()
     {

@@ -5,17 +5,36 @@ namespace Orvanta.Tests.Engine;
 
 public sealed class AllocationTests
 {
-    [Fact]
-    public void Walking_back_and_forth_allocates_nothing_per_frame_once_warm()
+    public static TheoryData<string, string, bool> Walks => new()
     {
-        using var h = new LevelHarness("[level]\nname = corridor\nmode = classic\n[maze]\nc.c.c.cSc.c.c.c.c\n.r.............G\n").Ready();
+        // a level, what it shows, whether the keys move the platform
+        { "[level]\nname = corridor\nmode = classic\n[maze]\nc.c.c.cSc.c.c.c.c\n.r.............G\n", "pickups", false },
+        // The shadow answers every step; dragons patrol over it all.
+        { "[level]\nname = shadow\nmode = classic\n[maze]\n.......S.......\n#######.#######\n...............\n#######G#######\n[objects]\nmirror M at=3,8\n", "mirrored enemy", false },
+        { "[level]\nname = dragons\nmode = classic\n[maze]\n.......S.......\n### ### ### ###\n...............\n###############\n      G\n[objects]\n" +
+          "dragon A at=3,2 path=2,4;3,6 speed=2\ndragon B at=3,10 path=2,12;3,14 speed=3 variant=drac05\n", "dragons", false },
+        // The raft floats to and fro, refused with a shake at each end of its water.
+        { "[level]\nname = raft\nmode = platform\ngrid = short\n[maze]\n#.....#\n#.===.#\nS.===.G\n#.===.#\n#.....#\n[objects]\nplatform P at=3,3\n", "platform", true },
+    };
 
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void Walking_back_and_forth_allocates_nothing_per_frame_once_warm(string level, string shows, bool platform)
+    {
+        using var h = new LevelHarness(level).Ready();
+        if (platform) h.Host.ClickWithMouse("BttPlayerToPlat");
+        Assert.True(!platform || h.Platform!.isPlat, shows);
+        var moving = platform ? (Component)h.Platform! : h.Player;
+
+        float reach = 0f;
         void Cycle()
         {
             h.Host.HoldKeys(DirectionKeys.Right);
             h.Host.StepSeconds(0.9);
+            float right = moving.Position.X;
             h.Host.HoldKeys(DirectionKeys.Left);
             h.Host.StepSeconds(0.9);
+            reach = MathF.Max(reach, right - moving.Position.X);
         }
 
         for (int i = 0; i < 4; i++) Cycle(); // pools, lists and the pickups' delayed calls reach their size
@@ -26,7 +45,7 @@ public sealed class AllocationTests
         frames = h.Game.Clock.frameCount - frames;
 
         Assert.True(frames > 3000, $"{frames} frames");
-        Assert.True(h.Player.Position.X != 0, "the player walked");
+        Assert.True(reach > 0.4f, $"the {(platform ? "platform" : "player")} went to and fro");
         Assert.Equal(0, allocated);
     }
 }

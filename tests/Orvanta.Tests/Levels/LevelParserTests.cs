@@ -126,7 +126,7 @@ public class LevelParserTests
 
         // [legend]
         { Head + "[legend]\nT = ice stpo\n[maze]\nSG\n", 5, 9, "unknown cell kind 'stpo'" },
-        { Head + "[legend]\nT = ice coin floor\n[maze]\nSG\n", 5, 14, "only one of floor, ice, slow or wall" },
+        { Head + "[legend]\nT = ice coin floor\n[maze]\nSG\n", 5, 14, "only one of floor, ice, slow, track or wall" },
         { Head + "[legend]\nT = wall coin\n[maze]\nSG\n", 5, 10, "wall cannot be combined" },
         { Head + "[legend]\nTx = ice\n[maze]\nSG\n", 5, 2, "one character" },
         { Head + "[legend]\nT = ice\nT = slow\n[maze]\nSG\n", 6, 1, "already in the legend (line 5)" },

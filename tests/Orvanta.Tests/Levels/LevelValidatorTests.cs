@@ -55,6 +55,55 @@ public class LevelValidatorTests
         { "SoixG", 5, 5, "the gift at row 1, column 5 cannot be reached" },
     };
 
+    public static TheoryData<string, int, int, string> UnplayableWithAMirror => new()
+    {
+        // Walking at the shadow again and again (each time the player dies and comes back) pushes it onto
+        // the start, where the player would come back onto it for ever.
+        { "S...G\n[objects]\nmirror M at=1,4", 5, 1, "the mirrored enemy can be led onto the start" },
+        // Right of the start the shadow slides left off the ice into the wall.
+        { "#iiiS.G\n[objects]\nmirror M at=1,3", 5, 3, "the mirrored enemy, sliding to the left on ice from row 1, column 3, would leave the maze at row 1, column 1" },
+        // The gift lies behind the shadow, who answers every step toward it with one toward the player.
+        { "##.##\nS...G\n##h##\n[objects]\nmirror M at=2,4 pai=false", 6, 5, "the gift at row 2, column 5 cannot be reached" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableWithAMirror))]
+    public void Refuses_a_level_its_mirrored_enemy_makes_unplayable(string maze, int line, int column, string problem)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelValidator.Validate(
+            LevelParser.Parse("[level]\nname = t\nmode = classic\n[maze]\n" + maze + "\n", "t.txt")));
+
+        Assert.Equal(("t.txt", line, column), (e.file, e.line, e.column));
+        Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Accepts_a_level_won_only_once_the_shadow_is_led_away()
+    {
+        // Straight at it the player meets the shadow; one step up first sends it down onto the spikes.
+        LevelValidator.Validate(LevelParser.Parse("[level]\nname = t\nmode = classic\n[legend]\nH = start base\n[maze]\n" +
+                                                  ".#.....\nH.....G\n##.#x##\n[objects]\nmirror M at=2,5\n", "t.txt"));
+    }
+
+    private static LevelData RaftLevel(string maze, string raft) =>
+        LevelParser.Parse($"[level]\nname = t\nmode = platform\ngrid = short\n[maze]\n{maze}\n[objects]\nplatform P {raft}\n", "t.txt");
+
+    [Fact]
+    public void Refuses_a_platform_level_whose_gift_no_float_of_the_raft_brings_within_reach()
+    {
+        // The raft's water (rows 3-4) does not reach the crossing (row 1, column 4).
+        var e = Assert.Throws<LevelFormatException>(() => LevelValidator.Validate(RaftLevel("S..=..G\n###.###\n###=###\n###=###", "at=4,4")));
+
+        Assert.Equal(("t.txt", 6, 7), (e.file, e.line, e.column));
+        Assert.Contains("the gift at row 1, column 7 cannot be reached", e.problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Accepts_a_platform_level_that_needs_the_raft_at_two_crossings_in_turn()
+    {
+        LevelValidator.Validate(RaftLevel("##=====##\n##=###=##\nS.=...=.G\n##=###=##", "at=3,3"));
+    }
+
     [Fact]
     public void Refuses_inverted_controls_on_the_short_grid_at_the_inverse_line()
     {

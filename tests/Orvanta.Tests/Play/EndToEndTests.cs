@@ -57,9 +57,10 @@ public sealed class EndToEndTests
             var level = setup.Levels.All.First(p => p.sceneName == "classic-01").level;
             host.StepSeconds(0.35);
             var player = Swipe.instancePlayer!;
-            foreach (var d in Route.ToGift(level))
+            foreach (var step in Route.ToGift(level))
             {
-                LevelHarness.Drag(host, d);
+                Assert.True(step.IsGesture, "the first level is walked");
+                LevelHarness.Drag(host, step.direction);
                 LevelHarness.WaitRest(host);
             }
             Assert.True(player.forPassaro);

@@ -74,21 +74,59 @@ internal sealed class LevelHarness : IDisposable
         host.Step();
     }
 
-    /// <summary>Steps until the player rests on its target and takes input again.</summary>
+    /// <summary>Steps until the player (and the mirrored enemy, while there is one) rests on its target and
+    /// takes input again.</summary>
     public void WaitRest(int maxFrames = 3000) => WaitRest(Host, maxFrames);
 
     public static void WaitRest(HeadlessHost host, int maxFrames = 3000)
     {
         var p = Orvanta.Player.Swipe.instancePlayer!;
         host.Step();
-        Assert.True(host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain, maxFrames),
+        Assert.True(host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain && EnemyRests(), maxFrames),
             $"the player did not come to rest (at {p.Position}, heading for {p.DesiredPosition})");
     }
+
+    private static bool EnemyRests() =>
+        EnimeInverseScript.instanceEnemiInverse is not { } e || !e.GameObject.ActiveInHierarchy
+        || (e.Position == e.DesiredPosition && e.swipeAgain);
 
     public void Move(Direction d)
     {
         Drag(d);
         WaitRest();
+    }
+
+    /// <summary>The level's platform, if it has one.</summary>
+    public CameraDown? Platform => CameraDown.platformInstance;
+
+    /// <summary>One move of a route, as a person makes it: a gesture is a drag (after giving control back to
+    /// the character with its button, if the platform has it); a move of the platform is a drag after taking
+    /// control of it with its button.</summary>
+    public void Play(MazeMove step)
+    {
+        if (step.IsGesture)
+        {
+            if (Platform is { isPlat: true }) Host.ClickWithMouse("BttPlatToPlayer");
+            Move(step.direction);
+            return;
+        }
+        Assert.Equal("platform", MazeModel.Of(Level).Pieces[step.piece].name);
+        var platform = Platform!;
+        if (!platform.isPlat) Host.ClickWithMouse("BttPlayerToPlat");
+        Assert.True(platform.isPlat, "the platform took control");
+        var from = platform.Position;
+        Drag(step.direction);
+        WaitPlatformRest();
+        Assert.NotEqual(from, platform.Position);
+    }
+
+    /// <summary>Steps until the platform rests on its target and takes moves again.</summary>
+    public void WaitPlatformRest(int maxFrames = 3000)
+    {
+        var p = Platform!;
+        Host.Step();
+        Assert.True(Host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain, maxFrames),
+            $"the platform did not come to rest (at {p.Position}, heading for {p.DesiredPosition})");
     }
 
     public void Dispose() => Host.Dispose();

@@ -107,6 +107,16 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void An_inverted_level_is_won_by_dragging_its_route_s_gestures_each_of_which_goes_the_other_way()
+    {
+        using var h = new LevelHarness("[level]\nname = v\nmode = classic\ninverse = true\n[maze]\nS..#\n##.#\n##.G\n").Ready();
+        var route = Route.ToGift(h.Level);
+        Assert.Equal([Direction.Left, Direction.Left, Direction.Up, Direction.Up, Direction.Left], route.Select(s => s.direction));
+        foreach (var step in route) h.Play(step);
+        Assert.True(h.Player.forPassaro);
+    }
+
+    [Fact]
     public void A_held_drag_walks_cell_after_cell_and_stops_after_the_current_step_once_released()
     {
         using var h = new LevelHarness("[level]\nname = corridor\nmode = classic\n[maze]\nS.......G\n").Ready();

@@ -29,10 +29,15 @@ public sealed class PlayLevelsTests
     public void A_level_is_won_by_dragging_along_a_route_to_the_gift(string scene)
     {
         using var h = new LevelHarness(Content, scene).Ready();
-        foreach (var d in Route.ToGift(h.Level))
+        var dragons = new DragonWatch(h.Host, h.Level);
+        foreach (var (moves, cells, seconds) in dragons.Runs(Route.ToGift(h.Level)))
         {
-            Assert.False(h.Player.forPassaro, "won before the route's end");
-            h.Move(d);
+            dragons.WaitForClearWay(cells, seconds);
+            foreach (var step in moves)
+            {
+                Assert.False(h.Player.forPassaro, "won before the route's end");
+                h.Play(step);
+            }
         }
         Assert.True(h.Player.forPassaro);
         Assert.Equal(0, h.Player.killCount);

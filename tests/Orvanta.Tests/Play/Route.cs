@@ -2,22 +2,25 @@ using Orvanta.Levels;
 
 namespace Orvanta.Tests.Play;
 
-/// <summary>A shortest sequence of moves from the start to a gift, found in the level's movement model.</summary>
+/// <summary>A shortest sequence of moves from the start to a gift, found in the level's movement model: the
+/// player's gestures and the moves of the pieces it can take control of (the platform).</summary>
 internal static class Route
 {
-    public static List<Direction> ToGift(LevelData level)
+    public static List<MazeMove> ToGift(LevelData level)
     {
         var model = MazeModel.Of(level);
-        var from = new Dictionary<MazeState, (MazeState prev, Direction d)>();
+        var from = new Dictionary<MazeState, (MazeState prev, MazeMove step)>();
         var queue = new Queue<MazeState>([model.Start]);
         var seen = new HashSet<MazeState> { model.Start };
+        var next = new List<(MazeMove step, MoveResult result)>();
         while (queue.TryDequeue(out var at))
         {
-            foreach (var d in Directions.All)
+            next.Clear();
+            model.Next(at, next);
+            foreach (var (step, move) in next)
             {
-                var move = model.Move(at, d);
                 if (move.outcome is not (MoveOutcome.Rest or MoveOutcome.Won) || !seen.Add(move.to)) continue;
-                from[move.to] = (at, d);
+                from[move.to] = (at, step);
                 if (move.outcome == MoveOutcome.Won) return Back(from, model.Start, move.to);
                 queue.Enqueue(move.to);
             }
@@ -25,10 +28,10 @@ internal static class Route
         throw new InvalidOperationException($"{level.file}: no route to the gift");
     }
 
-    private static List<Direction> Back(Dictionary<MazeState, (MazeState prev, Direction d)> from, MazeState start, MazeState end)
+    private static List<MazeMove> Back(Dictionary<MazeState, (MazeState prev, MazeMove step)> from, MazeState start, MazeState end)
     {
-        var moves = new List<Direction>();
-        for (var c = end; c != start; c = from[c].prev) moves.Add(from[c].d);
+        var moves = new List<MazeMove>();
+        for (var c = end; c != start; c = from[c].prev) moves.Add(from[c].step);
         moves.Reverse();
         return moves;
     }

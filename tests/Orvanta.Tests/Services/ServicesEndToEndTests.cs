@@ -53,7 +53,7 @@ public sealed class ServicesEndToEndTests
             Assert.Equal(GPGSIds.achievement_welcome_to_orvanta, toast.Showing?.id);
             foreach (var d in Route.ToGift(level))
             {
-                LevelHarness.Drag(host, d);
+                LevelHarness.Drag(host, d.direction);
                 LevelHarness.WaitRest(host);
             }
             Assert.True(Swipe.instancePlayer!.forPassaro);
