@@ -2,6 +2,7 @@ using Orvanta.Content.Screens;
 using Orvanta.Menu;
 using Orvanta.Player;
 using Orvanta.Progress;
+using Orvanta.Services;
 
 namespace Orvanta.Content;
 
@@ -9,7 +10,8 @@ namespace Orvanta.Content;
 /// The menu scene: its components (the menu actions, the level list, the menu's player that holds the
 /// currencies, the back key) and one canvas with the screens, each built by its own builder under
 /// content/screens/: the main menu, the mode choice with its notices, one screen per mode with its levels,
-/// the settings, the characters, the market and the quit dialog.
+/// the settings, the characters, the market and the quit dialog. The settings component (language, sound,
+/// direction buttons) fills the menu's texts.
 /// <para>
 /// Every screen is a child of the one canvas, shown or hidden by its active flag. One screen shows at a
 /// time; the notices, the erase confirmation and the quit dialog sit over it and keep presses from
@@ -21,7 +23,7 @@ public static class MenuScene
 {
     public const string Name = MenuScript.MenuScene;
 
-    public static void Build(Game game, LevelCatalog levels)
+    public static void Build(Game game, LevelCatalog levels, CharacterRoster characters)
     {
         var menu = game.CreateObject("MenuScript").AddComponent<MenuScript>();
         menu.rateLink = GameLinks.RatePage;
@@ -40,6 +42,10 @@ public static class MenuScene
         var quit = game.CreateObject("QuitScript").AddComponent<QuitScript>();
         quit.isMenu = true;
 
+        var settings = SceneSettings.Menu(game);
+        // The ownership achievements are asked for from the character panel.
+        game.CreateObject("AchievementsTask").AddComponent<AchievementsTask>();
+
         var canvas = UiKit.Canvas(game, "MenuCanvas");
         UiKit.Image(canvas, "Background", Layout.Canvas, UiKit.Backdrop, blocks: false);
         var w = new MenuWiring { game = game, menu = menu, levels = levelList, player = player, quit = quit, catalog = levels, canvas = canvas };
@@ -56,11 +62,11 @@ public static class MenuScene
         var notices = ModeChoiceScreen.Notices(w);
         var quitDialog = QuitScreen.Build(w);
 
-        var resetConfirm = SettingsScreen.Build(w, config);
+        var resetConfirm = SettingsScreen.Build(w, config, settings);
         MainMenuScreen.Build(w, config, resetConfirm, skin, market, quitDialog);
         ModeChoiceScreen.Build(w, modePanels, notices);
         for (int i = 0; i < ModeLook.All.Length; i++) ModeLevelsScreen.Build(w, modePanels[i], ModeLook.All[i]);
-        ComingSoonScreen.Build(w, skin, Texts.Menu.Characters, Pictures.GiftIcon, "SkinBack", Texts.Menu.CharactersSoon);
+        CharactersScreen.Build(w, skin, characters);
         ComingSoonScreen.Build(w, market, Texts.Menu.Market, Pictures.CoinIcon, "MarketBack", Texts.Menu.MarketSoon);
 
         quit.menuQuit = quitDialog;
@@ -74,5 +80,6 @@ public static class MenuScene
         foreach (var panel in new[] { w.kind, config, skin, market, quitDialog }) panel.SetActive(false);
         foreach (var panel in modePanels) panel.SetActive(false);
         foreach (var (panel, _) in notices) panel.SetActive(false);
+        SceneSettings.Slots(settings, canvas, Texts.MenuSlots);
     }
 }
