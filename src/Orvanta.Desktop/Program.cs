@@ -100,6 +100,7 @@ internal static class Program
         var game = new Game(prefs, log, setup.Scenes, randomSeed: null);
         GameSetup.Attach(game);
         game.Platform.LinkOpener = Browser.Open;
+        game.Platform.locale = DesktopPaths.Locale;
         game.LoadScene(setup.StartScene);
         game.ApplyPendingLoad();
         audio.Attach(game);
@@ -187,5 +188,12 @@ internal static class DesktopPaths
     public static string DataDir => FilePreferenceStore.DefaultFolder();
 
     public static string LogFile => Path.Combine(DataDir, "orvanta.log");
+
+    /// <summary>The language the desktop's session speaks: LC_ALL, else LC_MESSAGES, else LANG (the first
+    /// that is set and not the plain "C" or "POSIX").</summary>
+    public static string? Locale =>
+        new[] { "LC_ALL", "LC_MESSAGES", "LANG" }
+            .Select(Environment.GetEnvironmentVariable)
+            .FirstOrDefault(static v => !string.IsNullOrEmpty(v) && v is not "C" and not "POSIX");
     public static string ScreenshotDir => Path.Combine(DataDir, "screenshots");
 }

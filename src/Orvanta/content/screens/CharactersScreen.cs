@@ -40,10 +40,10 @@ internal static class CharactersScreen
 
         var view = UiKit.Image(panel, "Characters", GridArea, new Color32(18, 26, 52), corner: 18f);
         var grid = new Layout.Grid(GridArea.width, Columns, Cell, margin: 5f);
-        float height = grid.Height(CharacterRoster.Count);
-        view.AddComponent<UIScroll>().contentHeight = height;
+        view.AddComponent<UIScroll>().contentHeight = grid.Height(CharacterRoster.Count);
         var slots = new SelectCharInMenu[CharacterRoster.Count + 1];
-        for (int n = 1; n <= CharacterRoster.Count; n++) slots[n] = Slot(w, view, grid.Cell(n - 1, height), roster[n], menu);
+        // Laid out from the view's top down; the scroll brings the lower rows up.
+        for (int n = 1; n <= CharacterRoster.Count; n++) slots[n] = Slot(w, view, grid.Cell(n - 1, GridArea.height), roster[n], menu);
 
         var info = UiKit.Image(panel, "CharactersInfo", InfoArea, UiKit.Panel, blocks: false, corner: 18f);
         UiKit.Label(info, "Text", InfoArea.Inside().Inset(24, 12, 24, 12), Texts.Shop.Hint, 24f, color: UiKit.Dim);
