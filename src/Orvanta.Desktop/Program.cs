@@ -94,7 +94,7 @@ internal static class Program
         using var text = new TextRenderer(log);
         var world = new WorldRenderer();
         var ui = new UIRenderer(text);
-        using var audio = AudioOutput.Open(log);
+        using var audio = AudioOutput.Open(log, Path.Combine(AppContext.BaseDirectory, "content"));
         var shots = new Screenshots(options.ScreenshotDir, log);
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: null);

@@ -17,6 +17,8 @@ public sealed class CatalogueTests
 
     private static readonly Platform.Catalogue Entries = Platform.Catalogue.Of(typeof(Pictures).Assembly);
 
+    private static readonly string MusicFolder = Path.Combine(AppContext.BaseDirectory, "content", Desktop.Music.SongFile.Folder);
+
     [Fact]
     public void The_host_has_a_painter_a_pose_and_a_sound_for_every_entry()
     {
@@ -34,7 +36,10 @@ public sealed class CatalogueTests
             if (p.idle is { } idle && !Pose.Shown.Contains(idle.kind))
                 missing.Add($"picture \"{p.name}\" idles by {idle.kind}, which the host does not show");
         foreach (var s in Entries.Sounds)
-            if (!SoundBank.Has(s)) missing.Add($"sound \"{s.name}\" has no recipe");
+        {
+            if (s.music && !File.Exists(Desktop.Music.MusicOutput.FileOf(MusicFolder, s.name))) missing.Add($"song \"{s.name}\" has no song file");
+            else if (!s.music && !SoundBank.Has(s)) missing.Add($"sound \"{s.name}\" has no recipe");
+        }
         Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
