@@ -12,7 +12,7 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>]";
+    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>] [--frame-log]";
 
     private static int Main(string[] args)
     {
@@ -111,8 +111,10 @@ internal static class Program
 
         int appliedFps = -1;
         var input = new DesktopInput();
+        var frames = options.FrameLog ? new FrameLog(log) : null;
         while (!Raylib.WindowShouldClose() && !game.Platform.quitRequested && !_stopAsked)
         {
+            frames?.BeginWork();
             input.Poll();
             if (input.FullScreenPressed) GameWindow.ToggleFullScreen();
             var view = window.View;
@@ -136,7 +138,11 @@ internal static class Program
                 shots.Take(game, view);
                 window.DiscardOwnCaptures();
             }
+            // The work is done; what EndDrawing adds is the wait for the frame cap.
+            Rlgl.DrawRenderBatchActive();
+            frames?.Pause();
             Raylib.EndDrawing();
+            frames?.EndFrame(game, Raylib.GetFrameTime());
         }
         return 0;
     }
@@ -149,6 +155,8 @@ internal sealed class DesktopOptions
     public string ScreenshotDir { get; private set; } = DesktopPaths.ScreenshotDir;
     /// <summary>Where <c>--gallery</c> writes a picture of every screen and level; null to play.</summary>
     public string? GalleryDir { get; private set; }
+    /// <summary><c>--frame-log</c>: a line a second in the log about the frames (for measuring runs).</summary>
+    public bool FrameLog { get; private set; }
 
     /// <summary>False with a problem to report, or false with none for --help.</summary>
     public static bool TryParse(string[] args, out DesktopOptions options, out string? problem)
@@ -167,6 +175,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--gallery" when i + 1 < args.Length:
                     options.GalleryDir = Path.GetFullPath(args[++i]);
+                    break;
+                case "--frame-log":
+                    options.FrameLog = true;
                     break;
                 case "-h" or "--help":
                     return false;

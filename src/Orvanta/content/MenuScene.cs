@@ -38,6 +38,8 @@ public static class MenuScene
         var player = game.CreateObject("MenuPlayer").AddComponent<Swipe>();
         player.isMenu = true;
         player.isPai = true;
+        // Counted as in play, so the counters follow its coins and video tokens: a buy shows at once.
+        player.isGame = true;
 
         var quit = game.CreateObject("QuitScript").AddComponent<QuitScript>();
         quit.isMenu = true;

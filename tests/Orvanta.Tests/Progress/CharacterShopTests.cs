@@ -52,6 +52,9 @@ public sealed class CharacterShopTests
 
     private static bool Shown(HeadlessHost host, string name) => host.Object(name).ActiveInHierarchy;
 
+    /// <summary>The counter the characters screen shows (its own bar, not the main menu's).</summary>
+    private static string CounterOf(HeadlessHost host, string label) => host.Object("MenuSkin").FindChild(label)!.GetComponent<UIText>()!.text;
+
     [Fact]
     public void A_fresh_install_chooses_character_28_and_every_level_shows_it()
     {
@@ -90,6 +93,7 @@ public sealed class CharacterShopTests
         Assert.Equal(24, Slot(host, 24).comprado);
         Assert.Equal(24, Panel(host).CharMenuSelected);
         Assert.False(BuyButton(host, 24)!.ActiveSelf, "the paid button goes away");
+        Assert.Equal(["500", "0"], [CounterOf(host, "CoinsText"), CounterOf(host, "VideoText")]);
         Assert.True(host.Object("Char 24").FindChild("Chosen")!.ActiveSelf, "the chosen mark moves on the next frame");
         Assert.Contains("ACH05", host.Log.Lines);
 
