@@ -44,67 +44,6 @@ internal static class SoundBank
         return s;
     }
 
-    /// <summary>Notes one after the other, each ringing on under the next.</summary>
-    internal static float[] Notes(float each, float volume, params float[] hz)
-    {
-        float tail = 0.25f;
-        var s = new float[(int)((each * hz.Length + tail) * SampleRate)];
-        for (int n = 0; n < hz.Length; n++)
-        {
-            int start = (int)(n * each * SampleRate);
-            for (int i = start; i < s.Length; i++)
-            {
-                float t = (i - start) / (float)SampleRate;
-                s[i] += volume * Attack(t) * MathF.Exp(-t * 9f) * Voice(hz[n], t);
-            }
-        }
-        return s;
-    }
-
-    internal static float[] Sweep(float fromHz, float toHz, float seconds, float noise, float wobble = 0f)
-    {
-        var s = new float[(int)(seconds * SampleRate)];
-        var rng = new Random(7);
-        float phase = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float k = t / seconds;
-            float hz = fromHz * MathF.Pow(toHz / fromHz, k) * (1f + 0.03f * MathF.Sin(t * wobble * MathF.Tau));
-            phase += hz / SampleRate;
-            float env = Attack(t) * (1f - k) * (1f - k);
-            s[i] = 0.35f * env * (MathF.Sin(phase * MathF.Tau) * (1f - noise) + noise * (float)(rng.NextDouble() * 2 - 1));
-        }
-        return s;
-    }
-
-    internal static float[] Thud()
-    {
-        var s = new float[(int)(0.16f * SampleRate)];
-        var rng = new Random(3);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            s[i] = 0.5f * MathF.Exp(-t * 30f) * (MathF.Sin(t * 120f * MathF.Tau) + 0.3f * (float)(rng.NextDouble() * 2 - 1) * MathF.Exp(-t * 80f));
-        }
-        return s;
-    }
-
-    /// <summary>Noise that swells and fades, smoothed into a soft hiss.</summary>
-    internal static float[] Swoosh(float seconds)
-    {
-        var s = new float[(int)(seconds * SampleRate)];
-        var rng = new Random(5);
-        float low = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float k = i / (float)s.Length;
-            low += 0.18f * ((float)(rng.NextDouble() * 2 - 1) - low);
-            s[i] = 0.5f * MathF.Sin(k * MathF.PI) * low;
-        }
-        return s;
-    }
-
     /// <summary>A round voice: a sine with a little of its octave.</summary>
     internal static float Voice(float hz, float t) =>
         MathF.Sin(t * hz * MathF.Tau) * 0.8f + MathF.Sin(t * hz * 2f * MathF.Tau) * 0.2f;

@@ -43,6 +43,25 @@ public sealed class CatalogueTests
         Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
+    [Fact]
+    public void Every_character_has_its_four_facings_and_every_song_its_file()
+    {
+        var characters = Entries.Pictures.Where(static p => p.family == Pictures.CharacterFamily).ToArray();
+        Assert.Equal(Progress.PrefKeys.CharacterCount * 4, characters.Length);
+        for (int n = 1; n <= Progress.PrefKeys.CharacterCount; n++)
+            foreach (var d in Directions.All)
+            {
+                var picture = Pictures.Character(n, d);
+                Assert.Contains(picture, characters);
+                Assert.Equal(new CharacterFacing(n, d), picture.look);
+                Assert.Equal(Pictures.CharacterFrames, picture.frames);
+                Assert.True(Art.Has(picture), $"{picture.name} has no painter");
+            }
+        Assert.Equal(6, Sounds.Songs.Length);
+        foreach (var song in Sounds.Songs)
+            Assert.True(File.Exists(Desktop.Music.MusicOutput.FileOf(MusicFolder, song.name)), $"{song.name} has no song file");
+    }
+
     public static TheoryData<string> Scenes()
     {
         var data = new TheoryData<string>();
