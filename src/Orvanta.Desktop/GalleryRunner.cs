@@ -43,7 +43,8 @@ internal static partial class GalleryRunner
         Art.Report = log.Line;
         using var text = new TextRenderer(log);
         var world = new WorldRenderer();
-        var ui = new UIRenderer(text);
+        using var pictures = new PictureCache();
+        var ui = new UIRenderer(text, pictures);
 
         int saved = 0;
         foreach (var view in Gallery.Views(setup))

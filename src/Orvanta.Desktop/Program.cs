@@ -93,7 +93,8 @@ internal static class Program
         Art.Report = log.Line;
         using var text = new TextRenderer(log);
         var world = new WorldRenderer();
-        var ui = new UIRenderer(text);
+        using var pictures = new PictureCache();
+        var ui = new UIRenderer(text, pictures);
         using var audio = AudioOutput.Open(log, Path.Combine(AppContext.BaseDirectory, "content"));
         var shots = new Screenshots(options.ScreenshotDir, log);
 

@@ -39,11 +39,16 @@ public sealed partial class FrameMeasuringRun(ITestOutputHelper output) : IDispo
         var log = Path.Combine(GameProcess.DataFolder(_work), "orvanta.log");
         person.ShootUntil(s => s.scene == "KELVO ENTRADA");
 
-        var on = Tour(person, log);
+        // A first tour with screenshots learns where every button is; the measured ones take none.
+        Tour(person, log, learn: true);
         person.Click("ButtonSettings");
-        person.Click("ButtonMusicOn");
+        person.ShootUntil(s => s.buttons.ContainsKey("ButtonMusicOn"));
         person.Click("ConfigBack");
-        var off = Tour(person, log);
+        var on = Tour(person, log, learn: false);
+        person.ClickSeen("ButtonSettings");
+        person.ClickSeen("ButtonMusicOn");
+        person.ClickSeen("ConfigBack");
+        var off = Tour(person, log, learn: false);
 
         Tools.Terminate(game.Process);
         game.Process.WaitForExit(15_000);
@@ -51,6 +56,8 @@ public sealed partial class FrameMeasuringRun(ITestOutputHelper output) : IDispo
         string Report(string what, List<Frames> lines) =>
             $"{what}: {lines.Count} s, worst frame {lines.Max(l => l.worstFrame):0.0} ms, worst work {lines.Max(l => l.worstWork):0.0} ms, " +
             $"mean {lines.Average(l => l.fps):0} fps";
+        foreach (var (what, tour) in new[] { ("on ", on), ("off", off) })
+            output.WriteLine($"music {what}, a second each: " + string.Join(" ", tour.all.Select(l => $"{l.scene}:{l.fps:0}/{l.worstWork:0.0}")));
         output.WriteLine(Report("music on ", on.all));
         output.WriteLine(Report("music off", off.all));
         output.WriteLine(Report("character panel, music on ", on.panel));
@@ -59,37 +66,45 @@ public sealed partial class FrameMeasuringRun(ITestOutputHelper output) : IDispo
         Assert.All(off.all.Skip(1), l => Assert.False(l.music, "the second minute is muted"));
     }
 
-    private readonly record struct Frames(bool music, double fps, double worstFrame, double worstWork);
+    private readonly record struct Frames(string scene, bool music, double fps, double worstFrame, double worstWork);
 
     /// <summary>About a minute: the main menu, the character panel scrolled through, a level played by drags.</summary>
-    private (List<Frames> all, List<Frames> panel) Tour(WindowDriver person, string log)
+    private static (List<Frames> all, List<Frames> panel) Tour(WindowDriver person, string log, bool learn)
     {
+        void Click(string button)
+        {
+            if (learn) person.Click(button);
+            else person.ClickSeen(button);
+            Thread.Sleep(learn ? 0 : 1200);
+        }
+
         int start = Lines(log).Count;
-        Thread.Sleep(10_000);
-        person.Click("ButtonCharacters");
+        Thread.Sleep(learn ? 1000 : 10_000);
+        Click("ButtonCharacters");
         int panelStart = Lines(log).Count;
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < (learn ? 1 : 15); i++)
         {
             person.Xdo("click", i < 8 ? "5" : "4");
             Thread.Sleep(1000);
         }
         int panelEnd = Lines(log).Count;
-        person.Click("SkinBack");
-        person.Click("ButtonPlay");
-        person.Click("ButtonClassic");
-        person.Click("Level classic-01");
+        Click("SkinBack");
+        Click("ButtonPlay");
+        Click("ButtonClassic");
+        Click("Level classic-01");
         Thread.Sleep(1500);
-        person.Click("Ok");
-        for (int i = 0; i < 12; i++)
+        Click("Ok");
+        for (int i = 0; i < (learn ? 1 : 12); i++)
         {
             int d = i % 4 < 2 ? 1 : -1;
             person.Xdo("mousemove", "300", "500", "mousedown", "1", "sleep", "0.1", "mousemove", (300 + d * 90).ToString(CultureInfo.InvariantCulture),
                 (500 + d * 90).ToString(CultureInfo.InvariantCulture), "sleep", "0.4", "mouseup", "1");
             Thread.Sleep(1500);
         }
-        person.Click("ButtonMenu");
-        person.Click("ToMenu");
-        person.ShootUntil(s => s.scene == "KELVO ENTRADA");
+        Click("ButtonMenu");
+        Click("ToMenu");
+        if (learn) person.ShootUntil(s => s.scene == "KELVO ENTRADA");
+        else Thread.Sleep(1500);
         var lines = Lines(log);
         return (lines.Skip(start).ToList(), lines.Skip(panelStart).Take(panelEnd - panelStart).ToList());
     }
@@ -103,13 +118,13 @@ public sealed partial class FrameMeasuringRun(ITestOutputHelper output) : IDispo
         {
             var m = FrameLine().Match(line);
             if (!m.Success) continue;
-            result.Add(new Frames(m.Groups[1].Value == "on", double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
-                double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture)));
+            result.Add(new Frames(m.Groups[1].Value.Length > 8 ? m.Groups[1].Value[..8] : m.Groups[1].Value, m.Groups[2].Value == "on", double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
+                double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture)));
         }
         return result;
     }
 
-    [GeneratedRegex(@"frames: .* music=(on|off) fps=([\d.]+) worst-frame=([\d.]+)ms worst-work=([\d.]+)ms")]
+    [GeneratedRegex(@"frames: scene=(.*) music=(on|off) fps=([\d.]+) worst-frame=([\d.]+)ms worst-work=([\d.]+)ms")]
     private static partial Regex FrameLine();
 
     public void Dispose()

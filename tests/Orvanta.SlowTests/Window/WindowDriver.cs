@@ -6,6 +6,7 @@ namespace Orvanta.Tests.Window;
 /// and its sidecar of shown buttons, which the clicks aim at.</summary>
 internal sealed class WindowDriver(XServer x, GameProcess game, string window)
 {
+    private readonly Dictionary<string, (int x, int y)> _seen = new();
     private int _next = 1;
 
     public static WindowDriver Open(XServer x, GameProcess game)
@@ -21,7 +22,9 @@ internal sealed class WindowDriver(XServer x, GameProcess game, string window)
     public Shot Shoot()
     {
         Xdo("key", "F12");
-        return game.WaitForShot(_next++);
+        var shot = game.WaitForShot(_next++);
+        foreach (var name in shot.buttons.Keys) _seen[name] = shot.Centre(name);
+        return shot;
     }
 
     /// <summary>Screenshots until one shows what <paramref name="wanted"/> looks for (within ~10 s).</summary>
@@ -45,6 +48,15 @@ internal sealed class WindowDriver(XServer x, GameProcess game, string window)
         Xdo("mousemove", "--window", window, Str(cx), Str(cy), "sleep", "0.1", "mousedown", "1", "sleep", "0.12", "mouseup", "1");
         Thread.Sleep(250);
         return shot;
+    }
+
+    /// <summary>Clicks where the button was on an earlier screenshot, without taking one (a screenshot is a
+    /// long frame of its own, which a measuring run must not see).</summary>
+    public void ClickSeen(string button)
+    {
+        Assert.True(_seen.TryGetValue(button, out var at), $"{button} was never on a screenshot");
+        Xdo("mousemove", "--window", window, Str(at.x), Str(at.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.12", "mouseup", "1");
+        Thread.Sleep(250);
     }
 
     public void Xdo(params string[] args) => Tools.Run(x.Display, TimeSpan.FromSeconds(20), "xdotool", args);
