@@ -38,9 +38,10 @@ internal static class Program
 
         using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true);
         var prefs = DesktopPreferences.Open(log);
+        using var games = DesktopServices.OpenGames(log);
         try
         {
-            return Run(options, log, prefs);
+            return Run(options, log, prefs, games);
         }
         finally
         {
@@ -56,7 +57,7 @@ internal static class Program
         _stopAsked = true;
     }
 
-    private static int Run(DesktopOptions options, PlatformLog log, IPreferenceStore prefs)
+    private static int Run(DesktopOptions options, PlatformLog log, IPreferenceStore prefs, IGamesService games)
     {
         GameSetup setup;
         try
@@ -99,6 +100,8 @@ internal static class Program
         var shots = new Screenshots(options.ScreenshotDir, log);
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: null);
+        game.Platform.Games = games;
+        game.Platform.Videos = DesktopServices.Videos(log);
         GameSetup.Attach(game);
         game.Platform.LinkOpener = Browser.Open;
         game.Platform.locale = DesktopPaths.Locale;

@@ -44,6 +44,40 @@ internal static class SoundBank
         return s;
     }
 
+    /// <summary>Notes one after the other, each ringing on under the next.</summary>
+    internal static float[] Notes(float each, float volume, params float[] hz)
+    {
+        float tail = 0.25f;
+        var s = new float[(int)((each * hz.Length + tail) * SampleRate)];
+        for (int n = 0; n < hz.Length; n++)
+        {
+            int start = (int)(n * each * SampleRate);
+            for (int i = start; i < s.Length; i++)
+            {
+                float t = (i - start) / (float)SampleRate;
+                s[i] += volume * Attack(t) * MathF.Exp(-t * 9f) * Voice(hz[n], t);
+            }
+        }
+        return s;
+    }
+
+    internal static float[] Sweep(float fromHz, float toHz, float seconds, float noise, float wobble = 0f)
+    {
+        var s = new float[(int)(seconds * SampleRate)];
+        var rng = new Random(7);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float k = t / seconds;
+            float hz = fromHz * MathF.Pow(toHz / fromHz, k) * (1f + 0.03f * MathF.Sin(t * wobble * MathF.Tau));
+            phase += hz / SampleRate;
+            float env = Attack(t) * (1f - k) * (1f - k);
+            s[i] = 0.35f * env * (MathF.Sin(phase * MathF.Tau) * (1f - noise) + noise * (float)(rng.NextDouble() * 2 - 1));
+        }
+        return s;
+    }
+
     /// <summary>A round voice: a sine with a little of its octave.</summary>
     internal static float Voice(float hz, float t) =>
         MathF.Sin(t * hz * MathF.Tau) * 0.8f + MathF.Sin(t * hz * 2f * MathF.Tau) * 0.2f;

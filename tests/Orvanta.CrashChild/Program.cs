@@ -6,14 +6,18 @@ using Orvanta.Content;
 using Orvanta.Levels;
 using Orvanta.Maze;
 using Orvanta.Platform;
+using Orvanta.Menu;
 using Orvanta.Player;
+using Orvanta.Services;
 
 namespace Orvanta.CrashChild;
 
 /// <summary>
-/// Plays the first classic level over and over on the saved game in a folder, until it is killed: drags
-/// through the maze until every coin and strawberry is picked up, spends strawberries on save points
-/// (and sometimes returns to one), walks to the gift and loads the level again.
+/// Plays the first classic level over and over on the saved game and the games service's file in a
+/// folder, until it is killed: drags through the maze until every coin and strawberry is picked up,
+/// spends strawberries on save points (and sometimes returns to one), walks to the gift, then goes to the
+/// menu (which reports the scores) and every other time erases the progress there, so the scores keep
+/// changing, and loads the level again.
 /// <para>
 /// Usage: <c>Orvanta.CrashChild &lt;folder&gt; &lt;seed&gt; [speed]</c>; frames are paced at speed
 /// times real time (default 1).
@@ -50,16 +54,22 @@ internal static class Program
 
         using var log = new PlatformLog(filePath: null, toStderr: true);
         using var store = new FilePreferenceStore(log, folder);
+        using var games = new LocalGamesService(GamesServiceSetup.Catalog, log, folder);
         var output = Console.OpenStandardOutput();
         var prefs = new AnnouncingStore(store, output);
         var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
         var level = setup.Levels.All.First(p => p.sceneName == Scene).level;
         using var host = new HeadlessHost(setup.Scenes, prefs, seed);
+        host.Game.Platform.Games = games;
         GameSetup.Attach(host.Game);
         prefs.Announce("ready");
 
-        var play = new Play(host, level, new Random(seed), speed);
-        while (play.Elapsed < Lifetime) play.Level(Scene);
+        var play = new Play(host, level, new Random(seed), speed, new AnnouncingService(games, prefs));
+        for (int round = 0; play.Elapsed < Lifetime; round++)
+        {
+            play.Level(Scene);
+            play.Menu(erase: round % 2 == 1);
+        }
         return 0;
     }
 }
@@ -100,8 +110,26 @@ internal sealed class AnnouncingStore(FilePreferenceStore inner, Stream output) 
     }
 }
 
+/// <summary>Announces each change of a record of the games service, after the frame that made it.</summary>
+internal sealed class AnnouncingService(LocalGamesService games, AnnouncingStore output)
+{
+    private long _version = -1;
+    private Dictionary<string, string> _records = new(StringComparer.Ordinal);
+
+    public void AfterFrame()
+    {
+        long version = games.Version;
+        if (version == _version) return;
+        _version = version;
+        var now = games.RecordsByKey();
+        foreach (var (key, value) in now)
+            if (!_records.TryGetValue(key, out var old) || old != value) output.Announce($"service {key} {value}");
+        _records = now;
+    }
+}
+
 /// <summary>Plays a level by drags, as a person would, with frames paced against the wall clock.</summary>
-internal sealed class Play(HeadlessHost host, LevelData level, Random random, double speed)
+internal sealed class Play(HeadlessHost host, LevelData level, Random random, double speed, AnnouncingService service)
 {
     private static readonly Vector2 DragFrom = UICanvas.Centre;
 
@@ -137,6 +165,18 @@ internal sealed class Play(HeadlessHost host, LevelData level, Random random, do
         foreach (var d in Route(gift, throughGift: true)) Move(d);
         // The last pickup is credited a second after its touch.
         Seconds(1.1);
+    }
+
+    /// <summary>The menu, where the scores are reported; with <paramref name="erase"/> the progress is erased
+    /// there and the menu opens again.</summary>
+    public void Menu(bool erase)
+    {
+        host.Load(MenuScript.MenuScene);
+        Seconds(0.3);
+        if (!erase) return;
+        MenuScript.instance!.RESET("");
+        host.Load(MenuScript.MenuScene);
+        Seconds(0.3);
     }
 
     /// <summary>At rest: now and then places a save point (spending a strawberry) or returns to one.</summary>
@@ -219,6 +259,7 @@ internal sealed class Play(HeadlessHost host, LevelData level, Random random, do
         for (int i = 0; i < n; i++)
         {
             host.Step();
+            service.AfterFrame();
             _gameTime += host.FrameTime;
             double ahead = _gameTime / speed - _wall.Elapsed.TotalSeconds;
             if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));

@@ -1,6 +1,7 @@
 using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Progress;
+using Orvanta.Services;
 
 namespace Orvanta.Content;
 
@@ -36,6 +37,29 @@ public static class Gallery
             Menu("menu-characters", "MenuSkin"),
             Menu("menu-market", "menuMarket"),
             new("menu-quit", MenuScene.Name, prepare: g => Show(g, "menuQuit")),
+            // The last sign-in failed: the menu does not sign in by itself and offers the button.
+            new("menu-home-signed-out", MenuScene.Name, before: static p => p.SetFloat(PrefKeys.ServiceSaved, 1f)),
+            Menu("video-rewarded", "menuMarket", prepare: static g => Video(g, VideoKind.Rewarded), seconds: 1.2f),
+            Menu("video-rewarded-showcase", "menuMarket", prepare: static g =>
+            {
+                // Reels are closed at once until one shows a character.
+                for (int i = 0; i < 12; i++)
+                {
+                    Video(g, VideoKind.Rewarded);
+                    g.Frame(0f, default);
+                    if (g.FindComponent<ReelPlayer>()?.Look is { showcase: true }) break;
+                    Video(g, null);
+                }
+            }, seconds: 2.4f),
+            new("service-achievements", MenuScene.Name, before: Rich, prepare: static g => Services(g, static s => s.ShowAchievementsUI())),
+            new("service-leaderboards", MenuScene.Name, before: Rich, prepare: static g => Services(g, static s => s.ShowLeaderboardUI())),
+            new("service-achievements-earned", MenuScene.Name, prepare: static g => Services(g, s =>
+            {
+                foreach (var a in s.Achievements) s.ReportProgress(a.id, 100.0, null);
+                s.ShowAchievementsUI();
+                g.Frame(0f, default);
+                if (g.Find("AchievementList")?.GetComponent<UIScroll>() is { } list) list.offset = 7 * 120f;
+            })),
         };
         views.Add(Menu("menu-characters-rich", "MenuSkin", Collector));
         views.Add(Menu("menu-characters-rich-end", "MenuSkin", Collector, prepare: g => ScrollTo(g, "Characters", 1.0f)));
@@ -111,6 +135,14 @@ public static class Gallery
             views.Add(new("level-key-found", s, prepare: g => Show(g, "KeyFound")));
             views.Add(new("level-strawberry-hint", s, prepare: g => Show(g, "StrawberryHint")));
             views.Add(new("level-no-strawberries", s, prepare: g => Show(g, "bttForMoreCheck")));
+            views.Add(new("level-services-prompt", s, prepare: g => Show(g, "ServicesPrompt")));
+            views.Add(new("level-reward-paid", s, prepare: g =>
+            {
+                Show(g, "fundoWin");
+                Show(g, "CoinReward");
+            }, seconds: 0.3f));
+            views.Add(new("video-full-screen", s, prepare: static g => Video(g, VideoKind.FullScreen), seconds: 0.6f));
+            views.Add(new("achievement-toast", s, seconds: 1f));
             for (int i = 0; i < 5; i++)
             {
                 int n = i;
@@ -173,6 +205,32 @@ public static class Gallery
         for (int n = 1; n <= CharacterRoster.Count; n += 2)
             if (PrefKeys.BuySave(n) is { } key) prefs.SetInt(key, n);
         prefs.SetInt(PrefKeys.charSave, 33);
+    }
+
+    /// <summary>A video of <paramref name="kind"/> put on at once; with null, the one on screen is closed.</summary>
+    private static void Video(Game game, VideoKind? kind)
+    {
+        if (game.Platform.Videos is not LocalVideoService videos) return;
+        if (kind is not { } k)
+        {
+            videos.Close();
+            return;
+        }
+        videos.LoadNow();
+        videos.Show(k);
+    }
+
+    /// <summary>A player with some achievements and scores at the games service, then <paramref name="open"/>.</summary>
+    private static void Services(Game game, Action<IGamesService> open)
+    {
+        if (game.Platform.Games is not { } s) return;
+        foreach (var id in new[] { GPGSIds.achievement_welcome_to_orvanta, GPGSIds.achievement_strawberry, GPGSIds.achievement_easter_egg_part_i })
+            s.ReportProgress(id, 100.0, null);
+        s.IncrementAchievement(GPGSIds.achievement_teleportation, 7, null);
+        s.IncrementAchievement(GPGSIds.achievement_i_love_gifts, 8, null);
+        foreach (var (board, scores) in new[] { (GPGSIds.leaderboard_classic, new long[] { 0, 1, 2, 5 }), (GPGSIds.leaderboard_ice, new long[] { 0, 2 }) })
+            foreach (var score in scores) s.ReportScore(score, board, null);
+        open(s);
     }
 
     /// <summary>A player some way into the game: every mode open, coins and strawberries to spend.</summary>

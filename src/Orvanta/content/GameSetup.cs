@@ -1,5 +1,7 @@
+using Orvanta.Content.Screens;
 using Orvanta.Input;
 using Orvanta.Levels;
+using Orvanta.Services;
 
 namespace Orvanta.Content;
 
@@ -59,9 +61,15 @@ public sealed class GameSetup
     }
 
     /// <summary>Wires the game's own rules into an engine instance, before its first scene: the direction
-    /// keys play as a held drag. Every host that runs the game calls it, the window and the headless ones.</summary>
+    /// keys play as a held drag; the two services get what they show over the game (the video screen, the
+    /// games service's screens, the achievement notice), and a host that installed no service of its own
+    /// gets one in memory (the desktop installs its window-aware video service and the games service's
+    /// file before this). Every host that runs the game calls it, the window and the headless ones.</summary>
     public static void Attach(Game game)
     {
         game.Input.KeyTouchSource = new KeyboardDrag();
+        game.Platform.Videos ??= new LocalVideoService(game.Log);
+        game.Platform.Games ??= new LocalGamesService(GamesServiceSetup.Catalog, game.Log);
+        ServiceOverlays.Build(game);
     }
 }

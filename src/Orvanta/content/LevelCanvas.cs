@@ -7,7 +7,8 @@ namespace Orvanta.Content;
 /// <summary>
 /// The canvas of a level, built from its screens (content/screens/), later ones drawn over earlier ones:
 /// what the level shows while it is played, what the maze's kinds add to it,
-/// the tutorials, the in-level menu, the prompts and the win panel.
+/// the tutorials, the in-level menu, the prompts and the win panel; the level's rewarded videos are asked
+/// for from the win panel and from the hint shown while the player has no strawberry.
 /// </summary>
 public static class LevelCanvas
 {
@@ -15,13 +16,14 @@ public static class LevelCanvas
         IReadOnlyList<Action<GameObject>>? kindParts = null)
     {
         var canvas = UiKit.Canvas(game, "LevelCanvas");
-        LevelHud.Build(canvas, swipe, menu, back);
+        var rewards = RewardButtons.Hub(game);
+        LevelHud.Build(canvas, swipe, menu, back, rewards);
         if (kindParts is not null)
             foreach (var part in kindParts) part(canvas);
         TutorialsScreen.Build(canvas, place, swipe, back);
         InLevelMenuScreen.Build(canvas, place, menu, back);
         PromptsScreen.Build(game, canvas, place, menu);
-        WinPanelScreen.Build(canvas, place, swipe, menu);
+        WinPanelScreen.Build(canvas, place, swipe, menu, rewards);
         return canvas;
     }
 }

@@ -45,6 +45,7 @@ public static class LevelScene
         levels.Plataforma = level.mode == GameMode.Platform;
 
         game.CreateObject("AchievementsTask").AddComponent<AchievementsTask>();
+        game.CreateObject("PlayServices").AddComponent<PlayServices>();
         var swipeSystem = game.CreateObject("SwipeSystem").AddComponent<SwipeSystem>();
 
         var maze = game.CreateObject("Maze");

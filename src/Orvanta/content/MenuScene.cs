@@ -9,9 +9,11 @@ namespace Orvanta.Content;
 /// <summary>
 /// The menu scene: its components (the menu actions, the level list, the menu's player that holds the
 /// currencies, the back key) and one canvas with the screens, each built by its own builder under
-/// content/screens/: the main menu, the mode choice with its notices, one screen per mode with its levels,
-/// the settings, the characters, the market and the quit dialog. The settings component (language, sound,
-/// direction buttons) fills the menu's texts.
+/// content/screens/: the main menu (with the games service's buttons), the mode choice with its notices,
+/// one screen per mode with its levels, the settings, the character panel, the market with its video offer
+/// and the quit dialog. The advertising service is started here too, and the achievements can be reported
+/// (the character panel asks for the ownership ones). The settings component (language, sound, direction
+/// buttons) fills the menu's texts.
 /// <para>
 /// Every screen is a child of the one canvas, shown or hidden by its active flag. One screen shows at a
 /// time; the notices, the erase confirmation and the quit dialog sit over it and keep presses from
@@ -38,15 +40,17 @@ public static class MenuScene
         var player = game.CreateObject("MenuPlayer").AddComponent<Swipe>();
         player.isMenu = true;
         player.isPai = true;
-        // Counted as in play, so the counters follow its coins and video tokens: a buy shows at once.
+        // In game mode for the counters: they follow its currencies, which a video in the market or a buy
+        // in the character panel changes.
         player.isGame = true;
+
+        game.CreateObject("OpenAdsBoot").AddComponent<OpenAdsBoot>();
+        game.CreateObject("AchievementsTask").AddComponent<AchievementsTask>();
 
         var quit = game.CreateObject("QuitScript").AddComponent<QuitScript>();
         quit.isMenu = true;
 
         var settings = SceneSettings.Menu(game);
-        // The ownership achievements are asked for from the character panel.
-        game.CreateObject("AchievementsTask").AddComponent<AchievementsTask>();
 
         var canvas = UiKit.Canvas(game, "MenuCanvas");
         UiKit.Image(canvas, "Background", Layout.Canvas, UiKit.Backdrop, blocks: false);
@@ -69,7 +73,7 @@ public static class MenuScene
         ModeChoiceScreen.Build(w, modePanels, notices);
         for (int i = 0; i < ModeLook.All.Length; i++) ModeLevelsScreen.Build(w, modePanels[i], ModeLook.All[i]);
         CharactersScreen.Build(w, skin, characters);
-        ComingSoonScreen.Build(w, market, Texts.Menu.Market, Pictures.CoinIcon, "MarketBack", Texts.Menu.MarketSoon);
+        MarketScreen.Build(w, market);
 
         quit.menuQuit = quitDialog;
         quit.menuHome = w.home;

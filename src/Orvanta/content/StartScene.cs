@@ -4,7 +4,8 @@ namespace Orvanta.Content;
 
 /// <summary>
 /// The first scene of a run and its one screen: the maker's logo. It creates the music player, which lives
-/// for the whole run, applies the stored settings, and passes on to the menu after 2.5 seconds.
+/// for the whole run, applies the stored settings, starts the advertising service, and passes on to the
+/// menu after 2.5 seconds.
 /// </summary>
 public static class StartScene
 {
@@ -15,6 +16,7 @@ public static class StartScene
         game.CreateObject("MenuScript").AddComponent<MenuScript>().EntradaNewLogo = true;
         SceneSettings.Logo(game);
         BuildMusic(game);
+        game.CreateObject("OpenAdsBoot").AddComponent<Services.OpenAdsBoot>();
         game.CreateObject("Main Camera").AddComponent<PlainCamera>();
 
         var canvas = UiKit.Canvas(game, "LogoCanvas");

@@ -4,21 +4,14 @@ using Orvanta.Player;
 namespace Orvanta.Maze;
 
 /// <summary>A back-to-start tile: the player is sent back to the start, without a death. Written 'b'.</summary>
-public sealed class BackStartKind : MazeKind
+public sealed class BackStartKind : CellMarkKind
 {
     public static readonly Sprite Tile = Sprite.Tile("tile.backstart");
 
     public override string Word => "backstart";
     public override IEnumerable<(char, string)> DefaultSymbols => [('b', "floor backstart")];
-
-    public override void Model(MazeModel.Builder model)
-    {
-        foreach (var c in model.level.CellsWith(this)) model.Mark(c, CellMarks.SendBack);
-    }
-
-    public override void Build(MazeBuild build)
-    {
-        foreach (var c in build.level.CellsWith(this))
-            build.CellObject("BackStart " + MazeBuild.Where(c), Swipe.TagBackStart, c, Tile, MazeBuild.MarkOrder);
-    }
+    protected override string ObjectName => "BackStart";
+    protected override string Tag => Swipe.TagBackStart;
+    protected override CellMarks Mark => CellMarks.SendBack;
+    protected override Sprite Drawn => Tile;
 }

@@ -122,3 +122,50 @@ public static class MazeKinds
         }
     }
 }
+
+/// <summary>
+/// An item that is one marked cell with an area the size of the cell: the player reacts to its
+/// <see cref="Tag"/>, the movement model to its <see cref="Mark"/>. Stop marks, hazards, back-to-start tiles
+/// and riddle tiles are such cells; a kind of this shape only names its parts.
+/// </summary>
+public abstract class CellMarkKind : MazeKind
+{
+    /// <summary>The name its objects start with ("Stop 3,4").</summary>
+    protected abstract string ObjectName { get; }
+    /// <summary>The tag the player reacts to.</summary>
+    protected abstract string Tag { get; }
+    /// <summary>What the cell is in the movement model (none for a cell that only the scene reacts to).</summary>
+    protected virtual CellMarks Mark => CellMarks.None;
+    protected abstract Sprite Drawn { get; }
+    protected virtual int DrawOrder => MazeBuild.MarkOrder;
+
+    public override void Model(MazeModel.Builder model)
+    {
+        if (Mark == CellMarks.None) return;
+        foreach (var c in model.level.CellsWith(this)) model.Mark(c, Mark);
+    }
+
+    public override void Build(MazeBuild build)
+    {
+        foreach (var c in build.level.CellsWith(this))
+            build.CellObject(ObjectName + " " + MazeBuild.Where(c), Tag, c, Drawn, DrawOrder);
+    }
+}
+
+/// <summary>An item the player picks up by touching it: a small round area and a picture on each of its cells.</summary>
+public abstract class PickupKind : MazeKind
+{
+    /// <summary>The name its objects start with ("Coin 1,4").</summary>
+    protected abstract string ObjectName { get; }
+    /// <summary>The tag the player reacts to.</summary>
+    protected abstract string Tag { get; }
+    protected abstract Sprite Drawn { get; }
+    /// <summary>How big the picture is, in world units.</summary>
+    protected abstract float Size { get; }
+
+    public override void Build(MazeBuild build)
+    {
+        foreach (var c in build.level.CellsWith(this))
+            build.Pickup(ObjectName + " " + MazeBuild.Where(c), Tag, c, Drawn, Size);
+    }
+}

@@ -12,12 +12,13 @@ public sealed class Game
     private readonly List<Component> _toStart = new();
     private readonly List<GameObject> _toDestroy = new();
     private readonly List<GameObject> _persistentRoots = new();
-    private readonly HashSet<(Component, string)> _faultsSeen = new();
+    private readonly HashSet<(Component?, string)> _faultsSeen = new();
     private string? _pendingScene;
     private bool _buildingScene;
 
     internal readonly Scheduler scheduler;
     internal readonly Physics physics;
+    private readonly HandlerFaults _handlerFaults;
 
     public Game(IPreferenceStore prefs, PlatformLog log, SceneRegistry scenes, int? randomSeed = null)
     {
@@ -29,6 +30,7 @@ public sealed class Game
         physics = new Physics(this);
         UI = new UISystem(this);
         Platform = new PlatformServices(log);
+        _handlerFaults = new HandlerFaults(this);
     }
 
     public Clock Clock { get; } = new();
@@ -85,6 +87,10 @@ public sealed class Game
     /// <item>The clock advances by the frame time (capped at <see cref="Clock.MaxDelta"/>).</item>
     /// <item>Components added to the running scene since the last frame are started.</item>
     /// <item>Input is sampled and the user interface's press, release and click events are dispatched.</item>
+    /// <item>The platform services take their turn (<see cref="PlatformServices.Step"/>): an overlay of theirs
+    /// that is up takes a back press and keeps the pointer from the components; the video service plays
+    /// its video on; the services' events (a video opened, closed, its reward earned, an error; a sign-in's
+    /// result, a report's result) reach the handlers registered with them, here on the frame thread.</item>
     /// <item>Contacts are computed and dispatched: every leave before any enter.</item>
     /// <item>Per-frame steps, in creation order.</item>
     /// <item>Timed sequences whose wait is over resume.</item>
@@ -104,6 +110,7 @@ public sealed class Game
 
         Input.Sample(input);
         UI.Dispatch(input);
+        Platform.Step(Input, new ServiceFrame(Clock.time, Clock.frameCount, _handlerFaults));
 
         physics.Step();
 
@@ -137,12 +144,13 @@ public sealed class Game
     public GameObject CreateObject(string name, GameObject? parent = null) =>
         new(this, parent?.scene ?? (parent is null ? Scene : null), name, parent);
 
-    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    /// <summary>Keeps a root object (and its children) alive across scene loads; also one created before
+    /// the first scene, which belongs to no scene until it is kept.</summary>
     public void KeepAcrossScenes(GameObject go)
     {
-        if (go.Persistent) return;
         if (go.Parent is not null) throw new InvalidOperationException("Only a root object can survive scene loads.");
-        go.MoveToPersistent();
+        if (_persistentRoots.Contains(go)) return;
+        if (!go.Persistent) go.MoveToPersistent();
         _persistentRoots.Add(go);
     }
 
@@ -261,6 +269,7 @@ public sealed class Game
         Audio.EndScene();
         Cameras.EndScene();
         ClearStaticReferences();
+        Platform.SceneEnded();
         _toStart.RemoveAll(static c => c.GameObject.destroyed);
         Scene = null;
     }
@@ -296,6 +305,22 @@ public sealed class Game
             foreach (var f in t.StaticReferences)
                 if (f.GetValue(null) is Component c && (c.GameObject.destroyed || c.Game != this))
                     f.SetValue(null, null);
+    }
+
+    /// <summary>A handler the game registered with a platform service threw: a component's handler is
+    /// reported as the component's fault; any other is logged once (or rethrown in tests).</summary>
+    private sealed class HandlerFaults(Game game) : IHandlerFaults
+    {
+        public void Report(Delegate handler, string where, Exception e)
+        {
+            if (handler.Target is Component c)
+            {
+                game.Fault(c, where, e);
+                return;
+            }
+            if (game.RethrowFaults) throw new InvalidOperationException($"A handler failed in {where}.", e);
+            if (game._faultsSeen.Add((null, where))) game.Log.Line($"A handler failed in {where}: {e}");
+        }
     }
 
     internal void Fault(Component c, string where, Exception e)

@@ -75,6 +75,24 @@ public sealed class InputState
     public Touch GetTouch(int index) =>
         index == 0 && _touch is { } t ? t : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>A platform service's overlay took this frame's back press: components do not see it.</summary>
+    internal void WithholdBack()
+    {
+        backKeyDown = false;
+        backKey = false;
+    }
+
+    /// <summary>A platform service's overlay covers the game: components see no pointer, touch or keys in
+    /// this frame (the user interface has already had them).</summary>
+    internal void WithholdPointer()
+    {
+        mouseButton = false;
+        mouseButtonDown = false;
+        mouseButtonUp = false;
+        mouseWheel = 0f;
+        _touch = null;
+    }
+
     internal void Sample(in InputFrame f)
     {
         mousePosition = f.mousePosition;

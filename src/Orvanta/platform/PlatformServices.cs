@@ -1,11 +1,46 @@
 namespace Orvanta.Platform;
 
-/// <summary>What the game asks of the device: frame rate, quitting, web links.</summary>
+/// <summary>What the game asks of the device: frame rate, quitting, web links, and the two services the
+/// game reports to: the advertising service's videos (<see cref="Videos"/>) and the games service's
+/// achievements and leaderboards (<see cref="Games"/>).</summary>
 public sealed class PlatformServices
 {
     private readonly PlatformLog _log;
 
     internal PlatformServices(PlatformLog log) => _log = log;
+
+    /// <summary>The advertising service: rewarded and full-screen videos. The host installs one before the
+    /// first scene; while there is none, the game's video components do nothing.</summary>
+    public IVideoService? Videos { get; set; }
+
+    /// <summary>The games service: sign-in, achievements, leaderboards and their screens. The host installs
+    /// one before the first scene; while there is none, reports go nowhere.</summary>
+    public IGamesService? Games { get; set; }
+
+    /// <summary>
+    /// The services' turn in a frame (see <see cref="Game.Frame"/>), on the frame thread, after the user
+    /// interface has had its input. In this order: a back press goes to an overlay of a service that is
+    /// up (a video being shown, a service's own screen), which takes it; each service moves on and
+    /// delivers its events; while an overlay of a service is up, the pointer, touch and keys of the frame
+    /// are withheld from the game's components (the overlay has had its presses through the user interface),
+    /// so nothing moves under a video or a service's screen.
+    /// </summary>
+    internal void Step(InputState input, in ServiceFrame frame)
+    {
+        var videos = Videos;
+        var games = Games;
+        if (input.backKeyDown && (videos?.TakeBackKey() == true || games?.TakeBackKey() == true)) input.WithholdBack();
+        videos?.Frame(frame);
+        games?.Frame(frame);
+        if (videos?.OverlayUp == true || games?.OverlayUp == true) input.WithholdPointer();
+    }
+
+    /// <summary>A scene ended: the services forget the handlers its components registered.</summary>
+    internal void SceneEnded()
+    {
+        Videos?.SceneEnded();
+        Games?.SceneEnded();
+    }
 
     /// <summary>The frame rate the game asks the host for.</summary>
     public int targetFrameRate { get; set; } = 60;
@@ -44,4 +79,47 @@ public sealed class PlatformServices
         open(uri.AbsoluteUri);
         return true;
     }
+}
+
+/// <summary>
+/// What the engine gives a platform service on its turn in a frame: the game time, the frame's number,
+/// and where a handler that throws is reported (as the game reports its components' faults).
+/// </summary>
+public readonly struct ServiceFrame(double time, long frame, IHandlerFaults faults)
+{
+    public readonly double time = time;
+    public readonly long frame = frame;
+    public readonly IHandlerFaults faults = faults;
+}
+
+/// <summary>Where a service reports a handler of the game that threw.</summary>
+public interface IHandlerFaults
+{
+    void Report(Delegate handler, string where, Exception e);
+}
+
+/// <summary>What the engine asks of every platform service once per frame.</summary>
+public interface IPlatformService
+{
+    /// <summary>Whether something of the service covers the game now (a video, its own screen).</summary>
+    bool OverlayUp { get; }
+
+    /// <summary>A back press in this frame: true when an overlay of the service took it (closing it, or
+    /// holding it while it cannot be closed yet).</summary>
+    bool TakeBackKey();
+
+    /// <summary>The service's turn: it moves on and delivers its events to the handlers registered with it.</summary>
+    void Frame(in ServiceFrame frame);
+
+    /// <summary>A scene ended: handlers registered by its components are forgotten.</summary>
+    void SceneEnded();
+}
+
+/// <summary>Handlers the game registers with a service.</summary>
+public static class ServiceHandlers
+{
+    /// <summary>A handler whose component has ended with its scene is dead: it receives nothing more.
+    /// Handlers that belong to no component live as long as they are registered.</summary>
+    public static bool IsLive(Delegate? handler) =>
+        handler is not null && (handler.Target is not Component c || !c.GameObject.Destroyed);
 }

@@ -81,6 +81,8 @@ public sealed class UIText : Component
 {
     private int _number;
     private bool _showsNumber;
+    private string? _arg0;
+    private string? _arg1;
 
     /// <summary>What the text shows.</summary>
     public string text = "";
@@ -107,6 +109,7 @@ public sealed class UIText : Component
     {
         _showsNumber = false;
         entry = null;
+        _arg0 = _arg1 = null;
         text = value;
     }
 
@@ -115,12 +118,38 @@ public sealed class UIText : Component
     {
         _showsNumber = false;
         entry = value;
+        _arg0 = _arg1 = null;
         text = value[Game.UI.Language];
+    }
+
+    /// <summary>Shows a table entry whose text has places for data ("Earned {0}", "{0} of {1}") filled with
+    /// <paramref name="arg0"/> and <paramref name="arg1"/> (a date, a count), in the game's language now and
+    /// whenever it changes. A text of the entry without such places shows as it is.</summary>
+    public void SetText(TextEntry format, string arg0, string arg1 = "")
+    {
+        _showsNumber = false;
+        entry = format;
+        _arg0 = arg0;
+        _arg1 = arg1;
+        text = Fill(format[Game.UI.Language]);
     }
 
     internal void Relanguage(int language)
     {
-        if (entry is not null) text = entry[language];
+        if (entry is not null) text = Fill(entry[language]);
+    }
+
+    private string Fill(string format)
+    {
+        if (_arg0 is null) return format;
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, _arg0, _arg1 ?? "");
+        }
+        catch (FormatException)
+        {
+            return format; // a translation with a broken place shows as written rather than failing
+        }
     }
 }
 

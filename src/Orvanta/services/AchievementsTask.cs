@@ -2,7 +2,9 @@ namespace Orvanta.Services;
 
 /// <summary>
 /// One operation per achievement, called by the game rules that award them. Each writes its tag to the
-/// log; reporting to a games service is not built yet, so nothing is sent.
+/// log, then makes one request to the games service: an unlock, or for the two incremental ones an
+/// increment ("I love gifts" by 4, "Teleportation" by 1). Requests are repeated freely; an unlock made
+/// again changes nothing, an increment made again counts again.
 /// </summary>
 public sealed class AchievementsTask : Component
 {
@@ -12,20 +14,32 @@ public sealed class AchievementsTask : Component
 
     protected internal override void SceneStart() => AchivInstance = this;
 
-    public void UnlockUM() => Log.Line("ACH01");
-    public void UnlockDois() => Log.Line("ACH02");
-    public void UnlockTres() => Log.Line("ACH03");
-    public void UnlockQuatro() => Log.Line("ACH04");
-    public void UnlockCinco() => Log.Line("ACH05");
-    public void UnlockSeis() => Log.Line("ACH06");
-    public void UnlockSete() => Log.Line("ACH07");
-    public void UnlockOito() => Log.Line("ACH08");
-    public void UnlockNove() => Log.Line("ACH09");
-    public void UnlockDez() => Log.Line("ACH10");
-    public void UnlockOnze() => Log.Line("ACH11");
-    public void UnlockDoze() => Log.Line("ACH12");
-    public void UnlockTreze() => Log.Line("ACH13");
-    public void UnlockQuatorze() => Log.Line("ACH14");
-    public void UnlockQuinze() => Log.Line("ACH15");
-    public void UnlockDezesseis() => Log.Line("ACH16");
+    public void UnlockUM() => Unlock("ACH01", GPGSIds.achievement_welcome_to_orvanta);
+    public void UnlockDois() => Unlock("ACH02", GPGSIds.achievement_thorn_everywhere);
+    public void UnlockTres() => Unlock("ACH03", GPGSIds.achievement_strawberry);
+    public void UnlockQuatro() => Increment("ACH04", GPGSIds.achievement_i_love_gifts, 4);
+    public void UnlockCinco() => Unlock("ACH05", GPGSIds.achievement_ho__ho__ho);
+    public void UnlockSeis() => Unlock("ACH06", GPGSIds.achievement_i_am);
+    public void UnlockSete() => Unlock("ACH07", GPGSIds.achievement_i_want_your_brain);
+    public void UnlockOito() => Unlock("ACH08", GPGSIds.achievement_cute_ladybug);
+    public void UnlockNove() => Unlock("ACH09", GPGSIds.achievement_nobody_can_stop_me);
+    public void UnlockDez() => Increment("ACH10", GPGSIds.achievement_teleportation, 1);
+    public void UnlockOnze() => Unlock("ACH11", GPGSIds.achievement_im_rich);
+    public void UnlockDoze() => Unlock("ACH12", GPGSIds.achievement_easter_egg_part_i);
+    public void UnlockTreze() => Unlock("ACH13", GPGSIds.achievement_veteran);
+    public void UnlockQuatorze() => Unlock("ACH14", GPGSIds.achievement_ice_man);
+    public void UnlockQuinze() => Unlock("ACH15", GPGSIds.achievement_i_dont_get_lost_anymore);
+    public void UnlockDezesseis() => Unlock("ACH16", GPGSIds.achievement_owner_of_colors);
+
+    private void Unlock(string tag, string id)
+    {
+        Log.Line(tag);
+        PlayServices.UnlockAchievement(id);
+    }
+
+    private void Increment(string tag, string id, int steps)
+    {
+        Log.Line(tag);
+        PlayServices.IncrementAchievement(id, steps);
+    }
 }

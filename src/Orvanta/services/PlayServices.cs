@@ -1,45 +1,75 @@
 namespace Orvanta.Services;
 
 /// <summary>
-/// The games-service wrapper. Not built yet: no scene holds one, so <see cref="ServicesInstance"/> stays
-/// empty (its <see cref="counter"/> then counts as 0) and score reports go nowhere.
+/// The games-service wrapper of a scene. When it is created it reads the last sign-in's outcome
+/// (<see cref="counter"/>, "ServiceSaved"); when its scene starts it configures and activates the games
+/// service and, in the menu (<see cref="isMenu"/>) while the last sign-in did not fail, signs the player
+/// in. A sign-in's answer shows the screen buttons and hides the sign-in button (success), or the other
+/// way round (failure), and sets <see cref="counter"/>, which the wrapper writes back every frame: after
+/// a failure the menu no longer signs in by itself, until the sign-in button succeeds.
+/// <para>
+/// The static operations report to the games service of the scene's wrapper, signed in or not; their
+/// results are ignored. A scene without a wrapper reports nothing.
+/// </para>
 /// </summary>
 public sealed class PlayServices : Component
 {
     public static PlayServices? ServicesInstance;
 
-    /// <summary>0 when the last sign-in succeeded or none was made, 1 when it failed.</summary>
+    public GameObject? BttLeaderboard;
+    public GameObject? BttPlayServices;
+    public GameObject? BttAchievements;
+    /// <summary>0 when the last sign-in succeeded or none was made, 1 when it failed ("ServiceSaved").</summary>
     public float counter;
+    public bool isMenu;
 
-    /// <summary>Reports a score to a leaderboard; without a games service there is nowhere to send it.</summary>
-    public static void AddScoreToLeaderboard(string leaderboardId, long score)
+    /// <summary>The one result handler of every report: the results are ignored.</summary>
+    private static readonly Action<bool> Ignored = static _ => { };
+
+    private Action<bool>? _onSignIn;
+
+    private static IGamesService? Service => ServicesInstance?.Game.Platform.Games;
+
+    // Registered at creation, so the level list and the prompts of this scene reach it in their scene start.
+    protected internal override void Created()
     {
-        _ = leaderboardId;
-        _ = score;
+        counter = Prefs.GetFloat(Progress.PrefKeys.ServiceSaved, counter);
+        ServicesInstance = this;
     }
-}
 
-/// <summary>Identities of the achievements and leaderboards at the games service.</summary>
-public static class GPGSIds
-{
-    public const string achievement_welcome_to_orvanta = "achievement_welcome_to_orvanta";
-    public const string achievement_thorn_everywhere = "achievement_thorn_everywhere";
-    public const string achievement_strawberry = "achievement_strawberry";
-    public const string achievement_i_love_gifts = "achievement_i_love_gifts";
-    public const string achievement_ho__ho__ho = "achievement_ho__ho__ho";
-    public const string achievement_i_am = "achievement_i_am";
-    public const string achievement_i_want_your_brain = "achievement_i_want_your_brain";
-    public const string achievement_cute_ladybug = "achievement_cute_ladybug";
-    public const string achievement_nobody_can_stop_me = "achievement_nobody_can_stop_me";
-    public const string achievement_teleportation = "achievement_teleportation";
-    public const string achievement_im_rich = "achievement_im_rich";
-    public const string achievement_easter_egg_part_i = "achievement_easter_egg_part_i";
-    public const string achievement_veteran = "achievement_veteran";
-    public const string achievement_ice_man = "achievement_ice_man";
-    public const string achievement_i_dont_get_lost_anymore = "achievement_i_dont_get_lost_anymore";
-    public const string achievement_owner_of_colors = "achievement_owner_of_colors";
-    public const string leaderboard_classic = "leaderboard_classic";
-    public const string leaderboard_ice = "leaderboard_ice";
-    public const string leaderboard_portal = "leaderboard_portal";
-    public const string leaderboard_colors = "leaderboard_colors";
+    protected internal override void SceneStart()
+    {
+        ServicesInstance = this;
+        var games = Game.Platform.Games;
+        games?.Configure(new GamesConfig(savedGames: true));
+        games?.Activate();
+        if (isMenu && counter == 0f) SignIn();
+    }
+
+    protected internal override void Step() => Prefs.SetFloat(Progress.PrefKeys.ServiceSaved, counter);
+
+    /// <summary>Signs the player in; the answer comes a few frames later.</summary>
+    public void SignIn()
+    {
+        Log.Line("servicessssssssssssssss");
+        Game.Platform.Games?.Authenticate(_onSignIn ??= SignInResult);
+    }
+
+    private void SignInResult(bool success)
+    {
+        counter = success ? 0f : 1f;
+        BttLeaderboard?.SetActive(success);
+        BttAchievements?.SetActive(success);
+        BttPlayServices?.SetActive(!success);
+    }
+
+    public static void UnlockAchievement(string id) => Service?.ReportProgress(id, 100.0, Ignored);
+
+    public static void IncrementAchievement(string id, int stepsToIncrement) => Service?.IncrementAchievement(id, stepsToIncrement, Ignored);
+
+    public static void AddScoreToLeaderboard(string leaderboardId, long score) => Service?.ReportScore(score, leaderboardId, Ignored);
+
+    public static void ShowAchievementsUI() => Service?.ShowAchievementsUI();
+
+    public static void ShowLeaderboards() => Service?.ShowLeaderboardUI();
 }

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Orvanta.Platform;
+using Orvanta.Services;
 using Xunit.Abstractions;
 
 namespace Orvanta.Tests.Saving;
 
 /// <summary>
-/// The game killed outright (SIGKILL) while it plays and saves: the saved game must always be a whole
-/// file, and every value the game held for longer than a second before the kill must be in it.
+/// The game killed outright (SIGKILL) while it plays and saves: the saved game and the games service's
+/// file must always be whole files, and every value the game held for longer than a second before the
+/// kill must be in them.
 /// </summary>
 public sealed class CrashTests(ITestOutputHelper output)
 {
@@ -22,6 +24,8 @@ public sealed class CrashTests(ITestOutputHelper output)
         var random = new Random(20_611);
         var onDisk = new Dictionary<string, long>(StringComparer.Ordinal); // "int Coins" → value, "float x" → bits
         int changes = 0, olderThanTheDeadline = 0;
+        var serviceOnDisk = new Dictionary<string, string>(StringComparer.Ordinal); // "achievement ID" → its line
+        int serviceChanges = 0, serviceOlder = 0;
 
         for (int run = 0; run < Kills; run++)
         {
@@ -52,7 +56,7 @@ public sealed class CrashTests(ITestOutputHelper output)
                 history.TryGetValue(key, out var h) ? h : history[key] = [(TimeSpan.MinValue, null)];
             foreach (var (at, line) in lines)
             {
-                if (line == "ready") continue;
+                if (line == "ready" || line.StartsWith("service ", StringComparison.Ordinal)) continue;
                 if (line == "deleteall")
                 {
                     foreach (var h in history.Values) h.Add((at, null));
@@ -79,13 +83,46 @@ public sealed class CrashTests(ITestOutputHelper output)
             }
             output.WriteLine($"run {run}: killed {(killedAt - started).TotalSeconds:F2} s after the start, {lines.Count - 1} changes; on disk: {string.Join(", ", now.Select(p => $"{p.Key} {p.Value}"))}");
             onDisk = now;
+
+            // (c) The games service's file, the same way: it opens without a complaint, and each record holds
+            // a value it held less than a second before the kill, or the one it held when that second began.
+            var serviceLog = new PlatformLog();
+            Dictionary<string, string> records;
+            using (var service = new LocalGamesService(GamesServiceSetup.Catalog, serviceLog, folder.Path)) records = service.RecordsByKey();
+            Assert.True(serviceLog.Lines.Count == 0, $"run {run}: {string.Join("\n", serviceLog.Lines)}");
+            Assert.Empty(Directory.GetFiles(folder.Path, LocalGamesService.FileName + ".bad-*"));
+            var serviceHistory = serviceOnDisk.ToDictionary(p => p.Key, p => new List<(TimeSpan at, string? value)> { (TimeSpan.MinValue, p.Value) }, StringComparer.Ordinal);
+            foreach (var (at, line) in lines)
+            {
+                if (!line.StartsWith("service ", StringComparison.Ordinal)) continue;
+                var parts = line.Split(' ', 4);
+                string key = parts[1] + " " + parts[2];
+                if (!serviceHistory.TryGetValue(key, out var held)) serviceHistory[key] = held = [(TimeSpan.MinValue, null)];
+                held.Add((at, parts[3]));
+                serviceChanges++;
+            }
+            foreach (var (key, held) in serviceHistory)
+            {
+                int last = held.FindLastIndex(h => h.at < since);
+                var allowed = held.Skip(last).Select(h => h.value).ToHashSet();
+                string? found = records.GetValueOrDefault(key);
+                Assert.True(allowed.Contains(found),
+                    $"run {run}: {key} is \"{found ?? "missing"}\" in the service's file after the kill at {killedAt.TotalSeconds:F3}; " +
+                    $"held: {string.Join(", ", held.Select(h => $"\"{h.value ?? "none"}\" at {h.at.TotalSeconds:F3}"))}");
+                if (held[last].at != TimeSpan.MinValue) serviceOlder++;
+            }
+            output.WriteLine($"run {run}: the service's file holds {records.Count} records");
+            serviceOnDisk = records;
         }
 
         output.WriteLine($"{changes} changes; {olderThanTheDeadline} values had to be on disk at a kill");
+        output.WriteLine($"games service: {serviceChanges} changes; {serviceOlder} records had to be on disk at a kill");
         // The test means something only if the game changed values often and the kills came late enough
         // for some changes to be more than a second old.
         Assert.True(changes >= 100, $"only {changes} changes in {Kills} runs");
         Assert.True(olderThanTheDeadline >= Kills / 2, $"only {olderThanTheDeadline} values were older than the deadline at a kill");
+        Assert.True(serviceChanges >= Kills / 2, $"only {serviceChanges} changes of the games service in {Kills} runs");
+        Assert.True(serviceOlder >= Kills / 4, $"only {serviceOlder} records of the games service were older than the deadline at a kill");
     }
 
     private static (string key, long value) ParseChange(string line)

@@ -40,7 +40,7 @@ public sealed class MusicTests
         host.Game.LoadScene(MenuScene.Name);
         host.Step(2);
         Assert.Same(player, DontDestroyMusic.controller);
-        Assert.Single(host.Game.PersistentRoots);
+        Assert.Single(host.Game.PersistentRoots, r => r.GetComponentInChildren<DontDestroyMusic>() is not null);
         Assert.All(Sounds.Songs, s => Assert.True(s.music));
         Assert.Equal(Sounds.Songs, player.songs.Select(g => g!.GetComponent<SoundSource>()!.clip));
         Assert.All(player.songs, g => Assert.Equal(SoundSource.MusicGroup, g!.GetComponent<SoundSource>()!.group));

@@ -1,6 +1,7 @@
 using Orvanta.Input;
 using Orvanta.Menu;
 using Orvanta.Player;
+using Orvanta.Services;
 
 namespace Orvanta.Content.Screens;
 
@@ -18,9 +19,11 @@ internal static class LevelHud
     private const float PadButton = 92f;
     private const float PadReach = 56f;
 
-    public static void Build(GameObject canvas, Swipe swipe, MenuScript menu, BackButton back)
+    public static void Build(GameObject canvas, Swipe swipe, MenuScript menu, BackButton back, RewardHub rewards)
     {
-        CurrencyBar.Build(canvas, Layout.TopStrip(Layout.Canvas, 74), swipe, pillWidth: 132f, gap: 8f, animate: true);
+        var bar = CurrencyBar.Build(canvas, Layout.TopStrip(Layout.Canvas, 74), swipe, pillWidth: 132f, gap: 8f, animate: true);
+        // A strawberry video shows its reward through the strawberry counter's animation.
+        rewards.checkAnim = bar.FindChild("CheckIcon")?.GetComponent<AnimationState>();
         // The in-level menu is built later, over everything; the button finds it through the back key.
         UiKit.IconButton(canvas, "ButtonMenu", new RectF(464, 894, 64, 62), Pictures.MenuIcon, () =>
         {
@@ -29,7 +32,7 @@ internal static class LevelHud
         }, new Color32(40, 52, 90));
 
         DirectionPad(canvas);
-        SavePointControls(canvas, swipe);
+        SavePointControls(canvas, swipe, rewards);
 
         menu.BttZIn = UiKit.IconButton(canvas, "BttZIn", new RectF(16, 420, 72, 72), Pictures.ZoomIn, menu.ZoomUpp);
         menu.BttZOut = UiKit.IconButton(canvas, "BttZOut", new RectF(16, 336, 72, 72), Pictures.ZoomOut, menu.ZoomLesss);
@@ -58,8 +61,9 @@ internal static class LevelHud
         go.AddComponent<T>();
     }
 
-    /// <summary>SAVE (place a strawberry) and RETURN (go back to it) share one spot: one shows at a time.</summary>
-    private static void SavePointControls(GameObject canvas, Swipe swipe)
+    /// <summary>SAVE (place a strawberry) and RETURN (go back to it) share one spot: one shows at a time.
+    /// Above them, while the player has no strawberry, a video that pays 3.</summary>
+    private static void SavePointControls(GameObject canvas, Swipe swipe, RewardHub rewards)
     {
         var spot = new RectF(24, 100, 110, 110);
         var caption = new RectF(-10, -34, 130, 30);
@@ -72,8 +76,10 @@ internal static class LevelHud
         get.GameObject.SetActive(false);
         swipe.bttGetCheck = get.GameObject;
 
-        var none = UiKit.Image(canvas, "bttForMoreCheck", new RectF(24, 220, 170, 64), new Color32(20, 26, 50, 220), corner: 12f);
-        UiKit.Label(none, "Text", new RectF(6, 0, 158, 64), Texts.Level.NoStrawberries, 18f);
+        var none = UiKit.Image(canvas, "bttForMoreCheck", new RectF(24, 220, 200, 112), new Color32(20, 26, 50, 220), corner: 12f);
+        UiKit.Label(none, "Text", new RectF(6, 70, 188, 40), Texts.Level.NoStrawberries, 16f);
+        RewardButtons.Button(none, "MoreCheckVideo", new RectF(8, 6, 184, 64), Pictures.StrawberryIcon, Texts.Services.RewardStrawberries,
+            rewards.ShowRewardedVideoCheckGame, 16f);
         none.SetActive(false);
         swipe.bttForMoreCheck = none;
     }

@@ -2,8 +2,8 @@ using Orvanta.Menu;
 
 namespace Orvanta.Content.Screens;
 
-/// <summary>The main menu: the currency counters, the logo and title, and PLAY, CHARACTERS, MARKET, SETTINGS
-/// and QUIT one under the other.</summary>
+/// <summary>The main menu: the currency counters, the logo and title, PLAY, CHARACTERS, MARKET, SETTINGS
+/// and QUIT one under the other, and the games service's row at the foot.</summary>
 internal static class MainMenuScreen
 {
     public static void Build(MenuWiring w, GameObject config, GameObject resetConfirm, GameObject skin, GameObject market, GameObject quitDialog)
@@ -14,8 +14,8 @@ internal static class MainMenuScreen
         UiKit.Image(home, "Logo", Layout.Top(Layout.Canvas, 150, 150, fromTop: 88), Color32.White, Pictures.Logo, blocks: false);
         UiKit.Label(home, "Title", Layout.Top(Layout.Canvas, 540, 80, fromTop: 240), Texts.Menu.Title, 64f, bold: true);
 
-        var buttons = new Layout.Stack(new RectF(70, 0, 400, 610), gap: 20f);
-        UiKit.Button(home, "ButtonPlay", buttons.Next(110), Texts.Menu.Play, w.Go(home, w.kind, MenuPanels.ModeChoice), UiKit.ButtonAlt, labelSize: 44f);
+        var buttons = new Layout.Stack(new RectF(70, 0, 400, 610), gap: 16f);
+        UiKit.Button(home, "ButtonPlay", buttons.Next(100), Texts.Menu.Play, w.Go(home, w.kind, MenuPanels.ModeChoice), UiKit.ButtonAlt, labelSize: 44f);
         var characters = UiKit.Button(home, "ButtonCharacters", buttons.Next(84), Texts.Menu.Characters, w.Go(home, skin, MenuPanels.Characters), labelSize: 30f);
         UiKit.Button(home, "ButtonMarket", buttons.Next(84), Texts.Menu.Market, w.Go(home, market, MenuPanels.Market), labelSize: 30f);
         var openSettings = w.Go(home, config, MenuPanels.Settings);
@@ -24,12 +24,13 @@ internal static class MainMenuScreen
             resetConfirm.SetActive(false); // left open when the back key closed the settings
             openSettings();
         }, labelSize: 30f);
-        buttons.Skip(24);
+        buttons.Skip(8);
         UiKit.Button(home, "ButtonQuit", buttons.Next(72, width: 200), Texts.Menu.Quit, () =>
         {
             quitDialog.SetActive(true);
             w.quit.WMenu(MenuPanels.Quit.state);
         }, UiKit.MutedDark);
+        ServiceButtons.Build(w, home, new RectF(70, 24, 400, 72));
 
         // A badge on the characters button while a gift character can still be earned; the level list
         // takes it away once one has been.

@@ -1,9 +1,10 @@
 using Orvanta.Menu;
+using Orvanta.Services;
 
 namespace Orvanta.Content.Screens;
 
-/// <summary>The prompts a level may offer at its start (the rating prompt) and the message that the
-/// enchanted key was found, with the component that decides when they show.</summary>
+/// <summary>The prompts a level may offer at its start (the rating prompt, the games service's achievements) and
+/// the message that the enchanted key was found, with the component that decides when they show.</summary>
 internal static class PromptsScreen
 {
     public static void Build(Game game, GameObject canvas, LevelScene.Place place, MenuScript menu)
@@ -21,6 +22,18 @@ internal static class PromptsScreen
         UiKit.Button(rate, "Later", new RectF(250, 16, 190, 64), Texts.Level.Later, () => rate.SetActive(false), UiKit.Muted);
         rate.SetActive(false);
 
+        var services = UiKit.Image(canvas, "ServicesPrompt", rateBox, UiKit.Panel, corner: 20f);
+        UiKit.Image(services, "Icon", new RectF(20, 196, 56, 56), Color32.White, Pictures.TrophyIcon, blocks: false);
+        UiKit.Label(services, "Title", new RectF(86, 196, 374, 56), Texts.Services.Achievements, 30f, TextAlign.Left, bold: true);
+        UiKit.Label(services, "Text", Layout.Top(inside, 440, 110, fromTop: 76), Texts.Services.PromptText, 19f);
+        UiKit.Button(services, "SeeAchievements", new RectF(40, 16, 190, 64), Texts.Services.See, () =>
+        {
+            PlayServices.ShowAchievementsUI();
+            services.SetActive(false);
+        }, UiKit.ButtonAlt);
+        UiKit.Button(services, "NotNow", new RectF(250, 16, 190, 64), Texts.Level.Later, () => services.SetActive(false), UiKit.Muted);
+        services.SetActive(false);
+
         var keyBox = Layout.Centre(Layout.Canvas, 460, 280, dy: 20);
         var key = UiKit.Image(canvas, "KeyFound", keyBox, UiKit.Panel, corner: 20f);
         UiKit.Image(key, "Icon", Layout.Top(keyBox.Inside(), 64, 64, fromTop: 16), Color32.White, Pictures.KeyIcon, blocks: false);
@@ -30,6 +43,7 @@ internal static class PromptsScreen
 
         var prompts = game.CreateObject("RateCanvas").AddComponent<RateCanvas>();
         prompts.rateBtt = rate;
+        prompts.servicesBtt = services;
         prompts.keyTextOpen = key;
         prompts.menu = menu;
         // From the third level of a mode on, now and then, until the player has rated.

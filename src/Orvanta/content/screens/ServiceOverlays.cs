@@ -1,0 +1,204 @@
+using Orvanta.Services;
+
+namespace Orvanta.Content.Screens;
+
+/// <summary>
+/// What the two services put over the game, built once per run before the first scene and kept across
+/// scenes, each on a canvas of its own above every scene's: the games service's screens (achievements,
+/// leaderboards), the video being shown, and the notice of an unlocked achievement on top.
+/// </summary>
+internal static class ServiceOverlays
+{
+    public const int ScreensOrder = 90;
+    public const int ReelOrder = 100;
+    public const int ToastOrder = 110;
+
+    public static void Build(Game game)
+    {
+        BuildServiceScreens(game);
+        BuildReel(game);
+        BuildToast(game);
+    }
+
+    private static GameObject Canvas(Game game, string name, int order)
+    {
+        var canvas = UiKit.Canvas(game, name, order);
+        game.KeepAcrossScenes(canvas);
+        return canvas;
+    }
+
+    // ---- the video ----------------------------------------------------------------------------
+
+    private static readonly Color32[] CharacterColours =
+    [
+        Color32.White, new(255, 190, 200), new(190, 230, 255), new(200, 255, 200), new(255, 240, 170), new(225, 200, 255),
+    ];
+
+    private static readonly ReelLook[] Looks =
+    [
+        new(null, Texts.Services.ShowcaseCharacters, showcase: true),
+        new(null, Texts.Services.ShowcaseGifts, showcase: true),
+        new(Pictures.ReelClassic, Texts.Services.TipClassic, showcase: false),
+        new(Pictures.ReelIce, Texts.Services.TipIce, showcase: false),
+        new(Pictures.ReelPortal, Texts.Services.TipPortal, showcase: false),
+        new(Pictures.ReelColours, Texts.Services.TipColours, showcase: false),
+        new(Pictures.ReelPlatform, Texts.Services.TipPlatform, showcase: false),
+    ];
+
+    private static void BuildReel(Game game)
+    {
+        var canvas = Canvas(game, "VideoCanvas", ReelOrder);
+        var player = canvas.AddComponent<ReelPlayer>();
+        var screen = UiKit.Image(canvas, "VideoReel", Layout.Canvas, new Color32(4, 6, 16, 245));
+
+        var frameBox = Layout.Centre(Layout.Canvas, 500, 660, dy: 40);
+        var frame = UiKit.Image(screen, "ReelFrame", frameBox, new Color32(26, 30, 52), Pictures.ReelFrame, blocks: false, corner: 22f);
+        player.frameAnim = frame.AddComponent<AnimationState>();
+        var inside = frameBox.Inside();
+        player.title = UiKit.Label(frame, "ReelTitle", Layout.Top(inside, 400, 44, fromTop: 30), Texts.Services.RewardedTitle, 22f, bold: true);
+
+        var stage = Layout.Top(inside, 360, 340, fromTop: 90);
+        player.rays = UiKit.Image(frame, "Rays", stage, new Color32(255, 226, 140, 150), Pictures.ReelRays, blocks: false);
+        var picture = UiKit.Image(frame, "ReelPicture", Layout.Centre(stage, 330, 330), Color32.White, Pictures.ReelClassic, blocks: false);
+        player.picture = picture.GetComponent<UIImage>();
+        var character = UiKit.Image(frame, "ReelCharacter", Layout.Centre(stage, 170, 170), Color32.White, Pictures.PlayerDown, blocks: false);
+        player.character = character.GetComponent<UIImage>();
+        player.characterAnim = character.AddComponent<AnimationState>();
+
+        player.caption = UiKit.Label(frame, "ReelCaption", Layout.Top(inside, 420, 120, fromTop: 440), Texts.Services.TipClassic, 22f);
+
+        // The time played along the foot of the frame, the seconds left at its end.
+        var bar = new RectF(44, 56, 330, 12);
+        var track = UiKit.Image(frame, "ReelBar", bar, new Color32(60, 66, 98), blocks: false, corner: 6f);
+        var fill = UiKit.Image(track, "ReelBarFill", new RectF(0, 0, 0, bar.height), new Color32(250, 196, 60), blocks: false, corner: 6f);
+        player.fill = fill.GetComponent<UIRect>();
+        player.fillWidth = bar.width;
+        var ring = UiKit.Image(frame, "Countdown", new RectF(394, 30, 64, 64), new Color32(236, 132, 60), blocks: false, corner: 32f);
+        player.countdown = UiKit.Data(ring, "Seconds", new RectF(0, 0, 64, 64), "5", 30f, bold: true);
+
+        var close = UiKit.Button(screen, "ReelClose", Layout.Bottom(Layout.Canvas, 220, 72, fromBottom: 56), Texts.Services.Close, player.CloseVideo, UiKit.MutedDark);
+        player.closeButton = close;
+        player.hint = UiKit.Label(screen, "ReelHint", Layout.Bottom(Layout.Canvas, 460, 34, fromBottom: 140), Texts.Services.Forfeit, 18f, color: UiKit.Dim);
+
+        player.openSound = Sound(canvas, Sounds.ReelOpen);
+        player.screen = screen;
+        player.looks = Looks;
+        player.characters = [.. Pictures.PlayerFacings];
+        player.characterColours = CharacterColours;
+        screen.SetActive(false);
+    }
+
+    // ---- the notice of an achievement ------------------------------------------------------------
+
+    private static void BuildToast(Game game)
+    {
+        var canvas = Canvas(game, "ToastCanvas", ToastOrder);
+        var view = canvas.AddComponent<AchievementToast>();
+        var box = Layout.Top(Layout.Canvas, 480, 108, fromTop: 84);
+        var toast = UiKit.Image(canvas, "AchievementToast", box, new Color32(30, 26, 60, 245), blocks: false, corner: 22f);
+        view.toastAnim = toast.AddComponent<AnimationState>();
+        var inside = box.Inside();
+        var badge = UiKit.Image(toast, "ToastBadge", new RectF(14, 14, 80, 80), Color32.White, Pictures.AchievementIcons[0], blocks: false);
+        view.badge = badge.GetComponent<UIImage>();
+        view.badgeAnim = badge.AddComponent<AnimationState>();
+        UiKit.Label(toast, "ToastHeader", new RectF(108, 58, inside.width - 122, 36), Texts.Services.Unlock, 20f, TextAlign.Left, new Color32(255, 214, 90), bold: true);
+        view.nameText = UiKit.Label(toast, "ToastName", new RectF(108, 14, inside.width - 122, 44), Texts.Services.AchievementNames[0], 26f, TextAlign.Left, bold: true);
+        view.sound = Sound(canvas, Sounds.Achievement);
+        view.toast = toast;
+        view.badges = Pictures.AchievementIcons;
+        view.names = Texts.Services.AchievementNames;
+        view.catalog = GamesServiceSetup.Catalog;
+        toast.SetActive(false);
+    }
+
+    // ---- the games service's screens -------------------------------------------------------------
+
+    private static readonly RectF ListArea = new(20, 150, 500, 590);
+    private const float RowHeight = 120f;
+    private const float CardHeight = 300f;
+    private const int ReportsShown = 5;
+
+    private static readonly Color32[] ModeColours = [new(64, 120, 214), new(40, 150, 190), new(128, 82, 200), new(206, 76, 132)];
+
+    private static void BuildServiceScreens(Game game)
+    {
+        var canvas = Canvas(game, "ServiceCanvas", ScreensOrder);
+        var view = canvas.AddComponent<GamesServiceScreens>();
+
+        var achievements = ScreenBase(canvas, "ServiceAchievements", Texts.Services.Achievements, view, out view.achievementsStatus);
+        view.unlockedCount = UiKit.Label(achievements, "UnlockedCount", Layout.Top(Layout.Canvas, 480, 34, fromTop: 178), Texts.Services.Unlocked, 20f, color: new Color32(255, 214, 90), bold: true);
+        var list = Scroll(achievements, "AchievementList", GamesServiceSetup.Catalog.Achievements.Count * RowHeight);
+        view.achievementsList = list.GetComponent<UIScroll>();
+        // A scroll view's content starts at its top edge and runs down; scrolling lifts it.
+        float top0 = ListArea.height;
+        var rows = new AchievementRow[GamesServiceSetup.Catalog.Achievements.Count];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var box = new RectF(0, top0 - (i + 1) * RowHeight + 6, ListArea.width, RowHeight - 12);
+            var row = UiKit.Image(list, "Achievement" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), box, UiKit.Panel, blocks: false, corner: 16f);
+            var badge = UiKit.Image(row, "Badge", new RectF(10, 14, 80, 80), GamesServiceScreens.Dimmed, Pictures.AchievementIcons[i], blocks: false);
+            var lockMark = UiKit.Image(badge, "Lock", new RectF(50, 0, 32, 32), Color32.White, Pictures.LockIcon, blocks: false);
+            UiKit.Label(row, "Name", new RectF(102, 72, box.width - 112, 32), Texts.Services.AchievementNames[i], 22f, TextAlign.Left, bold: true);
+            UiKit.Label(row, "About", new RectF(102, 30, box.width - 112, 42), Texts.Services.AchievementDescriptions[i], 16f, TextAlign.Left, UiKit.Dim);
+            var state = UiKit.Label(row, "State", new RectF(102, 6, box.width - 112, 24), Texts.Services.Locked, 16f, TextAlign.Left, new Color32(255, 214, 90), bold: true);
+            rows[i] = new AchievementRow { badge = badge.GetComponent<UIImage>(), lockMark = lockMark, state = state };
+        }
+        view.rows = rows;
+
+        var leaderboards = ScreenBase(canvas, "ServiceLeaderboards", Texts.Services.Leaderboards, view, out view.leaderboardsStatus);
+        var modes = Texts.Services.LeaderboardModes;
+        int boards = GamesServiceSetup.Catalog.Leaderboards.Count;
+        var boardList = Scroll(leaderboards, "LeaderboardList", boards * CardHeight);
+        view.leaderboardsList = boardList.GetComponent<UIScroll>();
+        var cards = new LeaderboardCard[boards];
+        for (int i = 0; i < boards; i++)
+        {
+            var box = new RectF(0, top0 - (i + 1) * CardHeight + 8, ListArea.width, CardHeight - 16);
+            var card = UiKit.Image(boardList, "Leaderboard" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), box, UiKit.Panel, blocks: false, corner: 18f);
+            float top = box.height;
+            UiKit.Image(card, "Accent", new RectF(16, top - 52, 8, 36), ModeColours[i % ModeColours.Length], blocks: false, corner: 4f);
+            UiKit.Image(card, "Podium", new RectF(box.width - 62, top - 58, 46, 46), Color32.White, Pictures.PodiumIcon, blocks: false);
+            UiKit.Label(card, "Mode", new RectF(36, top - 56, 300, 44), modes[i % modes.Length], 28f, TextAlign.Left, bold: true);
+            var best = UiKit.Label(card, "Best", new RectF(36, top - 96, box.width - 52, 34), Texts.Services.NoScore, 20f, TextAlign.Left, bold: true);
+            var bestOn = UiKit.Label(card, "BestOn", new RectF(36, top - 122, box.width - 52, 24), Texts.Services.BestOn, 16f, TextAlign.Left, UiKit.Dim);
+            var historyTitle = UiKit.Label(card, "History", new RectF(36, top - 154, box.width - 52, 26), Texts.Services.History, 16f, TextAlign.Left, new Color32(255, 214, 90), bold: true);
+            var reports = new UIText[ReportsShown];
+            for (int k = 0; k < ReportsShown; k++)
+                reports[k] = UiKit.Label(card, "Report" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    new RectF(36, top - 180 - k * 24, box.width - 52, 24), Texts.Services.Report, 16f, TextAlign.Left);
+            cards[i] = new LeaderboardCard { best = best, bestOn = bestOn, historyTitle = historyTitle.GameObject, reports = reports };
+        }
+        view.cards = cards;
+
+        view.achievementsScreen = achievements;
+        view.leaderboardsScreen = leaderboards;
+        achievements.SetActive(false);
+        leaderboards.SetActive(false);
+    }
+
+    /// <summary>A screen over everything: the backdrop, its title, the sign-in state and a back button.</summary>
+    private static GameObject ScreenBase(GameObject canvas, string name, TextEntry title, GamesServiceScreens view, out UIText? status)
+    {
+        var screen = UiKit.Image(canvas, name, Layout.Canvas, UiKit.Backdrop);
+        UiKit.Image(screen, "TitleIcon", Layout.Top(Layout.Canvas, 64, 64, fromTop: 20), Color32.White, title == Texts.Services.Achievements ? Pictures.TrophyIcon : Pictures.PodiumIcon, blocks: false);
+        UiKit.Label(screen, "Title", Layout.Top(Layout.Canvas, 540, 60, fromTop: 84), title, 40f, bold: true);
+        status = UiKit.Label(screen, "Status", Layout.Top(Layout.Canvas, 480, 36, fromTop: 142), Texts.Services.NotSignedIn, 16f, color: UiKit.Dim);
+        var back = UiKit.Button(screen, name + "Back", Layout.Bottom(Layout.Canvas, 240, 72, fromBottom: 56), Texts.Menu.Back, view.CloseScreen, UiKit.MutedDark);
+        UiKit.Image(back.GameObject, "Arrow", new RectF(22, 16, 40, 40), Color32.White, Pictures.BackIcon, blocks: false);
+        return screen;
+    }
+
+    private static GameObject Scroll(GameObject screen, string name, float contentHeight)
+    {
+        var list = UiKit.Image(screen, name, ListArea, new Color32(18, 26, 52), corner: 18f);
+        list.AddComponent<UIScroll>().contentHeight = contentHeight;
+        return list;
+    }
+
+    private static SoundSource Sound(GameObject on, SoundClip clip)
+    {
+        var source = on.AddComponent<SoundSource>();
+        source.clip = clip;
+        return source;
+    }
+}
