@@ -44,7 +44,8 @@ internal static partial class GalleryRunner
         using var text = new TextRenderer(log);
         var world = new WorldRenderer();
         using var pictures = new PictureCache();
-        var ui = new UIRenderer(text, pictures);
+        // One still frame a view: every picture is kept at once, so it looks as the game shows it.
+        var ui = new UIRenderer(text, pictures, paintsPerFrame: int.MaxValue);
 
         int saved = 0;
         foreach (var view in Gallery.Views(setup))

@@ -25,6 +25,15 @@ internal sealed class PictureCache : IDisposable
     private readonly Dictionary<(int sprite, int frame, int size), Rectangle> _cells = new();
     private RenderTexture2D _scratch;
     private int _scratchSize;
+    private int _budget;
+
+    /// <summary>How many new pictures a frame may paint into the cache; the others of that frame are drawn
+    /// the slow way, and kept in a later frame. Filling the cache never makes one frame long.</summary>
+    public const int PaintsPerFrame = 2;
+
+    /// <summary>A new frame: its budget of new paintings starts again (a still picture, such as the
+    /// gallery's, may give a bigger one).</summary>
+    public void BeginFrame(int budget = PaintsPerFrame) => _budget = budget;
 
     /// <summary>Whether a picture is worth keeping: detailed family pictures, shown without a turn or a tint motion.</summary>
     public static bool Suits(Sprite sprite, in Pose pose) =>
@@ -33,13 +42,15 @@ internal sealed class PictureCache : IDisposable
     /// <summary>Draws <paramref name="sprite"/>'s frame <paramref name="frame"/> in the window square centred at
     /// <paramref name="centre"/> with half size <paramref name="half"/> (scaled by the pose to
     /// <paramref name="halfX"/>, <paramref name="halfY"/>), tinted by <paramref name="tint"/>.</summary>
-    public void Draw(Sprite sprite, int frame, Vector2 centre, float half, float halfX, float halfY, Color tint, Painter paint, Rectangle? clip)
+    /// <returns>False when the picture is not kept yet and this frame's budget is spent: the caller paints it.</returns>
+    public bool Draw(Sprite sprite, int frame, Vector2 centre, float half, float halfX, float halfY, Color tint, Painter paint, Rectangle? clip)
     {
         int size = Math.Max(8, (int)MathF.Ceiling(half * 2f));
         if (!_cells.TryGetValue((sprite.index, frame, size), out var cell))
         {
+            if (_budget <= 0) return false;
+            _budget--;
             cell = Paint(sprite, frame, size, paint, clip);
-            if (cell.Width == 0) return;
             _cells[(sprite.index, frame, size)] = cell;
         }
         var atlas = _atlases[size];
@@ -52,6 +63,7 @@ internal sealed class PictureCache : IDisposable
         var dest = new Rectangle(centre.X - halfX * scale, centre.Y - halfY * scale, halfX * 2f * scale, halfY * 2f * scale);
         Raylib.DrawTexturePro(atlas.target.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
         Raylib.EndBlendMode();
+        return true;
     }
 
     private Rectangle Paint(Sprite sprite, int frame, int size, Painter paint, Rectangle? clip)

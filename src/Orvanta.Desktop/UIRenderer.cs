@@ -18,7 +18,7 @@ namespace Orvanta.Desktop;
 /// clip is not drawn at all.
 /// </para>
 /// </summary>
-internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = null)
+internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = null, int paintsPerFrame = PictureCache.PaintsPerFrame)
 {
     private const int MaxClipDepth = 16;
 
@@ -52,6 +52,7 @@ internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = nul
     {
         _now = game.Clock.time;
         _clipDepth = 0;
+        pictures?.BeginFrame(paintsPerFrame);
         PushClip(view.Canvas);
         var canvases = game.UI.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -128,10 +129,9 @@ internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = nul
             ? new Brush(centre, r.Width / 2f, r.Height / 2f, colour, corner: image.cornerRadius * view.scale)
             : new Brush(centre, half, half, colour);
         var posed = still.Apply(brush);
-        if (pictures is not null && image.sprite.shape != PictureShape.Panel && PictureCache.Suits(image.sprite, pose))
-            pictures.Draw(image.sprite, posed.frame, posed.c, half, posed.rx, posed.ry, posed.tint, Art.Find(image.sprite), TopClip);
-        else
-            Art.Find(image.sprite)(posed);
+        bool kept = pictures is not null && image.sprite.shape != PictureShape.Panel && PictureCache.Suits(image.sprite, pose)
+            && pictures.Draw(image.sprite, posed.frame, posed.c, half, posed.rx, posed.ry, posed.tint, Art.Find(image.sprite), TopClip);
+        if (!kept) Art.Find(image.sprite)(posed);
         if (pose.confetti >= 0f) Confetti.Draw(posed.c, half * 1.3f, pose.confetti);
     }
 
