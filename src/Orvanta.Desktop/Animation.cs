@@ -103,8 +103,12 @@ internal struct Pose
                 tintAmount = Math.Clamp(a, 0f, 1f);
                 break;
             case MotionKind.Frames:
-                frame = frames <= 1 ? 0 : (int)(t * a) % frames;
+            {
+                int first = m.frameCount > 0 ? m.firstFrame : 0;
+                int span = m.frameCount > 0 ? Math.Min(m.frameCount, frames - first) : frames;
+                frame = frames <= 1 || span <= 0 ? 0 : first + (int)(t * a) % span;
                 break;
+            }
             case MotionKind.PopIn:
             {
                 // Ease out with a little overshoot, from 60 % of the size.

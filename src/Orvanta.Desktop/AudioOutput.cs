@@ -6,7 +6,8 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// Plays what the game's sound sources ask for. Each clip is made once (<see cref="SoundBank"/>); each
 /// source plays it through its own alias, so sources overlap and stop independently and take the volume
-/// of their mixer group. Without a sound device the game runs silent and one-shot sounds end at once.
+/// of their mixer group. Songs are streamed instead, synthesized off the frame thread
+/// (<see cref="Music.MusicOutput"/>). Without a sound device the game runs silent and one-shot sounds end at once.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
@@ -16,15 +17,19 @@ internal sealed class AudioOutput : IDisposable
     private readonly List<Voice> _playing = new(32);
     private readonly List<SoundSource> _gone = new();
     private readonly Action<AudioSystem.Command> _onCommand;
+    private readonly Music.MusicOutput? _music;
+    private readonly List<SoundSource> _songs = new(8);
     private Game? _game;
 
-    private AudioOutput(bool ready)
+    private AudioOutput(bool ready, Music.MusicOutput? music)
     {
         _ready = ready;
+        _music = music;
         _onCommand = OnCommand;
     }
 
-    public static AudioOutput Open(PlatformLog log)
+    /// <summary>Opens the sound device; the songs come from <paramref name="contentRoot"/>/music.</summary>
+    public static AudioOutput Open(PlatformLog log, string contentRoot)
     {
         // Without a sound card, raylib and ALSA would each explain it at length; one line says it all.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -36,7 +41,9 @@ internal sealed class AudioOutput : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready) log.Line("No sound device could be opened; the game runs silent.");
-        return new AudioOutput(ready);
+        else log.Line($"Sound: the songs are synthesized and streamed at {Music.Synth.SampleRate} Hz.");
+        var songs = Platform.Catalogue.Of(typeof(Content.Sounds).Assembly).Sounds.Where(static s => s.music).ToArray();
+        return new AudioOutput(ready, ready ? Music.MusicOutput.Open(log, contentRoot, songs) : null);
     }
 
     public void Attach(Game game)
@@ -51,6 +58,16 @@ internal sealed class AudioOutput : IDisposable
     {
         game.Audio.Drain(_onCommand);
         if (!_ready) return;
+        if (_music is not null)
+        {
+            _music.SetVolume(game.Mixer.Gain(SoundSource.MusicGroup));
+            for (int i = _songs.Count - 1; i >= 0; i--)
+            {
+                if (!_songs[i].GameObject.Destroyed) continue;
+                _music.Stop(_songs[i].clip!);
+                _songs.RemoveAt(i);
+            }
+        }
         for (int i = _playing.Count - 1; i >= 0; i--)
         {
             var v = _playing[i];
@@ -90,6 +107,19 @@ internal sealed class AudioOutput : IDisposable
         if (!_ready)
         {
             if (command.play && !source.loop) source.Finished();
+            return;
+        }
+        if (source.clip.music && _music is not null)
+        {
+            if (command.play)
+            {
+                _music.Play(source.clip);
+                if (!_songs.Contains(source)) _songs.Add(source);
+            }
+            else
+            {
+                _music.Stop(source.clip);
+            }
             return;
         }
         if (!command.play)
@@ -185,6 +215,7 @@ internal sealed class AudioOutput : IDisposable
             Raylib.UnloadSoundAlias(v.sound);
         }
         foreach (var s in _clips.Values) Raylib.UnloadSound(s);
+        _music?.Dispose();
         Raylib.CloseAudioDevice();
     }
 

@@ -43,7 +43,9 @@ internal static partial class GalleryRunner
         Art.Report = log.Line;
         using var text = new TextRenderer(log);
         var world = new WorldRenderer();
-        var ui = new UIRenderer(text);
+        using var pictures = new PictureCache();
+        // One still frame a view: every picture is kept at once, so it looks as the game shows it.
+        var ui = new UIRenderer(text, pictures, paintsPerFrame: int.MaxValue);
 
         int saved = 0;
         foreach (var view in Gallery.Views(setup))

@@ -12,7 +12,7 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>]";
+    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>] [--frame-log]";
 
     private static int Main(string[] args)
     {
@@ -94,8 +94,9 @@ internal static class Program
         Art.Report = log.Line;
         using var text = new TextRenderer(log);
         var world = new WorldRenderer();
-        var ui = new UIRenderer(text);
-        using var audio = AudioOutput.Open(log);
+        using var pictures = new PictureCache();
+        var ui = new UIRenderer(text, pictures);
+        using var audio = AudioOutput.Open(log, Path.Combine(AppContext.BaseDirectory, "content"));
         var shots = new Screenshots(options.ScreenshotDir, log);
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: null);
@@ -103,6 +104,7 @@ internal static class Program
         game.Platform.Videos = DesktopServices.Videos(log);
         GameSetup.Attach(game);
         game.Platform.LinkOpener = Browser.Open;
+        game.Platform.locale = DesktopPaths.Locale;
         game.LoadScene(setup.StartScene);
         game.ApplyPendingLoad();
         audio.Attach(game);
@@ -113,8 +115,10 @@ internal static class Program
 
         int appliedFps = -1;
         var input = new DesktopInput();
+        var frames = options.FrameLog ? new FrameLog(log) : null;
         while (!Raylib.WindowShouldClose() && !game.Platform.quitRequested && !_stopAsked)
         {
+            frames?.BeginWork();
             input.Poll();
             if (input.FullScreenPressed) GameWindow.ToggleFullScreen();
             var view = window.View;
@@ -138,7 +142,11 @@ internal static class Program
                 shots.Take(game, view);
                 window.DiscardOwnCaptures();
             }
+            // The work is done; what EndDrawing adds is the wait for the frame cap.
+            Rlgl.DrawRenderBatchActive();
+            frames?.Pause();
             Raylib.EndDrawing();
+            frames?.EndFrame(game, Raylib.GetFrameTime());
         }
         return 0;
     }
@@ -151,6 +159,8 @@ internal sealed class DesktopOptions
     public string ScreenshotDir { get; private set; } = DesktopPaths.ScreenshotDir;
     /// <summary>Where <c>--gallery</c> writes a picture of every screen and level; null to play.</summary>
     public string? GalleryDir { get; private set; }
+    /// <summary><c>--frame-log</c>: a line a second in the log about the frames (for measuring runs).</summary>
+    public bool FrameLog { get; private set; }
 
     /// <summary>False with a problem to report, or false with none for --help.</summary>
     public static bool TryParse(string[] args, out DesktopOptions options, out string? problem)
@@ -169,6 +179,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--gallery" when i + 1 < args.Length:
                     options.GalleryDir = Path.GetFullPath(args[++i]);
+                    break;
+                case "--frame-log":
+                    options.FrameLog = true;
                     break;
                 case "-h" or "--help":
                     return false;
@@ -190,5 +203,12 @@ internal static class DesktopPaths
     public static string DataDir => FilePreferenceStore.DefaultFolder();
 
     public static string LogFile => Path.Combine(DataDir, "orvanta.log");
+
+    /// <summary>The language the desktop's session speaks: LC_ALL, else LC_MESSAGES, else LANG (the first
+    /// that is set and not the plain "C" or "POSIX").</summary>
+    public static string? Locale =>
+        new[] { "LC_ALL", "LC_MESSAGES", "LANG" }
+            .Select(Environment.GetEnvironmentVariable)
+            .FirstOrDefault(static v => !string.IsNullOrEmpty(v) && v is not "C" and not "POSIX");
     public static string ScreenshotDir => Path.Combine(DataDir, "screenshots");
 }

@@ -68,6 +68,23 @@ internal static class Shapes
         }
     }
 
+    /// <summary>A filled oval drawn as one triangle fan (one call into raylib, however many corners): the cheap
+    /// oval for pictures drawn many times a frame.</summary>
+    public static unsafe void Oval(Vector2 c, float rx, float ry, Color col)
+    {
+        if (rx <= 0.25f || ry <= 0.25f) return;
+        // More corners for bigger ovals; raylib wants the fan's corners turning clockwise on screen.
+        int n = Math.Clamp((int)(MathF.Max(rx, ry) * 0.6f) + 12, 12, 40);
+        Vector2* points = stackalloc Vector2[n + 2];
+        points[0] = c;
+        for (int i = 0; i <= n; i++)
+        {
+            float a = -i * MathF.Tau / n;
+            points[i + 1] = new Vector2(c.X + MathF.Cos(a) * rx, c.Y + MathF.Sin(a) * ry);
+        }
+        Raylib.DrawTriangleFan(points, n + 2, col);
+    }
+
     /// <summary>A ring between two radii, from one angle to another in degrees (0 to the right, clockwise).</summary>
     public static void Ring(Vector2 c, float inner, float outer, float fromDeg, float toDeg, Color col)
     {

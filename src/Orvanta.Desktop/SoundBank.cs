@@ -3,9 +3,8 @@ using Orvanta.Platform;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// A recipe for every sound of the game's catalogue, by name, made from a few sine and noise voices when
-/// first played; every song gets a gentle tune of its own. A sound without a recipe plays a soft blip
-/// (the catalogue test fails on it first).
+/// A recipe for every sound effect of the game's catalogue, by name, made from a few sine and noise voices
+/// when first played. A sound without a recipe plays a soft blip (the catalogue test fails on it first).
 /// </summary>
 internal static class SoundBank
 {
@@ -23,13 +22,13 @@ internal static class SoundBank
 
     private static Dictionary<string, Func<float[]>> Table => All.Value;
 
-    /// <summary>Whether this bank has a recipe for the sound.</summary>
-    public static bool Has(SoundClip clip) => clip.music || Table.ContainsKey(clip.name);
+    /// <summary>Whether this bank has a recipe for the sound. Songs are no recipes: they are streamed from
+    /// their song files (<see cref="Music.MusicOutput"/>).</summary>
+    public static bool Has(SoundClip clip) => !clip.music && Table.ContainsKey(clip.name);
 
     public static float[] Make(SoundClip clip)
     {
         if (Table.TryGetValue(clip.name, out var make)) return make();
-        if (clip.music) return Tune(clip.name);
         return Tone(660f, 0.08f, decay: 40f, volume: 0.25f);
     }
 
@@ -75,66 +74,6 @@ internal static class SoundBank
             phase += hz / SampleRate;
             float env = Attack(t) * (1f - k) * (1f - k);
             s[i] = 0.35f * env * (MathF.Sin(phase * MathF.Tau) * (1f - noise) + noise * (float)(rng.NextDouble() * 2 - 1));
-        }
-        return s;
-    }
-
-    internal static float[] Thud()
-    {
-        var s = new float[(int)(0.16f * SampleRate)];
-        var rng = new Random(3);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            s[i] = 0.5f * MathF.Exp(-t * 30f) * (MathF.Sin(t * 120f * MathF.Tau) + 0.3f * (float)(rng.NextDouble() * 2 - 1) * MathF.Exp(-t * 80f));
-        }
-        return s;
-    }
-
-    /// <summary>Noise that swells and fades, smoothed into a soft hiss.</summary>
-    internal static float[] Swoosh(float seconds)
-    {
-        var s = new float[(int)(seconds * SampleRate)];
-        var rng = new Random(5);
-        float low = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float k = i / (float)s.Length;
-            low += 0.18f * ((float)(rng.NextDouble() * 2 - 1) - low);
-            s[i] = 0.5f * MathF.Sin(k * MathF.PI) * low;
-        }
-        return s;
-    }
-
-    /// <summary>A looping tune: a pentatonic melody over a slow bass, picked from the clip's name.</summary>
-    internal static float[] Tune(string name)
-    {
-        int seed = 17;
-        foreach (char ch in name) seed = seed * 31 + ch;
-        var rng = new Random(seed);
-        float[] scale = [0f, 2f, 4f, 7f, 9f, 12f, 14f, 16f];
-        float root = 220f * MathF.Pow(2f, rng.Next(0, 5) / 12f);
-        const int beats = 32;
-        const float beat = 0.25f;
-        var s = new float[(int)(beats * beat * SampleRate)];
-        int step = 3;
-        for (int b = 0; b < beats; b++)
-        {
-            step = Math.Clamp(step + rng.Next(-2, 3), 0, scale.Length - 1);
-            bool rest = rng.Next(0, 6) == 0;
-            float melody = root * 2f * MathF.Pow(2f, scale[step] / 12f);
-            float bass = root / 2f * MathF.Pow(2f, scale[b / 8 % 2 == 0 ? 0 : 3] / 12f);
-            int start = (int)(b * beat * SampleRate);
-            int length = (int)(beat * 4f * SampleRate);
-            for (int i = 0; i < length; i++)
-            {
-                float t = i / (float)SampleRate;
-                float v = 0f;
-                if (!rest) v += 0.12f * Attack(t) * MathF.Exp(-t * 5f) * Voice(melody, t);
-                if (b % 4 == 0) v += 0.1f * Attack(t) * MathF.Exp(-t * 2f) * MathF.Sin(t * bass * MathF.Tau);
-                // Notes still ringing at the end carry on at the start, so the loop has no seam.
-                s[(start + i) % s.Length] += v;
-            }
         }
         return s;
     }

@@ -12,8 +12,13 @@ namespace Orvanta.Desktop;
 /// An object's animation flags pose the object and everything below it: a notice that springs open
 /// springs open with its text and buttons. Poses move what is drawn, never what takes presses.
 /// </para>
+/// <para>
+/// Detailed family pictures (the characters) are painted once per frame and size into a
+/// <see cref="PictureCache"/> and drawn from it, when one is given; what lies wholly outside the current
+/// clip is not drawn at all.
+/// </para>
 /// </summary>
-internal sealed class UIRenderer(TextRenderer text)
+internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = null, int paintsPerFrame = PictureCache.PaintsPerFrame)
 {
     private const int MaxClipDepth = 16;
 
@@ -47,6 +52,7 @@ internal sealed class UIRenderer(TextRenderer text)
     {
         _now = game.Clock.time;
         _clipDepth = 0;
+        pictures?.BeginFrame(paintsPerFrame);
         PushClip(view.Canvas);
         var canvases = game.UI.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -77,9 +83,13 @@ internal sealed class UIRenderer(TextRenderer text)
             if (drawn.alpha <= 0f) return;
             var shown = drawn.Place(own);
 
-            if (image is { Enabled: true }) DrawImage(go, image, shown, pose, drawn.alpha, view);
-            if (go.GetComponent<UIText>() is { Enabled: true } label)
-                text.Draw(label, shown, view, Palette.Fade(Palette.From(label.color), drawn.alpha), drawn.scale.Y);
+            // What lies wholly outside the clip (a scroll view's rows out of sight) would be cut away: skip it.
+            if (Overlaps(view.ToWindow(shown), TopClip))
+            {
+                if (image is { Enabled: true }) DrawImage(go, image, shown, pose, drawn.alpha, view);
+                if (go.GetComponent<UIText>() is { Enabled: true } label)
+                    text.Draw(label, shown, view, Palette.Fade(Palette.From(label.color), drawn.alpha), drawn.scale.Y);
+            }
             if (go.GetComponent<UIScroll>() is { Enabled: true })
             {
                 PushClip(view.ToWindow(shown));
@@ -119,11 +129,16 @@ internal sealed class UIRenderer(TextRenderer text)
             ? new Brush(centre, r.Width / 2f, r.Height / 2f, colour, corner: image.cornerRadius * view.scale)
             : new Brush(centre, half, half, colour);
         var posed = still.Apply(brush);
-        Art.Find(image.sprite)(posed);
+        bool kept = pictures is not null && image.sprite.shape != PictureShape.Panel && PictureCache.Suits(image.sprite, pose)
+            && pictures.Draw(image.sprite, posed.frame, posed.c, half, posed.rx, posed.ry, posed.tint, Art.Find(image.sprite), TopClip);
+        if (!kept) Art.Find(image.sprite)(posed);
         if (pose.confetti >= 0f) Confetti.Draw(posed.c, half * 1.3f, pose.confetti);
     }
 
     private Rectangle TopClip => _clips[Math.Min(_clipDepth, MaxClipDepth) - 1];
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void PushClip(Rectangle r)
     {

@@ -62,6 +62,41 @@ public static class Gallery
                 if (g.Find("AchievementList")?.GetComponent<UIScroll>() is { } list) list.offset = 7 * 120f;
             })),
         };
+        views.Add(Menu("menu-characters-rich", "MenuSkin", Collector));
+        views.Add(Menu("menu-characters-rich-end", "MenuSkin", Collector, prepare: g => ScrollTo(g, "Characters", 1.0f)));
+        views.Add(Menu("menu-characters-buy-coins", "MenuSkin", prepare: g => Tap(g, "Char 12")));
+        views.Add(Menu("menu-characters-buy-video", "MenuSkin", Collector, prepare: g => Tap(g, "Char 24")));
+        views.Add(Menu("menu-characters-gift", "MenuSkin", prepare: g => Tap(g, "Char 05")));
+        views.Add(Menu("menu-characters-bought", "MenuSkin", Rich, prepare: g =>
+        {
+            Tap(g, "Char 12");
+            g.Find("Buy 12")?.FindChild("BuyButton")?.GetComponent<Progress.CoinsMenuChar>()?.BuyChar();
+        }));
+        for (int sheet = 0; sheet * SheetRows < CharacterRoster.Count; sheet++)
+        {
+            int from = sheet * SheetRows + 1;
+            views.Add(new($"characters-{from:00}", StartScene.Name, prepare: g => CharacterSheet(g, from), seconds: 0.4f));
+        }
+        foreach (var (code, language) in new[] { ("pt", Texts.Portuguese), ("es", Texts.Spanish) })
+        {
+            void Speak(IPreferenceStore p) => p.SetFloat(PrefKeys.changeTranslation, language);
+            views.Add(new($"menu-home-{code}", MenuScene.Name, before: Speak));
+            views.Add(Menu($"menu-modes-{code}", "menuKind", Speak));
+            views.Add(Menu($"menu-settings-{code}", "menuConfig", Speak));
+            views.Add(Menu($"menu-characters-{code}", "MenuSkin", p => { Speak(p); Collector(p); }, prepare: g => Tap(g, "Char 05")));
+            views.Add(Menu($"menu-notice-platform-{code}", "menuKind", Speak, prepare: g =>
+            {
+                Show(g, "NoticePlatform");
+                g.Find("NoticePlatform")?.GetComponent<AnimAvisos>()?.GoAnim("");
+            }, seconds: 0.15f));
+            views.Add(new($"menu-quit-{code}", MenuScene.Name, before: Speak, prepare: g => Show(g, "menuQuit")));
+        }
+        views.Add(Menu("menu-settings-muted", "menuConfig", static p =>
+        {
+            p.SetFloat(PrefKeys.changeMute, 1f);
+            p.SetFloat(PrefKeys.changeMuteMusic, 1f);
+            p.SetFloat(PrefKeys.controlChange, 1f);
+        }));
         foreach (var notice in new[] { "NoticeIce", "NoticePortal", "NoticeColours", "NoticePlatform", "NoticeSoon" })
             views.Add(Menu("menu-" + Slug(notice), "menuKind", prepare: g =>
             {
@@ -85,6 +120,17 @@ public static class Gallery
                 if (Player.Swipe.instancePlayer is { } p) p.forPassaro = true;
             }, seconds: 0.6f));
             views.Add(new("level-menu", s, prepare: g => Show(g, "GameMenu")));
+            views.Add(new("level-character-24", s, before: static p => p.SetInt(PrefKeys.charSave, 24)));
+            views.Add(new("level-character-54-es", s, before: static p =>
+            {
+                p.SetInt(PrefKeys.charSave, 54);
+                p.SetFloat(PrefKeys.changeTranslation, Texts.Spanish);
+            }, prepare: g => Show(g, "GameMenu")));
+            views.Add(new("level-no-buttons-pt", s, before: static p =>
+            {
+                p.SetFloat(PrefKeys.controlChange, 1f);
+                p.SetFloat(PrefKeys.changeTranslation, Texts.Portuguese);
+            }, prepare: g => Show(g, "fundoWin")));
             views.Add(new("level-win-panel", s, prepare: g => Show(g, "fundoWin")));
             views.Add(new("level-rate-prompt", s, prepare: g => Show(g, "RatePrompt")));
             views.Add(new("level-key-found", s, prepare: g => Show(g, "KeyFound")));
@@ -170,6 +216,50 @@ public static class Gallery
         }, seconds);
 
     private static void Show(Game game, string name) => game.Find(name)?.SetActive(true);
+
+    /// <summary>What a tap on a button of the scene does, wherever it is scrolled to.</summary>
+    private static void Tap(Game game, string name) => game.Find(name)?.GetComponent<UIButton>()?.onClick?.Invoke();
+
+    /// <summary>Scrolls a scroll view to <paramref name="share"/> of its way down (0 top, 1 bottom).</summary>
+    private static void ScrollTo(Game game, string name, float share)
+    {
+        if (game.Find(name)?.GetComponent<UIScroll>() is { } scroll) scroll.offset = scroll.MaxOffset * share;
+    }
+
+    private const int SheetRows = 8;
+
+    /// <summary>A sheet over the scene: characters from <paramref name="first"/> on, a row each, in their four
+    /// facings (up, right, down, left), idle; the last column takes a step.</summary>
+    private static void CharacterSheet(Game game, int first)
+    {
+        var canvas = UiKit.Canvas(game, "CharacterSheet", sortOrder: 10);
+        UiKit.Image(canvas, "Backdrop", Layout.Canvas, UiKit.Backdrop);
+        const float cell = 112f;
+        for (int row = 0; row < SheetRows && first + row <= CharacterRoster.Count; row++)
+        {
+            int n = first + row;
+            float y = UICanvas.Height - (row + 1) * (UICanvas.Height / SheetRows) + 4;
+            UiKit.Data(canvas, $"Number {n}", new RectF(4, y + 30, 40, 50), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 22f);
+            for (int d = 0; d < 4; d++)
+                UiKit.Image(canvas, $"Sheet {n} {d}", new RectF(44 + d * cell, y, cell - 6, cell - 6), Color32.White,
+                    Pictures.Character(n, (Direction)d), blocks: false);
+            var stepping = UiKit.Image(canvas, $"Step {n}", new RectF(44 + 4 * cell, y, cell - 6, cell - 6), Color32.White,
+                Pictures.Character(n, Direction.Down), blocks: false);
+            stepping.AddComponent<AnimationState>().SetBool(AnimFlags.isSwipe, true);
+        }
+    }
+
+    /// <summary>A player who has bought and earned a good part of the roster.</summary>
+    private static void Collector(IPreferenceStore prefs)
+    {
+        Rich(prefs);
+        foreach (var key in new[] { PrefKeys.casualSave, PrefKeys.geloSave })
+            prefs.SetInt(key, 21);
+        prefs.SetInt(PrefKeys.Video, 12);
+        for (int n = 1; n <= CharacterRoster.Count; n += 2)
+            if (PrefKeys.BuySave(n) is { } key) prefs.SetInt(key, n);
+        prefs.SetInt(PrefKeys.charSave, 33);
+    }
 
     /// <summary>A video of <paramref name="kind"/> put on at once; with null, the one on screen is closed.</summary>
     private static void Video(Game game, VideoKind? kind)

@@ -19,25 +19,28 @@ public sealed class GameSetup
     /// <summary>The scene name of a level file opened on its own.</summary>
     public const string CustomLevelScene = "custom-level";
 
-    private GameSetup(SceneRegistry scenes, LevelCatalog levels, string firstScene)
+    private GameSetup(SceneRegistry scenes, LevelCatalog levels, CharacterRoster characters, string firstScene)
     {
         Scenes = scenes;
         Levels = levels;
+        Characters = characters;
         StartScene = firstScene;
     }
 
     public SceneRegistry Scenes { get; }
     public LevelCatalog Levels { get; }
+    public CharacterRoster Characters { get; }
     public string StartScene { get; }
 
     /// <summary>Sets up the scenes from the content folder. Throws <see cref="LevelFormatException"/> when
-    /// <paramref name="levelFile"/> is given and cannot be played.</summary>
+    /// <paramref name="levelFile"/> is given and cannot be played, or when the character roster is faulty.</summary>
     public static GameSetup Create(string contentRoot, string? levelFile = null)
     {
         var levels = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
+        var characters = CharacterRoster.Load(contentRoot);
         var scenes = new SceneRegistry();
         scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
-        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, levels));
+        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, levels, characters));
         foreach (var place in levels.All)
         {
             var p = place;
@@ -54,7 +57,7 @@ public sealed class GameSetup
             scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom));
             first = CustomLevelScene;
         }
-        return new GameSetup(scenes, levels, first);
+        return new GameSetup(scenes, levels, characters, first);
     }
 
     /// <summary>Wires the game's own rules into an engine instance, before its first scene: the direction

@@ -96,6 +96,7 @@ public static class LevelScene
         swipe.CharadaSource = MazeBuild.Sound(playerObject, Sounds.Riddle);
         swipe.OpenInterAds = game.CreateObject("OpenAds").AddComponent<OpenAds>();
         swipe.backBtt = back;
+        SceneSettings.Looks(game, playerObject, swipe);
 
         var build = new MazeBuild(game, level, maze, swipe, levels, start);
         foreach (var kind in MazeKinds.All) kind.Build(build);
@@ -103,7 +104,8 @@ public static class LevelScene
         var camera = BuildCamera(game, place, playerObject, swipe);
         foreach (var part in build.cameraParts) part(camera);
 
-        LevelCanvas.Build(game, place, swipe, menu, back, build.canvasParts);
+        var canvas = LevelCanvas.Build(game, place, swipe, menu, back, build.canvasParts);
+        SceneSettings.Level(game, canvas);
     }
 
     /// <summary>

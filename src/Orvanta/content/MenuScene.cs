@@ -10,8 +10,10 @@ namespace Orvanta.Content;
 /// The menu scene: its components (the menu actions, the level list, the menu's player that holds the
 /// currencies, the back key) and one canvas with the screens, each built by its own builder under
 /// content/screens/: the main menu (with the games service's buttons), the mode choice with its notices,
-/// one screen per mode with its levels, the settings, the characters, the market with its video offer and
-/// the quit dialog. The advertising service is started here too, and the achievements can be reported.
+/// one screen per mode with its levels, the settings, the character panel, the market with its video offer
+/// and the quit dialog. The advertising service is started here too, and the achievements can be reported
+/// (the character panel asks for the ownership ones). The settings component (language, sound, direction
+/// buttons) fills the menu's texts.
 /// <para>
 /// Every screen is a child of the one canvas, shown or hidden by its active flag. One screen shows at a
 /// time; the notices, the erase confirmation and the quit dialog sit over it and keep presses from
@@ -23,7 +25,7 @@ public static class MenuScene
 {
     public const string Name = MenuScript.MenuScene;
 
-    public static void Build(Game game, LevelCatalog levels)
+    public static void Build(Game game, LevelCatalog levels, CharacterRoster characters)
     {
         var menu = game.CreateObject("MenuScript").AddComponent<MenuScript>();
         menu.rateLink = GameLinks.RatePage;
@@ -38,7 +40,8 @@ public static class MenuScene
         var player = game.CreateObject("MenuPlayer").AddComponent<Swipe>();
         player.isMenu = true;
         player.isPai = true;
-        // In game mode for the counters: they follow its currencies, which a video in the market changes.
+        // In game mode for the counters: they follow its currencies, which a video in the market or a buy
+        // in the character panel changes.
         player.isGame = true;
 
         game.CreateObject("OpenAdsBoot").AddComponent<OpenAdsBoot>();
@@ -46,6 +49,8 @@ public static class MenuScene
 
         var quit = game.CreateObject("QuitScript").AddComponent<QuitScript>();
         quit.isMenu = true;
+
+        var settings = SceneSettings.Menu(game);
 
         var canvas = UiKit.Canvas(game, "MenuCanvas");
         UiKit.Image(canvas, "Background", Layout.Canvas, UiKit.Backdrop, blocks: false);
@@ -63,11 +68,11 @@ public static class MenuScene
         var notices = ModeChoiceScreen.Notices(w);
         var quitDialog = QuitScreen.Build(w);
 
-        var resetConfirm = SettingsScreen.Build(w, config);
+        var resetConfirm = SettingsScreen.Build(w, config, settings);
         MainMenuScreen.Build(w, config, resetConfirm, skin, market, quitDialog);
         ModeChoiceScreen.Build(w, modePanels, notices);
         for (int i = 0; i < ModeLook.All.Length; i++) ModeLevelsScreen.Build(w, modePanels[i], ModeLook.All[i]);
-        ComingSoonScreen.Build(w, skin, Texts.Menu.Characters, Pictures.GiftIcon, "SkinBack", Texts.Menu.CharactersSoon);
+        CharactersScreen.Build(w, skin, characters);
         MarketScreen.Build(w, market);
 
         quit.menuQuit = quitDialog;
@@ -81,5 +86,6 @@ public static class MenuScene
         foreach (var panel in new[] { w.kind, config, skin, market, quitDialog }) panel.SetActive(false);
         foreach (var panel in modePanels) panel.SetActive(false);
         foreach (var (panel, _) in notices) panel.SetActive(false);
+        SceneSettings.Slots(settings, canvas, Texts.MenuSlots);
     }
 }

@@ -4,7 +4,8 @@ namespace Orvanta.Content;
 
 /// <summary>
 /// The first scene of a run and its one screen: the maker's logo. It creates the music player, which lives
-/// for the whole run, starts the advertising service, and passes on to the menu after 2.5 seconds.
+/// for the whole run, applies the stored settings, starts the advertising service, and passes on to the
+/// menu after 2.5 seconds.
 /// </summary>
 public static class StartScene
 {
@@ -13,7 +14,8 @@ public static class StartScene
     public static void Build(Game game)
     {
         game.CreateObject("MenuScript").AddComponent<MenuScript>().EntradaNewLogo = true;
-        game.CreateObject("Music").AddComponent<DontDestroyMusic>();
+        SceneSettings.Logo(game);
+        BuildMusic(game);
         game.CreateObject("OpenAdsBoot").AddComponent<Services.OpenAdsBoot>();
         game.CreateObject("Main Camera").AddComponent<PlainCamera>();
 
@@ -24,4 +26,28 @@ public static class StartScene
         UiKit.Label(canvas, "Presents", Layout.Top(Layout.Canvas, 540, 40, fromTop: 570), Texts.Start.Presents, 24f, color: UiKit.Dim);
         UiKit.Label(canvas, "Title", Layout.Top(Layout.Canvas, 540, 80, fromTop: 630), Texts.Start.Title, 64f, bold: true);
     }
+
+    /// <summary>The music player and its six songs, one object each; the title song plays from the start.</summary>
+    private static void BuildMusic(Game game)
+    {
+        var music = game.CreateObject("Music");
+        var songs = new GameObject?[DontDestroyMusic.SongCount];
+        for (int i = 0; i < songs.Length; i++)
+        {
+            var song = music.CreateChild(Sounds.Songs[i].name);
+            var source = song.AddComponent<SoundSource>();
+            source.clip = Sounds.Songs[i];
+            source.group = SoundSource.MusicGroup;
+            source.loop = true;
+            source.playOnShow = true;
+            song.SetActive(i == TitleSong);
+            songs[i] = song;
+        }
+        var player = music.AddComponent<DontDestroyMusic>();
+        player.songs = songs;
+        player.masterMixer = game.Mixer;
+    }
+
+    /// <summary>The sixth song, which no mode switches on: it plays from the logo until a mode is picked.</summary>
+    private const int TitleSong = DontDestroyMusic.SongCount - 1;
 }

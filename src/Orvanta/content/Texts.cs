@@ -2,8 +2,8 @@ namespace Orvanta.Content;
 
 /// <summary>
 /// Every text a player reads, by slot: the game's text table. Each entry holds the text in the game's
-/// languages in the order English (0), Portuguese (1), Spanish (2); a language an entry does not have yet
-/// shows the English. Screens bind their texts to entries (<see cref="UIText.SetText(TextEntry)"/>), so a
+/// languages in the order English (0), Portuguese (1), Spanish (2), every entry in all three (a test says
+/// which one lacks a language). Screens bind their texts to entries (<see cref="UIText.SetText(TextEntry)"/>), so a
 /// change of language reaches every screen without touching one.
 /// <para>
 /// The table is one class over several files: a feature with texts of its own adds a file beside this one
@@ -16,111 +16,207 @@ namespace Orvanta.Content;
 /// </summary>
 public static partial class Texts
 {
-    private static TextEntry T(string key, string english, string? portuguese = null, string? spanish = null) =>
+    /// <summary>An entry in the three languages, in the order English, Portuguese, Spanish.</summary>
+    internal static TextEntry T(string key, string english, string portuguese, string spanish) =>
         new(key, english, portuguese, spanish);
 
     /// <summary>Texts of the menu.</summary>
     public static class Menu
     {
-        public static readonly TextEntry LanguageButton = T("menu.language", "EN");
-        public static readonly TextEntry QuitQuestion = T("menu.quit.question", "Are you sure?");
-        public static readonly TextEntry Classic = T("menu.classic", "CLASSIC");
-        public static readonly TextEntry Ice = T("menu.ice", "ICE");
-        public static readonly TextEntry Portal = T("menu.portal", "PORTAL");
-        public static readonly TextEntry Colours = T("menu.colours", "COLOR");
-        public static readonly TextEntry Soon = T("menu.soon", "SOON");
-        public static readonly TextEntry IceLock = T("menu.ice.lock", "to unlock,\n gain at least 1 level in <b>CLASSIC</b> mode!");
-        public static readonly TextEntry PortalLock = T("menu.portal.lock", "to unlock,\n gain at least 1 level in <b>ICE</b> mode!");
-        public static readonly TextEntry ColoursLock = T("menu.colours.lock", "to unlock,\n gain at least 1 level in <b>PORTAL</b> mode!");
+        public static readonly TextEntry LanguageButton = T("menu.language",
+            "EN",
+            "PT",
+            "ES");
+        public static readonly TextEntry QuitQuestion = T("menu.quit.question",
+            "Are you sure?",
+            "Deseja sair?",
+            "¿Quieres irte?");
+        public static readonly TextEntry Classic = T("menu.classic",
+            "CLASSIC",
+            "CLÁSSICO",
+            "CLASICO");
+        public static readonly TextEntry Ice = T("menu.ice",
+            "ICE",
+            "GELO",
+            "HIELO");
+        public static readonly TextEntry Portal = T("menu.portal",
+            "PORTAL",
+            "PORTAL",
+            "PORTAL");
+        public static readonly TextEntry Colours = T("menu.colours",
+            "COLOR",
+            "CORES",
+            "COLORES");
+        public static readonly TextEntry Soon = T("menu.soon",
+            "SOON",
+            "EM BREVE",
+            "PRONTO");
+        public static readonly TextEntry IceLock = T("menu.ice.lock",
+            "to unlock,\n gain at least 1 level in <b>CLASSIC</b> mode!",
+            "para desbloquear,\n ganhe pelo menos 1 level do modo <b>CLÁSSICO</b>!",
+            "para desbloquear,\n gaña al menos 1 nivel en el modo <b>CLASICO</b>");
+        public static readonly TextEntry PortalLock = T("menu.portal.lock",
+            "to unlock,\n gain at least 1 level in <b>ICE</b> mode!",
+            "para desbloquear,\n ganhe pelo menos 1 level do modo <b>GELO</b>!",
+            "para desbloquear,\n gaña al menos 1 nivel en el modo <b>HIELO</b>");
+        public static readonly TextEntry ColoursLock = T("menu.colours.lock",
+            "to unlock,\n gain at least 1 level in <b>PORTAL</b> mode!",
+            "para desbloquear,\n ganhe pelo menos 1 level do modo <b>PORTAL</b>!",
+            "para desbloquear,\n gaña al menos 1 nivel en el modo <b>PORTAL</b>");
         public static readonly TextEntry ClassicAbout = T("menu.classic.about",
-            "Explore the maze with many obstacles,\na game mode that will require a lot of \n<b>patience</b>, <b>logical thinking</b> and\n<b> fine motor coordination</b> ! ");
+            "Explore the maze with many obstacles,\na game mode that will require a lot of \n<b>patience</b>, <b>logical thinking</b> and\n<b> fine motor coordination</b> ! ",
+            "Explore o labirinto com muitos obstáculos,\num modo de jogo que vai exigir muita \n<b>paciência</b>, <b>raciocínio lógico</b> e\n<b>muita coordenação motora fina</b> !",
+            "Explore el laberinto con muchos obstáculos,\nun modo de juego que requerirá mucha \n<b>paciencia </b>, <b>pensamiento lógico</b> y\n<b>mucha coordinación motora fina</b> ! ");
         public static readonly TextEntry IceAbout = T("menu.ice.about",
-            "Slide on the ice in this relaxing mode!\nA mode that requires a lot of \n<b>attention</b> to find the right path!");
+            "Slide on the ice in this relaxing mode!\nA mode that requires a lot of \n<b>attention</b> to find the right path!",
+            "Deslize no gelo neste modo relaxante!\nUm modo que requer muita \n<b>atenção</b> para encontrar o caminho certo!",
+            "Deslízate sobre el hielo en este modo relajante.\nUn modo que requiere mucha \n<b>atención</b> para encontrar el camino correcto.");
         public static readonly TextEntry PortalAbout = T("menu.portal.about",
-            "Portal, portal and portal ...\nIt seems easy, but to get lost between the portals is only a matter of seconds. Use your <b>memory</b> well!");
+            "Portal, portal and portal ...\nIt seems easy, but to get lost between the portals is only a matter of seconds. Use your <b>memory</b> well!",
+            "Portal, portal e portal...\nParece fácil, mas para se perder entre os portais é só uma questão de segundos. Use bem a sua <b>memória</b> !",
+            "Portal, portal y portal ...\nParece fácil, pero perderse entre los portales \nes solo cuestión de segundos. ¡Usa bien tu <b>memoria</b>!");
         public static readonly TextEntry ColoursAbout = T("menu.colours.about",
-            "Each color, a path!\nThe color mode will give you a totally \ndifferent maze experience.\nA lot of <b>attention</b> on the paths of each color!");
-        public static readonly TextEntry Platform = T("menu.platform", "PLATFORM");
+            "Each color, a path!\nThe color mode will give you a totally \ndifferent maze experience.\nA lot of <b>attention</b> on the paths of each color!",
+            "Cada cor, um caminho!\nO modo de cores você terá uma experiencia de labirinto totalmente diferente dos convencionais.\nMuita <b>atenção</b> nos caminhos de cada cor!",
+            "Cada color, un camino.\nEl modo de color te dará una experiencia \nde laberinto totalmente diferente.\n¡Mucha <b>atención</b> en los caminos de cada color!");
+        public static readonly TextEntry Platform = T("menu.platform",
+            "PLATFORM",
+            "PLATAFORMA",
+            "PLATAFORMA");
         public static readonly TextEntry PlatformLock = T("menu.platform.lock",
-            "To unlock, find the <b>enchanted key</b> \nwithin the Orvanta universe. \nThe higher the level you play, \nmore chance to find!");
+            "To unlock, find the <b>enchanted key</b> \nwithin the Orvanta universe. \nThe higher the level you play, \nmore chance to find!",
+            "Para desbloquear, encontre a <b>chave encantada</b> \ndentro do universo Orvanta. \nQuanto maior o level que você jogar, \nmais chance de encontrar!",
+            "Para desbloquear, encuentra la <b>llave encantada</b> \ndentro del universo Orvanta. \nCuanto más alto sea el nivel que juegas, \nmás posibilidades de encontrar!");
         public static readonly TextEntry PlatformAbout = T("menu.platform.about",
-            "<b>Feel worthy!</b>! \nThis mode was made especially for those who have \nventured with fidelity to the Orvanta! \nMove the platforms to guide you to your destination.");
+            "<b>Feel worthy!</b>! \nThis mode was made especially for those who have \nventured with fidelity to the Orvanta! \nMove the platforms to guide you to your destination.",
+            "<b>Sinta-se digno</b>! \nEste modo foi feito especialmente para aqueles que se \naventuraram com fidelidade ao Orvanta! \nMova as plataformas para te guiar até o destino.",
+            "<b>¡Siéntete digno!</b>! \n¡Este modo fue hecho especialmente para aquellos que se \nhan aventurado con fidelidad a la Orvanta! \nMueve las plataformas para guiarte a tu destino.");
 
-        public static readonly TextEntry Play = T("menu.play", "PLAY");
-        public static readonly TextEntry Characters = T("menu.characters", "CHARACTERS");
-        public static readonly TextEntry Market = T("menu.market", "MARKET");
-        public static readonly TextEntry Settings = T("menu.settings", "SETTINGS");
-        public static readonly TextEntry Quit = T("menu.quit", "QUIT");
-        public static readonly TextEntry Back = T("menu.back", "BACK");
-        public static readonly TextEntry Title = T("menu.title", "ORVANTA");
-        public static readonly TextEntry ChooseMode = T("menu.choose.mode", "CHOOSE A MODE");
-        public static readonly TextEntry NoLevelsYet = T("menu.levels.none", "New levels are on the way!");
-        public static readonly TextEntry Ok = T("menu.ok", "OK");
-        public static readonly TextEntry Yes = T("menu.yes", "YES");
-        public static readonly TextEntry No = T("menu.no", "NO");
+        public static readonly TextEntry Play = T("menu.play", "PLAY", "JOGAR", "JUGAR");
+        public static readonly TextEntry Characters = T("menu.characters", "CHARACTERS", "PERSONAGENS", "PERSONAJES");
+        public static readonly TextEntry Market = T("menu.market", "MARKET", "MERCADO", "MERCADO");
+        public static readonly TextEntry Settings = T("menu.settings", "SETTINGS", "CONFIGURAÇÃO", "CONFIGURACIÓN");
+        public static readonly TextEntry Quit = T("menu.quit", "QUIT", "SAIR", "SALIR");
+        public static readonly TextEntry Back = T("menu.back", "BACK", "VOLTAR", "VOLVER");
+        public static readonly TextEntry Title = T("menu.title", "ORVANTA", "ORVANTA", "ORVANTA");
+        public static readonly TextEntry ChooseMode = T("menu.choose.mode", "CHOOSE A MODE", "ESCOLHA UM MODO", "ELIGE UN MODO");
+        public static readonly TextEntry NoLevelsYet = T("menu.levels.none", "New levels are on the way!", "Novos níveis estão a caminho!", "¡Nuevos niveles en camino!");
+        public static readonly TextEntry Ok = T("menu.ok", "OK", "OK", "OK");
+        public static readonly TextEntry Yes = T("menu.yes", "YES", "SIM", "SÍ");
+        public static readonly TextEntry No = T("menu.no", "NO", "NÃO", "NO");
 
-        public static readonly TextEntry SettingLanguage = T("menu.settings.language", "Language");
-        public static readonly TextEntry SettingEffects = T("menu.settings.effects", "Sound effects");
-        public static readonly TextEntry SettingMusic = T("menu.settings.music", "Music");
-        public static readonly TextEntry SettingButtons = T("menu.settings.buttons", "Direction buttons");
-        public static readonly TextEntry ComingSoon = T("menu.coming.soon", "coming soon");
-        public static readonly TextEntry EraseProgress = T("menu.erase", "ERASE PROGRESS");
+        public static readonly TextEntry SettingLanguage = T("menu.settings.language", "Language", "Idioma", "Idioma");
+        public static readonly TextEntry SettingEffects = T("menu.settings.effects", "Sound effects", "Efeitos sonoros", "Efectos de sonido");
+        public static readonly TextEntry SettingMusic = T("menu.settings.music", "Music", "Música", "Música");
+        public static readonly TextEntry SettingButtons = T("menu.settings.buttons", "Direction buttons", "Botões de direção", "Botones de dirección");
+        public static readonly TextEntry EraseProgress = T("menu.erase", "ERASE PROGRESS", "APAGAR PROGRESSO", "BORRAR PROGRESO");
         public static readonly TextEntry EraseQuestion = T("menu.erase.question",
-            "Erase all progress? Levels, modes and characters start over; coins and video tokens stay.");
-        public static readonly TextEntry Erase = T("menu.erase.yes", "ERASE");
-        public static readonly TextEntry Cancel = T("menu.cancel", "CANCEL");
-
-        public static readonly TextEntry CharactersSoon = T("menu.characters.soon",
-            "The character shop opens soon.\nKeep collecting coins on your way through the mazes!");
+            "Erase all progress? Levels, modes and characters start over; coins and video tokens stay.",
+            "Apagar todo o progresso? Níveis, modos e personagens recomeçam; moedas e fichas de vídeo ficam.",
+            "¿Borrar todo el progreso? Niveles, modos y personajes empiezan de nuevo; las monedas y las fichas de vídeo se quedan.");
+        public static readonly TextEntry Erase = T("menu.erase.yes", "ERASE", "APAGAR", "BORRAR");
+        public static readonly TextEntry Cancel = T("menu.cancel", "CANCEL", "CANCELAR", "CANCELAR");
         public static readonly TextEntry MarketSoon = T("menu.market.soon",
-            "The market opens soon.\nCoins, strawberries and videos will be on offer here.");
+            "The market opens soon.\nCoins, strawberries and videos will be on offer here.",
+            "O mercado abre em breve.\nMoedas, moranguinhos e vídeos estarão à venda aqui.",
+            "El mercado abre pronto.\nAquí habrá monedas, fresas y vídeos.");
     }
 
     /// <summary>Texts of a level's canvas.</summary>
     public static class Level
     {
         public static readonly TextEntry ControlHint = T("level.control.hint",
-            "Slide and hold to move your character \nor activate the joystick in \nmenu > setup.");
-        public static readonly TextEntry Goal = T("level.goal", "Your target.");
-        public static readonly TextEntry StrawberrySave = T("level.strawberry.save", "Use to save your position in the maze.");
+            "Slide and hold to move your character \nor activate the joystick in \nmenu > setup.",
+            "Deslize e segure para movimentar seu personagem ou ative o joystick em \nmenu > configuração.",
+            "Deslice y mantenga presionado para mover a su personaje o active el joystick en el \nmenú > configuración.");
+        public static readonly TextEntry Goal = T("level.goal",
+            "Your target.",
+            "Seu objetivo.",
+            "Tu objetivo.");
+        public static readonly TextEntry StrawberrySave = T("level.strawberry.save",
+            "Use to save your position in the maze.",
+            "Use para salvar sua posição no labirinto.",
+            "Úselo para guardar su posición en el laberinto.");
         public static readonly TextEntry StrawberryReturn = T("level.strawberry.return",
-            "Use to teleport to the strawberry. Or in case of <b>damage</b>, start over at the strawberry stand.");
-        public static readonly TextEntry Reverse = T("level.reverse", "Reverse mode.");
+            "Use to teleport to the strawberry. Or in case of <b>damage</b>, start over at the strawberry stand.",
+            "Use para teletransportar ao moranguinho. Ou em caso de <b>dano</b>, recomece na posição do moranguinho.",
+            "Úselo para teletransportarse a la fresa. O en caso de <b>daños</b>, comience de nuevo en el puesto de fresas.");
+        public static readonly TextEntry Reverse = T("level.reverse",
+            "Reverse mode.",
+            "Modo inverso.",
+            "Modo inverso.");
         public static readonly TextEntry ControlHint2 = T("level.control.hint2",
-            "Slide and hold to move your character or activate the joystick in menu > setup.");
-        public static readonly TextEntry MoveCharacter = T("level.move.character", "Move \n your character");
-        public static readonly TextEntry MovePlatform = T("level.move.platform", "Move \n the platform");
-        public static readonly TextEntry RateTitle = T("level.rate.title", "Rate us!");
+            "Slide and hold to move your character or activate the joystick in menu > setup.",
+            "Deslize e segure para movimentar seu personagem ou ative o joystick em menu > configuração.",
+            "Deslice y mantenga presionado para mover a su personaje o active el joystick en el menú > configuración.");
+        public static readonly TextEntry MoveCharacter = T("level.move.character",
+            "Move \n your character",
+            "Mova \n seu personagem",
+            "Mover \n tu personaje");
+        public static readonly TextEntry MovePlatform = T("level.move.platform",
+            "Move \n the platform",
+            "Mova \n a plataforma",
+            "Mover \n la plataforma");
+        public static readonly TextEntry RateTitle = T("level.rate.title",
+            "Rate us!",
+            "Nos avalie!",
+            "Nos califica!");
         public static readonly TextEntry StrawberryTutorial = T("level.strawberry.tutorial",
-            "Use the strawberry to save your position in the maze. \n(Can be used again after taking damage).");
-        public static readonly TextEntry Inverse = T("level.inverse", "Inverse mode!");
+            "Use the strawberry to save your position in the maze. \n(Can be used again after taking damage).",
+            "Use o moranguinho para salvar \nsua posição no labirinto.\n(Pode usar novamente depois de levar dano).",
+            "Usa la fresa para guardar tu posición en el laberinto. \n(Se puede usar nuevamente después de recibir daño).");
+        public static readonly TextEntry Inverse = T("level.inverse",
+            "Inverse mode!",
+            "Modo inverso!",
+            "Modo inverso!");
         public static readonly TextEntry RateText = T("level.rate.text",
-            "Don’t be shy! Just click below and tell us what you think and how everything worked for you. Help us create a better Orvanta Experience!");
+            "Don’t be shy! Just click below and tell us what you think and how everything worked for you. Help us create a better Orvanta Experience!",
+            "Não seja tímido! Clique abaixo e nos diga o que pensa e como tudo funcionou para você. Ajude-nos a melhorar sua experiencia no \nOrvanta!",
+            "No seas tímido! Haga clic abajo y díganos qué piensa y como todo ha funcionado para ti. Ayúdanos a mejorar tu experiencia en Orvanta.");
         public static readonly TextEntry ServicesHint = T("level.services.hint",
-            "See your achievements and your ranking for the best experience! Enable google play games in \n<b>menu > setup</b>.");
+            "See your achievements and your ranking for the best experience! Enable them in \n<b>menu > setup</b>.",
+            "Veja suas conquistas e sua classificação para melhor experiência! Ative-as em \n<b>menu > configuração</b>.",
+            "¡Vea sus logros y su clasificación para la mejor experiencia! Actívelos en \n<b>menú > configuración</b>.");
         public static readonly TextEntry KeyFound = T("level.key.found",
-            "<b>CONGRATULATIONS!!</b>\nYou got the enchanted key!\n<b>PLATFORM</b> mode is available for you.\nHAVE A FUN.");
+            "<b>CONGRATULATIONS!!</b>\nYou got the enchanted key!\n<b>PLATFORM</b> mode is available for you.\nHAVE A FUN.",
+            "<b>PARABENS!!</b>\nVocê pegou a chave encantada!\nO modo <b>PLATAFORMA</b> está disponivel para você.\nDIVIRTA-SE",
+            "<b>¡¡FELICIDADES!!</b>\n¡Tienes la llave encantada!\nEl modo <b>PLATAFORMA</b> está disponible para usted.\nBUEN JUEGO.");
 
-        public static readonly TextEntry Save = T("level.save", "SAVE");
-        public static readonly TextEntry Return = T("level.return", "RETURN");
-        public static readonly TextEntry NoStrawberries = T("level.strawberries.none", "No strawberries:\ncollect some!");
-        public static readonly TextEntry Ok = T("level.ok", "OK");
-        public static readonly TextEntry Resume = T("level.resume", "RESUME");
-        public static readonly TextEntry Restart = T("level.restart", "RESTART");
-        public static readonly TextEntry ToMenu = T("level.menu", "MENU");
-        public static readonly TextEntry Rate = T("level.rate", "RATE");
-        public static readonly TextEntry Later = T("level.later", "LATER");
-        public static readonly TextEntry Complete = T("level.complete", "Level complete!");
-        public static readonly TextEntry NextLevel = T("level.next", "NEXT LEVEL");
-        public static readonly TextEntry Replay = T("level.replay", "REPLAY");
+        public static readonly TextEntry Save = T("level.save", "SAVE", "SALVAR", "GUARDAR");
+        public static readonly TextEntry Return = T("level.return", "RETURN", "VOLTAR", "VOLVER");
+        public static readonly TextEntry NoStrawberries = T("level.strawberries.none", "No strawberries:\ncollect some!", "Sem moranguinhos:\njunte alguns!", "Sin fresas:\n¡junta algunas!");
+        public static readonly TextEntry Ok = T("level.ok", "OK", "OK", "OK");
+        public static readonly TextEntry Resume = T("level.resume", "RESUME", "CONTINUAR", "CONTINUAR");
+        public static readonly TextEntry Restart = T("level.restart", "RESTART", "RECOMEÇAR", "REINICIAR");
+        public static readonly TextEntry ToMenu = T("level.menu", "MENU", "MENU", "MENÚ");
+        public static readonly TextEntry Rate = T("level.rate", "RATE", "AVALIAR", "CALIFICAR");
+        public static readonly TextEntry Later = T("level.later", "LATER", "DEPOIS", "MÁS TARDE");
+        public static readonly TextEntry Complete = T("level.complete", "Level complete!", "Nível concluído!", "¡Nivel completado!");
+        public static readonly TextEntry NextLevel = T("level.next", "NEXT LEVEL", "PRÓXIMO NÍVEL", "SIGUIENTE NIVEL");
+        public static readonly TextEntry Replay = T("level.replay", "REPLAY", "JOGAR DE NOVO", "REPETIR");
     }
 
     /// <summary>Texts of the start screen.</summary>
     public static class Start
     {
-        public static readonly TextEntry Maker = T("start.maker", "KELVO");
-        public static readonly TextEntry Presents = T("start.presents", "presents");
-        public static readonly TextEntry Title = T("start.title", "ORVANTA");
+        public static readonly TextEntry Maker = T("start.maker", "KELVO", "KELVO", "KELVO");
+        public static readonly TextEntry Presents = T("start.presents", "presents", "apresenta", "presenta");
+        public static readonly TextEntry Title = T("start.title", "ORVANTA", "ORVANTA", "ORVANTA");
+    }
+
+    /// <summary>The languages, by the number the settings keep ("changeTranslation"): the order of every entry.</summary>
+    public const int English = 0, Portuguese = 1, Spanish = 2, LanguageCount = 3;
+
+    /// <summary>The language a fresh install starts in, from the device's locale ("pt_BR.UTF-8" is Portuguese,
+    /// "es_MX" Spanish); anything else, or none, is English.</summary>
+    public static int LanguageOf(string? locale)
+    {
+        if (string.IsNullOrEmpty(locale)) return English;
+        int end = locale.IndexOfAny(['_', '.', '@', '-']);
+        var code = end < 0 ? locale : locale[..end];
+        if (code.Equals("pt", StringComparison.OrdinalIgnoreCase)) return Portuguese;
+        if (code.Equals("es", StringComparison.OrdinalIgnoreCase)) return Spanish;
+        return English;
     }
 
     /// <summary>The 17 slots the settings component fills in the menu, by slot number.</summary>

@@ -99,6 +99,7 @@ public static class UiKit
         var go = Image(parent, name, rect, color ?? ButtonColor, corner: 14f);
         var b = go.AddComponent<UIButton>();
         b.onClick = onClick;
+        go.AddComponent<Menu.ButtonSound>().source = Maze.MazeBuild.Sound(go, Sounds.Click);
         if (icon is not null) Image(go, "Icon", Layout.Centre(rect.Inside(), 56, 56), Color32.White, icon, blocks: false);
         return b;
     }

@@ -10,6 +10,9 @@ public sealed class SoundSource : Component
     public SoundClip? clip;
     public string group = EffectGroup;
     public bool loop;
+    /// <summary>The source plays while its object is shown: it starts when the object is shown (or when its
+    /// scene starts with the object shown) and stops when it is hidden. A song object is switched this way.</summary>
+    public bool playOnShow;
 
     /// <summary>Times <see cref="Play"/> was called (hosts and tests read it).</summary>
     public int playCount { get; private set; }
@@ -33,6 +36,18 @@ public sealed class SoundSource : Component
 
     /// <summary>The host reports that a sound that does not loop has played to its end.</summary>
     public void Finished() => isPlaying = false;
+
+    protected internal override void SceneStart()
+    {
+        if (playOnShow && GameObject.ActiveInHierarchy && !isPlaying) Play();
+    }
+
+    protected internal override void ShownChanged(bool shown)
+    {
+        if (!playOnShow || !started) return;
+        if (shown && !isPlaying) Play();
+        else if (!shown) Stop();
+    }
 }
 
 /// <summary>The sounds started and stopped since the host last took them.</summary>

@@ -94,7 +94,8 @@ public enum MotionKind : byte
     Spin,
     /// <summary>While shown: mixes the picture's colours toward <see cref="Motion.color"/> by a (0 to 1).</summary>
     Tint,
-    /// <summary>Repeats: steps through the picture's frames, a frames per second.</summary>
+    /// <summary>Repeats: steps through the picture's frames, a frames per second; a motion that names a span
+    /// (<see cref="Motion.firstFrame"/>, <see cref="Motion.frameCount"/>) steps through that span only.</summary>
     Frames,
     /// <summary>Once: springs in from small and clear to full size over s.</summary>
     PopIn,
@@ -104,8 +105,12 @@ public enum MotionKind : byte
     Confetti,
 }
 
-/// <summary>One motion of a picture: its kind, its length in seconds and its size (see <see cref="MotionKind"/>).</summary>
-public readonly record struct Motion(MotionKind kind, float seconds, float amount = 0f, Color32 color = default);
+/// <summary>One motion of a picture: its kind, its length in seconds and its size (see <see cref="MotionKind"/>).
+/// A <see cref="MotionKind.Frames"/> motion may keep to a span of the picture's frames: <paramref name="frameCount"/>
+/// frames from <paramref name="firstFrame"/> (0 frames: all of them). A picture with fewer frames than the span
+/// starts at shows its first frame.</summary>
+public readonly record struct Motion(MotionKind kind, float seconds, float amount = 0f, Color32 color = default,
+    int firstFrame = 0, int frameCount = 0);
 
 /// <summary>
 /// An animation flag ("isDie", "FlagWin", …): a named switch of an object's <see cref="AnimationState"/>,

@@ -48,6 +48,10 @@ public sealed class PlatformServices
     /// <summary>The game runs on a desktop; the Android-only rules never apply.</summary>
     public bool runsOnAndroid => false;
 
+    /// <summary>The device's language setting as the host found it ("pt_BR.UTF-8", "es", …), or null when it
+    /// has none; the game picks a fresh install's language from it.</summary>
+    public string? locale { get; set; }
+
     /// <summary>Set once the game asked to end; the host closes at the end of the frame.</summary>
     public bool quitRequested { get; private set; }
 

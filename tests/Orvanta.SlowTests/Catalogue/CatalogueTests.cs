@@ -17,6 +17,8 @@ public sealed class CatalogueTests
 
     private static readonly Platform.Catalogue Entries = Platform.Catalogue.Of(typeof(Pictures).Assembly);
 
+    private static readonly string MusicFolder = Path.Combine(AppContext.BaseDirectory, "content", Desktop.Music.SongFile.Folder);
+
     [Fact]
     public void The_host_has_a_painter_a_pose_and_a_sound_for_every_entry()
     {
@@ -34,8 +36,30 @@ public sealed class CatalogueTests
             if (p.idle is { } idle && !Pose.Shown.Contains(idle.kind))
                 missing.Add($"picture \"{p.name}\" idles by {idle.kind}, which the host does not show");
         foreach (var s in Entries.Sounds)
-            if (!SoundBank.Has(s)) missing.Add($"sound \"{s.name}\" has no recipe");
+        {
+            if (s.music && !File.Exists(Desktop.Music.MusicOutput.FileOf(MusicFolder, s.name))) missing.Add($"song \"{s.name}\" has no song file");
+            else if (!s.music && !SoundBank.Has(s)) missing.Add($"sound \"{s.name}\" has no recipe");
+        }
         Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void Every_character_has_its_four_facings_and_every_song_its_file()
+    {
+        var characters = Entries.Pictures.Where(static p => p.family == Pictures.CharacterFamily).ToArray();
+        Assert.Equal(Progress.PrefKeys.CharacterCount * 4, characters.Length);
+        for (int n = 1; n <= Progress.PrefKeys.CharacterCount; n++)
+            foreach (var d in Directions.All)
+            {
+                var picture = Pictures.Character(n, d);
+                Assert.Contains(picture, characters);
+                Assert.Equal(new CharacterFacing(n, d), picture.look);
+                Assert.Equal(Pictures.CharacterFrames, picture.frames);
+                Assert.True(Art.Has(picture), $"{picture.name} has no painter");
+            }
+        Assert.Equal(6, Sounds.Songs.Length);
+        foreach (var song in Sounds.Songs)
+            Assert.True(File.Exists(Desktop.Music.MusicOutput.FileOf(MusicFolder, song.name)), $"{song.name} has no song file");
     }
 
     public static TheoryData<string> Scenes()

@@ -85,17 +85,22 @@ internal sealed class GameProcess : IDisposable
 
     public string Stderr => Process.ErrorText;
 
-    public static GameProcess Start(string display, string workDir, params string[] args)
+    public static GameProcess Start(string display, string workDir, string[]? extraArgs = null,
+        Action<IDictionary<string, string?>>? environment = null)
     {
         var shots = Path.Combine(workDir, "shots");
-        var p = ChildProcess.Dotnet(Tools.DesktopDll, ["--screenshot-dir", shots, .. args], env =>
+        var p = ChildProcess.Dotnet(Tools.DesktopDll, ["--screenshot-dir", shots, .. extraArgs ?? []], env =>
         {
             env["DISPLAY"] = display;
             env.Remove("WAYLAND_DISPLAY");
             env["XDG_DATA_HOME"] = Path.Combine(workDir, "data"); // the log stays out of the real home
+            environment?.Invoke(env);
         });
         return new GameProcess(p, shots);
     }
+
+    /// <summary>The game's saved-game folder and log under <paramref name="workDir"/>.</summary>
+    public static string DataFolder(string workDir) => Path.Combine(workDir, "data", "orvanta");
 
     /// <summary>The id of the game's window once it is mapped.</summary>
     public string WaitForWindow(string display)

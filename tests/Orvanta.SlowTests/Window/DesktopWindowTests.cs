@@ -71,7 +71,7 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
     {
         string file = Path.Combine(AppContext.BaseDirectory, "content", "levels", "platform", "01.txt");
         using var x = XServer.Start();
-        using var game = GameProcess.Start(x.Display, _work, "--level", file);
+        using var game = GameProcess.Start(x.Display, _work, ["--level", file]);
         string window = game.WaitForWindow(x.Display);
         var (width, height) = Geometry(x.Display, window);
         Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));

@@ -35,6 +35,55 @@ public sealed class TextTableTests
         foreach (var child in go.Children) Walk(child, loose);
     }
 
+    /// <summary>Every entry of the text table (its nested classes' fields and arrays), the characters' names
+    /// and the level files' own texts.</summary>
+    public static TheoryData<string> Entries()
+    {
+        var data = new TheoryData<string>();
+        foreach (var entry in AllEntries()) data.Add(entry.key);
+        return data;
+    }
+
+    private static IEnumerable<TextEntry> AllEntries()
+    {
+        const System.Reflection.BindingFlags statics = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static;
+        foreach (var type in typeof(Texts).GetNestedTypes(statics).Prepend(typeof(Texts)))
+            foreach (var field in type.GetFields(statics))
+                switch (field.GetValue(null))
+                {
+                    case TextEntry e: yield return e; break;
+                    case TextEntry[] many: foreach (var e in many) yield return e; break;
+                }
+        foreach (var c in Content.Characters.All) yield return c.name;
+        foreach (var place in Content.Levels.All)
+            foreach (var key in new[] { "name", TutorialsTip })
+                if (place.level.Text(key) is { } e) yield return e;
+    }
+
+    private const string TutorialsTip = "tip";
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void Every_text_is_written_in_english_portuguese_and_spanish(string key)
+    {
+        var entry = AllEntries().First(e => e.key == key);
+        var missing = new[] { (Texts.English, "English"), (Texts.Portuguese, "Portuguese"), (Texts.Spanish, "Spanish") }
+            .Where(l => !entry.Has(l.Item1) || string.IsNullOrWhiteSpace(entry[l.Item1])).Select(static l => l.Item2).ToArray();
+        Assert.True(missing.Length == 0, $"\"{key}\" has no {string.Join(" and no ", missing)} text");
+    }
+
+    [Fact]
+    public void The_table_has_the_settings_slots_in_order()
+    {
+        Assert.Equal(17, Texts.MenuSlots.Length);
+        Assert.Equal(14, Texts.LevelSlots.Length);
+        Assert.Equal(["EN", "PT", "ES"], [Texts.MenuSlots[0][0], Texts.MenuSlots[0][1], Texts.MenuSlots[0][2]]);
+        Assert.Equal("¿Quieres irte?", Texts.MenuSlots[1][Texts.Spanish]);
+        Assert.Equal("para desbloquear,\n ganhe pelo menos 1 level do modo <b>CLÁSSICO</b>!", Texts.MenuSlots[7][Texts.Portuguese]);
+        Assert.Equal("<b>¡¡FELICIDADES!!</b>\n¡Tienes la llave encantada!\nEl modo <b>PLATAFORMA</b> está disponible para usted.\nBUEN JUEGO.", Texts.LevelSlots[13][Texts.Spanish]);
+        Assert.Equal("Don’t be shy! Just click below and tell us what you think and how everything worked for you. Help us create a better Orvanta Experience!", Texts.LevelSlots[11][Texts.English]);
+    }
+
     [Fact]
     public void Changing_the_language_changes_every_bound_text_and_a_missing_translation_shows_the_first()
     {

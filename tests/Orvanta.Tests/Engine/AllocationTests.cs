@@ -48,4 +48,20 @@ public sealed class AllocationTests
         Assert.True(reach > 0.4f, $"the {(platform ? "platform" : "player")} went to and fro");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void The_character_panel_and_the_settings_allocate_nothing_per_frame_once_warm()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("casualSave", 11);
+        prefs.SetInt("buySave12", 12);
+        using var host = new HeadlessHost(LevelHarness.GameContent().Scenes, prefs);
+        Orvanta.Content.GameSetup.Attach(host.Game);
+        host.Load(Orvanta.Content.MenuScene.Name);
+        host.Click("ButtonCharacters");
+        host.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

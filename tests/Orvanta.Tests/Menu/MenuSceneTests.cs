@@ -11,6 +11,8 @@ public sealed class MenuSceneTests
     private static readonly LevelCatalog Catalog =
         LevelCatalog.Load(Path.Combine(AppContext.BaseDirectory, "content", "levels"));
 
+    private static readonly CharacterRoster Characters = CharacterRoster.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
     private static readonly string[] Screens =
     [
         "menuHome", "menuKind", "ModeClassic", "ModeIce", "ModePortal", "ModeColours", "ModePlatform",
@@ -33,7 +35,7 @@ public sealed class MenuSceneTests
         var prefs = new MemoryPreferenceStore();
         foreach (var (key, value) in Saved(saved)) prefs.SetInt(key, value);
         var scenes = new SceneRegistry();
-        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, Catalog));
+        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, Catalog, Characters));
         foreach (var place in Catalog.All) scenes.Register(place.sceneName, static _ => { });
         var host = new HeadlessHost(scenes, prefs);
         host.Load(MenuScene.Name);
@@ -275,7 +277,9 @@ public sealed class MenuSceneTests
         {
             var onCanvas = go.GetComponent<UIRect>()!.CanvasRect;
             if (b.height < 64f) problems.Add($"{TreePath(go)}: only {b.height:0} px high");
-            if (onCanvas.x < 0 || onCanvas.y < 0 || onCanvas.xMax > UICanvas.Width || onCanvas.yMax > UICanvas.Height)
+            // Inside a scroll view a button may lie above or below the view: it scrolls into sight.
+            bool scrolls = InScroll(go);
+            if (onCanvas.x < 0 || onCanvas.xMax > UICanvas.Width || (!scrolls && (onCanvas.y < 0 || onCanvas.yMax > UICanvas.Height)))
                 problems.Add($"{TreePath(go)}: reaches off the canvas at {onCanvas}");
         }
         foreach (var child in go.Children) Walk(child, problems);
@@ -306,6 +310,13 @@ public sealed class MenuSceneTests
             }
         }
         return (lines, widest);
+    }
+
+    private static bool InScroll(GameObject go)
+    {
+        for (var p = go.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<UIScroll>() is not null) return true;
+        return false;
     }
 
     private static string TreePath(GameObject go) => go.Parent is null ? go.Name : TreePath(go.Parent) + "/" + go.Name;

@@ -8,8 +8,10 @@ namespace Orvanta.Content;
 public static partial class AnimFlags
 {
     // ---- the player ----
-    /// <summary>A step was accepted: a quick squash as it sets off.</summary>
-    public static readonly AnimFlag isSwipe = new("isSwipe", new Motion(MotionKind.Squash, 0.2f, 0.22f));
+    /// <summary>A step was accepted: a quick squash as it sets off, and a character takes its step (its
+    /// step frames, 8 to 15, in the 0.15 s the flag is set).</summary>
+    public static readonly AnimFlag isSwipe = new("isSwipe", new Motion(MotionKind.Squash, 0.2f, 0.22f),
+        new Motion(MotionKind.Frames, 0f, 54f, firstFrame: Pictures.CharacterIdleFrames, frameCount: Pictures.CharacterFrames - Pictures.CharacterIdleFrames));
     /// <summary>Dying: shrinks and fades away until the respawn clears it.</summary>
     public static readonly AnimFlag isDie = new("isDie", new Motion(MotionKind.Shrink, 0.6f, 0.85f), new Motion(MotionKind.Fade, 0.6f));
 

@@ -2,7 +2,7 @@ using Orvanta.Menu;
 
 namespace Orvanta.Content.Screens;
 
-/// <summary>A screen whose contents are still to come (the characters and the market): its title, a
+/// <summary>A screen whose contents are still to come (the market): its title, a
 /// picture and a note.</summary>
 internal static class ComingSoonScreen
 {

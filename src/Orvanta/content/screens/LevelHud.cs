@@ -12,6 +12,9 @@ namespace Orvanta.Content.Screens;
 /// </summary>
 internal static class LevelHud
 {
+    /// <summary>The group of the four direction buttons, which the settings show or hide.</summary>
+    public const string DirectionButtonsName = "DirectionButtons";
+
     private static readonly Vector2 PadCentre = new(420f, 150f);
     private const float PadButton = 92f;
     private const float PadReach = 56f;
@@ -43,7 +46,7 @@ internal static class LevelHud
 
     private static void DirectionPad(GameObject canvas)
     {
-        var pad = UiKit.Group(canvas, "DirectionButtons", Layout.BottomStrip(Layout.Canvas, 320));
+        var pad = UiKit.Group(canvas, DirectionButtonsName, Layout.BottomStrip(Layout.Canvas, 320));
         Button<ControllerSwipe>(pad, "ButtonUp", Direction.Up);
         Button<ControllerSwipeRight>(pad, "ButtonRight", Direction.Right);
         Button<ControllerSwipeDown>(pad, "ButtonDown", Direction.Down);

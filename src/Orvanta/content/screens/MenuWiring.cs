@@ -43,6 +43,8 @@ internal sealed class MenuWiring
     {
         var b = UiKit.Button(screen, name, Layout.Bottom(Layout.Canvas, 240, 72, fromBottom: 56), Texts.Menu.Back, onClick, UiKit.MutedDark);
         UiKit.Image(b.GameObject, "Arrow", new RectF(22, 16, 40, 40), Color32.White, Pictures.BackIcon, blocks: false);
+        // The label keeps clear of the arrow, in every language.
+        if (b.GameObject.FindChild("Label")?.GetComponent<UIRect>() is { } label) label.rect = label.rect.Inset(56, 0, 8, 0);
     }
 }
 

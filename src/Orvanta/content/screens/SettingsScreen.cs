@@ -2,24 +2,53 @@ using Orvanta.Menu;
 
 namespace Orvanta.Content.Screens;
 
-/// <summary>The settings: a row per setting and the erase step, which asks for confirmation first.</summary>
+/// <summary>
+/// The settings: a row per setting — the language (EN → PT → ES), sound effects and music on or off, the
+/// on-screen direction buttons shown or hidden, the maker's page — and the erase step, which asks for
+/// confirmation first. Each switch shows one of its two looks, as the settings component says.
+/// </summary>
 internal static class SettingsScreen
 {
-    /// <summary>Builds the screen; returns its erase confirmation (the main menu closes it on the way in).</summary>
-    public static GameObject Build(MenuWiring w, GameObject config)
+    private static readonly Color32 OnColour = new(64, 160, 110);
+    private static readonly Color32 OffColour = new(120, 84, 96);
+
+    /// <summary>Builds the screen and hands its switches to <paramref name="settings"/>; returns its erase
+    /// confirmation (the main menu closes it on the way in).</summary>
+    public static GameObject Build(MenuWiring w, GameObject config, Idiomas settings)
     {
         MenuWiring.Title(config, Texts.Menu.Settings);
-        TextEntry[] rows = [Texts.Menu.SettingLanguage, Texts.Menu.SettingEffects, Texts.Menu.SettingMusic, Texts.Menu.SettingButtons];
-        var stack = new Layout.Stack(new RectF(30, 0, 480, 804), gap: 16f);
-        foreach (var name in rows)
-        {
-            var box = stack.Next(84);
-            var row = UiKit.Image(config, "Row " + name, box, UiKit.Panel, blocks: false, corner: 16f);
-            UiKit.Label(row, "Name", box.Inside().Left(280).Inset(20, 0, 0, 0), name, 26f, TextAlign.Left);
-            UiKit.Label(row, "Value", box.Inside().Right(190).Inset(0, 0, 20, 0), Texts.Menu.ComingSoon, 22f, TextAlign.Right, UiKit.Dim);
-        }
+        var stack = new Layout.Stack(new RectF(30, 0, 480, 812), gap: 14f);
 
-        var reset = UiKit.Button(config, "ButtonReset", Layout.Bottom(Layout.Canvas, 400, 84, fromBottom: 250), Texts.Menu.EraseProgress, null, UiKit.Danger);
+        var language = Row(config, stack, "RowLanguage", Texts.Menu.SettingLanguage);
+        Switch(language, "ButtonLanguage", Texts.Menu.LanguageButton, UiKit.ButtonColor, () => settings.TranslationChange(""));
+
+        var effects = Row(config, stack, "RowEffects", Texts.Menu.SettingEffects);
+        settings.bttMute =
+        [
+            Switch(effects, "ButtonEffectsOn", Texts.Settings.On, OnColour, () => settings.Volume("")),
+            Switch(effects, "ButtonEffectsOff", Texts.Settings.Off, OffColour, () => settings.Volume("")),
+        ];
+
+        var music = Row(config, stack, "RowMusic", Texts.Menu.SettingMusic);
+        settings.bttMuteMusic =
+        [
+            Switch(music, "ButtonMusicOn", Texts.Settings.On, OnColour, () => settings.VolumeMusic("")),
+            Switch(music, "ButtonMusicOff", Texts.Settings.Off, OffColour, () => settings.VolumeMusic("")),
+        ];
+
+        // Element 0 shows while the buttons are hidden and shows them again; element 1 the other way round.
+        var buttons = Row(config, stack, "RowButtons", Texts.Menu.SettingButtons);
+        settings.bttControl =
+        [
+            Switch(buttons, "ButtonControlHidden", Texts.Settings.Hidden, OffColour, () => settings.ControlActive(0)),
+            Switch(buttons, "ButtonControlShown", Texts.Settings.Shown, OnColour, () => settings.ControlActive(1)),
+            null,
+        ];
+
+        var maker = Row(config, stack, "RowMaker", Texts.Settings.MakerPage);
+        Switch(maker, "ButtonMaker", Texts.Settings.Open, UiKit.ButtonAlt, () => settings.FaceBook(""));
+
+        var reset = UiKit.Button(config, "ButtonReset", Layout.Bottom(Layout.Canvas, 400, 84, fromBottom: 170), Texts.Menu.EraseProgress, null, UiKit.Danger);
         MenuWiring.BackButton(config, "ConfigBack", w.Go(config, w.home, MenuPanels.Home));
 
         // Created last, so it draws over the screen it guards.
@@ -39,4 +68,16 @@ internal static class SettingsScreen
         confirm.SetActive(false);
         return confirm;
     }
+
+    private static GameObject Row(GameObject config, Layout.Stack stack, string name, TextEntry label)
+    {
+        var box = stack.Next(88);
+        var row = UiKit.Image(config, name, box, UiKit.Panel, blocks: false, corner: 16f);
+        UiKit.Label(row, "Name", box.Inside().Left(270).Inset(20, 0, 0, 0), label, 26f, TextAlign.Left);
+        return row;
+    }
+
+    /// <summary>A switch's button at the right of its row.</summary>
+    private static GameObject Switch(GameObject row, string name, TextEntry label, Color32 colour, Action onClick) =>
+        UiKit.Button(row, name, new RectF(284, 12, 180, 64), label, onClick, colour, labelSize: 22f).GameObject;
 }

@@ -1,0 +1,147 @@
+using Orvanta.Services;
+
+namespace Orvanta.Progress;
+
+/// <summary>
+/// A character's slot in the character panel. Owned characters (<see cref="comprado"/> above 0) show at
+/// full strength and a tap chooses them; the others show faded and a tap opens their buy panel. A gift
+/// slot (<see cref="isLevelGift"/>) cannot be bought: once its mode's progress passes the gift threshold its
+/// wrapping disappears, and a tap owns and chooses it.
+/// <para>
+/// Ownership is read from the slot's key ("buySave12") every frame while <see cref="forCheckCoroutine"/>
+/// is set, so a buy shows at once; character 5 has no key and is owned only by its gift. Owning
+/// characters 24, 54, 34 and 4 earns an achievement each, requested once per visit of the menu.
+/// </para>
+/// </summary>
+public sealed class SelectCharInMenu : Component
+{
+    /// <summary>Gift characters by mode: classic, ice, portal, colours.</summary>
+    public const int ClassicGift = 5, IceGift = 37, PortalGift = 10, ColoursGift = 9;
+
+    private static readonly Color32 Faded = Color32.White.WithAlpha(40);
+
+    public int NumberOfChar;
+    /// <summary>Owned value: 0 not owned, above 0 owned (a bought or gifted character holds its own number).</summary>
+    public int comprado;
+    public CharMenu? MenuChar;
+    public UIImage? charImage;
+    public UIImage? giftImage5;
+    public UIImage? giftImage37;
+    public UIImage? giftImage9;
+    public UIImage? giftImage10;
+    public LevelScripts? LvlForGift;
+    public bool isLevelGift;
+    public bool forCheckCoroutine;
+
+    private bool _achievementAsked;
+
+    protected internal override void SceneStart() => StartSequence(MyCoroutineChars());
+
+    /// <summary>The ownership check: every frame while <see cref="forCheckCoroutine"/> is set; once it is
+    /// clear, a second's wait and the end.</summary>
+    private IEnumerator<Wait> MyCoroutineChars()
+    {
+        while (forCheckCoroutine)
+        {
+            StartNumberChar();
+            yield return Wait.NextFrame;
+        }
+        yield return Wait.Seconds(1f);
+    }
+
+    /// <summary>Reads this slot's ownership key and asks for the ownership achievement of its character.</summary>
+    public void StartNumberChar()
+    {
+        if (PrefKeys.BuySave(NumberOfChar) is { } key) comprado = Prefs.GetInt(key, comprado);
+        if (comprado <= 0 || _achievementAsked) return;
+        // Asked for once a visit: the games service needs no reminder every frame.
+        _achievementAsked = true;
+        if (AchievementsTask.AchivInstance is not { } ach) return;
+        switch (NumberOfChar)
+        {
+            case 24: ach.UnlockCinco(); break;
+            case 54: ach.UnlockSeis(); break;
+            case 34: ach.UnlockSete(); break;
+            case 4: ach.UnlockOito(); break;
+        }
+    }
+
+    protected internal override void Step()
+    {
+        if (charImage is not null)
+        {
+            if (comprado == 0) charImage.color = Faded;
+            else if (comprado > 0) charImage.color = Color32.White;
+        }
+        if (comprado > 0) MenuChar?.ShowSelected();
+
+        if (!isLevelGift) return;
+        for (int mode = 0; mode < 4; mode++)
+        {
+            if (!Passed(mode)) continue;
+            if (Overlay(mode) is { } overlay) overlay.color = Color32.Clear;
+            // Only the mode's own gift comes out of its wrapping.
+            if (NumberOfChar == GiftOf(mode) && charImage is not null) charImage.color = Color32.White;
+        }
+    }
+
+    /// <summary>The tap: an owned character is chosen (and any buy panel closes); another opens its buy panel,
+    /// or, for a gift whose mode has passed its threshold, is owned and chosen at once.</summary>
+    public void SelectChar()
+    {
+        if (comprado == 0)
+        {
+            if (isLevelGift)
+            {
+                for (int mode = 0; mode < 4; mode++)
+                {
+                    if (!Passed(mode)) OpenBuy();
+                    else if (NumberOfChar == GiftOf(mode)) comprado = NumberOfChar;
+                }
+            }
+            else
+            {
+                OpenBuy();
+            }
+        }
+        if (comprado > 0 && MenuChar is { } menu)
+        {
+            menu.CharMenuSelected = NumberOfChar;
+            menu.ShowSelected();
+            menu.bttBuySelected = NumberOfChar;
+            menu.HideBuy();
+        }
+    }
+
+    private void OpenBuy()
+    {
+        if (MenuChar is not { } menu) return;
+        menu.bttBuySelected = NumberOfChar;
+        menu.ShowBuy();
+    }
+
+    /// <summary>Whether mode <paramref name="mode"/> (classic, ice, portal, colours) has passed its gift threshold.</summary>
+    private bool Passed(int mode) => LvlForGift is { } l && mode switch
+    {
+        0 => l.casualInt > LevelScripts.ClassicGift,
+        1 => l.geloInt > LevelScripts.IceGift,
+        2 => l.portalInt > LevelScripts.PortalGift,
+        _ => l.coresInt > LevelScripts.ColoursGift,
+    };
+
+    public static int GiftOf(int mode) => mode switch
+    {
+        0 => ClassicGift,
+        1 => IceGift,
+        2 => PortalGift,
+        _ => ColoursGift,
+    };
+
+    private UIImage? Overlay(int mode) => mode switch
+    {
+        0 => giftImage5,
+        1 => giftImage37,
+        2 => giftImage10,
+        _ => giftImage9,
+    };
+}

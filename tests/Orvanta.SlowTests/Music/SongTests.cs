@@ -1,0 +1,142 @@
+using Orvanta.Content;
+using Orvanta.Desktop.Music;
+using Orvanta.Levels;
+using Xunit.Abstractions;
+
+namespace Orvanta.Tests.Music;
+
+/// <summary>The songs: every song of the catalogue has a song file, a loop of 60 to 120 s, and plays across
+/// its loop point without a gap or a click; the song file format refuses faults with their place; the
+/// synthesizer allocates nothing while it plays.</summary>
+public sealed class SongTests(ITestOutputHelper output)
+{
+    private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "content", SongFile.Folder);
+
+    public static TheoryData<string> Songs()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in Sounds.Songs) data.Add(s.name);
+        return data;
+    }
+
+    private static Song Load(string name) => SongFile.Load(MusicOutput.FileOf(Folder, name));
+
+    [Theory]
+    [MemberData(nameof(Songs))]
+    public void A_song_is_a_loop_of_60_to_120_seconds_that_uses_its_voices(string name)
+    {
+        var song = Load(name);
+        output.WriteLine($"{name}: {song.LoopSeconds:0.0} s at {song.tempo} bpm, {song.notes.Length} notes, {song.voices.Length} voices");
+        Assert.InRange(song.LoopSeconds, 60.0, 120.0);
+        Assert.All(Enumerable.Range(0, song.voices.Length), v => Assert.Contains(song.notes, n => n.voice == v));
+        Assert.All(song.notes, n => Assert.InRange(n.start + n.steps, 1, song.totalSteps));
+    }
+
+    [Theory]
+    [MemberData(nameof(Songs))]
+    public void A_song_plays_on_across_its_loop_point_without_a_gap_or_a_click(string name)
+    {
+        var synth = new Synth(Load(name));
+        long loop = synth.LoopSamples;
+        // Two passes and a little: the second pass starts where the first ends.
+        var samples = new float[(loop * 2 + Synth.SampleRate) * 2];
+        const int block = 4096;
+        for (int at = 0; at < samples.Length; at += block)
+            synth.Render(samples.AsSpan(at, Math.Min(block, samples.Length - at)), 1f);
+
+        var mono = new float[samples.Length / 2];
+        for (int i = 0; i < mono.Length; i++) mono[i] = (samples[2 * i] + samples[2 * i + 1]) / 2f;
+
+        // How far one sample may jump from the one before: the song's own steepest 0.01 %.
+        var jumps = new float[mono.Length - 1];
+        for (int i = 1; i < mono.Length; i++) jumps[i - 1] = MathF.Abs(mono[i] - mono[i - 1]);
+        var sorted = jumps.Where((_, i) => i % 5 == 0).ToArray();
+        Array.Sort(sorted);
+        float steep = sorted[(int)(sorted.Length * 0.9999)];
+        int window = Synth.SampleRate / 20;
+        for (int i = (int)loop - window; i < loop + window; i++)
+            Assert.True(jumps[i] <= steep * 1.5f + 1e-4f, $"{name} jumps by {jumps[i]:0.0000} at {i - loop} samples from its loop point (its steepest: {steep:0.0000})");
+
+        // No gap: the half second around the loop point is not much quieter than the song is.
+        double Rms(long from, long length)
+        {
+            double sum = 0;
+            for (long i = from; i < from + length; i++) sum += mono[i] * mono[i];
+            return Math.Sqrt(sum / length);
+        }
+        double whole = Rms(0, loop);
+        double seam = Rms(loop - Synth.SampleRate / 4, Synth.SampleRate / 2);
+        double peak = mono.Max(MathF.Abs);
+        output.WriteLine($"{name}: loudness {whole:0.000} RMS, peak {peak:0.00}; around the loop point {seam:0.000}");
+        Assert.True(seam > whole * 0.25, $"{name} nearly stops at its loop point ({seam:0.000} against {whole:0.000})");
+        Assert.InRange(whole, 0.04, 0.6);
+        Assert.True(peak <= 1f);
+
+        // The second pass is the first one again, once the first's ringing notes have died away.
+        long late = loop / 2;
+        for (long i = late; i < late + 2000; i++) Assert.Equal(mono[i], mono[loop + i], 3);
+    }
+
+    [Fact]
+    public void Playing_allocates_nothing()
+    {
+        var synth = new Synth(Load("song.platform"));
+        var buffer = new float[2048];
+        synth.Render(buffer, 1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) synth.Render(buffer, 1f);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    private const string Good = """
+        [song]
+        tempo = 100
+        steps = 2
+        form = A B
+
+        [voices]
+        lead = pluck 0.5
+        drum = kick 0.4 -0.5
+
+        [A]
+        lead: c4 - e4+g4 . | (a4 .)*2
+        drum: x*8
+
+        [B : A]
+        lead: bb3 -*7
+        """;
+
+    [Fact]
+    public void The_notation_reads_notes_chords_holds_repeats_groups_and_sections_built_on_others()
+    {
+        var song = SongFile.Parse(Good, "good.txt");
+        Assert.Equal(16, song.totalSteps);
+        Assert.Equal(0.3, song.SecondsPerStep, 6);
+        var lead = song.notes.Where(n => n.voice == 0).ToArray();
+        Assert.Equal([(0, 2), (2, 1), (2, 1), (4, 1), (6, 1), (8, 8)], lead.Select(n => (n.start, n.steps)));
+        Assert.Equal(261.63f, lead[0].hz, 1);
+        Assert.Equal(233.08f, lead[^1].hz, 1);
+        Assert.Equal(16, song.notes.Count(n => n.voice == 1)); // B keeps A's drum
+        Assert.Equal(440f, SongFile.Pitch("a4"));
+    }
+
+    [Theory]
+    [InlineData("tempo = 100", "tempo = fast", 9, "not a tempo")]
+    [InlineData("form = A B", "form = A C", 10, "[C], which the file does not have")]
+    [InlineData("lead = pluck 0.5", "lead = banjo 0.5", 8, "not an instrument")]
+    [InlineData("lead = pluck 0.5", "lead = pluck 2", 14, "not a volume")]
+    [InlineData("drum: x*8", "drum: x*7", 1, "has 7 steps")]
+    [InlineData("drum: x*8", "drum: x*0", 9, "not a number of repeats")]
+    [InlineData("lead: bb3 -*7", "lead: h3 -*7", 7, "not a note")]
+    [InlineData("lead: bb3 -*7", "bass: bb3 -*7", 1, "not a voice")]
+    [InlineData("[B : A]", "[B : Z]", 6, "builds on [Z]")]
+    [InlineData("lead: c4 - e4+g4 . | (a4 .)*2", "lead: c4 - e4+g4 . | (a4 . . .", 22, "not closed")]
+    public void A_fault_is_refused_with_its_file_line_and_column(string good, string bad, int column, string problem)
+    {
+        var text = Good.Replace(good, bad, StringComparison.Ordinal);
+        int line = text.Split('\n').ToList().FindIndex(l => l.Contains(bad, StringComparison.Ordinal)) + 1;
+        var e = Assert.Throws<LevelFormatException>(() => SongFile.Parse(text, "bad.txt"));
+        Assert.Equal(("bad.txt", line, column), (e.file, e.line, e.column));
+        Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+    }
+}
