@@ -76,6 +76,7 @@ internal static class Program
 
         // A level file that cannot be played is left out of the game; say which and why.
         foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
+        foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");
 
         if (GameWindow.Unavailable() is { } why)
         {

@@ -17,28 +17,32 @@ public sealed class GameSetup
     /// <summary>The scene name of a level file opened on its own.</summary>
     public const string CustomLevelScene = "custom-level";
 
-    private GameSetup(SceneRegistry scenes, LevelCatalog levels, string firstScene)
+    private GameSetup(SceneRegistry scenes, LevelCatalog levels, RiddleBook riddles, string firstScene)
     {
         Scenes = scenes;
         Levels = levels;
+        Riddles = riddles;
         StartScene = firstScene;
     }
 
     public SceneRegistry Scenes { get; }
     public LevelCatalog Levels { get; }
+    /// <summary>The riddles the levels' riddle tiles ask.</summary>
+    public RiddleBook Riddles { get; }
     public string StartScene { get; }
 
-    /// <summary>Sets up the scenes from the content folder. Throws <see cref="LevelFormatException"/> when
+    /// <summary>Sets up the scenes from the content folder, reading the level and riddle files once. Throws <see cref="LevelFormatException"/> when
     /// <paramref name="levelFile"/> is given and cannot be played.</summary>
     public static GameSetup Create(string contentRoot, string? levelFile = null)
     {
         var levels = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
+        var riddles = RiddleBook.Load(Path.Combine(contentRoot, "riddles"));
         var scenes = new SceneRegistry();
         scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
         scenes.Register(MenuScene.Name, g => MenuScene.Build(g, levels));
         foreach (var place in levels.All)
         {
-            var p = place;
+            var p = place with { riddles = riddles };
             scenes.Register(p.sceneName, g => LevelScene.Build(g, p));
         }
 
@@ -48,11 +52,11 @@ public sealed class GameSetup
             var level = LevelParser.Load(levelFile);
             LevelValidator.Validate(level);
             // levelInt 0 is never above a progress value, so a win here changes no saved progress.
-            var custom = new LevelScene.Place(level, 0, CustomLevelScene, null);
+            var custom = new LevelScene.Place(level, 0, CustomLevelScene, null) { riddles = riddles };
             scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom));
             first = CustomLevelScene;
         }
-        return new GameSetup(scenes, levels, first);
+        return new GameSetup(scenes, levels, riddles, first);
     }
 
     /// <summary>Wires the game's own rules into an engine instance, before its first scene: the direction

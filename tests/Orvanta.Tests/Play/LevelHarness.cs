@@ -85,6 +85,16 @@ internal sealed class LevelHarness : IDisposable
             $"the player did not come to rest (at {p.Position}, heading for {p.DesiredPosition})");
     }
 
+    /// <summary>Steps until the player rests on <paramref name="cell"/> and takes input again (a portal's
+    /// jump comes a little after the player rests on its mouth).</summary>
+    public void WaitRestOn(MazeCell cell, int maxFrames = 3000)
+    {
+        var p = Player;
+        Host.Step();
+        Assert.True(Host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain && PlayerCell == cell, maxFrames),
+            $"the player did not come to rest on {cell} (it is on {PlayerCell}, heading for {p.DesiredPosition})");
+    }
+
     public void Move(Direction d)
     {
         Drag(d);

@@ -29,10 +29,11 @@ public sealed class PlayLevelsTests
     public void A_level_is_won_by_dragging_along_a_route_to_the_gift(string scene)
     {
         using var h = new LevelHarness(Content, scene).Ready();
-        foreach (var d in Route.ToGift(h.Level))
+        foreach (var (d, at) in Route.Steps(h.Level))
         {
             Assert.False(h.Player.forPassaro, "won before the route's end");
-            h.Move(d);
+            h.Drag(d);
+            h.WaitRestOn(at);
         }
         Assert.True(h.Player.forPassaro);
         Assert.Equal(0, h.Player.killCount);

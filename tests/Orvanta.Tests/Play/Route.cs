@@ -2,10 +2,15 @@ using Orvanta.Levels;
 
 namespace Orvanta.Tests.Play;
 
-/// <summary>A shortest sequence of moves from the start to a gift, found in the level's movement model.</summary>
+/// <summary>A shortest sequence of moves from the start to a gift, found in the level's movement model
+/// (its whole state: the cell, keys taken, switches flipped).</summary>
 internal static class Route
 {
-    public static List<Direction> ToGift(LevelData level)
+    public static List<Direction> ToGift(LevelData level) => Steps(level).Select(static s => s.d).ToList();
+
+    /// <summary>The moves to the gift, each with the cell the player rests on after it (a portal's exit
+    /// rather than its mouth).</summary>
+    public static List<(Direction d, MazeCell at)> Steps(LevelData level)
     {
         var model = MazeModel.Of(level);
         var from = new Dictionary<MazeState, (MazeState prev, Direction d)>();
@@ -25,10 +30,10 @@ internal static class Route
         throw new InvalidOperationException($"{level.file}: no route to the gift");
     }
 
-    private static List<Direction> Back(Dictionary<MazeState, (MazeState prev, Direction d)> from, MazeState start, MazeState end)
+    private static List<(Direction, MazeCell)> Back(Dictionary<MazeState, (MazeState prev, Direction d)> from, MazeState start, MazeState end)
     {
-        var moves = new List<Direction>();
-        for (var c = end; c != start; c = from[c].prev) moves.Add(from[c].d);
+        var moves = new List<(Direction, MazeCell)>();
+        for (var c = end; c != start; c = from[c].prev) moves.Add((from[c].d, c.at));
         moves.Reverse();
         return moves;
     }
