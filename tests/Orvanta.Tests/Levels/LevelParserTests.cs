@@ -132,7 +132,7 @@ public class LevelParserTests
         { Head + "[legend]\nT = ice\nT = slow\n[maze]\nSG\n", 6, 1, "already in the legend (line 5)" },
 
         // [maze]
-        { Head + "[maze]\nS.q\n..G\n", 5, 3, "unknown cell character 'q' (not in the legend)" },
+        { Head + "[maze]\nS.Z\n..G\n", 5, 3, "unknown cell character 'Z' (not in the legend)" },
         { Head + "[maze]\nS.\tG\n", 5, 3, "tabs are not allowed" },
         // What the file says is quoted with its control and direction characters escaped.
         { Head + "[maze]\nS.\u202eG\n", 5, 3, "unknown cell character '\\u202E'" },
