@@ -144,7 +144,7 @@ public class LevelParserTests
         { Head + "\n  [maze]\n\nS..\n", 5, 3, "no gift" },
 
         // [objects]
-        { Head + "[maze]\nSG\n[objects]\nportal P at=1,1\n", 7, 1, "unknown object kind 'portal'" },
+        { Head + "[maze]\nSG\n[objects]\nteleporter P at=1,1\n", 7, 1, "unknown object kind 'teleporter'" },
         { Head + "[maze]\nSG\n[objects]\nexit A at=1,1\nexit A at=1,2\n", 8, 6, "'A' already exists (line 7)" },
         { Head + "[maze]\nSG\n[objects]\nexit at=1,1\n", 7, 6, "needs a name" },
         { Head + "[maze]\nSG\n[objects]\nexit A\n", 7, 1, "needs its cell" },

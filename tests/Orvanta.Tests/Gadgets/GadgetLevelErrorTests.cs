@@ -1,0 +1,37 @@
+using Orvanta.Levels;
+
+namespace Orvanta.Tests.Gadgets;
+
+/// <summary>Every reference a gadget makes in a level file is checked: a fault names the file, the line
+/// and the column of the word concerned.</summary>
+public sealed class GadgetLevelErrorTests
+{
+    private const string Head = "[level]\nname = t\nmode = portal\n"; // lines 1-3
+
+    /// <summary>A level whose maze (from line 5) is <paramref name="maze"/> and whose objects start on the line after it.</summary>
+    private static string Level(string maze, params string[] objects) =>
+        Head + "[maze]\n" + maze + "\n[objects]\n" + string.Join("\n", objects) + "\n";
+
+    public static TheoryData<string, int, int, string> BadLevels => new()
+    {
+        // Portals: maze on line 5, [objects] on 6, objects from 7.
+        { Level("S..G", "exit X at=1,3", "portal P at=1,2"), 8, 1, "the portal 'P' needs its exit, like to=A" },
+        { Level("S..G", "exit X at=1,3", "portal P at=1,2 to=Y"), 8, 20, "leads to 'Y', but there is no exit named 'Y'" },
+        { Level("S..G", "exit X at=1,3", "portal P at=1,2 to=Q", "portal Q at=1,3 to=X"), 8, 20, "leads to 'Q', which is a portal, not an exit" },
+        { Level("S..G", "exit X at=1,2", "portal P at=1,2 to=X"), 7, 1, "the exit 'X' stands in the portal 'P'" },
+        { Level("S.x.G", "exit X at=1,3", "portal P at=1,2 to=X"), 7, 1, "stands on a hazard" },
+        { Level("S..G", "exit X at=1,3", "portal P at=1,2 to=X", "portal Q at=1,2 to=X"), 9, 1, "the portals 'P' and 'Q' both stand at row 1, column 2" },
+        { Level("S..G", "exit X at=1,3", "portal P at=1,1 to=X"), 8, 1, "stands on the start" },
+        { Level("SiiOG", "exit X at=1,5", "portal P at=1,3 to=X"), 8, 1, "is on ice at row 1, column 3: put a stop mark under it" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public void A_bad_reference_is_refused_at_its_place(string text, int line, int column, string problem)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelParser.Parse(text, "bad.txt"));
+
+        Assert.Equal(("bad.txt", line, column), (e.file, e.line, e.column));
+        Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+    }
+}
