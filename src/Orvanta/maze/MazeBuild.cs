@@ -26,6 +26,9 @@ public sealed class MazeBuild
         SavePointOrder = 5, PlayerOrder = 10;
 
     public const float CellSize = 0.56f;
+
+    /// <summary>The size that makes a cell picture on a sprite (a wall that can open) cover its whole cell.</summary>
+    public float FullCell => grid.HalfExtents.X * 2f;
     public const float PickupRadius = 0.15f;
 
     internal MazeBuild(Game game, LevelData level, GameObject root, Swipe player, LevelScripts levels, GameObject start,

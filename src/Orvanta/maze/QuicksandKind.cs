@@ -62,7 +62,7 @@ public sealed class QuicksandKind : MazeKind
                 var view = ripple.AddComponent<SpriteView>();
                 view.sprite = Ripples;
                 view.order = MazeBuild.MarkOrder;
-                view.size = MazeBuild.CellSize;
+                view.size = build.FullCell * 0.8f;
                 quicksand.ripples.Add(ripple.AddComponent<AnimationState>());
             }
             quicksand.areiaefeito = rest;
@@ -76,7 +76,7 @@ public sealed class QuicksandKind : MazeKind
                 var view = whirl.AddComponent<SpriteView>();
                 view.sprite = Whirl;
                 view.order = MazeBuild.HazardOrder;
-                view.size = MazeBuild.CellSize;
+                view.size = build.FullCell;
             }
             MazeBuild.Feel(swallow, Swipe.TagKill);
             swallow.GameObject.SetActive(false);

@@ -23,6 +23,19 @@ public sealed class GadgetLevelErrorTests
         { Level("S..G", "exit X at=1,3", "portal P at=1,2 to=X", "portal Q at=1,2 to=X"), 9, 1, "the portals 'P' and 'Q' both stand at row 1, column 2" },
         { Level("S..G", "exit X at=1,3", "portal P at=1,1 to=X"), 8, 1, "stands on the start" },
         { Level("SiiOG", "exit X at=1,5", "portal P at=1,3 to=X"), 8, 1, "is on ice at row 1, column 3: put a stop mark under it" },
+
+        // Coloured walls, keys and switches.
+        { Level("S..G", "colourwall W at=1,2"), 7, 1, "the colourwall 'W' needs its colour, like colour=red" },
+        { Level("S..G", "colourwall W at=1,2 colour=green"), 7, 28, "'green' is not a wall colour (the colours are red, yellow, blue, pink, white, black)" },
+        { Level("S..G", "colourwall W at=1,2 colour=red"), 7, 28, "no key opens the red walls" },
+        { Level("S..G", "colourwall W at=1,2 colour=blue", "key K at=1,3 colour=red"), 7, 28, "no key opens the blue walls" },
+        { Level("S..G", "colourwall W at=1,2 colour=red", "key K at=1,3 colour=red", "key B at=1,4 colour=blue"), 9, 21, "the key 'B' is blue, but the maze has no blue wall" },
+        { Level("S..G", "colourwall W at=1,2 colour=red", "key K at=1,3 colour=red course=E"), 8, 32, "bends the path of 'E', but the level has no object named 'E'" },
+        { Level("S..G", "colourwall W at=1,2 colour=white", "key K at=1,3 colour=white"), 7, 28, "nothing flips the white walls" },
+        { Level("S..G", "colourwall W at=1,2 colour=white", "switch A at=1,3", "key K at=1,4 colour=white"), 9, 21, "white walls are flipped by switches, not opened by keys" },
+        { Level("S..G", "switch A at=1,3"), 7, 1, "the switch 'A' has no white or black walls to flip" },
+        { Level("S..G", "colourwall W at=1,1 colour=red", "key K at=1,3 colour=red"), 7, 1, "the wall 'W' stands on the start" },
+        { Level("S.cG", "colourwall W at=1,3 colour=red", "key K at=1,2 colour=red"), 7, 1, "the wall 'W' shares row 1, column 3 with a coin" },
     };
 
     [Theory]
