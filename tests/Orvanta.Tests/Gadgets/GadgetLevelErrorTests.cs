@@ -36,6 +36,16 @@ public sealed class GadgetLevelErrorTests
         { Level("S..G", "switch A at=1,3"), 7, 1, "the switch 'A' has no white or black walls to flip" },
         { Level("S..G", "colourwall W at=1,1 colour=red", "key K at=1,3 colour=red"), 7, 1, "the wall 'W' stands on the start" },
         { Level("S.cG", "colourwall W at=1,3 colour=red", "key K at=1,2 colour=red"), 7, 1, "the wall 'W' shares row 1, column 3 with a coin" },
+
+        // Ice switches and their spots ("icespot P at=1,3 group=" is 23 characters, "iceswitch W at=1,2 on=" 22).
+        { Level("S..G", "icespot P at=1,3 is=stop", "iceswitch W at=1,2 on=A"), 7, 1, "the ice spot 'P' needs its group, like group=A" },
+        { Level("S..G", "icespot P at=1,3 group=A is=door", "iceswitch W at=1,2 on=A"), 7, 29, "an ice spot is a stop or a wall, not 'door'" },
+        { Level("S..G", "icespot P at=1,3 group=A is=stop"), 7, 24, "no ice switch shows or hides group A" },
+        { Level("S..G", "icespot P at=1,3 group=A is=stop", "iceswitch W at=1,2 on=A,B"), 8, 23, "the ice switch 'W' shows group B, but no ice spot is in it" },
+        { Level("S..G", "icespot P at=1,3 group=A is=stop", "iceswitch W at=1,2 on=A off=C"), 8, 29, "the ice switch 'W' hides group C, but no ice spot is in it" },
+        { Level("S...G", "icespot P at=1,3 group=A is=stop", "iceswitch V at=1,4 on=A", "iceswitch W at=1,2"), 9, 1, "shows and hides nothing" },
+        { Level("S...G", "icespot P at=1,3 group=A is=stop", "icespot Q at=1,4 group=A is=stop start=hidden", "iceswitch W at=1,2 on=A"), 8, 40, "the spots of group A start alike" },
+        { Level("S.oG", "icespot P at=1,3 group=A is=stop", "iceswitch W at=1,2 on=A"), 7, 1, "the ice spot 'P' shares row 1, column 3 with a stop" },
     };
 
     [Theory]
