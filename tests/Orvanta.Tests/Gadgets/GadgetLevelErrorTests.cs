@@ -46,6 +46,16 @@ public sealed class GadgetLevelErrorTests
         { Level("S...G", "icespot P at=1,3 group=A is=stop", "iceswitch V at=1,4 on=A", "iceswitch W at=1,2"), 9, 1, "shows and hides nothing" },
         { Level("S...G", "icespot P at=1,3 group=A is=stop", "icespot Q at=1,4 group=A is=stop start=hidden", "iceswitch W at=1,2 on=A"), 8, 40, "the spots of group A start alike" },
         { Level("S.oG", "icespot P at=1,3 group=A is=stop", "iceswitch W at=1,2 on=A"), 7, 1, "the ice spot 'P' shares row 1, column 3 with a stop" },
+
+        // Spikes, the bonus, the enchanted key, hidden walls.
+        { Level("S..G", "spikes X at=1,2 speed=1"), 7, 1, "the spikes 'X' stand at row 1, column 2, which holds no hazard" },
+        { Level("SxG", "spikes X at=1,2 speed=1,3"), 7, 23, "'3' is not a spike speed (the speeds are 0.25, 0.5, 1, 2)" },
+        { Level("S.G", "bonus B at=1,2"), 7, 1, "the bonus 'B' needs its delay, like after=5" },
+        { Level("S.G", "bonus B at=1,2 after=soon"), 7, 22, "after is the bonus's delay in seconds" },
+        { Level("S.cG", "bonus B at=1,3 after=4"), 7, 1, "the bonus 'B' shares row 1, column 3 with a coin" },
+        { Level("S..G", "enchantedkey K at=1,2", "enchantedkey L at=1,3"), 8, 1, "a level holds one enchanted key at most" },
+        { Head.Replace("portal", "platform") + "[maze]\nS.G\n[objects]\nenchantedkey K at=1,2\n", 7, 1, "lies in the other modes" },
+        { Head + "[legend]\nH = hiddenwall coin\n[maze]\nS.HG\n", 7, 3, "a hidden wall at row 1, column 3 cannot hold a coin too" },
     };
 
     [Theory]

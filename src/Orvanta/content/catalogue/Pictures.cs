@@ -21,7 +21,6 @@ public static partial class Pictures
     // ---- things in the maze that are no cell of their own (each maze kind lists its own pictures) ----
     /// <summary>Where a placed strawberry brings the player back.</summary>
     public static readonly Sprite SavePoint = Sprite.Thing("savepoint");
-    public static readonly Sprite Key = Sprite.Thing("key");
 
     // ---- interface ----
     public static readonly Sprite ArrowUp = Sprite.Icon("ui.arrow.up");
