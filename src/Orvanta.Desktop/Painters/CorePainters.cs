@@ -27,7 +27,6 @@ internal sealed class CorePainters : IPainterSet
         t.Add("gift", Gift);
         t.Add("savepoint", SavePoint);
         t.Add("easteregg", EasterEgg);
-        t.Add("key", Key);
         t.Add("flag", Flag);
 
         // The player, eyes toward where it goes.

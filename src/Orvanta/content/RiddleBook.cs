@@ -87,6 +87,15 @@ public sealed class RiddleBook
         return book;
     }
 
+    /// <summary>A book of the riddles of one text, for tools and tests.</summary>
+    /// <exception cref="RiddleFormatException">The text is not a valid riddle file.</exception>
+    public static RiddleBook FromText(string text, string file)
+    {
+        var book = new RiddleBook();
+        book._riddles.AddRange(Parse(text, file));
+        return book;
+    }
+
     private static string ReadFile(string path)
     {
         try

@@ -43,7 +43,7 @@ public sealed class EnchantedKeyKind : MazeKind
             var view = key.AddComponent<SpriteView>();
             view.sprite = Key;
             view.order = MazeBuild.PickupOrder;
-            view.size = 0.5f;
+            view.size = 0.62f;
             key.AddComponent<AnimationState>();
             var enchanted = key.AddComponent<chaveEncantada>();
             enchanted.keyPlat = key;

@@ -12,12 +12,12 @@ internal sealed class LevelHarness : IDisposable
 {
     public static readonly Vector2 Centre = UICanvas.Centre;
 
-    public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2, Random? random = null)
+    public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2, Random? random = null, RiddleBook? riddles = null)
     {
         var level = LevelParser.Parse(levelText, "fixture.txt");
         Level = level;
         var scenes = new SceneRegistry();
-        var place = new LevelScene.Place(level, levelInt, "fixture", null);
+        var place = new LevelScene.Place(level, levelInt, "fixture", null) { riddles = riddles };
         scenes.Register("fixture", g => LevelScene.Build(g, place));
         Host = new HeadlessHost(scenes, prefs);
         GameSetup.Attach(Host.Game);
