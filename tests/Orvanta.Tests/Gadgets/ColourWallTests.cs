@@ -136,4 +136,27 @@ public sealed class ColourWallTests
         Assert.Equal(start.bits, again.bits);
         Assert.Equal(MoveOutcome.Closed, model.Move(again, Direction.Down).outcome);
     }
+
+    [Fact]
+    public void A_key_with_a_course_is_linked_to_the_object_it_names_and_without_an_enemy_there_still_opens_its_wall()
+    {
+        const string level = """
+            [level]
+            name = c
+            mode = colours
+            [maze]
+            S..G
+            ...
+            [objects]
+            key K at=1,2 colour=red course=X
+            colourwall W at=1,3 colour=red
+            exit X at=2,3
+            """;
+        using var h = new LevelHarness(level).Ready();
+        var key = h.Host.Object("Key K").GetComponent<ParedeColor>()!;
+        Assert.True(key.ChangeCourse);
+        Assert.Null(key.Inimigo);
+        h.Move(Direction.Right);
+        Assert.False(h.Host.Object("Walls red").ActiveSelf);
+    }
 }
