@@ -52,7 +52,8 @@ if [ ${#missing[@]} -gt 0 ]; then
   fi
 fi
 
-# The window test leaves its screenshots (menu, level list, before and after a drag) for a person to
+# The window tests leave their screenshots (menu, level list, before and after a drag, a colours level
+# before and after its key, a riddle panel and its prize) for a person to
 # look at; say where.
 stamp=$(mktemp)
 trap 'rm -f "$stamp"' EXIT

@@ -28,6 +28,7 @@ internal static partial class GalleryRunner
             return 2;
         }
         foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
+        foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");
 
         if (GameWindow.Unavailable() is { } why)
         {

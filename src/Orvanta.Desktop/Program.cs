@@ -12,7 +12,7 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>] [--frame-log]";
+    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--seed <number>] [--screenshot-dir <dir>] [--gallery <dir>] [--frame-log]";
 
     private static int Main(string[] args)
     {
@@ -77,6 +77,7 @@ internal static class Program
 
         // A level file that cannot be played is left out of the game; say which and why.
         foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
+        foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");
 
         if (GameWindow.Unavailable() is { } why)
         {
@@ -99,7 +100,7 @@ internal static class Program
         using var audio = AudioOutput.Open(log, Path.Combine(AppContext.BaseDirectory, "content"));
         var shots = new Screenshots(options.ScreenshotDir, log);
 
-        var game = new Game(prefs, log, setup.Scenes, randomSeed: null);
+        var game = new Game(prefs, log, setup.Scenes, randomSeed: options.Seed);
         game.Platform.Games = games;
         game.Platform.Videos = DesktopServices.Videos(log);
         GameSetup.Attach(game);
@@ -156,6 +157,8 @@ internal static class Program
 internal sealed class DesktopOptions
 {
     public string? LevelFile { get; private set; }
+    /// <summary>Every draw of the run from this seed (a run a level author or a test can repeat); null draws anew.</summary>
+    public int? Seed { get; private set; }
     public string ScreenshotDir { get; private set; } = DesktopPaths.ScreenshotDir;
     /// <summary>Where <c>--gallery</c> writes a picture of every screen and level; null to play.</summary>
     public string? GalleryDir { get; private set; }
@@ -174,6 +177,14 @@ internal sealed class DesktopOptions
                 case "--level" when i + 1 < args.Length:
                     options.LevelFile = Path.GetFullPath(args[++i]);
                     break;
+                case "--seed" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed))
+                    {
+                        problem = $"--seed needs a whole number, not \"{args[i]}\".";
+                        return false;
+                    }
+                    options.Seed = seed;
+                    break;
                 case "--screenshot-dir" when i + 1 < args.Length:
                     options.ScreenshotDir = Path.GetFullPath(args[++i]);
                     break;
@@ -186,7 +197,7 @@ internal sealed class DesktopOptions
                 case "-h" or "--help":
                     return false;
                 default:
-                    problem = args[i] is "--level" or "--screenshot-dir" or "--gallery"
+                    problem = args[i] is "--level" or "--seed" or "--screenshot-dir" or "--gallery"
                         ? $"{args[i]} needs a value."
                         : $"unknown argument \"{args[i]}\".";
                     return false;

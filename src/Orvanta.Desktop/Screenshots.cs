@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -9,8 +10,9 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// F12: saves the window as shot-NNN.png in the screenshot folder, with shot-NNN.json beside it telling
 /// the scene, the frame, where the objects named "Player" and "Platform" are (window pixels from the top
-/// left, and world units) and where each shown button is (window pixels: left, top, width, height), so
-/// tools can point at what the picture shows.
+/// left, and world units), how world positions map to window pixels ("world": x0, y0, xScale, yScale, so a
+/// world point (x, y) is at (x0 + x · xScale, y0 + y · yScale)), and where each shown button is (window
+/// pixels: left, top, width, height), so tools can point at what the picture shows.
 /// </summary>
 internal sealed partial class Screenshots(string directory, PlatformLog log)
 {
@@ -56,6 +58,21 @@ internal sealed partial class Screenshots(string directory, PlatformLog log)
             var world = WorldView.Of(game, view);
             WritePlace(json, "player", game.Find("Player"), world);
             WritePlace(json, "platform", game.Find("Platform"), world);
+            if (world is { } view0)
+            {
+                var origin = view0.ToWindow(Vector2.Zero);
+                var unit = view0.ToWindow(Vector2.One) - origin;
+                json.WriteStartArray("world");
+                json.WriteNumberValue(origin.X);
+                json.WriteNumberValue(origin.Y);
+                json.WriteNumberValue(unit.X);
+                json.WriteNumberValue(unit.Y);
+                json.WriteEndArray();
+            }
+            else
+            {
+                json.WriteNull("world");
+            }
             json.WriteStartObject("buttons");
             foreach (var canvas in game.UI.Canvases)
                 if (canvas.IsLive) WriteButtons(json, canvas.GameObject, view);

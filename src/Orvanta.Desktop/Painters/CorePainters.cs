@@ -26,10 +26,7 @@ internal sealed class CorePainters : IPainterSet
         t.Add("strawberry", Strawberry);
         t.Add("gift", Gift);
         t.Add("savepoint", SavePoint);
-        t.Add("portal", (in Brush b) => Portal(b, entry: true));
-        t.Add("portal.exit", (in Brush b) => Portal(b, entry: false));
         t.Add("easteregg", EasterEgg);
-        t.Add("key", Key);
         t.Add("flag", Flag);
 
         // The player, eyes toward where it goes.
@@ -195,20 +192,6 @@ internal sealed class CorePainters : IPainterSet
         Shapes.Circle(head, b.R * 0.6f, pin);
         Shapes.Circle(head, b.R * 0.4f, b.Ink(255, 246, 240));
         Strawberry(new Brush(head, b.R * 0.3f, b.R * 0.3f, b.tint));
-    }
-
-    private static void Portal(in Brush b, bool entry)
-    {
-        var outer = entry ? b.Ink(126, 82, 226) : b.Ink(54, 186, 136);
-        var middle = entry ? b.Ink(86, 146, 250) : b.Ink(150, 232, 170);
-        Shapes.Ellipse(b.c, b.R * 0.9f, b.R * 0.9f, outer);
-        Shapes.Ellipse(b.c, b.R * 0.7f, b.R * 0.7f, middle);
-        Shapes.Ellipse(b.c, b.R * 0.48f, b.R * 0.48f, b.Ink(26, 22, 58));
-        // Twelve frames of a swirl whose three arms repeat every 120 degrees.
-        float turn = b.frame * 10f * (entry ? 1f : -1f);
-        var swirl = b.Ink(240, 240, 255, 220);
-        for (int i = 0; i < 3; i++)
-            Shapes.Ring(b.c, b.R * 0.52f, b.R * 0.64f, turn + i * 120f, turn + i * 120f + 60f, swirl);
     }
 
     private static void EasterEgg(in Brush b)

@@ -139,7 +139,7 @@ internal sealed class ServicePainters : IPainterSet
     private static void PortalReel(in Brush b)
     {
         Strip(b, FloorKind.Tile);
-        Draw(Pictures.Portal, ThingAt(b, 1f, 0f, 0.24f, 0.08f).WithFrame(b.frame % 12));
+        Draw(PortalKind.Mouth, ThingAt(b, 1f, 0f, 0.24f, 0.08f).WithFrame(b.frame % 12));
         Draw(PortalExitKind.Picture, ThingAt(b, 4f, 0f, 0.24f, 0.08f).WithFrame(b.frame % 12));
         int f = b.frame;
         if (f < 6) Player(b, Walk(f, 0f, 1f, 6f), 0f);
@@ -304,7 +304,7 @@ internal sealed class ServicePainters : IPainterSet
                 Shapes.Tri(b.Q(-0.45f, 0.12f), b.Q(0.42f, 0.12f), b.Q(-0.1f, -0.9f), bolt);
                 break;
             }
-            case 9: Draw(Pictures.Portal, new Brush(b.c, b.R * 0.95f, b.R * 0.95f, b.tint, frame: 3)); break;
+            case 9: Draw(PortalKind.Mouth, new Brush(b.c, b.R * 0.95f, b.R * 0.95f, b.tint, frame: 3)); break;
             case 10: // i'm rich: a stack of coins
                 for (int k = 0; k < 3; k++)
                     Draw(CoinKind.Picture, new Brush(b.Q(-0.25f + k * 0.25f, -0.3f + k * 0.3f), b.R * 0.5f, b.R * 0.5f, b.tint));

@@ -12,7 +12,7 @@ namespace Orvanta.Content;
 /// with an empty saved game: it applies <see cref="View.before"/> to the store, loads the scene, applies
 /// <see cref="View.prepare"/>, lets <see cref="View.seconds"/> of game time pass, and draws one frame.
 /// </summary>
-public static class Gallery
+public static partial class Gallery
 {
     /// <param name="name">The picture's name: lower-case letters, digits and '-'.</param>
     /// <param name="scene">The scene to load.</param>
@@ -151,6 +151,7 @@ public static class Gallery
             }
         }
         views.AddRange(MazeViews(setup));
+        views.AddRange(GadgetViews(setup));
         return views;
     }
 

@@ -19,31 +19,36 @@ public sealed class GameSetup
     /// <summary>The scene name of a level file opened on its own.</summary>
     public const string CustomLevelScene = "custom-level";
 
-    private GameSetup(SceneRegistry scenes, LevelCatalog levels, CharacterRoster characters, string firstScene)
+    private GameSetup(SceneRegistry scenes, LevelCatalog levels, CharacterRoster characters, RiddleBook riddles, string firstScene)
     {
         Scenes = scenes;
         Levels = levels;
         Characters = characters;
+        Riddles = riddles;
         StartScene = firstScene;
     }
 
     public SceneRegistry Scenes { get; }
     public LevelCatalog Levels { get; }
     public CharacterRoster Characters { get; }
+    /// <summary>The riddles the levels' riddle tiles ask.</summary>
+    public RiddleBook Riddles { get; }
     public string StartScene { get; }
 
-    /// <summary>Sets up the scenes from the content folder. Throws <see cref="LevelFormatException"/> when
-    /// <paramref name="levelFile"/> is given and cannot be played, or when the character roster is faulty.</summary>
+    /// <summary>Sets up the scenes from the content folder, reading the level, character and riddle files once.
+    /// Throws <see cref="LevelFormatException"/> when <paramref name="levelFile"/> is given and cannot be played,
+    /// or when the character roster is faulty.</summary>
     public static GameSetup Create(string contentRoot, string? levelFile = null)
     {
         var levels = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
         var characters = CharacterRoster.Load(contentRoot);
+        var riddles = RiddleBook.Load(Path.Combine(contentRoot, "riddles"));
         var scenes = new SceneRegistry();
         scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
         scenes.Register(MenuScene.Name, g => MenuScene.Build(g, levels, characters));
         foreach (var place in levels.All)
         {
-            var p = place;
+            var p = place with { riddles = riddles };
             scenes.Register(p.sceneName, g => LevelScene.Build(g, p));
         }
 
@@ -53,11 +58,11 @@ public sealed class GameSetup
             var level = LevelParser.Load(levelFile);
             LevelValidator.Validate(level);
             // levelInt 0 is never above a progress value, so a win here changes no saved progress.
-            var custom = new LevelScene.Place(level, 0, CustomLevelScene, null);
+            var custom = new LevelScene.Place(level, 0, CustomLevelScene, null) { riddles = riddles };
             scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom));
             first = CustomLevelScene;
         }
-        return new GameSetup(scenes, levels, characters, first);
+        return new GameSetup(scenes, levels, characters, riddles, first);
     }
 
     /// <summary>Wires the game's own rules into an engine instance, before its first scene: the direction

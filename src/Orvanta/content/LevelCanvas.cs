@@ -6,9 +6,9 @@ namespace Orvanta.Content;
 
 /// <summary>
 /// The canvas of a level, built from its screens (content/screens/), later ones drawn over earlier ones:
-/// what the level shows while it is played, what the maze's kinds add to it,
-/// the tutorials, the in-level menu, the prompts and the win panel; the level's rewarded videos are asked
-/// for from the win panel and from the hint shown while the player has no strawberry.
+/// what the level shows while it is played, the tutorials, the in-level menu, the prompts, the win panel,
+/// and over them what the maze's kinds add (the riddle panel); the level's rewarded videos are asked for from
+/// the win panel and from the hint shown while the player has no strawberry.
 /// </summary>
 public static class LevelCanvas
 {
@@ -18,12 +18,13 @@ public static class LevelCanvas
         var canvas = UiKit.Canvas(game, "LevelCanvas");
         var rewards = RewardButtons.Hub(game);
         LevelHud.Build(canvas, swipe, menu, back, rewards);
-        if (kindParts is not null)
-            foreach (var part in kindParts) part(canvas);
         TutorialsScreen.Build(canvas, place, swipe, back);
         InLevelMenuScreen.Build(canvas, place, menu, back);
         PromptsScreen.Build(game, canvas, place, menu);
         WinPanelScreen.Build(canvas, place, swipe, menu, rewards);
+        // What the maze's kinds add (the riddle panel) opens in play, over whatever the level shows then.
+        if (kindParts is not null)
+            foreach (var part in kindParts) part(canvas);
         return canvas;
     }
 }

@@ -25,6 +25,9 @@ public static class LevelScene
     {
         /// <summary>The first level of its mode carries 2.</summary>
         public bool IsFirst => levelInt == 2;
+
+        /// <summary>The riddles a riddle tile of the level asks, read once at start-up.</summary>
+        public RiddleBook? riddles { get; init; }
     }
 
     public static void Build(Game game, Place place)
@@ -98,8 +101,9 @@ public static class LevelScene
         swipe.backBtt = back;
         SceneSettings.Looks(game, playerObject, swipe);
 
-        var build = new MazeBuild(game, level, maze, swipe, levels, start);
+        var build = new MazeBuild(game, level, maze, swipe, levels, start, place.riddles);
         foreach (var kind in MazeKinds.All) kind.Build(build);
+        foreach (var link in build.afterMaze) link();
 
         var camera = BuildCamera(game, place, playerObject, swipe);
         foreach (var part in build.cameraParts) part(camera);

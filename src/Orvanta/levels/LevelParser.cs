@@ -55,7 +55,7 @@ namespace Orvanta.Levels;
 /// r  floor strawberry x  floor hazard     b  floor backstart
 /// ?  floor riddle     e  floor easteregg  o  floor stop
 /// i  ice              O  ice stop         $  ice coin
-/// ~  slow
+/// ~  slow             q  floor quicksand  h  floor hiddenwall
 /// </code>
 /// <para><b>[maze]</b> (required): every line up to the next section header is a row of the grid, read
 /// exactly as written: leading spaces are empty cells, '#' is a wall (not a comment), a blank line (even
@@ -67,8 +67,13 @@ namespace Orvanta.Levels;
 /// object apart and must be unique. Every object gives its cell as <c>at=ROW,COLUMN</c>, counted as in the
 /// maze (the first row and column are 1), and must stand on a walkable ground unless its kind says where
 /// else it stands (a platform stands on its track). The object kinds and the parameters each takes come
-/// from the maze kinds; the first is <c>exit</c>, where a portal puts the player, which takes no parameter
-/// other than at. Parameters that are cells are written as at is, several separated by ';'.</para>
+/// from the maze kinds, each described in its kind's file (the list of them answers a bad kind word):
+/// <c>exit</c> (where a portal puts the player) and <c>portal</c> (PortalKind), <c>colourwall</c>, <c>key</c>
+/// and <c>switch</c> (ColourWallKind), <c>icespot</c> and <c>iceswitch</c> (IceSwitchKind), <c>spikes</c>
+/// (HazardKind), <c>bonus</c> (BonusKind), <c>enchantedkey</c> (EnchantedKeyKind), and the moving pieces
+/// <c>platform</c>, <c>mirror</c> and <c>dragon</c>. A parameter that names other objects or groups is
+/// checked: a name that leads nowhere is a fault at its value. Parameters that are cells are written as at
+/// is, several separated by ';'.</para>
 /// <para><b>Limits.</b> A level file is at most 1 MB and its maze at most 512 rows and 512 columns.</para>
 /// <para><b>Errors.</b> A file that breaks these rules is refused with a
 /// <see cref="LevelFormatException"/> giving the line and column (both from 1) of the offending character or

@@ -165,6 +165,8 @@ public sealed class DragonKind : MazeKind
                 b.Position = build.At(bend);
                 enemy.newWayPoints = b;
             }
+            // A coloured key with course=NAME finds the dragon it bends by its name.
+            build.Register(o.name, go);
         }
     }
 

@@ -1,3 +1,4 @@
+using Orvanta.Content;
 using Orvanta.Levels;
 using Orvanta.Player;
 using Orvanta.Progress;
@@ -10,6 +11,13 @@ namespace Orvanta.Maze;
 /// uses (a tile layer, a cell with an area, a pickup). Kinds build in their order, after the player and
 /// before the camera and the canvas; what a kind adds to those two it hands over with
 /// <see cref="OnCamera"/> and <see cref="OnCanvas"/>, run once each exists.
+/// <para>
+/// Kinds also tell the direction marks (built after every other kind) which cells they close: a wall that
+/// opens closes its cell while it is shown (<see cref="Close"/>), a portal's mouth is left only by its jump
+/// (<see cref="NoWayOut"/>). Objects built for [objects] lines are registered by name
+/// (<see cref="Register"/>), so a kind can link to another kind's object once the maze is built
+/// (<see cref="AfterMaze"/>).
+/// </para>
 /// </summary>
 public sealed class MazeBuild
 {
@@ -18,10 +26,15 @@ public sealed class MazeBuild
         SavePointOrder = 5, PlayerOrder = 10;
 
     public const float CellSize = 0.56f;
+
+    /// <summary>The size that makes a cell picture on a sprite (a wall that can open) cover its whole cell.</summary>
+    public float FullCell => grid.HalfExtents.X * 2f;
     public const float PickupRadius = 0.15f;
 
-    internal MazeBuild(Game game, LevelData level, GameObject root, Swipe player, LevelScripts levels, GameObject start)
+    internal MazeBuild(Game game, LevelData level, GameObject root, Swipe player, LevelScripts levels, GameObject start,
+        RiddleBook? riddles = null)
     {
+        this.riddles = riddles;
         this.game = game;
         this.level = level;
         grid = level.Grid;
@@ -42,8 +55,37 @@ public sealed class MazeBuild
     /// <summary>Where the player starts.</summary>
     public GameObject start { get; }
 
+    /// <summary>The riddles of the game, read at start-up; none in a scene built without them.</summary>
+    public RiddleBook? riddles { get; }
+
     internal readonly List<Action<GameObject>> cameraParts = new();
     internal readonly List<Action<GameObject>> canvasParts = new();
+    internal readonly List<Action> afterMaze = new();
+    internal readonly Dictionary<MazeCell, List<GameObject?>> closed = new();
+    internal readonly HashSet<MazeCell> noWayOut = new();
+    private readonly Dictionary<string, GameObject> _named = new(StringComparer.Ordinal);
+
+    /// <summary>The cell is closed while <paramref name="closedBy"/> is shown (a wall that can open), or for
+    /// good when it is null (a wall that is not drawn). The direction marks leave out every way into or out of
+    /// it while it is closed, and open them when it opens.</summary>
+    public void Close(MazeCell cell, GameObject? closedBy = null)
+    {
+        if (!closed.TryGetValue(cell, out var by)) closed[cell] = by = new List<GameObject?>(1);
+        by.Add(closedBy);
+    }
+
+    /// <summary>No direction leads out of the cell: the player leaves it only by a jump (a portal's mouth).</summary>
+    public void NoWayOut(MazeCell cell) => noWayOut.Add(cell);
+
+    /// <summary>Registers the scene object built for the [objects] line named <paramref name="name"/>.</summary>
+    public void Register(string name, GameObject built) => _named[name] = built;
+
+    /// <summary>The scene object registered for an [objects] line, if its kind registered one.</summary>
+    public GameObject? ObjectNamed(string name) => _named.GetValueOrDefault(name);
+
+    /// <summary>Runs once every kind has built its part of the maze, before the camera and the canvas: for
+    /// links from one kind's objects to another's.</summary>
+    public void AfterMaze(Action link) => afterMaze.Add(link);
 
     /// <summary>Adds to the level's camera object (it holds the plain and the follow camera) once it exists.</summary>
     public void OnCamera(Action<GameObject> part) => cameraParts.Add(part);

@@ -24,8 +24,8 @@ public abstract class MazeKind
     public virtual string? Word => null;
 
     /// <summary>Where the kind comes among all kinds when they check, model and build, lowest first; kinds
-    /// of one order go by their word (or class name). Grounds are 0, the marks every maze has 10, items 20,
-    /// objects 30.</summary>
+    /// of one order go by their word (or class name). Grounds are 0, items 20, objects 30, and the direction
+    /// marks every maze has 90: they follow what the other kinds close.</summary>
     public virtual int Order => 20;
 
     /// <summary>Characters of the default legend this kind brings, each with its legend entry

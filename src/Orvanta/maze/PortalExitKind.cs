@@ -2,7 +2,7 @@ namespace Orvanta.Maze;
 
 /// <summary>
 /// Where a portal puts the player: <c>exit NAME at=ROW,COLUMN</c> in [objects]. The exits are the player's
-/// list of portal destinations, in file order.
+/// list of portal destinations, in file order; portals (<see cref="PortalKind"/>) name them.
 /// </summary>
 public sealed class PortalExitKind : MazeKind
 {
@@ -22,6 +22,7 @@ public sealed class PortalExitKind : MazeKind
             v.order = MazeBuild.MarkOrder;
             v.size = MazeBuild.CellSize;
             build.player.portals.Add(exit);
+            build.Register(o.name, exit);
         }
     }
 }

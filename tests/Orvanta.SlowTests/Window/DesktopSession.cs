@@ -85,6 +85,8 @@ internal sealed class GameProcess : IDisposable
 
     public string Stderr => Process.ErrorText;
 
+    /// <summary>Starts the game with its screenshots going to the work folder, <paramref name="extraArgs"/> of
+    /// its own (a level file to open, a seed) and changes to its environment.</summary>
     public static GameProcess Start(string display, string workDir, string[]? extraArgs = null,
         Action<IDictionary<string, string?>>? environment = null)
     {
@@ -154,7 +156,7 @@ internal sealed class GameProcess : IDisposable
 
 /// <summary>A screenshot and what its sidecar says.</summary>
 internal sealed record Shot(string png, string? scene, long frame, (float x, float y)? player, (float x, float y)? playerWorld,
-    IReadOnlyDictionary<string, (float x, float y, float w, float h)> buttons)
+    IReadOnlyDictionary<string, (float x, float y, float w, float h)> buttons, float[]? world = null)
 {
     /// <summary>Where the platform is in the window, and in the world, when the scene has one.</summary>
     public (float x, float y)? platform { get; init; }
@@ -162,11 +164,19 @@ internal sealed record Shot(string png, string? scene, long frame, (float x, flo
 
     public static Shot From(string png, JsonElement json) =>
         new(png, json.GetProperty("scene").GetString(), json.GetProperty("frame").GetInt64(),
-            Pair(json.GetProperty("player")), Pair(json.GetProperty("playerWorld")), Buttons(json))
+            Pair(json.GetProperty("player")), Pair(json.GetProperty("playerWorld")), Buttons(json),
+            json.TryGetProperty("world", out var w) && w.ValueKind == JsonValueKind.Array ? [.. w.EnumerateArray().Select(static v => v.GetSingle())] : null)
         {
             platform = Pair(json.GetProperty("platform")),
             platformWorld = Pair(json.GetProperty("platformWorld")),
         };
+
+    /// <summary>Where a world point is in the window, in pixels from the top left.</summary>
+    public (int x, int y) Window(float worldX, float worldY)
+    {
+        Assert.True(world is { Length: 4 }, $"{png} has no world mapping");
+        return ((int)(world![0] + worldX * world[2]), (int)(world[1] + worldY * world[3]));
+    }
 
     /// <summary>The centre of a shown button, in window pixels.</summary>
     public (int x, int y) Centre(string button)

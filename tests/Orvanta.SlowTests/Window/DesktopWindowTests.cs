@@ -1,4 +1,7 @@
 using System.Globalization;
+using Orvanta.Content;
+using Orvanta.Maze;
+using Orvanta.Platform;
 using Xunit.Abstractions;
 
 namespace Orvanta.Tests.Window;
@@ -64,6 +67,116 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         Tools.Terminate(game.Process);
         Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
         Assert.Equal(0, game.Process.ExitCode);
+    }
+
+    /// <summary>A colours level opened on its own: the red key one step to the lower right of the start (a
+    /// held drag stops there), its wall below the key.</summary>
+    private const string KeyLevel = """
+        [level]
+        name = Window key
+        mode = colours
+        [maze]
+        S.#
+        #.G
+        [objects]
+        key K at=1,2 colour=red
+        colourwall W at=2,2 colour=red
+        """;
+
+    [WindowFact]
+    public void Taking_a_key_in_the_window_takes_its_wall_away_where_it_stood()
+    {
+        string level = Path.Combine(_work, "key.txt");
+        File.WriteAllText(level, KeyLevel);
+        using var x = XServer.Start();
+        using var game = GameProcess.Start(x.Display, _work, ["--level", level, "--seed", "1"]);
+        string window = game.WaitForWindow(x.Display);
+        var (width, height) = Geometry(x.Display, window);
+        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
+        Xdo(x, "windowfocus", "--sync", window);
+
+        int number = 1;
+        ShootUntil(x, game, ref number, s => s.scene == GameSetup.CustomLevelScene && s.playerWorld is not null);
+        Thread.Sleep(600);
+        var before = Shoot(x, game, number++);
+        Drag(x, window, (width / 2, height / 2), 1, 1);
+        Thread.Sleep(1500);
+        var after = Shoot(x, game, number++);
+
+        // The wall stood on row 2, column 2: one step down and one right of the start on the grid.
+        var wall = GridGeometry.Normal.Center(new Cell(-1, 1));
+        var (bx, by) = before.Window(wall.X, wall.Y);
+        var (ax, ay) = after.Window(wall.X, wall.Y);
+        var (px, py) = after.playerWorld!.Value;
+        Assert.True(MathF.Abs(px - 0.485f) < 0.01f && MathF.Abs(py + 0.28f) < 0.01f, $"the player stands on the key's cell: ({px}, {py})\n{game.Stderr}");
+
+        string shown = Keep(("key-before.png", before.png), ("key-after.png", after.png));
+        output.WriteLine($"Screenshots of the colours level before and after the key: {shown}");
+        var a = PngImage.Load(before.png);
+        var b = PngImage.Load(after.png);
+        double changed = ChangedShare(a, bx, by, b, ax, ay, half: 14);
+        Assert.True(changed > 0.5, $"only {changed:P0} of the wall's place changed; see {shown}");
+
+        Tools.Terminate(game.Process);
+        Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
+    }
+
+    /// <summary>A classic level with a riddle tile one step to the lower right of the start.</summary>
+    private const string RiddleLevel = """
+        [level]
+        name = Window riddle
+        mode = classic
+        [maze]
+        S?.G
+        """;
+
+    [WindowFact]
+    public void Stepping_on_a_riddle_tile_in_the_window_opens_the_riddle_panel_and_a_right_answer_shows_its_prize()
+    {
+        string level = Path.Combine(_work, "riddle.txt");
+        File.WriteAllText(level, RiddleLevel);
+        var (seed, right) = SeedShowingTheTile(level);
+        using var x = XServer.Start();
+        using var game = GameProcess.Start(x.Display, _work, ["--level", level, "--seed", Str(seed)]);
+        string window = game.WaitForWindow(x.Display);
+        var (width, height) = Geometry(x.Display, window);
+        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
+        Xdo(x, "windowfocus", "--sync", window);
+
+        int number = 1;
+        ShootUntil(x, game, ref number, s => s.scene == GameSetup.CustomLevelScene && s.playerWorld is not null);
+        Thread.Sleep(600);
+        Drag(x, window, (width / 2, height / 2), 1, 1);
+        var open = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("RiddleLater"));
+        Assert.Contains("Answer 1", open.buttons.Keys);
+        Assert.Contains("Answer 3", open.buttons.Keys);
+
+        Click(x, window, open.Centre($"Answer {right + 1}"));
+        Thread.Sleep(500);
+        var prize = Shoot(x, game, number++);
+        Assert.DoesNotContain("RiddleLater", prize.buttons.Keys);
+        string shown = Keep(("riddle-open.png", open.png), ("riddle-right.png", prize.png));
+        output.WriteLine($"Screenshots of the riddle panel and of its prize: {shown}");
+
+        Tools.Terminate(game.Process);
+        Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
+    }
+
+    /// <summary>A seed whose draws show the riddle tile of <paramref name="level"/>, found headless (the window
+    /// game draws the same), and the place of the right answer of the riddle it draws.</summary>
+    private static (int seed, int right) SeedShowingTheTile(string level)
+    {
+        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"), level);
+        for (int seed = 1; seed < 500; seed++)
+        {
+            using var host = new HeadlessHost(setup.Scenes, seed: seed);
+            GameSetup.Attach(host.Game);
+            host.Load(GameSetup.CustomLevelScene);
+            if (host.Game.FindComponent<CharadasScript>() is not { OpenTile.ActiveSelf: true }) continue;
+            var panel = host.Game.FindComponent<OpenUICharada>()!;
+            return (seed, setup.Riddles.Riddles[panel.chosen - 1].right);
+        }
+        throw new InvalidOperationException("no seed below 500 shows the riddle tile");
     }
 
     [WindowFact]
@@ -180,14 +293,20 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
     private static void Xdo(XServer x, params string[] args) => Tools.Run(x.Display, TimeSpan.FromSeconds(20), "xdotool", args);
 
     /// <summary>The share of pixels in the box around (cx, cy) whose colour moved by more than a little.</summary>
-    private static double ChangedShare(PngImage a, PngImage b, int cx, int cy, int half)
+    private static double ChangedShare(PngImage a, PngImage b, int cx, int cy, int half) => ChangedShare(a, cx, cy, b, cx, cy, half);
+
+    /// <summary>The same, for a place that is around (ax, ay) in the first picture and (bx, by) in the second
+    /// (the camera moved between them).</summary>
+    private static double ChangedShare(PngImage a, int ax, int ay, PngImage b, int bx, int by, int half)
     {
         int changed = 0, total = 0;
-        for (int y = Math.Max(0, cy - half); y < Math.Min(a.Height, cy + half); y++)
-            for (int x = Math.Max(0, cx - half); x < Math.Min(a.Width, cx + half); x++)
+        for (int dy = -half; dy < half; dy++)
+            for (int dx = -half; dx < half; dx++)
             {
-                var (r0, g0, b0) = a[x, y];
-                var (r1, g1, b1) = b[x, y];
+                int x0 = ax + dx, y0 = ay + dy, x1 = bx + dx, y1 = by + dy;
+                if (x0 < 0 || y0 < 0 || x1 < 0 || y1 < 0 || x0 >= a.Width || y0 >= a.Height || x1 >= b.Width || y1 >= b.Height) continue;
+                var (r0, g0, b0) = a[x0, y0];
+                var (r1, g1, b1) = b[x1, y1];
                 total++;
                 if (Math.Max(Math.Abs(r0 - r1), Math.Max(Math.Abs(g0 - g1), Math.Abs(b0 - b1))) > 32) changed++;
             }

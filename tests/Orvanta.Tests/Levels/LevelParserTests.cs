@@ -132,7 +132,7 @@ public class LevelParserTests
         { Head + "[legend]\nT = ice\nT = slow\n[maze]\nSG\n", 6, 1, "already in the legend (line 5)" },
 
         // [maze]
-        { Head + "[maze]\nS.q\n..G\n", 5, 3, "unknown cell character 'q' (not in the legend)" },
+        { Head + "[maze]\nS.Z\n..G\n", 5, 3, "unknown cell character 'Z' (not in the legend)" },
         { Head + "[maze]\nS.\tG\n", 5, 3, "tabs are not allowed" },
         // What the file says is quoted with its control and direction characters escaped.
         { Head + "[maze]\nS.\u202eG\n", 5, 3, "unknown cell character '\\u202E'" },
@@ -144,7 +144,7 @@ public class LevelParserTests
         { Head + "\n  [maze]\n\nS..\n", 5, 3, "no gift" },
 
         // [objects]
-        { Head + "[maze]\nSG\n[objects]\nportal P at=1,1\n", 7, 1, "unknown object kind 'portal'" },
+        { Head + "[maze]\nSG\n[objects]\nteleporter P at=1,1\n", 7, 1, "unknown object kind 'teleporter'" },
         { Head + "[maze]\nSG\n[objects]\nexit A at=1,1\nexit A at=1,2\n", 8, 6, "'A' already exists (line 7)" },
         { Head + "[maze]\nSG\n[objects]\nexit at=1,1\n", 7, 6, "needs a name" },
         { Head + "[maze]\nSG\n[objects]\nexit A\n", 7, 1, "needs its cell" },

@@ -12,12 +12,12 @@ internal sealed class LevelHarness : IDisposable
 {
     public static readonly Vector2 Centre = UICanvas.Centre;
 
-    public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2, Random? random = null)
+    public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2, Random? random = null, RiddleBook? riddles = null)
     {
         var level = LevelParser.Parse(levelText, "fixture.txt");
         Level = level;
         var scenes = new SceneRegistry();
-        var place = new LevelScene.Place(level, levelInt, "fixture", null);
+        var place = new LevelScene.Place(level, levelInt, "fixture", null) { riddles = riddles };
         scenes.Register("fixture", g => LevelScene.Build(g, place));
         Host = new HeadlessHost(scenes, prefs);
         GameSetup.Attach(Host.Game);
@@ -89,6 +89,16 @@ internal sealed class LevelHarness : IDisposable
     private static bool EnemyRests() =>
         EnimeInverseScript.instanceEnemiInverse is not { } e || !e.GameObject.ActiveInHierarchy
         || (e.Position == e.DesiredPosition && e.swipeAgain);
+
+    /// <summary>Steps until the player rests on <paramref name="cell"/> and takes input again (a portal's
+    /// jump comes a little after the player rests on its mouth).</summary>
+    public void WaitRestOn(MazeCell cell, int maxFrames = 3000)
+    {
+        var p = Player;
+        Host.Step();
+        Assert.True(Host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain && PlayerCell == cell, maxFrames),
+            $"the player did not come to rest on {cell} (it is on {PlayerCell}, heading for {p.DesiredPosition})");
+    }
 
     public void Move(Direction d)
     {

@@ -29,14 +29,19 @@ public sealed class PlayLevelsTests
     public void A_level_is_won_by_dragging_along_a_route_to_the_gift(string scene)
     {
         using var h = new LevelHarness(Content, scene).Ready();
+        var steps = Route.Steps(h.Level);
         var dragons = new DragonWatch(h.Host, h.Level);
-        foreach (var (moves, cells, seconds) in dragons.Runs(Route.ToGift(h.Level)))
+        int k = 0;
+        foreach (var (moves, cells, seconds) in dragons.Runs(steps.Select(static s => s.move).ToList()))
         {
             dragons.WaitForClearWay(cells, seconds);
             foreach (var step in moves)
             {
                 Assert.False(h.Player.forPassaro, "won before the route's end");
                 h.Play(step);
+                // A portal's jump comes a little after the player rests on its mouth.
+                if (step.IsGesture) h.WaitRestOn(steps[k].at);
+                k++;
             }
         }
         Assert.True(h.Player.forPassaro);

@@ -2,11 +2,16 @@ using Orvanta.Levels;
 
 namespace Orvanta.Tests.Play;
 
-/// <summary>A shortest sequence of moves from the start to a gift, found in the level's movement model: the
-/// player's gestures and the moves of the pieces it can take control of (the platform).</summary>
+/// <summary>A shortest sequence of moves from the start to a gift, found in the level's movement model (its
+/// whole state: the cell, keys taken, switches flipped, where the pieces are): the player's gestures and the
+/// moves of the pieces it can take control of (the platform).</summary>
 internal static class Route
 {
-    public static List<MazeMove> ToGift(LevelData level)
+    public static List<MazeMove> ToGift(LevelData level) => Steps(level).Select(static s => s.move).ToList();
+
+    /// <summary>The moves to the gift, each with the cell the player rests on after it (a portal's exit rather
+    /// than its mouth).</summary>
+    public static List<(MazeMove move, MazeCell at)> Steps(LevelData level)
     {
         var model = MazeModel.Of(level);
         var from = new Dictionary<MazeState, (MazeState prev, MazeMove step)>();
@@ -28,10 +33,10 @@ internal static class Route
         throw new InvalidOperationException($"{level.file}: no route to the gift");
     }
 
-    private static List<MazeMove> Back(Dictionary<MazeState, (MazeState prev, MazeMove step)> from, MazeState start, MazeState end)
+    private static List<(MazeMove, MazeCell)> Back(Dictionary<MazeState, (MazeState prev, MazeMove step)> from, MazeState start, MazeState end)
     {
-        var moves = new List<MazeMove>();
-        for (var c = end; c != start; c = from[c].prev) moves.Add(from[c].step);
+        var moves = new List<(MazeMove, MazeCell)>();
+        for (var c = end; c != start; c = from[c].prev) moves.Add((from[c].step, c.at));
         moves.Reverse();
         return moves;
     }

@@ -148,7 +148,10 @@ public sealed class LevelScriptsTests
             list.levelInt = levelInt;
             list.Casual = true;
         });
-        using var host = new HeadlessHost(scenes);
+        // A key count below 0 makes the key's own rule leave it shown without a draw: only the list draws.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("plataformaKey", -1);
+        using var host = new HeadlessHost(scenes, prefs);
         host.Load("level");
         Assert.Equal(shown, key.ActiveSelf);
         Assert.Equal(draw is null ? 0 : 1, random.asked.Count);

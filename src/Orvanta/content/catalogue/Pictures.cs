@@ -21,9 +21,6 @@ public static partial class Pictures
     // ---- things in the maze that are no cell of their own (each maze kind lists its own pictures) ----
     /// <summary>Where a placed strawberry brings the player back.</summary>
     public static readonly Sprite SavePoint = Sprite.Thing("savepoint");
-    public static readonly Sprite Key = Sprite.Thing("key");
-    /// <summary>A portal's mouth, swirling; where a portal puts the player is the exit kind's picture.</summary>
-    public static readonly Sprite Portal = Sprite.Thing("portal", frames: 12, idle: new Motion(MotionKind.Frames, 0f, 10f));
 
     // ---- interface ----
     public static readonly Sprite ArrowUp = Sprite.Icon("ui.arrow.up");
