@@ -12,20 +12,20 @@ public sealed class AchievementsTask : Component
 
     protected internal override void SceneStart() => AchivInstance = this;
 
-    public void UnlockUM() => Log.Line("ACH01");
-    public void UnlockDois() => Log.Line("ACH02");
-    public void UnlockTres() => Log.Line("ACH03");
-    public void UnlockQuatro() => Log.Line("ACH04");
-    public void UnlockCinco() => Log.Line("ACH05");
-    public void UnlockSeis() => Log.Line("ACH06");
-    public void UnlockSete() => Log.Line("ACH07");
-    public void UnlockOito() => Log.Line("ACH08");
-    public void UnlockNove() => Log.Line("ACH09");
-    public void UnlockDez() => Log.Line("ACH10");
-    public void UnlockOnze() => Log.Line("ACH11");
-    public void UnlockDoze() => Log.Line("ACH12");
-    public void UnlockTreze() => Log.Line("ACH13");
-    public void UnlockQuatorze() => Log.Line("ACH14");
-    public void UnlockQuinze() => Log.Line("ACH15");
-    public void UnlockDezesseis() => Log.Line("ACH16");
+    public void UnlockUM() => Log.Diagnostic("ACH01");
+    public void UnlockDois() => Log.Diagnostic("ACH02");
+    public void UnlockTres() => Log.Diagnostic("ACH03");
+    public void UnlockQuatro() => Log.Diagnostic("ACH04");
+    public void UnlockCinco() => Log.Diagnostic("ACH05");
+    public void UnlockSeis() => Log.Diagnostic("ACH06");
+    public void UnlockSete() => Log.Diagnostic("ACH07");
+    public void UnlockOito() => Log.Diagnostic("ACH08");
+    public void UnlockNove() => Log.Diagnostic("ACH09");
+    public void UnlockDez() => Log.Diagnostic("ACH10");
+    public void UnlockOnze() => Log.Diagnostic("ACH11");
+    public void UnlockDoze() => Log.Diagnostic("ACH12");
+    public void UnlockTreze() => Log.Diagnostic("ACH13");
+    public void UnlockQuatorze() => Log.Diagnostic("ACH14");
+    public void UnlockQuinze() => Log.Diagnostic("ACH15");
+    public void UnlockDezesseis() => Log.Diagnostic("ACH16");
 }
