@@ -12,10 +12,11 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>]";
+    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>] [--perf <seconds> ...]";
 
     private static int Main(string[] args)
     {
+        if (PerfRunner.Wants(args)) return PerfRunner.Run(args);
         if (!DesktopOptions.TryParse(args, out var options, out string? problem))
         {
             Console.Error.WriteLine(problem is null ? Usage : $"Orvanta: {problem}\n{Usage}");
@@ -91,9 +92,7 @@ internal static class Program
         }
 
         Art.Report = log.Line;
-        using var text = new TextRenderer(log);
-        var world = new WorldRenderer();
-        var ui = new UIRenderer(text);
+        using var renderer = new FrameRenderer(log);
         using var audio = AudioOutput.Open(log);
         var shots = new Screenshots(options.ScreenshotDir, log);
 
@@ -126,10 +125,7 @@ internal static class Program
             audio.Update(game);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Palette.Bars);
-            view.FillBackground(Palette.Background);
-            world.Draw(game, view);
-            ui.Draw(game, view);
+            renderer.Draw(game, view);
             if (input.ScreenshotPressed)
             {
                 shots.Take(game, view);
