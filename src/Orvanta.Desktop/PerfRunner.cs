@@ -187,7 +187,8 @@ internal static class PerfRunner
                 $"perf {what.Replace(' ', '_')}: fps={frames / Math.Max(wall, 1e-9):F1} frames={frames} seconds={wall:F1} " +
                 $"frame_p50_ms={times.Interval(0.5, last):F2} frame_p95_ms={times.Interval(0.95, last):F2} frame_p99_ms={times.Interval(0.99, last):F2} " +
                 $"draw_p50_ms={times.Draw(0.5, last):F2} draw_p95_ms={times.Draw(0.95, last):F2} " +
-                $"cpu_pct={100 * cpu / Math.Max(wall, 1e-9):F0} rss_peak_mb={PeakResidentMb():F1} first_frame_ms={_firstFrameMs:F0}"));
+                $"cpu_pct={100 * cpu / Math.Max(wall, 1e-9):F0} rss_peak_mb={PeakResidentMb():F1} first_frame_ms={_firstFrameMs:F0} " +
+                $"msaa={RenderSettings.Msaa.ToString().ToLowerInvariant()} renderer=\"{RenderSettings.Renderer}\""));
         }
 
         private static double SinceLaunchMs()

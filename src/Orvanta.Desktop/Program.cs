@@ -12,10 +12,15 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>] [--perf <seconds> ...]";
+    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--screenshot-dir <dir>] [--gallery <dir>] [--msaa auto|on|off] [--perf <seconds> ...]";
 
     private static int Main(string[] args)
     {
+        if (!RenderSettings.TryTake(ref args, out string? renderProblem))
+        {
+            Console.Error.WriteLine($"Orvanta: {renderProblem}\n{Usage}");
+            return 2;
+        }
         if (PerfRunner.Wants(args)) return PerfRunner.Run(args);
         if (!DesktopOptions.TryParse(args, out var options, out string? problem))
         {

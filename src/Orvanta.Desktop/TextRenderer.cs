@@ -8,9 +8,11 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// Draws the canvas texts in DejaVu Sans (regular and bold), with the accents of Portuguese and Spanish.
 /// A text is laid out once per (text, width, size, bold) — words wrapped to the width, "\n" breaks,
-/// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs.
+/// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs. Glyphs go into
+/// the frame's <see cref="DrawList"/> as quads of the font's atlas, whose colours are premultiplied (white
+/// times coverage) like everything the list draws.
 /// </summary>
-internal sealed class TextRenderer : IDisposable
+internal sealed unsafe class TextRenderer : IDisposable
 {
     private const string FontDir = "/usr/share/fonts/truetype/dejavu";
     /// <summary>Glyphs are rasterised at this size and scaled; texts on the canvas are 16 to 60 pixels.</summary>
@@ -53,13 +55,31 @@ internal sealed class TextRenderer : IDisposable
         if (!File.Exists(path)) return false;
         font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
+        Premultiply(font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return true;
     }
 
+    /// <summary>The atlas's white glyphs with their coverage as alpha become premultiplied: grey = alpha.</summary>
+    private static void Premultiply(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedGrayAlpha) return;
+            var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
+            for (int i = 0; i < texels.Length; i += 2) texels[i] = texels[i + 1];
+            Raylib.UpdateTexture(texture, image.Data);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Draws <paramref name="text"/> in the canvas rectangle, vertically centred, its size times
     /// <paramref name="scale"/> (a posed parent's).</summary>
-    public void Draw(UIText text, RectF rect, in Letterbox view, Color colour, float scale = 1f)
+    public void Draw(DrawList list, UIText text, RectF rect, in Letterbox view, Color colour, float scale = 1f)
     {
         if (string.IsNullOrEmpty(text.text) || colour.A == 0 || text.fontSize <= 0f || scale <= 0f) return;
         // Laid out at the unscaled size, so a text that springs open keeps its line breaks.
@@ -83,8 +103,12 @@ internal sealed class TextRenderer : IDisposable
                 _ => (rect.width - lineWidth) / 2f,
             };
             float lineTop = blockTop - g.line * lineHeight - (lineHeight - size) / 2f;
+            if (g.src.Width <= 0f) continue; // a space
             var at = view.ToWindow(new Vector2(rect.x + dx + g.x * scale, lineTop));
-            Raylib.DrawTextCodepoint(g.bold ? _bold : _regular, g.codepoint, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), drawSize, colour);
+            var font = g.bold ? _bold : _regular;
+            float fk = drawSize / font.BaseSize;
+            list.Glyph(font.Texture, g.src,
+                new Rectangle(MathF.Round(at.X) + g.offset.X * fk, MathF.Round(at.Y) + g.offset.Y * fk, g.src.Width * fk, g.src.Height * fk), colour);
         }
     }
 
@@ -129,7 +153,22 @@ internal sealed class TextRenderer : IDisposable
 
     private readonly record struct LayoutKey(string text, float width, float size, bool bold);
 
-    private readonly record struct PlacedGlyph(int codepoint, float x, int line, bool bold);
+    /// <summary>A glyph where its layout puts it, with its rectangle in the font's atlas (padding included)
+    /// and the offset of that rectangle from the pen, both at the font's own size.</summary>
+    private readonly record struct PlacedGlyph(int codepoint, float x, int line, bool bold, Rectangle src, Vector2 offset);
+
+    /// <summary>The atlas rectangle of a glyph and its offset from the pen, as raylib draws it.</summary>
+    private (Rectangle src, Vector2 offset) Atlas(int codepoint, bool bold)
+    {
+        if (codepoint is ' ' or '\t') return (default, default);
+        var font = bold ? _bold : _regular;
+        int i = Raylib.GetGlyphIndex(font, codepoint);
+        var rec = font.Recs[i];
+        var info = font.Glyphs[i];
+        float pad = font.GlyphPadding;
+        return (new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad),
+                new Vector2(info.OffsetX - pad, info.OffsetY - pad));
+    }
 
     private sealed class TextLayout(PlacedGlyph[] glyphs, float[] lineWidths)
     {
@@ -187,7 +226,11 @@ internal sealed class TextRenderer : IDisposable
             }
             _x += _pendingSpace;
             _pendingSpace = 0f;
-            foreach (var (cp, x, bold) in _word) _glyphs.Add(new PlacedGlyph(cp, _x + x, _lineWidths.Count, bold));
+            foreach (var (cp, x, bold) in _word)
+            {
+                var (src, offset) = fonts.Atlas(cp, bold);
+                _glyphs.Add(new PlacedGlyph(cp, _x + x, _lineWidths.Count, bold, src, offset));
+            }
             _x += _wordWidth;
             _lineHasWords = true;
             _word.Clear();

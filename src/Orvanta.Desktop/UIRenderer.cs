@@ -13,7 +13,7 @@ namespace Orvanta.Desktop;
 /// springs open with its text and buttons. Poses move what is drawn, never what takes presses.
 /// </para>
 /// </summary>
-internal sealed class UIRenderer(TextRenderer text)
+internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
 {
     private const int MaxClipDepth = 16;
 
@@ -79,7 +79,7 @@ internal sealed class UIRenderer(TextRenderer text)
 
             if (image is { Enabled: true }) DrawImage(go, image, shown, pose, drawn.alpha, view);
             if (go.GetComponent<UIText>() is { Enabled: true } label)
-                text.Draw(label, shown, view, Palette.Fade(Palette.From(label.color), drawn.alpha), drawn.scale.Y);
+                text.Draw(sink.List, label, shown, view, Palette.Fade(Palette.From(label.color), drawn.alpha), drawn.scale.Y);
             if (go.GetComponent<UIScroll>() is { Enabled: true })
             {
                 PushClip(view.ToWindow(shown));
@@ -101,6 +101,7 @@ internal sealed class UIRenderer(TextRenderer text)
             else if (button.IsPressed) colour = Palette.Shade(colour, 0.8f);
         }
         if (colour.A == 0) return;
+        var own = colour;
         colour = Palette.Fade(colour, alpha);
 
         var r = view.ToWindow(shown);
@@ -110,7 +111,7 @@ internal sealed class UIRenderer(TextRenderer text)
         if (image.sprite is null)
         {
             var plain = still.Apply(new Brush(centre, r.Width / 2f, r.Height / 2f, colour));
-            Shapes.RoundRect(plain.Box, image.cornerRadius * view.scale * MathF.Min(pose.scaleX, pose.scaleY), plain.tint);
+            sink.RoundRect(plain.Box, image.cornerRadius * view.scale * MathF.Min(pose.scaleX, pose.scaleY), plain.tint);
             return;
         }
         // Icons keep their shape: they fit the rectangle's shorter side, centred. Panels fill it.
@@ -119,8 +120,9 @@ internal sealed class UIRenderer(TextRenderer text)
             ? new Brush(centre, r.Width / 2f, r.Height / 2f, colour, corner: image.cornerRadius * view.scale)
             : new Brush(centre, half, half, colour);
         var posed = still.Apply(brush);
-        Art.Find(image.sprite)(posed);
-        if (pose.confetti >= 0f) Confetti.Draw(posed.c, half * 1.3f, pose.confetti);
+        // The rectangle already carries the pose's scale, so the picture is baked at the size it is drawn.
+        sink.Picture(image.sprite, posed, posed.rx, posed.ry, posed.corner, own);
+        if (pose.confetti >= 0f) sink.List.Confetti(posed.c, half * 1.3f, pose.confetti);
     }
 
     private Rectangle TopClip => _clips[Math.Min(_clipDepth, MaxClipDepth) - 1];
@@ -144,12 +146,12 @@ internal sealed class UIRenderer(TextRenderer text)
     {
         _clipDepth--;
         if (_clipDepth > 0) Scissor(TopClip);
-        else Raylib.EndScissorMode();
+        else sink.List.EndClip();
     }
 
-    private static void Scissor(Rectangle r)
+    private void Scissor(Rectangle r)
     {
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        sink.List.Clip(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
     }
 }

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Orvanta.Platform;
+using Raylib_cs;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// Pictures painted once and kept: any catalogue picture (by its painter, for one frame of it, one size and
+/// one tint) and the plain rounded panels, baked into atlas pages of <see cref="PageSize"/>² texels and
+/// drawn from there as one textured quad each, so a frame costs one draw per picture instead of its painter's
+/// dozens of shapes.
+/// <para>
+/// A picture is painted at twice its size and scaled down into its slot, which smooths its edges the way
+/// multisampling would (the window has none where the GL renders in software); the slot holds premultiplied
+/// colour, so it is drawn with <see cref="BlendMode.AlphaPremultiply"/>. Sizes are rounded up to steps of
+/// about 9 % so a zoom bakes a few sizes, not one per frame; a slot keeps a margin around the picture's box
+/// for what painters draw beyond it (a wall's side, a line's round cap).
+/// </para>
+/// <para>
+/// Pages are used up in order and, once <see cref="MaxPages"/> are full, the one used longest ago is emptied
+/// at the start of a frame (<see cref="BeginFrame"/>) and filled again; <see cref="Generation"/> counts those
+/// emptyings so a kept frame that drew from a page knows it is out of date. A picture too big for a page
+/// (none of the game's, as drawn) is not kept: <see cref="Get"/> says so and the caller paints it live.
+/// </para>
+/// </summary>
+internal sealed class PictureCache : IDisposable
+{
+    public const int PageSize = 1024;
+    public const int MaxPages = 3;
+    private const int Gap = 2;
+    private const int Supersample = 2;
+    /// <summary>The scratch target a picture is painted into before it is scaled into its slot.</summary>
+    private const int ScratchSize = 1024;
+
+    /// <summary>The painter of the plain rounded panel (a UI image without a picture).</summary>
+    public const int RoundedPanel = -1;
+
+    private readonly record struct Key(int paint, int frame, int w, int h, int corner, uint tint);
+
+    /// <summary>Where a baked picture sits: its page, its rectangle there, and the picture's half size in it
+    /// (the rest of the rectangle is margin).</summary>
+    public readonly record struct Slot(int page, Rectangle rect, float halfW, float halfH);
+
+    private sealed class Page
+    {
+        public RenderTexture2D target;
+        public int shelfY, shelfX, shelfH;
+        public long lastUsed;
+        public readonly List<Key> keys = new();
+    }
+
+    private readonly Dictionary<Key, Slot> _slots = new();
+    private readonly List<Page> _pages = new(MaxPages);
+    private RenderTexture2D _scratch;
+    private bool _wantsRoom;
+    private long _frame;
+
+    /// <summary>Counts the pages emptied so far.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Pictures painted so far (for the measuring run).</summary>
+    public int Baked { get; private set; }
+
+    public Texture2D PageTexture(int page) => _pages[page].target.Texture;
+
+    /// <summary>At the start of a frame, before anything is drawn: makes room if the last frame ran out.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (!_wantsRoom) return;
+        _wantsRoom = false;
+        if (_pages.Count < MaxPages) return;
+        var oldest = _pages[0];
+        foreach (var p in _pages)
+            if (p.lastUsed < oldest.lastUsed) oldest = p;
+        if (oldest.lastUsed >= _frame - 1) return; // every page is in use: what does not fit is painted live
+        foreach (var k in oldest.keys) _slots.Remove(k);
+        oldest.keys.Clear();
+        oldest.shelfX = oldest.shelfY = oldest.shelfH = 0;
+        Generation++;
+    }
+
+    /// <summary>The size a picture is baked at for a half size of <paramref name="half"/> pixels: the next
+    /// step of a series that grows by 2^(1/8).</summary>
+    public static float Step(float half)
+    {
+        if (half <= 1f) return 1f;
+        return MathF.Pow(2f, MathF.Ceiling(MathF.Log2(half) * 8f - 1e-4f) / 8f);
+    }
+
+    /// <summary>
+    /// The slot of <paramref name="sprite"/> (null: the plain rounded panel) in frame <paramref name="frame"/>,
+    /// baked at half size <paramref name="halfW"/>×<paramref name="halfH"/> with <paramref name="corner"/> and
+    /// the tint (colour and alpha; a fade on top of it is left to the drawing). Bakes it if need be, which draws into a render
+    /// texture: call it before the frame's drawing begins. False when the picture cannot be kept.
+    /// </summary>
+    public bool Get(Sprite? sprite, int frame, float halfW, float halfH, float corner, Color tint, out Slot slot)
+    {
+        bool panel = sprite is null || sprite.shape == PictureShape.Panel;
+        int w = (int)MathF.Ceiling(Step(halfW)), h = (int)MathF.Ceiling(Step(halfH));
+        int c = corner <= 0.5f ? 0 : (int)MathF.Round(corner * 2f);
+        var key = new Key(sprite?.index ?? RoundedPanel, sprite is null ? 0 : frame, w, h, c,
+                          sprite is null ? 0u : (uint)(tint.R | tint.G << 8 | tint.B << 16 | tint.A << 24));
+        if (_slots.TryGetValue(key, out slot))
+        {
+            _pages[slot.page].lastUsed = _frame;
+            return true;
+        }
+        int margin = panel ? 2 : (int)MathF.Ceiling(0.5f * MathF.Max(w, h)) + 2;
+        int sw = 2 * (w + margin), sh = 2 * (h + margin);
+        if (sw * Supersample > ScratchSize || sh * Supersample > ScratchSize || !Place(sw, sh, out int page, out var rect))
+        {
+            slot = default;
+            return false;
+        }
+        slot = new Slot(page, rect, w, h);
+        Bake(sprite, frame, key, slot, c / 2f, tint);
+        _slots.Add(key, slot);
+        _pages[page].keys.Add(key);
+        _pages[page].lastUsed = _frame;
+        Baked++;
+        return true;
+    }
+
+    private bool Place(int w, int h, out int page, out Rectangle rect)
+    {
+        for (page = 0; page < _pages.Count; page++)
+            if (TryShelf(_pages[page], w, h, out rect)) return true;
+        if (_pages.Count < MaxPages)
+        {
+            var target = RenderTargets.Create(PageSize, PageSize);
+            if (target.Id != 0)
+            {
+                var p = new Page { target = target };
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new Color(0, 0, 0, 0));
+                Raylib.EndTextureMode();
+                _pages.Add(p);
+                page = _pages.Count - 1;
+                if (TryShelf(p, w, h, out rect)) return true;
+            }
+        }
+        _wantsRoom = true;
+        page = -1;
+        rect = default;
+        return false;
+    }
+
+    /// <summary>Shelf packing: slots side by side in rows as high as their highest.</summary>
+    private static bool TryShelf(Page p, int w, int h, out Rectangle rect)
+    {
+        rect = default;
+        if (w + Gap > PageSize || h + Gap > PageSize) return false;
+        if (p.shelfX + w + Gap > PageSize)
+        {
+            p.shelfY += p.shelfH;
+            p.shelfX = 0;
+            p.shelfH = 0;
+        }
+        if (p.shelfY + h + Gap > PageSize) return false;
+        rect = new Rectangle(p.shelfX + Gap, p.shelfY + Gap, w, h);
+        p.shelfX += w + Gap;
+        p.shelfH = Math.Max(p.shelfH, h + Gap);
+        return true;
+    }
+
+    private void Bake(Sprite? sprite, int frame, Key key, Slot slot, float corner, Color tint)
+    {
+        if (_scratch.Id == 0) _scratch = RenderTargets.Create(ScratchSize, ScratchSize);
+        int sw = (int)slot.rect.Width * Supersample, sh = (int)slot.rect.Height * Supersample;
+        var clear = new Color(0, 0, 0, 0);
+
+        // Painted at twice the size, straight colours blended into premultiplied ones.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_scratch);
+        Raylib.BeginScissorMode(0, 0, sw, sh);
+        Raylib.ClearBackground(clear);
+        RenderTargets.BeginBakeBlend();
+        var centre = new Vector2(sw / 2f, sh / 2f);
+        float rx = key.w * Supersample, ry = key.h * Supersample;
+        if (sprite is null)
+            Shapes.RoundRect(new Rectangle(centre.X - rx, centre.Y - ry, rx * 2f, ry * 2f), corner * Supersample, Color.White);
+        else
+            Art.Find(sprite)(new Brush(centre, rx, ry, tint, frame, corner * Supersample));
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+
+        // Scaled into the slot: each texel the mean of four.
+        var target = _pages[slot.page].target;
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginScissorMode((int)slot.rect.X, (int)slot.rect.Y, (int)slot.rect.Width, (int)slot.rect.Height);
+        Raylib.ClearBackground(clear);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(_scratch.Texture, RenderTargets.Upright(_scratch, new Rectangle(0, 0, sw, sh)), slot.rect,
+                              Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) Raylib.UnloadRenderTexture(p.target);
+        _pages.Clear();
+        _slots.Clear();
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+    }
+}
