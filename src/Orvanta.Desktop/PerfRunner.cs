@@ -14,7 +14,8 @@ namespace Orvanta.Desktop;
 /// resident memory, and the time from launch to the first drawn frame.
 /// <list type="bullet">
 /// <item><c>--view NAME</c>: a view of the gallery (menu-home, menu-modes, classic-04, …); <c>--level FILE</c>:
-/// a level file; neither: the game from its start screen.</item>
+/// a level file; <c>--maze SIDE</c>: a generated maze of SIDE×SIDE cells (<see cref="MazeGenerator"/>);
+/// none of them: the game from its start screen.</item>
 /// <item><c>--empty</c>: an empty window instead (a clear and nothing else), for the figures to compare with.</item>
 /// <item><c>--warmup SECONDS</c>: seconds at the start left out of the frame and CPU figures (2 by default).</item>
 /// </list>
@@ -47,12 +48,17 @@ internal static class PerfRunner
                 case "--level" when hasValue:
                     levelFile = Path.GetFullPath(args[++i]);
                     break;
+                case "--maze" when hasValue && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int side):
+                    i++;
+                    levelFile = Path.Combine(Path.GetTempPath(), $"orvanta-maze-{side}.txt");
+                    File.WriteAllText(levelFile, MazeGenerator.Level(side));
+                    break;
                 case "--empty":
                     empty = true;
                     break;
                 default:
                     Console.Error.WriteLine($"Orvanta: --perf: cannot use \"{args[i]}\".\n" +
-                        "usage: Orvanta.Desktop --perf SECONDS [--view NAME | --level FILE | --empty] [--warmup SECONDS]");
+                        "usage: Orvanta.Desktop --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--warmup SECONDS]");
                     return 2;
             }
         }
