@@ -99,13 +99,14 @@ internal sealed class DrawList
         c.colour = colour;
     }
 
-    /// <summary>A flat, axis-aligned rectangle.</summary>
-    public void Fill(Rectangle r, Color colour)
+    /// <summary>A flat, axis-aligned rectangle, with rounded corners of radius <paramref name="corner"/>.</summary>
+    public void Fill(Rectangle r, Color colour, float corner = 0f)
     {
         if (colour.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         ref var c = ref Add(Op.Fill);
         c.dst = new Rectangle(Snap(r.X), Snap(r.Y), Snap(r.Width), Snap(r.Height));
         c.colour = colour;
+        c.a = corner;
     }
 
     /// <summary>Clips what follows to a window rectangle (whole pixels), until <see cref="EndClip"/>.</summary>
@@ -158,7 +159,8 @@ internal sealed class DrawList
                         break;
                     }
                     case Op.Fill:
-                        Raylib.DrawRectangleRec(c.dst, Premultiply(c.colour));
+                        if (c.a > 0.5f) Shapes.RoundRect(c.dst, c.a, c.colour);
+                        else Raylib.DrawRectangleRec(c.dst, Premultiply(c.colour));
                         break;
                     case Op.Clip:
                         Raylib.BeginScissorMode((int)c.dst.X, (int)c.dst.Y, (int)c.dst.Width, (int)c.dst.Height);

@@ -8,10 +8,10 @@ namespace Orvanta.Desktop;
 /// canvas's background, the world, the canvases and, while F3 has it on, the frame-time overlay.
 /// <para>
 /// The world and the canvases are first recorded into a <see cref="DrawList"/>, pictures baked on the way
-/// (<see cref="PictureCache"/>). A frame that records exactly what the one before it recorded shows nothing
-/// new: it is drawn once more into a kept picture of the whole window, and from then on every such frame
-/// only puts that picture on the screen — a menu or a maze at rest costs about what an empty window does.
-/// A frame that differs is drawn straight into the window.
+/// (<see cref="PictureCache"/>), and drawn into a kept picture of the whole window, which is then copied
+/// onto the window. A frame that records exactly what the one before it recorded shows nothing new and
+/// draws nothing: it only copies the kept picture again, so a menu or a maze at rest costs about what an
+/// empty window does.
 /// </para>
 /// The window's loop, the gallery and the measuring run all draw through it, so they draw alike.
 /// </summary>
@@ -64,24 +64,14 @@ internal sealed class FrameRenderer : IDisposable
         _ui.Draw(game, view);
         list.Generation = _pictures.Generation;
 
-        if (!list.SameAs(_previous))
-        {
-            _keptValid = false;
-            list.Replay(_pictures);
-        }
-        else
-        {
-            if (!_keptValid) Keep(list, view);
-            if (_keptValid)
-            {
-                KeptFrames++;
-                RenderTargets.CopyToWindow(_kept);
-            }
-            else
-            {
-                list.Replay(_pictures);
-            }
-        }
+        // Drawn into the kept picture when it shows something new, then copied to the window either way:
+        // the window is only ever copied into, never drawn on, which spares the GL a second set of ways
+        // to draw (and, on a software renderer, the memory its compiled drawing code takes).
+        bool same = _keptValid && list.SameAs(_previous);
+        if (same) KeptFrames++;
+        else Keep(list, view);
+        if (_keptValid) RenderTargets.CopyToWindow(_kept);
+        else list.Replay(_pictures);
         if (OverlayShown) _overlay.Draw(Times, view);
         Times.DrawEnded(start);
     }
@@ -93,7 +83,11 @@ internal sealed class FrameRenderer : IDisposable
         {
             if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
             _kept = RenderTargets.Create(view.windowWidth, view.windowHeight);
-            if (_kept.Id == 0) return;
+            if (_kept.Id == 0)
+            {
+                _keptValid = false;
+                return;
+            }
             Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
         }
         Raylib.BeginTextureMode(_kept);

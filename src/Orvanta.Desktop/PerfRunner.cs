@@ -93,6 +93,7 @@ internal static class PerfRunner
 
     private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, PlatformLog log)
     {
+        FontAtlas.Begin();
         GameSetup setup;
         try
         {

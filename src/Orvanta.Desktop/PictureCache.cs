@@ -10,9 +10,10 @@ namespace Orvanta.Desktop;
 /// drawn from there as one textured quad each, so a frame costs one draw per picture instead of its painter's
 /// dozens of shapes.
 /// <para>
-/// A picture is painted at twice its size and scaled down into its slot, which smooths its edges the way
-/// multisampling would (the window has none where the GL renders in software); the slot holds premultiplied
-/// colour, so it is drawn with <see cref="BlendMode.AlphaPremultiply"/>. Sizes are rounded up to steps of
+/// A picture is painted at twice its size and scaled down into its slot (a wide panel straight into its
+/// slot), which smooths its edges the way multisampling would (the window has none where the GL renders in
+/// software); the slot holds premultiplied colour, so it is drawn with <see cref="BlendMode.AlphaPremultiply"/>.
+/// The scratch target of the painting at twice the size is let go when no picture was baked for a while. Sizes are rounded up to steps of
 /// about 9 % so a zoom bakes a few sizes, not one per frame; a slot keeps a margin around the picture's box
 /// for what painters draw beyond it (a wall's side, a line's round cap).
 /// </para>
@@ -20,17 +21,18 @@ namespace Orvanta.Desktop;
 /// Pages are used up in order and, once <see cref="MaxPages"/> are full, the one used longest ago is emptied
 /// at the start of a frame (<see cref="BeginFrame"/>) and filled again; <see cref="Generation"/> counts those
 /// emptyings so a kept frame that drew from a page knows it is out of date. A picture too big for a page
-/// (none of the game's, as drawn) is not kept: <see cref="Get"/> says so and the caller paints it live.
+/// (a panel wider than the page) is not kept: <see cref="Get"/> says so and the caller paints it live.
 /// </para>
 /// </summary>
 internal sealed class PictureCache : IDisposable
 {
-    public const int PageSize = 1024;
-    public const int MaxPages = 3;
+    public const int PageSize = 512;
+    public const int MaxPages = 8;
     private const int Gap = 2;
-    private const int Supersample = 2;
-    /// <summary>The scratch target a picture is painted into before it is scaled into its slot.</summary>
-    private const int ScratchSize = 1024;
+    /// <summary>The scratch target a picture is painted into at twice its size before it is scaled into its
+    /// slot; a picture whose slot is more than half as big (a wide panel, whose edges are mostly straight)
+    /// is painted straight into its slot.</summary>
+    private const int ScratchSize = 512;
 
     /// <summary>The painter of the plain rounded panel (a UI image without a picture).</summary>
     public const int RoundedPanel = -1;
@@ -52,8 +54,12 @@ internal sealed class PictureCache : IDisposable
     private readonly Dictionary<Key, Slot> _slots = new();
     private readonly List<Page> _pages = new(MaxPages);
     private RenderTexture2D _scratch;
+    private long _scratchUsed;
     private bool _wantsRoom;
     private long _frame;
+    /// <summary>Frames after its last use the scratch target is let go (bakes come in bursts: a new screen,
+    /// a zoom).</summary>
+    private const int ScratchKept = 240;
 
     /// <summary>Counts the pages emptied so far.</summary>
     public int Generation { get; private set; }
@@ -67,6 +73,11 @@ internal sealed class PictureCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        if (_scratch.Id != 0 && _frame - _scratchUsed > ScratchKept)
+        {
+            Raylib.UnloadRenderTexture(_scratch);
+            _scratch = default;
+        }
         if (!_wantsRoom) return;
         _wantsRoom = false;
         if (_pages.Count < MaxPages) return;
@@ -106,9 +117,9 @@ internal sealed class PictureCache : IDisposable
             _pages[slot.page].lastUsed = _frame;
             return true;
         }
-        int margin = panel ? 2 : (int)MathF.Ceiling(0.5f * MathF.Max(w, h)) + 2;
+        int margin = panel ? 2 : (int)MathF.Ceiling(0.3f * MathF.Max(w, h)) + 2;
         int sw = 2 * (w + margin), sh = 2 * (h + margin);
-        if (sw * Supersample > ScratchSize || sh * Supersample > ScratchSize || !Place(sw, sh, out int page, out var rect))
+        if (!Place(sw, sh, out int page, out var rect))
         {
             slot = default;
             return false;
@@ -166,28 +177,32 @@ internal sealed class PictureCache : IDisposable
 
     private void Bake(Sprite? sprite, int frame, Key key, Slot slot, float corner, Color tint)
     {
-        if (_scratch.Id == 0) _scratch = RenderTargets.Create(ScratchSize, ScratchSize);
-        int sw = (int)slot.rect.Width * Supersample, sh = (int)slot.rect.Height * Supersample;
+        var target = _pages[slot.page].target;
+        int sw = (int)slot.rect.Width * 2, sh = (int)slot.rect.Height * 2;
         var clear = new Color(0, 0, 0, 0);
-
-        // Painted at twice the size, straight colours blended into premultiplied ones.
         Rlgl.DrawRenderBatchActive();
+        if (sw > ScratchSize || sh > ScratchSize)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.BeginScissorMode((int)slot.rect.X, (int)slot.rect.Y, (int)slot.rect.Width, (int)slot.rect.Height);
+            Raylib.ClearBackground(clear);
+            Paint(sprite, frame, new Vector2(slot.rect.X + slot.rect.Width / 2f, slot.rect.Y + slot.rect.Height / 2f), key.w, key.h, corner, tint);
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+            return;
+        }
+        if (_scratch.Id == 0) _scratch = RenderTargets.Create(ScratchSize, ScratchSize);
+        _scratchUsed = _frame;
+
+        // Painted at twice the size.
         Raylib.BeginTextureMode(_scratch);
         Raylib.BeginScissorMode(0, 0, sw, sh);
         Raylib.ClearBackground(clear);
-        RenderTargets.BeginBakeBlend();
-        var centre = new Vector2(sw / 2f, sh / 2f);
-        float rx = key.w * Supersample, ry = key.h * Supersample;
-        if (sprite is null)
-            Shapes.RoundRect(new Rectangle(centre.X - rx, centre.Y - ry, rx * 2f, ry * 2f), corner * Supersample, Color.White);
-        else
-            Art.Find(sprite)(new Brush(centre, rx, ry, tint, frame, corner * Supersample));
-        Raylib.EndBlendMode();
+        Paint(sprite, frame, new Vector2(sw / 2f, sh / 2f), key.w * 2f, key.h * 2f, corner * 2f, tint);
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
 
         // Scaled into the slot: each texel the mean of four.
-        var target = _pages[slot.page].target;
         Raylib.BeginTextureMode(target);
         Raylib.BeginScissorMode((int)slot.rect.X, (int)slot.rect.Y, (int)slot.rect.Width, (int)slot.rect.Height);
         Raylib.ClearBackground(clear);
@@ -197,6 +212,27 @@ internal sealed class PictureCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Paints a picture (null: the plain rounded panel) into the render texture bound now, its
+    /// colours premultiplied and laid over each other as a frame lays pictures (which also lets the GL
+    /// draw both the same way).</summary>
+    private static void Paint(Sprite? sprite, int frame, Vector2 centre, float rx, float ry, float corner, Color tint)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Shapes.Premultiplied = true;
+        try
+        {
+            if (sprite is null)
+                Shapes.RoundRect(new Rectangle(centre.X - rx, centre.Y - ry, rx * 2f, ry * 2f), corner, Color.White);
+            else
+                Art.Find(sprite)(new Brush(centre, rx, ry, tint, frame, corner));
+        }
+        finally
+        {
+            Shapes.Premultiplied = false;
+            Raylib.EndBlendMode();
+        }
     }
 
     public void Dispose()

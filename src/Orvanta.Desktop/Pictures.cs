@@ -45,6 +45,6 @@ internal sealed class PictureSink(PictureCache cache)
             List.Picture(slot.page, slot.rect, new System.Numerics.Vector2(r.X + hw, r.Y + hh),
                          slot.rect.Width * hw / slot.halfW, slot.rect.Height * hh / slot.halfH, 0f, colour);
         else
-            List.Fill(r, colour);
+            List.Fill(r, colour, corner);
     }
 }

@@ -22,6 +22,8 @@ internal static class Program
             return 2;
         }
         if (PerfRunner.Wants(args)) return PerfRunner.Run(args);
+        // The type is rasterised while the rest starts and the window opens.
+        FontAtlas.Begin();
         if (!DesktopOptions.TryParse(args, out var options, out string? problem))
         {
             Console.Error.WriteLine(problem is null ? Usage : $"Orvanta: {problem}\n{Usage}");

@@ -9,72 +9,28 @@ namespace Orvanta.Desktop;
 /// Draws the canvas texts in DejaVu Sans (regular and bold), with the accents of Portuguese and Spanish.
 /// A text is laid out once per (text, width, size, bold) — words wrapped to the width, "\n" breaks,
 /// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs. Glyphs go into
-/// the frame's <see cref="DrawList"/> as quads of the font's atlas, whose colours are premultiplied (white
-/// times coverage) like everything the list draws.
+/// the frame's <see cref="DrawList"/> as quads of the faces' one atlas (<see cref="FontAtlas"/>).
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
-    private const string FontDir = "/usr/share/fonts/truetype/dejavu";
-    /// <summary>Glyphs are rasterised at this size and scaled; texts on the canvas are 16 to 60 pixels.</summary>
-    private const int AtlasSize = 64;
     private const float LineSpacing = 1.18f;
     private const int MaxCachedLayouts = 512;
 
     private readonly Font _regular;
     private readonly Font _bold;
-    private readonly bool _ownsRegular;
-    private readonly bool _ownsBold;
+    private readonly FontAtlas? _atlas;
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
 
     public TextRenderer(PlatformLog log)
     {
-        var codepoints = Codepoints();
-        _ownsRegular = TryLoad(Path.Combine(FontDir, "DejaVuSans.ttf"), codepoints, out _regular);
-        _ownsBold = TryLoad(Path.Combine(FontDir, "DejaVuSans-Bold.ttf"), codepoints, out _bold);
-        if (!_ownsRegular)
+        _atlas = FontAtlas.Take();
+        if (_atlas is null)
         {
-            log.Line($"The font {FontDir}/DejaVuSans.ttf is missing (Debian: fonts-dejavu-core); texts use raylib's small built-in font without accents.");
-            _regular = Raylib.GetFontDefault();
+            log.Line($"The font {FontAtlas.FontDir}/DejaVuSans.ttf is missing (Debian: fonts-dejavu-core); texts use raylib's small built-in font without accents.");
+            _regular = _bold = Raylib.GetFontDefault();
+            return;
         }
-        if (!_ownsBold) _bold = _regular;
-    }
-
-    /// <summary>ASCII, Latin-1 (¿ ¡ ñ ç ã õ á é …), Latin Extended-A, and typographic quotes and dashes.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>(400);
-        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange([0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC]);
-        return list.ToArray();
-    }
-
-    private static bool TryLoad(string path, int[] codepoints, out Font font)
-    {
-        font = default;
-        if (!File.Exists(path)) return false;
-        font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
-        Premultiply(font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return true;
-    }
-
-    /// <summary>The atlas's white glyphs with their coverage as alpha become premultiplied: grey = alpha.</summary>
-    private static void Premultiply(Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedGrayAlpha) return;
-            var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
-            for (int i = 0; i < texels.Length; i += 2) texels[i] = texels[i + 1];
-            Raylib.UpdateTexture(texture, image.Data);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        (_regular, _bold) = _atlas.Upload();
     }
 
     /// <summary>Draws <paramref name="text"/> in the canvas rectangle, vertically centred, its size times
@@ -145,11 +101,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         return advance * size / font.BaseSize;
     }
 
-    public void Dispose()
-    {
-        if (_ownsBold) Raylib.UnloadFont(_bold);
-        if (_ownsRegular) Raylib.UnloadFont(_regular);
-    }
+    public void Dispose() => _atlas?.Dispose();
 
     private readonly record struct LayoutKey(string text, float width, float size, bool bold);
 
