@@ -5,8 +5,8 @@ namespace Orvanta.Desktop;
 
 /// <summary>
 /// The game's two faces (DejaVu Sans, regular and bold) rasterised at <see cref="Size"/> pixels and packed
-/// together into one atlas whose texels are premultiplied (white times coverage), as everything the frame's
-/// draw list draws. Rasterising is CPU work that needs no window, so it starts at launch on a worker thread
+/// together into one atlas whose texels are premultiplied (white times coverage: all four channels hold the
+/// coverage), as everything the frame's draw list draws. Rasterising is CPU work that needs no window, so it starts at launch on a worker thread
 /// (<see cref="Begin"/>) while the window opens; only the upload waits for the window (<see cref="Upload"/>).
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
@@ -88,7 +88,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Shelf packing, tallest glyphs first, each with <see cref="Padding"/> clear texels around it,
-    /// into one grey-and-alpha picture; the glyphs' own pictures are let go once copied.</summary>
+    /// into one picture of the same texel format as the baked pictures' pages, so the GL draws glyphs and
+    /// pictures alike (a software GL compiles its drawing code per texel format, which costs start-up time
+    /// and memory); the glyphs' own pictures are let go once copied.</summary>
     private void Pack()
     {
         var order = new List<(bool bold, int i, int w, int h)>(_count * 2);
@@ -115,7 +117,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             shelf = Math.Max(shelf, h + 2 * Padding);
         }
         _height = Math.Max(1, y + shelf);
-        _texels = (byte*)NativeMemory.AllocZeroed((nuint)(Width * _height * 2));
+        _texels = (byte*)NativeMemory.AllocZeroed((nuint)(Width * _height * 4));
         foreach (var (bold, i, w, h) in order)
         {
             var glyph = (bold ? _bold : _regular)[i].Image;
@@ -124,12 +126,11 @@ internal sealed unsafe class FontAtlas : IDisposable
             if (src == null || glyph.Format != PixelFormat.UncompressedGrayscale) continue;
             for (int row = 0; row < h; row++)
             {
-                int dst = (((int)at.Y + row) * Width + (int)at.X) * 2;
+                uint* dst = (uint*)_texels + ((int)at.Y + row) * Width + (int)at.X;
                 for (int col = 0; col < w; col++)
                 {
-                    byte coverage = src[row * w + col];
-                    _texels[dst++] = coverage;
-                    _texels[dst++] = coverage;
+                    uint coverage = src[row * w + col];
+                    dst[col] = coverage * 0x01010101u;
                 }
             }
         }
@@ -149,7 +150,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// faces drawing from it; the bold one is the regular one where the bold face is missing.</summary>
     public (Font regular, Font bold) Upload()
     {
-        var image = new Image { Data = _texels, Width = Width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var image = new Image { Data = _texels, Width = Width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _texture = Raylib.LoadTextureFromImage(image);
         NativeMemory.Free(_texels);
         _texels = null;
