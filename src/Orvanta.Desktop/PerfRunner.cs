@@ -97,7 +97,7 @@ internal static class PerfRunner
         GameSetup setup;
         try
         {
-            setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"), levelFile);
+            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), levelFile);
         }
         catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
         {
@@ -105,6 +105,12 @@ internal static class PerfRunner
             return 2;
         }
         Gallery.View? view = null;
+        using var window = GameWindow.Open();
+        if (window is null)
+        {
+            Console.Error.WriteLine($"Orvanta could not open its window (DISPLAY={GameWindow.XDisplay}).");
+            return 1;
+        }
         if (viewName is not null)
         {
             view = Gallery.Views(setup).FirstOrDefault(v => v.name == viewName);
@@ -116,12 +122,6 @@ internal static class PerfRunner
             }
         }
 
-        using var window = GameWindow.Open();
-        if (window is null)
-        {
-            Console.Error.WriteLine($"Orvanta could not open its window (DISPLAY={GameWindow.XDisplay}).");
-            return 1;
-        }
         Art.Report = log.Line;
         using var renderer = new FrameRenderer(log);
         using var audio = AudioOutput.Open(log);

@@ -69,7 +69,8 @@ internal static class Program
         GameSetup setup;
         try
         {
-            setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"), options.LevelFile);
+            // The catalog is read while the window opens.
+            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), options.LevelFile);
         }
         catch (LevelFormatException e)
         {
@@ -81,9 +82,6 @@ internal static class Program
             Console.Error.WriteLine($"Orvanta: cannot read the level file {options.LevelFile}: {e.Message}");
             return 2;
         }
-
-        // A level file that cannot be played is left out of the game; say which and why.
-        foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
 
         if (GameWindow.Unavailable() is { } why)
         {
@@ -97,6 +95,9 @@ internal static class Program
                                     $"(DISPLAY={GameWindow.XDisplay}).");
             return 1;
         }
+
+        // A level file that cannot be played is left out of the game; say which and why.
+        foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
 
         Art.Report = log.Line;
         using var renderer = new FrameRenderer(log);

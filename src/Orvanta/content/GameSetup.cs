@@ -17,31 +17,65 @@ public sealed class GameSetup
     /// <summary>The scene name of a level file opened on its own.</summary>
     public const string CustomLevelScene = "custom-level";
 
-    private GameSetup(SceneRegistry scenes, LevelCatalog levels, string firstScene)
+    private readonly SceneRegistry _scenes;
+    private Task<LevelCatalog>? _reading;
+    private LevelCatalog? _levels;
+
+    private GameSetup(SceneRegistry scenes, Task<LevelCatalog> reading, string firstScene)
     {
-        Scenes = scenes;
-        Levels = levels;
+        _scenes = scenes;
+        _reading = reading;
         StartScene = firstScene;
     }
 
-    public SceneRegistry Scenes { get; }
-    public LevelCatalog Levels { get; }
+    /// <summary>Every scene of the game; the levels' scenes are there once the catalog has been read
+    /// (see <see cref="Levels"/>), which getting them waits for.</summary>
+    public SceneRegistry Scenes
+    {
+        get
+        {
+            _ = Levels;
+            return _scenes;
+        }
+    }
+
+    /// <summary>The level catalog; the first call waits for it to be read, if it is still being read.</summary>
+    public LevelCatalog Levels
+    {
+        get
+        {
+            if (_levels is not null) return _levels;
+            var levels = _reading!.GetAwaiter().GetResult();
+            _reading = null;
+            foreach (var place in levels.All)
+            {
+                var p = place;
+                _scenes.Register(p.sceneName, g => LevelScene.Build(g, p));
+            }
+            return _levels = levels;
+        }
+    }
+
     public string StartScene { get; }
 
     /// <summary>Sets up the scenes from the content folder. Throws <see cref="LevelFormatException"/> when
     /// <paramref name="levelFile"/> is given and cannot be played.</summary>
     public static GameSetup Create(string contentRoot, string? levelFile = null)
     {
-        var levels = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
-        var scenes = new SceneRegistry();
-        scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
-        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, levels));
-        foreach (var place in levels.All)
-        {
-            var p = place;
-            scenes.Register(p.sceneName, g => LevelScene.Build(g, p));
-        }
+        var setup = Begin(contentRoot, levelFile);
+        _ = setup.Levels;
+        return setup;
+    }
 
+    /// <summary>
+    /// Like <see cref="Create"/>, but the level catalog is read on a worker thread, so a host can open its
+    /// window meanwhile: the start screen needs no level, and the first use of <see cref="Levels"/> or
+    /// <see cref="Scenes"/> waits for it (call those on the game's thread). A level file given here is read
+    /// and checked at once, so a bad one is reported before anything opens.
+    /// </summary>
+    public static GameSetup Begin(string contentRoot, string? levelFile = null)
+    {
+        var scenes = new SceneRegistry();
         string first = FirstScene;
         if (levelFile is not null)
         {
@@ -52,7 +86,11 @@ public sealed class GameSetup
             scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom));
             first = CustomLevelScene;
         }
-        return new GameSetup(scenes, levels, first);
+        var reading = Task.Run(() => LevelCatalog.Load(Path.Combine(contentRoot, "levels")));
+        var setup = new GameSetup(scenes, reading, first);
+        scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
+        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, setup.Levels));
+        return setup;
     }
 
     /// <summary>Wires the game's own rules into an engine instance, before its first scene: the direction
