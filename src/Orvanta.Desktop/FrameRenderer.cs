@@ -67,11 +67,21 @@ internal sealed class FrameRenderer : IDisposable
         // Drawn into the kept picture when it shows something new, then copied to the window either way:
         // the window is only ever copied into, never drawn on, which spares the GL a second set of ways
         // to draw (and, on a software renderer, the memory its compiled drawing code takes).
-        bool same = _keptValid && list.SameAs(_previous);
-        if (same) KeptFrames++;
-        else Keep(list, view);
-        if (_keptValid) RenderTargets.CopyToWindow(_kept);
-        else list.Replay(_pictures);
+        if (Times.Frames == 1)
+        {
+            // The very first frame goes straight to the window: the GL's copying is made ready (compiled, on
+            // a software GL, which takes some tens of milliseconds) from the second frame on, once the
+            // window shows something.
+            list.Replay(_pictures);
+        }
+        else
+        {
+            bool same = _keptValid && list.SameAs(_previous);
+            if (same) KeptFrames++;
+            else Keep(list, view);
+            if (_keptValid) RenderTargets.CopyToWindow(_kept);
+            else list.Replay(_pictures);
+        }
         if (OverlayShown) _overlay.Draw(Times, view);
         Times.DrawEnded(start);
     }
