@@ -10,12 +10,15 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// <c>--perf SECONDS</c>: plays a screen or a level in the real window for that long, on a saved game kept
 /// in memory, and prints one line of figures: frames per second, frame-time percentiles, the time spent
-/// drawing, the process's CPU (all its threads, the GL rasteriser's too, in % of one core), its peak
-/// resident memory, and the time from launch to the first drawn frame.
+/// drawing, the process's CPU (all its threads, the GL rasteriser's too, in % of one core), the bytes the
+/// frame thread allocates per frame, the peak resident memory, and the time from launch to the first drawn
+/// frame.
 /// <list type="bullet">
 /// <item><c>--view NAME</c>: a view of the gallery (menu-home, menu-modes, classic-04, …); <c>--level FILE</c>:
 /// a level file; <c>--maze SIDE</c>: a generated maze of SIDE×SIDE cells (<see cref="MazeGenerator"/>);
 /// none of them: the game from its start screen.</item>
+/// <item><c>--walk</c>: the direction keys held in turn (right, down, left, up, a third of a second each),
+/// so the player walks and the camera follows: every frame draws something new.</item>
 /// <item><c>--empty</c>: an empty window instead (a clear and nothing else), for the figures to compare with.</item>
 /// <item><c>--warmup SECONDS</c>: seconds at the start left out of the frame and CPU figures (2 by default).</item>
 /// </list>
@@ -30,7 +33,7 @@ internal static class PerfRunner
     {
         double seconds = 10, warmup = 2;
         string? viewName = null, levelFile = null;
-        bool empty = false;
+        bool empty = false, walk = false;
         for (int i = 0; i < args.Length; i++)
         {
             bool hasValue = i + 1 < args.Length;
@@ -56,9 +59,12 @@ internal static class PerfRunner
                 case "--empty":
                     empty = true;
                     break;
+                case "--walk":
+                    walk = true;
+                    break;
                 default:
                     Console.Error.WriteLine($"Orvanta: --perf: cannot use \"{args[i]}\".\n" +
-                        "usage: Orvanta.Desktop --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--warmup SECONDS]");
+                        "usage: Orvanta.Desktop --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--walk] [--warmup SECONDS]");
                     return 2;
             }
         }
@@ -68,7 +74,7 @@ internal static class PerfRunner
             return 1;
         }
         using var log = new PlatformLog(filePath: null, toStderr: true);
-        return empty ? RunEmpty(seconds, warmup) : RunGame(seconds, warmup, viewName, levelFile, log);
+        return empty ? RunEmpty(seconds, warmup) : RunGame(seconds, warmup, viewName, levelFile, walk, log);
     }
 
     private static int RunEmpty(double seconds, double warmup)
@@ -91,7 +97,7 @@ internal static class PerfRunner
         return 0;
     }
 
-    private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, PlatformLog log)
+    private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, bool walk, PlatformLog log)
     {
         FontAtlas.Begin();
         GameSetup setup;
@@ -142,7 +148,9 @@ internal static class PerfRunner
         {
             input.Poll();
             var letterbox = window.View;
-            game.Frame(Raylib.GetFrameTime(), input.Frame(letterbox));
+            var frame = input.Frame(letterbox);
+            if (walk) frame.keys = (DirectionKeys)(1 << (int)(game.Clock.time * 3 % 4));
+            game.Frame(Raylib.GetFrameTime(), frame);
             if (game.Platform.targetFrameRate != appliedFps)
             {
                 appliedFps = game.Platform.targetFrameRate;
@@ -154,7 +162,7 @@ internal static class PerfRunner
             Raylib.EndDrawing();
             figures.FrameShown(renderer.Times);
         }
-        figures.Print(view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game"), renderer.Times);
+        figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) + (walk ? " walking" : ""), renderer.Times);
         return 0;
     }
 
@@ -165,6 +173,7 @@ internal static class PerfRunner
         private double _firstFrameMs = -1;
         private bool _warm;
         private TimeSpan _cpuAtWarm;
+        private long _allocatedAtWarm;
         private double _wallAtWarm;
         private long _framesAtWarm;
 
@@ -177,6 +186,7 @@ internal static class PerfRunner
             {
                 _warm = true;
                 _cpuAtWarm = Process.GetCurrentProcess().TotalProcessorTime;
+                _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
                 _wallAtWarm = _clock.Elapsed.TotalSeconds;
                 _framesAtWarm = times.Frames;
                 times.Clear();
@@ -187,6 +197,7 @@ internal static class PerfRunner
         {
             double wall = _clock.Elapsed.TotalSeconds - _wallAtWarm;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarm).TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm;
             long frames = times.Frames - _framesAtWarm;
             int last = FrameTimes.Capacity;
             var c = CultureInfo.InvariantCulture;
@@ -194,7 +205,7 @@ internal static class PerfRunner
                 $"perf {what.Replace(' ', '_')}: fps={frames / Math.Max(wall, 1e-9):F1} frames={frames} seconds={wall:F1} " +
                 $"frame_p50_ms={times.Interval(0.5, last):F2} frame_p95_ms={times.Interval(0.95, last):F2} frame_p99_ms={times.Interval(0.99, last):F2} " +
                 $"draw_p50_ms={times.Draw(0.5, last):F2} draw_p95_ms={times.Draw(0.95, last):F2} " +
-                $"cpu_pct={100 * cpu / Math.Max(wall, 1e-9):F0} rss_peak_mb={PeakResidentMb():F1} first_frame_ms={_firstFrameMs:F0} " +
+                $"cpu_pct={100 * cpu / Math.Max(wall, 1e-9):F0} alloc_per_frame_b={allocated / (double)Math.Max(frames, 1):F0} rss_peak_mb={PeakResidentMb():F1} first_frame_ms={_firstFrameMs:F0} " +
                 $"msaa={RenderSettings.Msaa.ToString().ToLowerInvariant()} renderer=\"{RenderSettings.Renderer}\""));
         }
 
