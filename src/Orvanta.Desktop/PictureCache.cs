@@ -88,6 +88,11 @@ internal sealed class PictureCache : IDisposable
         foreach (var k in oldest.keys) _slots.Remove(k);
         oldest.keys.Clear();
         oldest.shelfX = oldest.shelfY = oldest.shelfH = 0;
+        // Cleared whole, so nothing of the old slots shows at the edges of the new ones.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(oldest.target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
         Generation++;
     }
 
@@ -135,6 +140,10 @@ internal sealed class PictureCache : IDisposable
 
     private bool Place(int w, int h, out int page, out Rectangle rect)
     {
+        rect = default;
+        page = -1;
+        // Bigger than a page: never kept, and no reason to empty a page for it.
+        if (w + Gap > PageSize || h + Gap > PageSize) return false;
         for (page = 0; page < _pages.Count; page++)
             if (TryShelf(_pages[page], w, h, out rect)) return true;
         if (_pages.Count < MaxPages)
