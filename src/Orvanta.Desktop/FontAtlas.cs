@@ -41,12 +41,21 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Starts rasterising on a worker thread, once; <see cref="Take"/> collects the result.</summary>
     public static void Begin() => _early ??= Task.Run(Prepare);
 
-    /// <summary>The atlas begun at launch (or made now), or null when the regular face is missing.</summary>
+    /// <summary>The atlas begun at launch (or made now), or null when the regular face is missing or could
+    /// not be read.</summary>
     public static FontAtlas? Take()
     {
         var task = _early ?? Task.Run(Prepare);
         _early = null;
-        return task.GetAwaiter().GetResult();
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Texts then use raylib's built-in font; the caller says so.
+            return null;
+        }
     }
 
     /// <summary>ASCII, Latin-1 (¿ ¡ ñ ç ã õ á é …: all that English, Portuguese and Spanish write), and
