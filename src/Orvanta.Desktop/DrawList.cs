@@ -60,15 +60,18 @@ internal sealed class DrawList
         return ref c;
     }
 
-    /// <summary>A baked picture from <paramref name="slot"/> of page <paramref name="page"/>, centred on
-    /// <paramref name="centre"/>, <paramref name="width"/>×<paramref name="height"/> window pixels, turned
-    /// clockwise by <paramref name="turn"/> degrees, in <paramref name="tint"/> (straight alpha).</summary>
-    public void Picture(int page, Rectangle slot, Vector2 centre, float width, float height, float turn, Color tint)
+    /// <summary>A baked picture: <paramref name="src"/> of page <paramref name="page"/> drawn
+    /// <paramref name="width"/>×<paramref name="height"/> window pixels, its point <paramref name="pivot"/>
+    /// (window pixels from its top-left corner) on <paramref name="at"/>, turned clockwise about it by
+    /// <paramref name="turn"/> degrees, in <paramref name="tint"/> (straight alpha).</summary>
+    public void Picture(int page, Rectangle src, Vector2 at, float width, float height, Vector2 pivot, float turn, Color tint)
     {
         ref var c = ref Add(Op.Picture);
         c.page = page;
-        c.src = slot;
-        c.dst = new Rectangle(Snap(centre.X), Snap(centre.Y), Snap(width), Snap(height));
+        c.src = src;
+        c.dst = new Rectangle(Snap(at.X), Snap(at.Y), Snap(width), Snap(height));
+        c.a = Snap(pivot.X);
+        c.b = Snap(pivot.Y);
         c.turn = Snap(turn);
         c.colour = tint;
     }
@@ -149,7 +152,7 @@ internal sealed class DrawList
                     {
                         var page = pictures.PageTexture(c.page);
                         var src = new Rectangle(c.src.X, page.Height - c.src.Y - c.src.Height, c.src.Width, -c.src.Height);
-                        Raylib.DrawTexturePro(page, src, c.dst, new Vector2(c.dst.Width / 2f, c.dst.Height / 2f), c.turn, Premultiply(c.colour));
+                        Raylib.DrawTexturePro(page, src, c.dst, new Vector2(c.a, c.b), c.turn, Premultiply(c.colour));
                         break;
                     }
                     case Op.Glyph:

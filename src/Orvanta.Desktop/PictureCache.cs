@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orvanta.Platform;
 using Raylib_cs;
 
@@ -39,9 +40,10 @@ internal sealed class PictureCache : IDisposable
 
     private readonly record struct Key(int paint, int frame, int w, int h, int corner, uint tint);
 
-    /// <summary>Where a baked picture sits: its page, its rectangle there, and the picture's half size in it
-    /// (the rest of the rectangle is margin).</summary>
-    public readonly record struct Slot(int page, Rectangle rect, float halfW, float halfH);
+    /// <summary>Where a baked picture sits: its page, its rectangle there, the picture's half size in it (the
+    /// rest of the rectangle is margin), and the part of the rectangle the picture covers (what is drawn;
+    /// the clear texels around it would only cost the GL blending).</summary>
+    public readonly record struct Slot(int page, Rectangle rect, float halfW, float halfH, Rectangle content);
 
     private sealed class Page
     {
@@ -129,8 +131,8 @@ internal sealed class PictureCache : IDisposable
             slot = default;
             return false;
         }
-        slot = new Slot(page, rect, w, h);
-        Bake(sprite, frame, key, slot, c / 2f, tint);
+        slot = new Slot(page, rect, w, h, rect);
+        slot = slot with { content = Bake(sprite, frame, key, slot, c / 2f, tint) };
         _slots.Add(key, slot);
         _pages[page].keys.Add(key);
         _pages[page].lastUsed = _frame;
@@ -184,7 +186,8 @@ internal sealed class PictureCache : IDisposable
         return true;
     }
 
-    private void Bake(Sprite? sprite, int frame, Key key, Slot slot, float corner, Color tint)
+    /// <summary>Paints the picture into its slot; returns the part of the slot it covers.</summary>
+    private Rectangle Bake(Sprite? sprite, int frame, Key key, Slot slot, float corner, Color tint)
     {
         var target = _pages[slot.page].target;
         int sw = (int)slot.rect.Width * 2, sh = (int)slot.rect.Height * 2;
@@ -197,8 +200,9 @@ internal sealed class PictureCache : IDisposable
             Raylib.ClearBackground(clear);
             Paint(sprite, frame, new Vector2(slot.rect.X + slot.rect.Width / 2f, slot.rect.Y + slot.rect.Height / 2f), key.w, key.h, corner, tint);
             Raylib.EndScissorMode();
+            var covered = Covered(target, slot.rect);
             Raylib.EndTextureMode();
-            return;
+            return covered;
         }
         if (_scratch.Id == 0) _scratch = RenderTargets.Create(ScratchSize, ScratchSize);
         _scratchUsed = _frame;
@@ -220,7 +224,46 @@ internal sealed class PictureCache : IDisposable
                               Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+        var content = Covered(target, slot.rect);
         Raylib.EndTextureMode();
+        return content;
+    }
+
+    /// <summary>The part of <paramref name="rect"/> of the bound render texture <paramref name="target"/>
+    /// whose texels are not clear, widened by one texel for the filtering; the whole rectangle where it
+    /// cannot be read. Read once per bake.</summary>
+    private static unsafe Rectangle Covered(in RenderTexture2D target, Rectangle rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height;
+        var texels = (uint*)NativeMemory.Alloc((nuint)(w * h), sizeof(uint));
+        try
+        {
+            if (!RenderTargets.TryRead(target, x, y, w, h, texels)) return rect;
+            int x0 = w, x1 = -1, y0 = h, y1 = -1;
+            for (int row = 0; row < h; row++)
+            {
+                uint* line = texels + row * w;
+                for (int col = 0; col < w; col++)
+                {
+                    if ((line[col] & 0xFF000000u) == 0) continue;
+                    if (col < x0) x0 = col;
+                    if (col > x1) x1 = col;
+                    if (row < y0) y0 = row;
+                    if (row > y1) y1 = row;
+                }
+            }
+            if (x1 < 0) return new Rectangle(x + w / 2f, y + h / 2f, 0f, 0f);
+            x0 = Math.Max(0, x0 - 1);
+            y0 = Math.Max(0, y0 - 1);
+            x1 = Math.Min(w - 1, x1 + 1);
+            y1 = Math.Min(h - 1, y1 + 1);
+            return new Rectangle(x + x0, y + y0, x1 - x0 + 1, y1 - y0 + 1);
+        }
+        finally
+        {
+            NativeMemory.Free(texels);
+        }
     }
 
     /// <summary>Paints a picture (null: the plain rounded panel) into the render texture bound now, its

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvanta.Platform;
 using Raylib_cs;
 
@@ -25,10 +26,20 @@ internal sealed class PictureSink(PictureCache cache)
         var baked = new Color(posed.tint.R, posed.tint.G, posed.tint.B, restTint.A);
         byte alpha = (byte)Math.Clamp(posed.tint.A * 255 / restTint.A, 0, 255);
         if (cache.Get(sprite, posed.frame, restRx, restRy, restCorner, baked, out var slot))
-            List.Picture(slot.page, slot.rect, posed.c, slot.rect.Width * posed.rx / slot.halfW,
-                         slot.rect.Height * posed.ry / slot.halfH, posed.turn, new Color((byte)255, (byte)255, (byte)255, alpha));
+            Draw(slot, posed.c, posed.rx / slot.halfW, posed.ry / slot.halfH, posed.turn, new Color((byte)255, (byte)255, (byte)255, alpha));
         else
             List.Live(sprite, posed);
+    }
+
+    /// <summary>The covered part of a slot, scaled by <paramref name="sx"/>×<paramref name="sy"/> window pixels
+    /// per texel, with the slot's centre on <paramref name="centre"/> and turned about it.</summary>
+    private void Draw(in PictureCache.Slot slot, Vector2 centre, float sx, float sy, float turn, Color tint)
+    {
+        var content = slot.content;
+        if (content.Width <= 0f || content.Height <= 0f) return;
+        // Where the slot's centre lies from the content's top-left corner, in window pixels.
+        var pivot = new Vector2((slot.rect.X + slot.rect.Width / 2f - content.X) * sx, (slot.rect.Y + slot.rect.Height / 2f - content.Y) * sy);
+        List.Picture(slot.page, content, centre, content.Width * sx, content.Height * sy, pivot, turn, tint);
     }
 
     /// <summary>A plain rounded rectangle (a UI image without a picture) in window pixels.</summary>
@@ -42,8 +53,7 @@ internal sealed class PictureSink(PictureCache cache)
         }
         float hw = r.Width / 2f, hh = r.Height / 2f;
         if (cache.Get(null, 0, hw, hh, corner, colour, out var slot))
-            List.Picture(slot.page, slot.rect, new System.Numerics.Vector2(r.X + hw, r.Y + hh),
-                         slot.rect.Width * hw / slot.halfW, slot.rect.Height * hh / slot.halfH, 0f, colour);
+            Draw(slot, new Vector2(r.X + hw, r.Y + hh), hw / slot.halfW, hh / slot.halfH, 0f, colour);
         else
             List.Fill(r, colour, corner);
     }

@@ -50,6 +50,30 @@ internal static unsafe class RenderTargets
         BindFramebuffer(GlFramebuffer, 0);
     }
 
+    /// <summary>Reads the texels of <paramref name="rt"/> (bound now) drawn at x, y (top-left origin) into
+    /// <paramref name="texels"/>, rows from the top, as RGBA bytes; false where the GL cannot be asked.</summary>
+    public static unsafe bool TryRead(in RenderTexture2D rt, int x, int y, int width, int height, uint* texels)
+    {
+        try
+        {
+            ReadPixels(x, rt.Texture.Height - y - height, width, height, GlRgba, GlUnsignedByte, texels);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        // The GL's rows run from the bottom.
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+            for (int col = 0; col < width; col++)
+                (texels[top * width + col], texels[bottom * width + col]) = (texels[bottom * width + col], texels[top * width + col]);
+        return true;
+    }
+
+    private const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static extern unsafe void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* data);
+
     private const int GlColorBufferBit = 0x4000;
     private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
 

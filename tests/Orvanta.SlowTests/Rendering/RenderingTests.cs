@@ -15,7 +15,7 @@ public sealed class RenderingTests
         var list = new DrawList { Generation = generation };
         list.Fill(new Rectangle(0, 0, 540, 960), Tint);
         list.Clip(0, 0, 540, 960);
-        list.Picture(0, new Rectangle(2, 2, 40, 40), at, 40f, 40f, 0f, Color.White);
+        list.Picture(0, new Rectangle(2, 2, 40, 40), at, 40f, 40f, new Vector2(20f, 20f), 0f, Color.White);
         list.Glyph(new Texture2D { Id = 3, Width = 1024, Height = 512 }, new Rectangle(10, 10, 20, 30), new Rectangle(at.X, 5, 20, 30), Color.White);
         list.EndClip();
         if (confetti) list.Confetti(at, 20f, 0.5f);
