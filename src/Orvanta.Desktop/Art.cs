@@ -20,7 +20,8 @@ internal readonly struct Brush
     /// <summary>Corner radius in window pixels, for pictures that fill a rounded rectangle.</summary>
     public readonly float corner;
 
-    /// <summary>The picture's turn: cosine and sine of its angle (clockwise on screen).</summary>
+    /// <summary>The picture's turn in degrees, clockwise on screen, and its cosine and sine.</summary>
+    public readonly float turn;
     public readonly float cos;
     public readonly float sin;
 
@@ -32,6 +33,7 @@ internal readonly struct Brush
         this.tint = tint;
         this.frame = frame;
         this.corner = corner;
+        turn = turnDegrees;
         float a = turnDegrees * MathF.PI / 180f;
         cos = turnDegrees == 0f ? 1f : MathF.Cos(a);
         sin = turnDegrees == 0f ? 0f : MathF.Sin(a);

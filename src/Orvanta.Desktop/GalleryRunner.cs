@@ -42,11 +42,7 @@ internal static partial class GalleryRunner
             return 1;
         }
         Art.Report = log.Line;
-        using var text = new TextRenderer(log);
-        var world = new WorldRenderer();
-        using var pictures = new PictureCache();
-        // One still frame a view: every picture is kept at once, so it looks as the game shows it.
-        var ui = new UIRenderer(text, pictures, paintsPerFrame: int.MaxValue);
+        using var renderer = new FrameRenderer(log);
 
         int saved = 0;
         foreach (var view in Gallery.Views(setup))
@@ -73,10 +69,7 @@ internal static partial class GalleryRunner
 
             var letterbox = window.View;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Palette.Bars);
-            letterbox.FillBackground(Palette.Background);
-            world.Draw(game, letterbox);
-            ui.Draw(game, letterbox);
+            renderer.Draw(game, letterbox);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             string file = Path.Combine(directory, view.name + ".png");

@@ -66,13 +66,20 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow? Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var scratch = Directory.CreateTempSubdirectory("orvanta-raylib-");
         var current = Environment.CurrentDirectory;
         Environment.CurrentDirectory = scratch.FullName;
         try
         {
+            // Multisampling only where the renderer turns out to be a GPU's (see RenderSettings).
+            Raylib.SetConfigFlags(RenderSettings.Flags(RenderSettings.FirstMultisample));
             Raylib.InitWindow(CanvasWidth, CanvasHeight, "Orvanta");
+            if (Raylib.IsWindowReady() && RenderSettings.Reopen())
+            {
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(RenderSettings.Flags(multisample: true));
+                Raylib.InitWindow(CanvasWidth, CanvasHeight, "Orvanta");
+            }
         }
         finally
         {

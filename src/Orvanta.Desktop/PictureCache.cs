@@ -1,154 +1,297 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orvanta.Platform;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// Pictures painted once and then drawn as one textured square: for a canvas that shows many detailed
-/// pictures at once (the 57 characters of the character panel), whose dozens of layered shapes each would
-/// otherwise be filled again in every frame. A picture is kept per frame and pixel size, painted at twice
-/// the size and halved (so its edges stay smooth), with premultiplied alpha; the image's colour tints it
-/// when drawn, as it would tint the painter. The atlases start over when they are full or the window's
-/// scale changes the sizes asked for.
+/// Pictures painted once and kept: any catalogue picture (by its painter, for one frame of it, one size and
+/// one tint) and the plain rounded panels, baked into atlas pages of <see cref="PageSize"/>² texels and
+/// drawn from there as one textured quad each, so a frame costs one draw per picture instead of its painter's
+/// dozens of shapes.
 /// <para>
-/// Drawing through the cache must happen between BeginDrawing and EndDrawing; painting a new entry steps
-/// out of the current scissor and back into the clip it is given (see <see cref="Draw"/>).
+/// A picture is painted at twice its size and scaled down into its slot (a wide panel straight into its
+/// slot), which smooths its edges the way multisampling would (the window has none where the GL renders in
+/// software); the slot holds premultiplied colour, so it is drawn with <see cref="BlendMode.AlphaPremultiply"/>.
+/// The scratch target of the painting at twice the size is let go when no picture was baked for a while. Sizes are rounded up to steps of
+/// about 9 % so a zoom bakes a few sizes, not one per frame; a slot keeps a margin around the picture's box
+/// for what painters draw beyond it (a wall's side, a line's round cap).
+/// </para>
+/// <para>
+/// Pages are used up in order and, once <see cref="MaxPages"/> are full, the one used longest ago is emptied
+/// at the start of a frame (<see cref="BeginFrame"/>) and filled again; <see cref="Generation"/> counts those
+/// emptyings so a kept frame that drew from a page knows it is out of date. A picture too big for a page
+/// (a panel wider than the page) is not kept: <see cref="Get"/> says so and the caller paints it live.
 /// </para>
 /// </summary>
 internal sealed class PictureCache : IDisposable
 {
-    private const int AtlasSize = 2048;
-    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    public const int PageSize = 512;
+    public const int MaxPages = 8;
+    private const int Gap = 2;
+    /// <summary>The scratch target a picture is painted into at twice its size before it is scaled into its
+    /// slot; a picture whose slot is more than half as big (a wide panel, whose edges are mostly straight)
+    /// is painted straight into its slot.</summary>
+    private const int ScratchSize = 512;
 
-    private readonly Dictionary<int, Atlas> _atlases = new();
-    private readonly Dictionary<(int sprite, int frame, int size), Rectangle> _cells = new();
-    private RenderTexture2D _scratch;
-    private int _scratchSize;
-    private int _budget;
+    /// <summary>The painter of the plain rounded panel (a UI image without a picture).</summary>
+    public const int RoundedPanel = -1;
 
-    /// <summary>How many new pictures a frame may paint into the cache; the others of that frame are drawn
-    /// the slow way, and kept in a later frame. Filling the cache never makes one frame long.</summary>
-    public const int PaintsPerFrame = 2;
+    private readonly record struct Key(int paint, int frame, int w, int h, int corner, uint tint);
 
-    /// <summary>A new frame: its budget of new paintings starts again (a still picture, such as the
-    /// gallery's, may give a bigger one).</summary>
-    public void BeginFrame(int budget = PaintsPerFrame) => _budget = budget;
+    /// <summary>Where a baked picture sits: its page, its rectangle there, the picture's half size in it (the
+    /// rest of the rectangle is margin), and the part of the rectangle the picture covers (what is drawn;
+    /// the clear texels around it would only cost the GL blending).</summary>
+    public readonly record struct Slot(int page, Rectangle rect, float halfW, float halfH, Rectangle content);
 
-    /// <summary>Whether a picture is worth keeping: detailed family pictures, shown without a turn or a tint motion.</summary>
-    public static bool Suits(Sprite sprite, in Pose pose) =>
-        sprite.family is not null && pose.turn == 0f && pose.tintAmount <= 0f && pose.confetti < 0f;
-
-    /// <summary>Draws <paramref name="sprite"/>'s frame <paramref name="frame"/> in the window square centred at
-    /// <paramref name="centre"/> with half size <paramref name="half"/> (scaled by the pose to
-    /// <paramref name="halfX"/>, <paramref name="halfY"/>), tinted by <paramref name="tint"/>.</summary>
-    /// <returns>False when the picture is not kept yet and this frame's budget is spent: the caller paints it.</returns>
-    public bool Draw(Sprite sprite, int frame, Vector2 centre, float half, float halfX, float halfY, Color tint, Painter paint, Rectangle? clip)
+    private sealed class Page
     {
-        int size = Math.Max(8, (int)MathF.Ceiling(half * 2f));
-        if (!_cells.TryGetValue((sprite.index, frame, size), out var cell))
+        public RenderTexture2D target;
+        public int shelfY, shelfX, shelfH;
+        public long lastUsed;
+        public readonly List<Key> keys = new();
+    }
+
+    private readonly Dictionary<Key, Slot> _slots = new();
+    private readonly List<Page> _pages = new(MaxPages);
+    private RenderTexture2D _scratch;
+    private long _scratchUsed;
+    private bool _wantsRoom;
+    private long _frame;
+    /// <summary>Frames after its last use the scratch target is let go (bakes come in bursts: a new screen,
+    /// a zoom).</summary>
+    private const int ScratchKept = 240;
+
+    /// <summary>Counts the pages emptied so far.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Pictures painted so far (for the measuring run).</summary>
+    public int Baked { get; private set; }
+
+    public Texture2D PageTexture(int page) => _pages[page].target.Texture;
+
+    /// <summary>At the start of a frame, before anything is drawn: makes room if the last frame ran out.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_scratch.Id != 0 && _frame - _scratchUsed > ScratchKept)
         {
-            if (_budget <= 0) return false;
-            _budget--;
-            cell = Paint(sprite, frame, size, paint, clip);
-            _cells[(sprite.index, frame, size)] = cell;
+            Raylib.UnloadRenderTexture(_scratch);
+            _scratch = default;
         }
-        var atlas = _atlases[size];
-        // Premultiplied: the tint's colour is scaled by its own alpha, and the picture's by its.
-        float a = tint.A / 255f;
-        var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var source = Upright(cell, AtlasSize);
-        var scale = size / (half * 2f);
-        var dest = new Rectangle(centre.X - halfX * scale, centre.Y - halfY * scale, halfX * 2f * scale, halfY * 2f * scale);
-        Raylib.DrawTexturePro(atlas.target.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
-        Raylib.EndBlendMode();
+        if (!_wantsRoom) return;
+        _wantsRoom = false;
+        if (_pages.Count < MaxPages) return;
+        var oldest = _pages[0];
+        foreach (var p in _pages)
+            if (p.lastUsed < oldest.lastUsed) oldest = p;
+        if (oldest.lastUsed >= _frame - 1) return; // every page is in use: what does not fit is painted live
+        foreach (var k in oldest.keys) _slots.Remove(k);
+        oldest.keys.Clear();
+        oldest.shelfX = oldest.shelfY = oldest.shelfH = 0;
+        // Cleared whole, so nothing of the old slots shows at the edges of the new ones.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(oldest.target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        Generation++;
+    }
+
+    /// <summary>The size a picture is baked at for a half size of <paramref name="half"/> pixels: the next
+    /// step of a series that grows by 2^(1/8).</summary>
+    public static float Step(float half)
+    {
+        if (half <= 1f) return 1f;
+        return MathF.Pow(2f, MathF.Ceiling(MathF.Log2(half) * 8f - 1e-4f) / 8f);
+    }
+
+    /// <summary>
+    /// The slot of <paramref name="sprite"/> (null: the plain rounded panel) in frame <paramref name="frame"/>,
+    /// baked at half size <paramref name="halfW"/>×<paramref name="halfH"/> with <paramref name="corner"/> and
+    /// the tint (colour and alpha; a fade on top of it is left to the drawing). Bakes it if need be, which draws into a render
+    /// texture: call it before the frame's drawing begins. False when the picture cannot be kept.
+    /// </summary>
+    public bool Get(Sprite? sprite, int frame, float halfW, float halfH, float corner, Color tint, out Slot slot)
+    {
+        bool panel = sprite is null || sprite.shape == PictureShape.Panel;
+        int w = (int)MathF.Ceiling(Step(halfW)), h = (int)MathF.Ceiling(Step(halfH));
+        int c = corner <= 0.5f ? 0 : (int)MathF.Round(corner * 2f);
+        var key = new Key(sprite?.index ?? RoundedPanel, sprite is null ? 0 : frame, w, h, c,
+                          sprite is null ? 0u : (uint)(tint.R | tint.G << 8 | tint.B << 16 | tint.A << 24));
+        if (_slots.TryGetValue(key, out slot))
+        {
+            _pages[slot.page].lastUsed = _frame;
+            return true;
+        }
+        int margin = panel ? 2 : (int)MathF.Ceiling(0.3f * MathF.Max(w, h)) + 2;
+        int sw = 2 * (w + margin), sh = 2 * (h + margin);
+        if (!Place(sw, sh, out int page, out var rect))
+        {
+            slot = default;
+            return false;
+        }
+        slot = new Slot(page, rect, w, h, rect);
+        slot = slot with { content = Bake(sprite, frame, key, slot, c / 2f, tint) };
+        _slots.Add(key, slot);
+        _pages[page].keys.Add(key);
+        _pages[page].lastUsed = _frame;
+        Baked++;
         return true;
     }
 
-    private Rectangle Paint(Sprite sprite, int frame, int size, Painter paint, Rectangle? clip)
+    private bool Place(int w, int h, out int page, out Rectangle rect)
     {
-        if (!_atlases.TryGetValue(size, out var atlas))
+        rect = default;
+        page = -1;
+        // Bigger than a page: never kept, and no reason to empty a page for it.
+        if (w + Gap > PageSize || h + Gap > PageSize) return false;
+        for (page = 0; page < _pages.Count; page++)
+            if (TryShelf(_pages[page], w, h, out rect)) return true;
+        if (_pages.Count < MaxPages)
         {
-            if (_atlases.Count >= 4) Clear(); // the window was resized: the old sizes are not asked for any more
-            atlas = new Atlas(Raylib.LoadRenderTexture(AtlasSize, AtlasSize), size);
-            Raylib.SetTextureFilter(atlas.target.Texture, TextureFilter.Bilinear);
-            ClearTarget(atlas.target);
-            _atlases[size] = atlas;
+            var target = RenderTargets.Create(PageSize, PageSize);
+            if (target.Id != 0)
+            {
+                var p = new Page { target = target };
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new Color(0, 0, 0, 0));
+                Raylib.EndTextureMode();
+                _pages.Add(p);
+                page = _pages.Count - 1;
+                if (TryShelf(p, w, h, out rect)) return true;
+            }
         }
-        if (atlas.next >= atlas.capacity)
-        {
-            ClearTarget(atlas.target);
-            atlas.next = 0;
-            foreach (var key in _cells.Keys.Where(k => k.size == size).ToArray()) _cells.Remove(key);
-        }
-        int slot = atlas.next++;
-        int pitch = size + 2;
-        int perRow = AtlasSize / pitch;
-        var cell = new Rectangle(slot % perRow * pitch + 1, slot / perRow * pitch + 1, size, size);
+        _wantsRoom = true;
+        page = -1;
+        rect = default;
+        return false;
+    }
 
-        int twice = size * 2;
-        if (_scratchSize < twice)
+    /// <summary>Shelf packing: slots side by side in rows as high as their highest.</summary>
+    private static bool TryShelf(Page p, int w, int h, out Rectangle rect)
+    {
+        rect = default;
+        if (w + Gap > PageSize || h + Gap > PageSize) return false;
+        if (p.shelfX + w + Gap > PageSize)
         {
-            if (_scratchSize > 0) Raylib.UnloadRenderTexture(_scratch);
-            _scratchSize = Math.Max(twice, 256);
-            _scratch = Raylib.LoadRenderTexture(_scratchSize, _scratchSize);
-            Raylib.SetTextureFilter(_scratch.Texture, TextureFilter.Bilinear);
+            p.shelfY += p.shelfH;
+            p.shelfX = 0;
+            p.shelfH = 0;
         }
+        if (p.shelfY + h + Gap > PageSize) return false;
+        rect = new Rectangle(p.shelfX + Gap, p.shelfY + Gap, w, h);
+        p.shelfX += w + Gap;
+        p.shelfH = Math.Max(p.shelfH, h + Gap);
+        return true;
+    }
 
+    /// <summary>Paints the picture into its slot; returns the part of the slot it covers.</summary>
+    private Rectangle Bake(Sprite? sprite, int frame, Key key, Slot slot, float corner, Color tint)
+    {
+        var target = _pages[slot.page].target;
+        int sw = (int)slot.rect.Width * 2, sh = (int)slot.rect.Height * 2;
+        var clear = new Color(0, 0, 0, 0);
         Rlgl.DrawRenderBatchActive();
-        if (clip is not null) Raylib.EndScissorMode();
+        if (sw > ScratchSize || sh > ScratchSize)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.BeginScissorMode((int)slot.rect.X, (int)slot.rect.Y, (int)slot.rect.Width, (int)slot.rect.Height);
+            Raylib.ClearBackground(clear);
+            Paint(sprite, frame, new Vector2(slot.rect.X + slot.rect.Width / 2f, slot.rect.Y + slot.rect.Height / 2f), key.w, key.h, corner, tint);
+            Raylib.EndScissorMode();
+            var covered = Covered(target, slot.rect);
+            Raylib.EndTextureMode();
+            return covered;
+        }
+        if (_scratch.Id == 0) _scratch = RenderTargets.Create(ScratchSize, ScratchSize);
+        _scratchUsed = _frame;
 
-        // Twice the size, alpha kept exact: colours premultiplied, coverage added up.
+        // Painted at twice the size.
         Raylib.BeginTextureMode(_scratch);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        paint(new Brush(new Vector2(size, size), size, size, new Color(255, 255, 255, 255), frame));
-        Raylib.EndBlendMode();
+        Raylib.BeginScissorMode(0, 0, sw, sh);
+        Raylib.ClearBackground(clear);
+        Paint(sprite, frame, new Vector2(sw / 2f, sh / 2f), key.w * 2f, key.h * 2f, corner * 2f, tint);
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
 
-        // Halved into the atlas: each pixel the average of four.
-        Raylib.BeginTextureMode(atlas.target);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(_scratch.Texture, Upright(new Rectangle(0, 0, twice, twice), _scratchSize), cell, Vector2.Zero, 0f, new Color(255, 255, 255, 255));
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        if (clip is { } c)
-            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.X + c.Width) - (int)MathF.Floor(c.X),
-                (int)MathF.Ceiling(c.Y + c.Height) - (int)MathF.Floor(c.Y));
-        return cell;
-    }
-
-    /// <summary>The source rectangle that reads back, the right way up, what was drawn at <paramref name="drawn"/>
-    /// into a render texture <paramref name="height"/> pixels high (render textures are stored upside down).</summary>
-    private static Rectangle Upright(Rectangle drawn, int height) => new(drawn.X, height - drawn.Y - drawn.Height, drawn.Width, -drawn.Height);
-
-    private static void ClearTarget(RenderTexture2D target)
-    {
+        // Scaled into the slot: each texel the mean of four.
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.BeginScissorMode((int)slot.rect.X, (int)slot.rect.Y, (int)slot.rect.Width, (int)slot.rect.Height);
+        Raylib.ClearBackground(clear);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(_scratch.Texture, RenderTargets.Upright(_scratch, new Rectangle(0, 0, sw, sh)), slot.rect,
+                              Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        var content = Covered(target, slot.rect);
         Raylib.EndTextureMode();
+        return content;
     }
 
-    private void Clear()
+    /// <summary>The part of <paramref name="rect"/> of the bound render texture <paramref name="target"/>
+    /// whose texels are not clear, widened by one texel for the filtering; the whole rectangle where it
+    /// cannot be read. Read once per bake.</summary>
+    private static unsafe Rectangle Covered(in RenderTexture2D target, Rectangle rect)
     {
-        foreach (var a in _atlases.Values) Raylib.UnloadRenderTexture(a.target);
-        _atlases.Clear();
-        _cells.Clear();
+        Rlgl.DrawRenderBatchActive();
+        int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height;
+        var texels = (uint*)NativeMemory.Alloc((nuint)(w * h), sizeof(uint));
+        try
+        {
+            if (!RenderTargets.TryRead(target, x, y, w, h, texels)) return rect;
+            int x0 = w, x1 = -1, y0 = h, y1 = -1;
+            for (int row = 0; row < h; row++)
+            {
+                uint* line = texels + row * w;
+                for (int col = 0; col < w; col++)
+                {
+                    if ((line[col] & 0xFF000000u) == 0) continue;
+                    if (col < x0) x0 = col;
+                    if (col > x1) x1 = col;
+                    if (row < y0) y0 = row;
+                    if (row > y1) y1 = row;
+                }
+            }
+            if (x1 < 0) return new Rectangle(x + w / 2f, y + h / 2f, 0f, 0f);
+            x0 = Math.Max(0, x0 - 1);
+            y0 = Math.Max(0, y0 - 1);
+            x1 = Math.Min(w - 1, x1 + 1);
+            y1 = Math.Min(h - 1, y1 + 1);
+            return new Rectangle(x + x0, y + y0, x1 - x0 + 1, y1 - y0 + 1);
+        }
+        finally
+        {
+            NativeMemory.Free(texels);
+        }
+    }
+
+    /// <summary>Paints a picture (null: the plain rounded panel) into the render texture bound now, its
+    /// colours premultiplied and laid over each other as a frame lays pictures (which also lets the GL
+    /// draw both the same way).</summary>
+    private static void Paint(Sprite? sprite, int frame, Vector2 centre, float rx, float ry, float corner, Color tint)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Shapes.Premultiplied = true;
+        try
+        {
+            if (sprite is null)
+                Shapes.RoundRect(new Rectangle(centre.X - rx, centre.Y - ry, rx * 2f, ry * 2f), corner, Color.White);
+            else
+                Art.Find(sprite)(new Brush(centre, rx, ry, tint, frame, corner));
+        }
+        finally
+        {
+            Shapes.Premultiplied = false;
+            Raylib.EndBlendMode();
+        }
     }
 
     public void Dispose()
     {
-        Clear();
-        if (_scratchSize > 0) Raylib.UnloadRenderTexture(_scratch);
-    }
-
-    private sealed class Atlas(RenderTexture2D target, int size)
-    {
-        public readonly RenderTexture2D target = target;
-        public readonly int capacity = (AtlasSize / (size + 2)) * (AtlasSize / (size + 2));
-        public int next;
+        foreach (var p in _pages) Raylib.UnloadRenderTexture(p.target);
+        _pages.Clear();
+        _slots.Clear();
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
     }
 }

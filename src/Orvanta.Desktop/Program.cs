@@ -12,10 +12,18 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--seed <number>] [--screenshot-dir <dir>] [--gallery <dir>] [--frame-log]";
+    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--seed <number>] [--screenshot-dir <dir>] [--gallery <dir>] [--frame-log] [--msaa auto|on|off] [--perf <seconds> ...]";
 
     private static int Main(string[] args)
     {
+        if (!RenderSettings.TryTake(ref args, out string? renderProblem))
+        {
+            Console.Error.WriteLine($"Orvanta: {renderProblem}\n{Usage}");
+            return 2;
+        }
+        if (PerfRunner.Wants(args)) return PerfRunner.Run(args);
+        // The type is rasterised while the rest starts and the window opens.
+        FontAtlas.Begin();
         if (!DesktopOptions.TryParse(args, out var options, out string? problem))
         {
             Console.Error.WriteLine(problem is null ? Usage : $"Orvanta: {problem}\n{Usage}");
@@ -62,7 +70,8 @@ internal static class Program
         GameSetup setup;
         try
         {
-            setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"), options.LevelFile);
+            // The catalog is read while the window opens.
+            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), options.LevelFile);
         }
         catch (LevelFormatException e)
         {
@@ -74,10 +83,6 @@ internal static class Program
             Console.Error.WriteLine($"Orvanta: cannot read the level file {options.LevelFile}: {e.Message}");
             return 2;
         }
-
-        // A level file that cannot be played is left out of the game; say which and why.
-        foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
-        foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");
 
         if (GameWindow.Unavailable() is { } why)
         {
@@ -92,11 +97,12 @@ internal static class Program
             return 1;
         }
 
+        // A level file that cannot be played is left out of the game; say which and why.
+        foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
+        foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");
+
         Art.Report = log.Line;
-        using var text = new TextRenderer(log);
-        var world = new WorldRenderer();
-        using var pictures = new PictureCache();
-        var ui = new UIRenderer(text, pictures);
+        using var renderer = new FrameRenderer(log);
         using var audio = AudioOutput.Open(log, Path.Combine(AppContext.BaseDirectory, "content"));
         var shots = new Screenshots(options.ScreenshotDir, log);
 
@@ -134,10 +140,7 @@ internal static class Program
             audio.Update(game);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Palette.Bars);
-            view.FillBackground(Palette.Background);
-            world.Draw(game, view);
-            ui.Draw(game, view);
+            renderer.Draw(game, view);
             if (input.ScreenshotPressed)
             {
                 shots.Take(game, view);

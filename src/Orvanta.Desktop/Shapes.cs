@@ -32,10 +32,17 @@ internal static class Palette
 /// </summary>
 internal static class Shapes
 {
+    /// <summary>Set while drawing with premultiplied alpha (a frame's replay): colours are premultiplied
+    /// on their way to raylib. Clear while pictures are baked, which blend straight colours.</summary>
+    public static bool Premultiplied { get; set; }
+
+    private static Color Ink(Color c) => Premultiplied ? DrawList.Premultiply(c) : c;
+
     public static void Tri(Vector2 a, Vector2 b, Vector2 c, Color col)
     {
         // raylib draws triangles whose corners run counter-clockwise on screen (y down).
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        col = Ink(col);
         if (cross > 0) Raylib.DrawTriangle(a, c, b, col);
         else Raylib.DrawTriangle(a, b, c, col);
     }
@@ -52,7 +59,7 @@ internal static class Shapes
 
     public static void Circle(Vector2 c, float r, Color col)
     {
-        if (r > 0.25f) Raylib.DrawCircleV(c, r, col);
+        if (r > 0.25f) Raylib.DrawCircleV(c, r, Ink(col));
     }
 
     public static void Ellipse(Vector2 c, float rx, float ry, Color col)
@@ -88,12 +95,12 @@ internal static class Shapes
     /// <summary>A ring between two radii, from one angle to another in degrees (0 to the right, clockwise).</summary>
     public static void Ring(Vector2 c, float inner, float outer, float fromDeg, float toDeg, Color col)
     {
-        if (outer > 0.25f) Raylib.DrawRing(c, inner, outer, fromDeg, toDeg, 36, col);
+        if (outer > 0.25f) Raylib.DrawRing(c, inner, outer, fromDeg, toDeg, 36, Ink(col));
     }
 
     public static void Line(Vector2 a, Vector2 b, float thick, Color col)
     {
-        Raylib.DrawLineEx(a, b, thick, col);
+        Raylib.DrawLineEx(a, b, thick, Ink(col));
         // Round caps so strokes join cleanly.
         Circle(a, thick / 2f, col);
         Circle(b, thick / 2f, col);
@@ -118,14 +125,14 @@ internal static class Shapes
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         float roundness = radius <= 0.5f ? 0f : MathF.Min(1f, 2f * radius / MathF.Min(r.Width, r.Height));
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 10, thick, col);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 10, thick, Ink(col));
     }
 
     public static void RoundRect(Rectangle r, float radius, Color col)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         float shortest = MathF.Min(r.Width, r.Height);
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, col);
-        else Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * radius / shortest), 10, col);
+        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, Ink(col));
+        else Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * radius / shortest), 10, Ink(col));
     }
 }

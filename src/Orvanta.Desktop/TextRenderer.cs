@@ -8,58 +8,34 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// Draws the canvas texts in DejaVu Sans (regular and bold), with the accents of Portuguese and Spanish.
 /// A text is laid out once per (text, width, size, bold) — words wrapped to the width, "\n" breaks,
-/// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs.
+/// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs. Glyphs go into
+/// the frame's <see cref="DrawList"/> as quads of the faces' one atlas (<see cref="FontAtlas"/>).
 /// </summary>
-internal sealed class TextRenderer : IDisposable
+internal sealed unsafe class TextRenderer : IDisposable
 {
-    private const string FontDir = "/usr/share/fonts/truetype/dejavu";
-    /// <summary>Glyphs are rasterised at this size and scaled; texts on the canvas are 16 to 60 pixels.</summary>
-    private const int AtlasSize = 64;
     private const float LineSpacing = 1.18f;
     private const int MaxCachedLayouts = 512;
 
     private readonly Font _regular;
     private readonly Font _bold;
-    private readonly bool _ownsRegular;
-    private readonly bool _ownsBold;
+    private readonly FontAtlas? _atlas;
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
 
     public TextRenderer(PlatformLog log)
     {
-        var codepoints = Codepoints();
-        _ownsRegular = TryLoad(Path.Combine(FontDir, "DejaVuSans.ttf"), codepoints, out _regular);
-        _ownsBold = TryLoad(Path.Combine(FontDir, "DejaVuSans-Bold.ttf"), codepoints, out _bold);
-        if (!_ownsRegular)
+        _atlas = FontAtlas.Take();
+        if (_atlas is null)
         {
-            log.Line($"The font {FontDir}/DejaVuSans.ttf is missing (Debian: fonts-dejavu-core); texts use raylib's small built-in font without accents.");
-            _regular = Raylib.GetFontDefault();
+            log.Line($"The font {FontAtlas.FontDir}/DejaVuSans.ttf is missing (Debian: fonts-dejavu-core); texts use raylib's small built-in font without accents.");
+            _regular = _bold = Raylib.GetFontDefault();
+            return;
         }
-        if (!_ownsBold) _bold = _regular;
-    }
-
-    /// <summary>ASCII, Latin-1 (¿ ¡ ñ ç ã õ á é …), Latin Extended-A, and typographic quotes and dashes.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>(400);
-        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange([0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC]);
-        return list.ToArray();
-    }
-
-    private static bool TryLoad(string path, int[] codepoints, out Font font)
-    {
-        font = default;
-        if (!File.Exists(path)) return false;
-        font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return true;
+        (_regular, _bold) = _atlas.Upload();
     }
 
     /// <summary>Draws <paramref name="text"/> in the canvas rectangle, vertically centred, its size times
     /// <paramref name="scale"/> (a posed parent's).</summary>
-    public void Draw(UIText text, RectF rect, in Letterbox view, Color colour, float scale = 1f)
+    public void Draw(DrawList list, UIText text, RectF rect, in Letterbox view, Color colour, float scale = 1f)
     {
         if (string.IsNullOrEmpty(text.text) || colour.A == 0 || text.fontSize <= 0f || scale <= 0f) return;
         // Laid out at the unscaled size, so a text that springs open keeps its line breaks.
@@ -83,8 +59,12 @@ internal sealed class TextRenderer : IDisposable
                 _ => (rect.width - lineWidth) / 2f,
             };
             float lineTop = blockTop - g.line * lineHeight - (lineHeight - size) / 2f;
+            if (g.src.Width <= 0f) continue; // a space
             var at = view.ToWindow(new Vector2(rect.x + dx + g.x * scale, lineTop));
-            Raylib.DrawTextCodepoint(g.bold ? _bold : _regular, g.codepoint, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), drawSize, colour);
+            var font = g.bold ? _bold : _regular;
+            float fk = drawSize / font.BaseSize;
+            list.Glyph(font.Texture, g.src,
+                new Rectangle(MathF.Round(at.X) + g.offset.X * fk, MathF.Round(at.Y) + g.offset.Y * fk, g.src.Width * fk, g.src.Height * fk), colour);
         }
     }
 
@@ -121,15 +101,26 @@ internal sealed class TextRenderer : IDisposable
         return advance * size / font.BaseSize;
     }
 
-    public void Dispose()
-    {
-        if (_ownsBold) Raylib.UnloadFont(_bold);
-        if (_ownsRegular) Raylib.UnloadFont(_regular);
-    }
+    public void Dispose() => _atlas?.Dispose();
 
     private readonly record struct LayoutKey(string text, float width, float size, bool bold);
 
-    private readonly record struct PlacedGlyph(int codepoint, float x, int line, bool bold);
+    /// <summary>A glyph where its layout puts it, with its rectangle in the font's atlas (padding included)
+    /// and the offset of that rectangle from the pen, both at the font's own size.</summary>
+    private readonly record struct PlacedGlyph(int codepoint, float x, int line, bool bold, Rectangle src, Vector2 offset);
+
+    /// <summary>The atlas rectangle of a glyph and its offset from the pen, as raylib draws it.</summary>
+    private (Rectangle src, Vector2 offset) Atlas(int codepoint, bool bold)
+    {
+        if (codepoint is ' ' or '\t') return (default, default);
+        var font = bold ? _bold : _regular;
+        int i = Raylib.GetGlyphIndex(font, codepoint);
+        var rec = font.Recs[i];
+        var info = font.Glyphs[i];
+        float pad = font.GlyphPadding;
+        return (new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad),
+                new Vector2(info.OffsetX - pad, info.OffsetY - pad));
+    }
 
     private sealed class TextLayout(PlacedGlyph[] glyphs, float[] lineWidths)
     {
@@ -187,7 +178,11 @@ internal sealed class TextRenderer : IDisposable
             }
             _x += _pendingSpace;
             _pendingSpace = 0f;
-            foreach (var (cp, x, bold) in _word) _glyphs.Add(new PlacedGlyph(cp, _x + x, _lineWidths.Count, bold));
+            foreach (var (cp, x, bold) in _word)
+            {
+                var (src, offset) = fonts.Atlas(cp, bold);
+                _glyphs.Add(new PlacedGlyph(cp, _x + x, _lineWidths.Count, bold, src, offset));
+            }
             _x += _wordWidth;
             _lineHasWords = true;
             _word.Clear();

@@ -12,13 +12,8 @@ namespace Orvanta.Desktop;
 /// An object's animation flags pose the object and everything below it: a notice that springs open
 /// springs open with its text and buttons. Poses move what is drawn, never what takes presses.
 /// </para>
-/// <para>
-/// Detailed family pictures (the characters) are painted once per frame and size into a
-/// <see cref="PictureCache"/> and drawn from it, when one is given; what lies wholly outside the current
-/// clip is not drawn at all.
-/// </para>
 /// </summary>
-internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = null, int paintsPerFrame = PictureCache.PaintsPerFrame)
+internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
 {
     private const int MaxClipDepth = 16;
 
@@ -52,7 +47,6 @@ internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = nul
     {
         _now = game.Clock.time;
         _clipDepth = 0;
-        pictures?.BeginFrame(paintsPerFrame);
         PushClip(view.Canvas);
         var canvases = game.UI.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -83,13 +77,9 @@ internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = nul
             if (drawn.alpha <= 0f) return;
             var shown = drawn.Place(own);
 
-            // What lies wholly outside the clip (a scroll view's rows out of sight) would be cut away: skip it.
-            if (Overlaps(view.ToWindow(shown), TopClip))
-            {
-                if (image is { Enabled: true }) DrawImage(go, image, shown, pose, drawn.alpha, view);
-                if (go.GetComponent<UIText>() is { Enabled: true } label)
-                    text.Draw(label, shown, view, Palette.Fade(Palette.From(label.color), drawn.alpha), drawn.scale.Y);
-            }
+            if (image is { Enabled: true }) DrawImage(go, image, shown, pose, drawn.alpha, view);
+            if (go.GetComponent<UIText>() is { Enabled: true } label)
+                text.Draw(sink.List, label, shown, view, Palette.Fade(Palette.From(label.color), drawn.alpha), drawn.scale.Y);
             if (go.GetComponent<UIScroll>() is { Enabled: true })
             {
                 PushClip(view.ToWindow(shown));
@@ -111,6 +101,7 @@ internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = nul
             else if (button.IsPressed) colour = Palette.Shade(colour, 0.8f);
         }
         if (colour.A == 0) return;
+        var own = colour;
         colour = Palette.Fade(colour, alpha);
 
         var r = view.ToWindow(shown);
@@ -120,7 +111,7 @@ internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = nul
         if (image.sprite is null)
         {
             var plain = still.Apply(new Brush(centre, r.Width / 2f, r.Height / 2f, colour));
-            Shapes.RoundRect(plain.Box, image.cornerRadius * view.scale * MathF.Min(pose.scaleX, pose.scaleY), plain.tint);
+            sink.RoundRect(plain.Box, image.cornerRadius * view.scale * MathF.Min(pose.scaleX, pose.scaleY), plain.tint);
             return;
         }
         // Icons keep their shape: they fit the rectangle's shorter side, centred. Panels fill it.
@@ -129,16 +120,12 @@ internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = nul
             ? new Brush(centre, r.Width / 2f, r.Height / 2f, colour, corner: image.cornerRadius * view.scale)
             : new Brush(centre, half, half, colour);
         var posed = still.Apply(brush);
-        bool kept = pictures is not null && image.sprite.shape != PictureShape.Panel && PictureCache.Suits(image.sprite, pose)
-            && pictures.Draw(image.sprite, posed.frame, posed.c, half, posed.rx, posed.ry, posed.tint, Art.Find(image.sprite), TopClip);
-        if (!kept) Art.Find(image.sprite)(posed);
-        if (pose.confetti >= 0f) Confetti.Draw(posed.c, half * 1.3f, pose.confetti);
+        // The rectangle already carries the pose's scale, so the picture is baked at the size it is drawn.
+        sink.Picture(image.sprite, posed, posed.rx, posed.ry, posed.corner, own);
+        if (pose.confetti >= 0f) sink.List.Confetti(posed.c, half * 1.3f, pose.confetti);
     }
 
     private Rectangle TopClip => _clips[Math.Min(_clipDepth, MaxClipDepth) - 1];
-
-    private static bool Overlaps(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void PushClip(Rectangle r)
     {
@@ -159,12 +146,12 @@ internal sealed class UIRenderer(TextRenderer text, PictureCache? pictures = nul
     {
         _clipDepth--;
         if (_clipDepth > 0) Scissor(TopClip);
-        else Raylib.EndScissorMode();
+        else sink.List.EndClip();
     }
 
-    private static void Scissor(Rectangle r)
+    private void Scissor(Rectangle r)
     {
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        sink.List.Clip(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
     }
 }

@@ -30,6 +30,16 @@ internal readonly struct WorldView
     /// <summary>Window pixels per world unit.</summary>
     public float PixelsPerUnit => _canvasPerUnit * _view.scale;
 
+    /// <summary>The world rectangle the canvas shows: its lower-left and upper-right corners.</summary>
+    public (Vector2 min, Vector2 max) Visible
+    {
+        get
+        {
+            var half = new Vector2(UICanvas.Width, UICanvas.Height) / (2f * _canvasPerUnit);
+            return (_centre - half, _centre + half);
+        }
+    }
+
     public Vector2 ToWindow(Vector2 world) =>
         _view.ToWindow(new Vector2(UICanvas.Width / 2f + (world.X - _centre.X) * _canvasPerUnit,
                                    UICanvas.Height / 2f + (world.Y - _centre.Y) * _canvasPerUnit));
@@ -37,23 +47,33 @@ internal readonly struct WorldView
 
 /// <summary>
 /// Draws the scene's tile layers and sprites through the main camera: tile layers first by their order,
-/// then sprites by order, lower ones in front when the order is the same.
+/// then sprites by order, lower ones in front when the order is the same. Only the cells within sight are
+/// visited: each layer's cells are indexed by grid position once (see <see cref="TileIndex"/>).
 /// </summary>
-internal sealed class WorldRenderer
+internal sealed class WorldRenderer(PictureSink sink)
 {
     private readonly SceneWalk _walk = new();
     private readonly List<(TileLayerView view, int seq)> _layers = new(16);
     private readonly List<(SpriteView view, int seq, float y)> _sprites = new(128);
+    private readonly Dictionary<TileLayer, TileIndex> _indexes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TileLayer> _gone = new();
+    private Scene? _scene;
 
     public void Draw(Game game, in Letterbox view)
     {
         if (WorldView.Of(game, view) is not { } world) return;
+        if (!ReferenceEquals(game.Scene, _scene))
+        {
+            _scene = game.Scene;
+            _indexes.Clear();
+        }
         Collect(game);
 
         double now = game.Clock.time;
         float ppu = world.PixelsPerUnit;
         var canvas = view.Canvas;
-        Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)MathF.Ceiling(canvas.Width), (int)MathF.Ceiling(canvas.Height));
+        var list = sink.List;
+        list.Clip((int)canvas.X, (int)canvas.Y, (int)MathF.Ceiling(canvas.Width), (int)MathF.Ceiling(canvas.Height));
 
         _layers.Sort(static (a, b) => a.view.order != b.view.order ? a.view.order.CompareTo(b.view.order) : a.seq.CompareTo(b.seq));
         foreach (var (layerView, _) in _layers) DrawLayer(layerView, world, ppu, canvas, now);
@@ -64,7 +84,7 @@ internal sealed class WorldRenderer
             : a.seq.CompareTo(b.seq));
         foreach (var (sprite, _, _) in _sprites) DrawSprite(sprite, world, ppu, now);
 
-        Raylib.EndScissorMode();
+        list.EndClip();
     }
 
     private void Collect(Game game)
@@ -96,27 +116,36 @@ internal sealed class WorldRenderer
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
-    private static void DrawLayer(TileLayerView view, in WorldView world, float ppu, Rectangle canvas, double now)
+    private void DrawLayer(TileLayerView view, in WorldView world, float ppu, Rectangle canvas, double now)
     {
         var layer = view.Layer!;
         var sprite = view.sprite!;
-        var paint = Art.Find(sprite);
+        if (!_indexes.TryGetValue(layer, out var index) || !index.Matches(layer))
+            _indexes[layer] = index = new TileIndex(layer);
         var half = layer.grid.HalfExtents * ppu;
         var tint = Palette.From(view.color);
         // A layer's cells share one pose: the picture's own idle motion, if it has one.
         var pose = sprite.idle is null ? Pose.Rest : Pose.Of(sprite, null, now);
-        var cells = layer.cells;
-        for (int i = 0; i < cells.Count; i++)
+
+        // The cells whose centres lie within sight, give or take one cell for what a picture draws beyond it.
+        var (min, max) = world.Visible;
+        var origin = layer.Position.XY();
+        var (a0, a1, b0, b1) = layer.grid.Span(min - origin, max - origin, margin: 1);
+        for (int a = Math.Min(a1, index.maxA); a >= Math.Max(a0, index.minA); a--)
         {
-            var at = world.ToWindow(layer.WorldCenter(cells[i]));
-            // Cells outside the window cost nothing.
-            if (at.X + half.X < canvas.X || at.X - half.X > canvas.X + canvas.Width ||
-                at.Y + half.Y * 2f < canvas.Y || at.Y - half.Y > canvas.Y + canvas.Height) continue;
-            paint(pose.Apply(new Brush(at, half.X, half.Y, tint)));
+            for (int b = Math.Max(b0, index.minB), bEnd = Math.Min(b1, index.maxB); b <= bEnd; b++)
+            {
+                if (!index.Has(a, b)) continue;
+                var at = world.ToWindow(layer.WorldCenter(new Cell(a, b)));
+                if (at.X + half.X < canvas.X || at.X - half.X > canvas.X + canvas.Width ||
+                    at.Y + half.Y * 2f < canvas.Y || at.Y - half.Y > canvas.Y + canvas.Height) continue;
+                var brush = new Brush(at, half.X, half.Y, tint);
+                sink.Picture(sprite, pose.Apply(brush), half.X, half.Y, 0f, tint);
+            }
         }
     }
 
-    private static void DrawSprite(SpriteView view, in WorldView world, float ppu, double now)
+    private void DrawSprite(SpriteView view, in WorldView world, float ppu, double now)
     {
         var go = view.GameObject;
         var sprite = view.sprite!;
@@ -128,9 +157,50 @@ internal sealed class WorldRenderer
         var brush = new Brush(world.ToWindow(go.Position.XY()), half * MathF.Abs(go.Scale.X), half * flat * MathF.Abs(go.Scale.Y),
                               Palette.From(view.color));
         var posed = pose.Apply(brush);
-        Art.Find(sprite)(posed);
-        if (pose.confetti >= 0f) Confetti.Draw(posed.c, brush.R * 1.4f, pose.confetti);
+        sink.Picture(sprite, posed, brush.rx, brush.ry, 0f, brush.tint);
+        if (pose.confetti >= 0f) sink.List.Confetti(posed.c, brush.R * 1.4f, pose.confetti);
     }
+}
+
+/// <summary>
+/// The cells of one tile layer by grid position: a bitmap over the box the cells span, made once (in one
+/// pass over the cells), so drawing visits only the cells within sight. Made again when the layer's cells
+/// change in number.
+/// </summary>
+internal sealed class TileIndex
+{
+    public readonly int minA, maxA, minB, maxB;
+    private readonly int _count;
+    private readonly bool[] _has;
+
+    public TileIndex(TileLayer layer)
+    {
+        var cells = layer.cells;
+        _count = cells.Count;
+        if (_count == 0)
+        {
+            minA = minB = 0;
+            maxA = maxB = -1;
+            _has = [];
+            return;
+        }
+        minA = minB = int.MaxValue;
+        maxA = maxB = int.MinValue;
+        foreach (var c in cells)
+        {
+            minA = Math.Min(minA, c.a);
+            maxA = Math.Max(maxA, c.a);
+            minB = Math.Min(minB, c.b);
+            maxB = Math.Max(maxB, c.b);
+        }
+        _has = new bool[(maxA - minA + 1) * (maxB - minB + 1)];
+        foreach (var c in cells) _has[(c.a - minA) * (maxB - minB + 1) + (c.b - minB)] = true;
+    }
+
+    public bool Matches(TileLayer layer) => layer.cells.Count == _count;
+
+    public bool Has(int a, int b) =>
+        a >= minA && a <= maxA && b >= minB && b <= maxB && _has[(a - minA) * (maxB - minB + 1) + (b - minB)];
 }
 
 /// <summary>The root objects to draw: the scene's, then those that survive scene loads, in a list that is

@@ -27,17 +27,17 @@ public sealed class zoomcamera : Component
         Vcam = GetComponent<FollowCamera>();
         cameraNormal = GetComponent<PlainCamera>();
         zoomInt = 1f;
-        Log.Line("Antes do 5");
+        Log.Diagnostic("Antes do 5");
         if (zoomCount < 5f) zoomCount = 7f;
         if (isPortal)
         {
             if (cameraNormal is not null) cameraNormal.orthographicSize = zoomCount;
-            Log.Line("depois do camera do 5");
+            Log.Diagnostic("depois do camera do 5");
         }
         else
         {
             if (Vcam is not null) Vcam.lensOrthographicSize = zoomCount;
-            Log.Line("depois do vcam do 5");
+            Log.Diagnostic("depois do vcam do 5");
         }
     }
 

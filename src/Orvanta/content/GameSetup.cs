@@ -19,17 +19,47 @@ public sealed class GameSetup
     /// <summary>The scene name of a level file opened on its own.</summary>
     public const string CustomLevelScene = "custom-level";
 
-    private GameSetup(SceneRegistry scenes, LevelCatalog levels, CharacterRoster characters, RiddleBook riddles, string firstScene)
+    private readonly SceneRegistry _scenes;
+    private Task<LevelCatalog>? _reading;
+    private LevelCatalog? _levels;
+
+    private GameSetup(SceneRegistry scenes, Task<LevelCatalog> reading, CharacterRoster characters, RiddleBook riddles, string firstScene)
     {
-        Scenes = scenes;
-        Levels = levels;
+        _scenes = scenes;
+        _reading = reading;
         Characters = characters;
         Riddles = riddles;
         StartScene = firstScene;
     }
 
-    public SceneRegistry Scenes { get; }
-    public LevelCatalog Levels { get; }
+    /// <summary>Every scene of the game; the levels' scenes are there once the catalog has been read
+    /// (see <see cref="Levels"/>), which getting them waits for.</summary>
+    public SceneRegistry Scenes
+    {
+        get
+        {
+            _ = Levels;
+            return _scenes;
+        }
+    }
+
+    /// <summary>The level catalog; the first call waits for it to be read, if it is still being read.</summary>
+    public LevelCatalog Levels
+    {
+        get
+        {
+            if (_levels is not null) return _levels;
+            var levels = _reading!.GetAwaiter().GetResult();
+            _reading = null;
+            foreach (var place in levels.All)
+            {
+                var p = place with { riddles = Riddles };
+                _scenes.Register(p.sceneName, g => LevelScene.Build(g, p));
+            }
+            return _levels = levels;
+        }
+    }
+
     public CharacterRoster Characters { get; }
     /// <summary>The riddles the levels' riddle tiles ask.</summary>
     public RiddleBook Riddles { get; }
@@ -40,18 +70,24 @@ public sealed class GameSetup
     /// or when the character roster is faulty.</summary>
     public static GameSetup Create(string contentRoot, string? levelFile = null)
     {
-        var levels = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
+        var setup = Begin(contentRoot, levelFile);
+        _ = setup.Levels;
+        return setup;
+    }
+
+    /// <summary>
+    /// Like <see cref="Create"/>, but the level catalog is read on a worker thread, so a host can open its
+    /// window meanwhile: the start screen needs no level, and the first use of <see cref="Levels"/> or
+    /// <see cref="Scenes"/> waits for it (call those on the game's thread). A level file given here, the
+    /// character roster and the riddles are read and checked at once, so a bad one is reported before
+    /// anything opens.
+    /// </summary>
+    public static GameSetup Begin(string contentRoot, string? levelFile = null)
+    {
+        var reading = Task.Run(() => LevelCatalog.Load(Path.Combine(contentRoot, "levels")));
         var characters = CharacterRoster.Load(contentRoot);
         var riddles = RiddleBook.Load(Path.Combine(contentRoot, "riddles"));
         var scenes = new SceneRegistry();
-        scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
-        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, levels, characters));
-        foreach (var place in levels.All)
-        {
-            var p = place with { riddles = riddles };
-            scenes.Register(p.sceneName, g => LevelScene.Build(g, p));
-        }
-
         string first = FirstScene;
         if (levelFile is not null)
         {
@@ -62,7 +98,10 @@ public sealed class GameSetup
             scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom));
             first = CustomLevelScene;
         }
-        return new GameSetup(scenes, levels, characters, riddles, first);
+        var setup = new GameSetup(scenes, reading, characters, riddles, first);
+        scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
+        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, setup.Levels, characters));
+        return setup;
     }
 
     /// <summary>Wires the game's own rules into an engine instance, before its first scene: the direction

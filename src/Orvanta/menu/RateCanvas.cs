@@ -37,7 +37,7 @@ public sealed class RateCanvas : Component
         if (a >= 12 && mostrar && menu is { rateClicked: 0 })
         {
             rateBtt?.SetActive(true);
-            Log.Line("MOSTRAR RATING");
+            Log.Diagnostic("MOSTRAR RATING");
         }
         if (a >= 2 && a <= 8 && mostrar && counter == 0f) ShowServices();
     }
@@ -45,7 +45,7 @@ public sealed class RateCanvas : Component
     private void ShowServices()
     {
         servicesBtt?.SetActive(true);
-        Log.Line("MOSTRAR SERVICES");
+        Log.Diagnostic("MOSTRAR SERVICES");
     }
 
     /// <summary>Shows that the enchanted key was found.</summary>

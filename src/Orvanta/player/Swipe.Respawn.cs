@@ -20,10 +20,17 @@ namespace Orvanta.Player;
 /// </summary>
 public sealed partial class Swipe
 {
-    /// <summary>Places a save point at the player (bound to the level's save-point button).</summary>
+    /// <summary>Strawberries of save points placed whose spending (<see cref="LessDelayCheck"/>, 0.5 s after
+    /// the placing) has not come yet.</summary>
+    private int _checksBeingSpent;
+
+    /// <summary>Places a save point at the player (bound to the level's save-point button). It needs a
+    /// strawberry that no earlier save point is still about to spend: SAVE, RETURN and SAVE again within
+    /// half a second place two save points, and two strawberries must be there for them.</summary>
     public void SetCheckPoint()
     {
-        if (!swipeAgain || checkCount < 1) return;
+        if (!swipeAgain || checkCount - _checksBeingSpent < 1) return;
+        _checksBeingSpent++;
         forLessCheck = true;
         Invoke(nameof(LessDelayCheck), 0.5f);
         if (savePoint is not null)
@@ -122,10 +129,11 @@ public sealed partial class Swipe
     /// <summary>The coin loss: above 20 coins, 10 are lost; otherwise all of them.</summary>
     public void LessDelayCoin() => coinsCount = coinsCount > 20 ? coinsCount - 10 : 0;
 
-    /// <summary>Spends the strawberry of a placed save point.</summary>
+    /// <summary>Spends the strawberry of a placed save point; the count never goes below 0.</summary>
     public void LessDelayCheck()
     {
-        checkCount -= 1;
+        if (_checksBeingSpent > 0) _checksBeingSpent--;
+        checkCount = Math.Max(0, checkCount - 1);
         Prefs.SetInt(PrefKeys.Check, checkCount);
     }
 

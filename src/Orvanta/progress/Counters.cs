@@ -6,8 +6,8 @@ namespace Orvanta.Progress;
 /// <summary>
 /// The coin label. In a level it shows the player's coins every frame and drives the coin icon: "isCoinAnim"
 /// while a coin is being gained, "isLessAnim" while coins are being lost, "isPassaros" once the level is won.
-/// Each icon flag goes off a while after the player's signal clears: the label schedules the switch-off in
-/// every frame the signal is clear, so it lands 1.2 s (0.5 s) after the last frame it was set.
+/// Each icon flag is on in every frame the player's signal is set and goes off 1.2 s (0.5 s) after the
+/// signal clears (see <see cref="IconSignal"/>).
 /// </summary>
 public sealed class CoinsText : Component
 {
@@ -15,6 +15,8 @@ public sealed class CoinsText : Component
     public Swipe? Player;
     public animationCoins? CoinsPai;
     public bool isGame;
+    private IconSignal _gain = new(nameof(OffSetAnimCoin), 1.2f);
+    private IconSignal _loss = new(nameof(OffSetlessAnimCoin), 0.5f);
 
     protected internal override void Created() => coinsText = GetComponent<UIText>();
 
@@ -36,10 +38,8 @@ public sealed class CoinsText : Component
             coinsText?.SetNumber(p.coinsCount);
             if (isGame)
             {
-                if (p.forCoinAnim) SetAnimCoin();
-                else Invoke(nameof(OffSetAnimCoin), 1.2f);
-                if (p.forLessCoin) SetAnimLess();
-                else Invoke(nameof(OffSetlessAnimCoin), 0.5f);
+                if (_gain.Follow(this, p.forCoinAnim)) SetAnimCoin();
+                if (_loss.Follow(this, p.forLessCoin)) SetAnimLess();
                 if (p.forPassaro) CoinsPai?.animCoins?.SetBool(AnimFlags.isPassaros, true);
             }
             yield return Wait.NextFrame;
@@ -59,6 +59,8 @@ public sealed class CheckText : Component
     private UIText? checkText;
     public Swipe? Player;
     public animationCheck? CheckPai;
+    private IconSignal _gain = new(nameof(OffSetAnimCheck), 1.2f);
+    private IconSignal _spend = new(nameof(OffSetlessAnimCoin), 0.3f);
 
     protected internal override void Created() => checkText = GetComponent<UIText>();
 
@@ -74,10 +76,8 @@ public sealed class CheckText : Component
                 yield break;
             }
             checkText?.SetNumber(p.checkCount);
-            if (p.forCheckAnim) SetAnimCheck();
-            else Invoke(nameof(OffSetAnimCheck), 1.2f);
-            if (p.forLessCheck) SetAnimLess();
-            else Invoke(nameof(OffSetlessAnimCoin), 0.3f);
+            if (_gain.Follow(this, p.forCheckAnim)) SetAnimCheck();
+            if (_spend.Follow(this, p.forLessCheck)) SetAnimLess();
             yield return Wait.NextFrame;
         }
     }
@@ -86,6 +86,32 @@ public sealed class CheckText : Component
     public void OffSetAnimCheck() => CheckPai?.animCheck?.SetBool(AnimFlags.isCheckAnim, false);
     public void SetAnimLess() => CheckPai?.animCheck?.SetBool(AnimFlags.isLessAnim, true);
     public void OffSetlessAnimCoin() => CheckPai?.animCheck?.SetBool(AnimFlags.isLessAnim, false);
+}
+
+/// <summary>
+/// One icon flag that follows one of the player's signals. <see cref="Follow"/>, called once per frame,
+/// says whether the flag is to be on this frame: while the signal is set it is, and any switch-off waiting
+/// is called off; in the frame the signal clears the switch-off (the label's operation
+/// <paramref name="switchOff"/>) is scheduled once, <paramref name="delay"/> seconds later. So the icon
+/// animates for as long as the signal lasts, however long the level has run, and a label keeps at most one
+/// switch-off of each flag waiting.
+/// </summary>
+internal struct IconSignal(string switchOff, float delay)
+{
+    private bool _was;
+
+    public bool Follow(Component label, bool signal)
+    {
+        if (signal)
+        {
+            if (!_was) label.CancelInvoke(switchOff);
+            _was = true;
+            return true;
+        }
+        if (_was) label.Invoke(switchOff, delay);
+        _was = false;
+        return false;
+    }
 }
 
 /// <summary>The video-token label.</summary>

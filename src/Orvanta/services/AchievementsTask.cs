@@ -33,13 +33,13 @@ public sealed class AchievementsTask : Component
 
     private void Unlock(string tag, string id)
     {
-        Log.Line(tag);
+        Log.Diagnostic(tag);
         PlayServices.UnlockAchievement(id);
     }
 
     private void Increment(string tag, string id, int steps)
     {
-        Log.Line(tag);
+        Log.Diagnostic(tag);
         PlayServices.IncrementAchievement(id, steps);
     }
 }

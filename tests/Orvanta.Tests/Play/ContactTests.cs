@@ -120,6 +120,35 @@ public sealed class ContactTests
         Assert.False(h.Player.morangoOn);
     }
 
+    /// <summary>SAVE and RETURN share one spot, so a quick triple click there is SAVE, RETURN, SAVE.</summary>
+    [Theory]
+    [InlineData(1, 0.03)]
+    [InlineData(1, 0.1)]
+    [InlineData(1, 0.22)]
+    [InlineData(2, 0.1)]
+    public void A_quick_save_return_save_never_spends_a_strawberry_that_is_not_there(int strawberries, double gap)
+    {
+        using var h = new LevelHarness(Field, Store(check: strawberries)).Ready();
+        var p = h.Player;
+        var spot = h.Host.Object("bttSetCheck").GetComponent<UIRect>()!.CanvasRect.center;
+        for (int click = 0; click < 3; click++)
+        {
+            h.Host.MouseDown(spot);
+            h.Host.Step();
+            h.Host.MouseUp();
+            h.Host.Step();
+            h.Host.StepSeconds(gap);
+        }
+        h.Host.StepSeconds(1.5);
+
+        Assert.Equal(strawberries - 1 - (strawberries > 1 ? 1 : 0), p.checkCount);
+        Assert.Equal(p.checkCount, h.Host.Prefs.GetInt("Check", -1));
+        Assert.Equal(p.checkCount.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            h.Host.Object("CheckText").GetComponent<UIText>()!.text);
+        // With one strawberry the second SAVE placed nothing: RETURN is not offered.
+        Assert.Equal(strawberries > 1, p.morangoOn);
+    }
+
     [Fact]
     public void Pickups_are_hidden_0_2_s_and_credited_1_s_after_the_touch()
     {

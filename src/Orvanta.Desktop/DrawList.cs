@@ -1,0 +1,193 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Orvanta.Platform;
+using Raylib_cs;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// One frame's drawing as a list of plain commands — baked pictures, text glyphs, flat rectangles, clips and
+/// the few things painted live — recorded first and drawn after. Two lists that are equal draw the same
+/// picture, which is how the renderer tells a frame that shows nothing new (see <see cref="SameAs"/>).
+/// Positions are kept to 1/16 of a pixel, so motion that has come to rest compares equal. Recording and
+/// comparing allocate nothing once the lists have grown to a frame's size.
+/// </summary>
+internal sealed class DrawList
+{
+    private enum Op : byte { Picture, Glyph, Fill, Clip, EndClip, Live, Confetti }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Command
+    {
+        public Op op;
+        public int id;
+        public int page;
+        public Rectangle src;
+        public Rectangle dst;
+        public float turn;
+        public Color colour;
+        public float a;
+        public float b;
+    }
+
+    private Command[] _commands = new Command[512];
+    private int _count;
+    /// <summary>Which picture each live command paints, by <see cref="Sprite.index"/>.</summary>
+    private Sprite?[] _sprites = new Sprite?[64];
+
+    /// <summary>The picture cache's generation when the list was recorded.</summary>
+    public int Generation { get; set; }
+
+    /// <summary>Whether something in the list changes by itself from frame to frame (confetti).</summary>
+    public bool Moving { get; private set; }
+
+    public int Count => _count;
+
+    public void Clear()
+    {
+        _count = 0;
+        Moving = false;
+    }
+
+    private static float Snap(float v) => MathF.Round(v * 16f) / 16f;
+
+    private ref Command Add(Op op)
+    {
+        if (_count == _commands.Length) Array.Resize(ref _commands, _count * 2);
+        ref var c = ref _commands[_count++];
+        c = default;
+        c.op = op;
+        return ref c;
+    }
+
+    /// <summary>A baked picture: <paramref name="src"/> of page <paramref name="page"/> drawn
+    /// <paramref name="width"/>×<paramref name="height"/> window pixels, its point <paramref name="pivot"/>
+    /// (window pixels from its top-left corner) on <paramref name="at"/>, turned clockwise about it by
+    /// <paramref name="turn"/> degrees, in <paramref name="tint"/> (straight alpha).</summary>
+    public void Picture(int page, Rectangle src, Vector2 at, float width, float height, Vector2 pivot, float turn, Color tint)
+    {
+        ref var c = ref Add(Op.Picture);
+        c.page = page;
+        c.src = src;
+        c.dst = new Rectangle(Snap(at.X), Snap(at.Y), Snap(width), Snap(height));
+        c.a = Snap(pivot.X);
+        c.b = Snap(pivot.Y);
+        c.turn = Snap(turn);
+        c.colour = tint;
+    }
+
+    /// <summary>A picture painted live, at replay, by its painter (one the cache cannot keep).</summary>
+    public void Live(Sprite sprite, in Brush b)
+    {
+        if (sprite.index >= _sprites.Length) Array.Resize(ref _sprites, Math.Max(sprite.index + 1, _sprites.Length * 2));
+        _sprites[sprite.index] = sprite;
+        ref var c = ref Add(Op.Live);
+        c.id = sprite.index;
+        c.page = b.frame;
+        c.dst = new Rectangle(Snap(b.c.X), Snap(b.c.Y), Snap(b.rx), Snap(b.ry));
+        c.turn = Snap(b.turn);
+        c.colour = b.tint;
+        c.a = b.corner;
+    }
+
+    /// <summary>A glyph of a font's atlas: <paramref name="src"/> of <paramref name="texture"/> drawn into
+    /// <paramref name="dst"/>.</summary>
+    public void Glyph(Texture2D texture, Rectangle src, Rectangle dst, Color colour)
+    {
+        ref var c = ref Add(Op.Glyph);
+        c.id = (int)texture.Id;
+        c.page = texture.Width | texture.Height << 16;
+        c.src = src;
+        c.dst = new Rectangle(Snap(dst.X), Snap(dst.Y), Snap(dst.Width), Snap(dst.Height));
+        c.colour = colour;
+    }
+
+    /// <summary>A flat, axis-aligned rectangle, with rounded corners of radius <paramref name="corner"/>.</summary>
+    public void Fill(Rectangle r, Color colour, float corner = 0f)
+    {
+        if (colour.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        ref var c = ref Add(Op.Fill);
+        c.dst = new Rectangle(Snap(r.X), Snap(r.Y), Snap(r.Width), Snap(r.Height));
+        c.colour = colour;
+        c.a = corner;
+    }
+
+    /// <summary>Clips what follows to a window rectangle (whole pixels), until <see cref="EndClip"/>.</summary>
+    public void Clip(int x, int y, int width, int height)
+    {
+        ref var c = ref Add(Op.Clip);
+        c.dst = new Rectangle(x, y, width, height);
+    }
+
+    public void EndClip() => Add(Op.EndClip);
+
+    /// <summary>Confetti around a picture; it never rests.</summary>
+    public void Confetti(Vector2 centre, float radius, float since)
+    {
+        ref var c = ref Add(Op.Confetti);
+        c.dst = new Rectangle(centre.X, centre.Y, radius, 0f);
+        c.a = since;
+        Moving = true;
+    }
+
+    /// <summary>Whether this list draws exactly what <paramref name="other"/> draws.</summary>
+    public bool SameAs(DrawList other) =>
+        other._count == _count && other.Generation == Generation && !Moving && !other.Moving &&
+        MemoryMarshal.AsBytes(_commands.AsSpan(0, _count)).SequenceEqual(MemoryMarshal.AsBytes(other._commands.AsSpan(0, other._count)));
+
+    /// <summary>Draws the list into the frame buffer or render texture bound now. Everything is drawn with
+    /// premultiplied alpha.</summary>
+    public void Replay(PictureCache pictures)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Shapes.Premultiplied = true;
+        try
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                ref readonly var c = ref _commands[i];
+                switch (c.op)
+                {
+                    case Op.Picture:
+                    {
+                        var page = pictures.PageTexture(c.page);
+                        var src = new Rectangle(c.src.X, page.Height - c.src.Y - c.src.Height, c.src.Width, -c.src.Height);
+                        Raylib.DrawTexturePro(page, src, c.dst, new Vector2(c.a, c.b), c.turn, Premultiply(c.colour));
+                        break;
+                    }
+                    case Op.Glyph:
+                    {
+                        var texture = new Texture2D { Id = (uint)c.id, Width = c.page & 0xFFFF, Height = c.page >> 16, Mipmaps = 1 };
+                        Raylib.DrawTexturePro(texture, c.src, c.dst, Vector2.Zero, 0f, Premultiply(c.colour));
+                        break;
+                    }
+                    case Op.Fill:
+                        if (c.a > 0.5f) Shapes.RoundRect(c.dst, c.a, c.colour);
+                        else Raylib.DrawRectangleRec(c.dst, Premultiply(c.colour));
+                        break;
+                    case Op.Clip:
+                        Raylib.BeginScissorMode((int)c.dst.X, (int)c.dst.Y, (int)c.dst.Width, (int)c.dst.Height);
+                        break;
+                    case Op.EndClip:
+                        Raylib.EndScissorMode();
+                        break;
+                    case Op.Live:
+                        if (_sprites[c.id] is { } sprite)
+                            Art.Find(sprite)(new Brush(new Vector2(c.dst.X, c.dst.Y), c.dst.Width, c.dst.Height, c.colour, c.page, c.a, c.turn));
+                        break;
+                    case Op.Confetti:
+                        Desktop.Confetti.Draw(new Vector2(c.dst.X, c.dst.Y), c.dst.Width, c.a);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            Shapes.Premultiplied = false;
+            Raylib.EndBlendMode();
+        }
+    }
+
+    public static Color Premultiply(Color c) =>
+        c.A == 255 ? c : new Color((byte)(c.R * c.A / 255), (byte)(c.G * c.A / 255), (byte)(c.B * c.A / 255), c.A);
+}

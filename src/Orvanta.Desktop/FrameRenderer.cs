@@ -1,0 +1,115 @@
+using Orvanta.Platform;
+using Raylib_cs;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// Draws one frame of a game into the window, between raylib's BeginDrawing and EndDrawing: the bars, the
+/// canvas's background, the world, the canvases and, while F3 has it on, the frame-time overlay.
+/// <para>
+/// The world and the canvases are first recorded into a <see cref="DrawList"/>, pictures baked on the way
+/// (<see cref="PictureCache"/>), and drawn into a kept picture of the whole window, which is then copied
+/// onto the window. A frame that records exactly what the one before it recorded shows nothing new and
+/// draws nothing: it only copies the kept picture again, so a menu or a maze at rest costs about what an
+/// empty window does.
+/// </para>
+/// The window's loop, the gallery and the measuring run all draw through it, so they draw alike.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly TextRenderer _text;
+    private readonly PictureCache _pictures = new();
+    private readonly PictureSink _sink;
+    private readonly WorldRenderer _world;
+    private readonly UIRenderer _ui;
+    private readonly PerfOverlay _overlay = new();
+    private DrawList _current = new();
+    private DrawList _previous = new();
+    private RenderTexture2D _kept;
+    private bool _keptValid;
+
+    public FrameRenderer(PlatformLog log)
+    {
+        _text = new TextRenderer(log);
+        _sink = new PictureSink(_pictures);
+        _world = new WorldRenderer(_sink);
+        _ui = new UIRenderer(_text, _sink);
+    }
+
+    /// <summary>The times of the frames drawn so far (for the overlay and the measuring run).</summary>
+    public FrameTimes Times { get; } = new();
+
+    /// <summary>Whether the overlay is shown (F3 turns it on and off).</summary>
+    public bool OverlayShown { get; set; }
+
+    /// <summary>Frames that were the kept picture put on the screen again.</summary>
+    public long KeptFrames { get; private set; }
+
+    public int PicturesBaked => _pictures.Baked;
+
+    public void Draw(Game game, in Letterbox view)
+    {
+        long start = FrameTimes.Now;
+        Times.FrameStarted(start);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) OverlayShown = !OverlayShown;
+
+        _pictures.BeginFrame();
+        (_current, _previous) = (_previous, _current);
+        var list = _current;
+        list.Clear();
+        _sink.List = list;
+        list.Fill(new Rectangle(0, 0, view.windowWidth, view.windowHeight), Palette.Bars);
+        list.Fill(view.Canvas, Palette.Background);
+        _world.Draw(game, view);
+        _ui.Draw(game, view);
+        list.Generation = _pictures.Generation;
+
+        // Drawn into the kept picture when it shows something new, then copied to the window either way:
+        // the window is only ever copied into, never drawn on, which spares the GL a second set of ways
+        // to draw (and, on a software renderer, the memory its compiled drawing code takes).
+        if (Times.Frames == 1)
+        {
+            // The very first frame goes straight to the window: the GL's copying is made ready (compiled, on
+            // a software GL, which takes some tens of milliseconds) from the second frame on, once the
+            // window shows something.
+            list.Replay(_pictures);
+        }
+        else
+        {
+            bool same = _keptValid && list.SameAs(_previous);
+            if (same) KeptFrames++;
+            else Keep(list, view);
+            if (_keptValid) RenderTargets.CopyToWindow(_kept);
+            else list.Replay(_pictures);
+        }
+        if (OverlayShown) _overlay.Draw(Times, view);
+        Times.DrawEnded(start);
+    }
+
+    /// <summary>Draws the list into the kept picture (made, or made again at the window's size).</summary>
+    private void Keep(DrawList list, in Letterbox view)
+    {
+        if (_kept.Id == 0 || _kept.Texture.Width != view.windowWidth || _kept.Texture.Height != view.windowHeight)
+        {
+            if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+            _kept = RenderTargets.Create(view.windowWidth, view.windowHeight);
+            if (_kept.Id == 0)
+            {
+                _keptValid = false;
+                return;
+            }
+            Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
+        }
+        Raylib.BeginTextureMode(_kept);
+        list.Replay(_pictures);
+        Raylib.EndTextureMode();
+        _keptValid = true;
+    }
+
+    public void Dispose()
+    {
+        if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        _pictures.Dispose();
+        _text.Dispose();
+    }
+}

@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orvanta.Content;
+using Orvanta.Levels;
+using Orvanta.Platform;
+using Raylib_cs;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// <c>--perf SECONDS</c>: plays a screen or a level in the real window for that long, on a saved game kept
+/// in memory, and prints one line of figures: frames per second, frame-time percentiles, the time spent
+/// drawing, the process's CPU (all its threads, the GL rasteriser's too, in % of one core), the bytes the
+/// frame thread allocates per frame, the peak resident memory, and the time from launch to the first drawn
+/// frame.
+/// <list type="bullet">
+/// <item><c>--view NAME</c>: a view of the gallery (menu-home, menu-modes, classic-04, …); <c>--level FILE</c>:
+/// a level file; <c>--maze SIDE</c>: a generated maze of SIDE×SIDE cells (<see cref="MazeGenerator"/>);
+/// none of them: the game from its start screen.</item>
+/// <item><c>--walk</c>: the direction keys held in turn (right, down, left, up, a third of a second each),
+/// so the player walks and the camera follows: every frame draws something new.</item>
+/// <item><c>--empty</c>: an empty window instead (a clear and nothing else), for the figures to compare with.</item>
+/// <item><c>--warmup SECONDS</c>: seconds at the start left out of the frame and CPU figures (2 by default).</item>
+/// </list>
+/// The launch counts from ORVANTA_PERF_T0 (nanoseconds since 1970, as <c>date +%s%N</c> prints) when it is
+/// set, from the process's start otherwise. The window's usual rendering settings apply.
+/// </summary>
+internal static class PerfRunner
+{
+    public static bool Wants(string[] args) => args.Contains("--perf");
+
+    public static int Run(string[] args)
+    {
+        double seconds = 10, warmup = 2;
+        string? viewName = null, levelFile = null;
+        bool empty = false, walk = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            bool hasValue = i + 1 < args.Length;
+            switch (args[i])
+            {
+                case "--perf" when hasValue && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds):
+                    i++;
+                    break;
+                case "--warmup" when hasValue && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out warmup):
+                    i++;
+                    break;
+                case "--view" when hasValue:
+                    viewName = args[++i];
+                    break;
+                case "--level" when hasValue:
+                    levelFile = Path.GetFullPath(args[++i]);
+                    break;
+                case "--maze" when hasValue && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int side):
+                    i++;
+                    levelFile = Path.Combine(Path.GetTempPath(), $"orvanta-maze-{side}.txt");
+                    File.WriteAllText(levelFile, MazeGenerator.Level(side));
+                    break;
+                case "--empty":
+                    empty = true;
+                    break;
+                case "--walk":
+                    walk = true;
+                    break;
+                default:
+                    Console.Error.WriteLine($"Orvanta: --perf: cannot use \"{args[i]}\".\n" +
+                        "usage: Orvanta.Desktop --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--walk] [--warmup SECONDS]");
+                    return 2;
+            }
+        }
+        if ((GameWindow.NoDisplay() ?? GameWindow.Unavailable()) is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return 1;
+        }
+        using var log = new PlatformLog(filePath: null, toStderr: true);
+        return empty ? RunEmpty(seconds, warmup) : RunGame(seconds, warmup, viewName, levelFile, walk, log);
+    }
+
+    private static int RunEmpty(double seconds, double warmup)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(GameWindow.CanvasWidth, GameWindow.CanvasHeight, "Orvanta (empty)");
+        Raylib.SetTargetFPS(120);
+        var times = new FrameTimes();
+        var figures = new Figures(seconds, warmup);
+        while (!Raylib.WindowShouldClose() && !figures.Done)
+        {
+            Raylib.BeginDrawing();
+            times.FrameStarted(FrameTimes.Now);
+            Raylib.ClearBackground(Palette.Bars);
+            Raylib.EndDrawing();
+            figures.FrameShown(times);
+        }
+        Raylib.CloseWindow();
+        figures.Print("empty", times);
+        return 0;
+    }
+
+    private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, bool walk, PlatformLog log)
+    {
+        FontAtlas.Begin();
+        GameSetup setup;
+        try
+        {
+            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), levelFile);
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Orvanta: {e.Message}");
+            return 2;
+        }
+        Gallery.View? view = null;
+        using var window = GameWindow.Open();
+        if (window is null)
+        {
+            Console.Error.WriteLine($"Orvanta could not open its window (DISPLAY={GameWindow.XDisplay}).");
+            return 1;
+        }
+        if (viewName is not null)
+        {
+            view = Gallery.Views(setup).FirstOrDefault(v => v.name == viewName);
+            if (view is null)
+            {
+                Console.Error.WriteLine($"Orvanta: there is no view \"{viewName}\"; the views are: " +
+                                        string.Join(' ', Gallery.Views(setup).Select(static v => v.name)));
+                return 2;
+            }
+        }
+
+        Art.Report = log.Line;
+        using var renderer = new FrameRenderer(log);
+        using var audio = AudioOutput.Open(log, Path.Combine(AppContext.BaseDirectory, "content"));
+        var prefs = new MemoryPreferenceStore();
+        view?.before?.Invoke(prefs);
+        var game = new Game(prefs, log, setup.Scenes, randomSeed: 7);
+        GameSetup.Attach(game);
+        game.Platform.LinkOpener = static _ => { };
+        game.LoadScene(view?.scene ?? setup.StartScene);
+        game.ApplyPendingLoad();
+        view?.prepare?.Invoke(game);
+        audio.Attach(game);
+
+        var figures = new Figures(seconds, warmup);
+        int appliedFps = -1;
+        var input = new DesktopInput();
+        while (!Raylib.WindowShouldClose() && !game.Platform.quitRequested && !figures.Done)
+        {
+            input.Poll();
+            var letterbox = window.View;
+            var frame = input.Frame(letterbox);
+            if (walk) frame.keys = (DirectionKeys)(1 << (int)(game.Clock.time * 3 % 4));
+            game.Frame(Raylib.GetFrameTime(), frame);
+            if (game.Platform.targetFrameRate != appliedFps)
+            {
+                appliedFps = game.Platform.targetFrameRate;
+                Raylib.SetTargetFPS(appliedFps);
+            }
+            audio.Update(game);
+            Raylib.BeginDrawing();
+            renderer.Draw(game, letterbox);
+            Raylib.EndDrawing();
+            figures.FrameShown(renderer.Times);
+        }
+        figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) + (walk ? " walking" : ""), renderer.Times);
+        return 0;
+    }
+
+    /// <summary>The run's clock, CPU and memory, and the line that reports them.</summary>
+    private sealed class Figures(double seconds, double warmup)
+    {
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private double _firstFrameMs = -1;
+        private bool _warm;
+        private TimeSpan _cpuAtWarm;
+        private long _allocatedAtWarm;
+        private double _wallAtWarm;
+        private long _framesAtWarm;
+
+        public bool Done => _clock.Elapsed.TotalSeconds >= warmup + seconds;
+
+        public void FrameShown(FrameTimes times)
+        {
+            if (_firstFrameMs < 0) _firstFrameMs = SinceLaunchMs();
+            if (!_warm && _clock.Elapsed.TotalSeconds >= warmup)
+            {
+                _warm = true;
+                _cpuAtWarm = Process.GetCurrentProcess().TotalProcessorTime;
+                _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                _wallAtWarm = _clock.Elapsed.TotalSeconds;
+                _framesAtWarm = times.Frames;
+                times.Clear();
+            }
+        }
+
+        public void Print(string what, FrameTimes times)
+        {
+            double wall = _clock.Elapsed.TotalSeconds - _wallAtWarm;
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarm).TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm;
+            long frames = times.Frames - _framesAtWarm;
+            int last = FrameTimes.Capacity;
+            var c = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(c,
+                $"perf {what.Replace(' ', '_')}: fps={frames / Math.Max(wall, 1e-9):F1} frames={frames} seconds={wall:F1} " +
+                $"frame_p50_ms={times.Interval(0.5, last):F2} frame_p95_ms={times.Interval(0.95, last):F2} frame_p99_ms={times.Interval(0.99, last):F2} " +
+                $"draw_p50_ms={times.Draw(0.5, last):F2} draw_p95_ms={times.Draw(0.95, last):F2} " +
+                $"cpu_pct={100 * cpu / Math.Max(wall, 1e-9):F0} alloc_per_frame_b={allocated / (double)Math.Max(frames, 1):F0} rss_peak_mb={PeakResidentMb():F1} first_frame_ms={_firstFrameMs:F0} " +
+                $"msaa={RenderSettings.Msaa.ToString().ToLowerInvariant()} renderer=\"{RenderSettings.Renderer}\""));
+        }
+
+        private static double SinceLaunchMs()
+        {
+            if (long.TryParse(Environment.GetEnvironmentVariable("ORVANTA_PERF_T0"), NumberStyles.None, CultureInfo.InvariantCulture, out long t0))
+                return ((DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100 - t0) / 1e6;
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+
+        /// <summary>The peak resident set (VmHWM) in MB, or -1 where /proc does not tell it.</summary>
+        private static double PeakResidentMb()
+        {
+            try
+            {
+                foreach (var line in File.ReadLines("/proc/self/status"))
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                        return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+            }
+            catch (IOException) { }
+            return -1;
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Orvanta.Desktop;
+
+/// <summary>
+/// How the window draws, set on the command line or in the environment (the command line wins):
+/// <list type="bullet">
+/// <item><c>--msaa auto|on|off</c> or ORVANTA_MSAA: 4× multisampling. <c>auto</c> (the default) asks for it
+/// only where the GL renderer is a GPU's: on a software renderer (Mesa's llvmpipe, a virtual machine, no
+/// GPU driver) it costs several cores and halves the frame rate, and the game needs it little, since its
+/// pictures are painted at twice their size and scaled down, which smooths their edges anyway.</item>
+/// </list>
+/// </summary>
+internal static class RenderSettings
+{
+    public enum Multisampling { Auto, On, Off }
+
+    public static Multisampling Msaa { get; private set; } = Multisampling.Auto;
+
+    /// <summary>The GL renderer the window got (the GL's own name for it), once it is open.</summary>
+    public static string? Renderer { get; private set; }
+
+    /// <summary>Reads the settings from the environment and takes theirs out of <paramref name="args"/>;
+    /// false with a problem for a value it does not know.</summary>
+    public static bool TryTake(ref string[] args, out string? problem)
+    {
+        problem = null;
+        if (Environment.GetEnvironmentVariable("ORVANTA_MSAA") is { Length: > 0 } fromEnv && !TryParse(fromEnv, out problem, "ORVANTA_MSAA"))
+            return false;
+        var rest = new List<string>(args.Length);
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] != "--msaa")
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            if (i + 1 >= args.Length || !TryParse(args[++i], out problem, "--msaa"))
+            {
+                problem ??= "--msaa needs a value: auto, on or off.";
+                return false;
+            }
+        }
+        args = rest.ToArray();
+        return true;
+    }
+
+    private static bool TryParse(string value, out string? problem, string where)
+    {
+        problem = null;
+        switch (value)
+        {
+            case "auto": Msaa = Multisampling.Auto; return true;
+            case "on": Msaa = Multisampling.On; return true;
+            case "off": Msaa = Multisampling.Off; return true;
+            default:
+                problem = $"{where} is auto, on or off, not \"{value}\".";
+                return false;
+        }
+    }
+
+    /// <summary>The window's flags for raylib, for a first opening or for one after <see cref="Reopen"/>.</summary>
+    public static ConfigFlags Flags(bool multisample) =>
+        ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0);
+
+    /// <summary>Whether the window is first opened with multisampling.</summary>
+    public static bool FirstMultisample => Msaa == Multisampling.On;
+
+    /// <summary>Once the window is open without multisampling: whether to open it again with it, because
+    /// the setting is <c>auto</c> and the renderer is not a software one.</summary>
+    public static bool Reopen()
+    {
+        Renderer = GlString(GlRendererName);
+        return Msaa == Multisampling.Auto && Renderer is not null && !IsSoftware(Renderer);
+    }
+
+    /// <summary>Whether a GL renderer string names a renderer that draws on the CPU.</summary>
+    public static bool IsSoftware(string renderer)
+    {
+        foreach (var name in SoftwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "software", "swrast", "lavapipe", "SWR"];
+
+    private const uint GlRendererName = 0x1F01;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GetString(uint name);
+
+    private static string? GlString(uint name)
+    {
+        try
+        {
+            return Marshal.PtrToStringUTF8(GetString(name));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+}

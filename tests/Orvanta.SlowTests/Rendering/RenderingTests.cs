@@ -1,0 +1,119 @@
+using System.Numerics;
+using Orvanta.Desktop;
+using Raylib_cs;
+
+namespace Orvanta.Tests.Rendering;
+
+/// <summary>The desktop host's drawing facilities that need no window: the frame's draw list and when two
+/// frames draw the same, the sizes pictures are baked at, and the rendering settings.</summary>
+public sealed class RenderingTests
+{
+    private static readonly Color Tint = new(200, 120, 40, 255);
+
+    private static DrawList Frame(Vector2 at, int generation = 0, bool confetti = false)
+    {
+        var list = new DrawList { Generation = generation };
+        list.Fill(new Rectangle(0, 0, 540, 960), Tint);
+        list.Clip(0, 0, 540, 960);
+        list.Picture(0, new Rectangle(2, 2, 40, 40), at, 40f, 40f, new Vector2(20f, 20f), 0f, Color.White);
+        list.Glyph(new Texture2D { Id = 3, Width = 1024, Height = 512 }, new Rectangle(10, 10, 20, 30), new Rectangle(at.X, 5, 20, 30), Color.White);
+        list.EndClip();
+        if (confetti) list.Confetti(at, 20f, 0.5f);
+        return list;
+    }
+
+    public static TheoryData<string, float, int, bool, bool> Frames => new()
+    {
+        // what the second frame changes, how far its picture moved (px), its cache generation, confetti, same
+        { "nothing", 0f, 0, false, true },
+        { "a drift far below a pixel (motion come to rest)", 0.01f, 0, false, true },
+        { "a move of a pixel", 1f, 0, false, false },
+        { "a move of a tenth of a pixel", 0.1f, 0, false, false },
+        { "a page emptied and filled again", 0f, 1, false, false },
+        { "confetti, which never rests", 0f, 0, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_frame_that_records_what_the_last_one_did_draws_nothing_new(string change, float moved, int generation, bool confetti, bool same)
+    {
+        var first = Frame(new Vector2(100f, 200f), confetti: confetti);
+        var second = Frame(new Vector2(100f + moved, 200f), generation, confetti);
+        Assert.True(same == second.SameAs(first), change);
+        Assert.Equal(second.SameAs(first), first.SameAs(second));
+    }
+
+    [Fact]
+    public void A_list_cleared_and_recorded_again_is_the_same_and_grows_past_its_first_size()
+    {
+        var list = new DrawList();
+        var other = new DrawList();
+        for (int i = 0; i < 3000; i++)
+        {
+            list.Fill(new Rectangle(i, 0, 1, 1), Tint);
+            other.Fill(new Rectangle(i, 0, 1, 1), Tint);
+        }
+        Assert.Equal(3000, list.Count);
+        Assert.True(list.SameAs(other));
+        other.Clear();
+        Assert.False(list.SameAs(other));
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1f)]
+    [InlineData(7.3f)]
+    [InlineData(33.4f)]
+    [InlineData(270f)]
+    public void Pictures_are_baked_a_little_larger_than_drawn_in_a_few_steps(float half)
+    {
+        float step = PictureCache.Step(half);
+        Assert.True(step >= half, $"{step} < {half}");
+        Assert.True(step <= Math.Max(1f, half) * 1.0906f, $"{step} is more than 9 % above {half}");
+        // Sizes close together share a step, so a zoom bakes a few sizes.
+        Assert.Equal(step, PictureCache.Step(step));
+    }
+
+    public static TheoryData<string[], string?, string, string[]> Settings => new()
+    {
+        { [], null, "auto", [] },
+        { ["--msaa", "off", "--level", "x.txt"], null, "off", ["--level", "x.txt"] },
+        { ["--msaa", "on"], null, "on", [] },
+        { ["--msaa", "sometimes"], "--msaa is auto, on or off, not \"sometimes\".", "auto", [] },
+        { ["--msaa"], "--msaa needs a value: auto, on or off.", "auto", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void The_multisampling_setting_is_read_from_the_command_line(string[] args, string? problem, string msaa, string[] rest)
+    {
+        string? previous = Environment.GetEnvironmentVariable("ORVANTA_MSAA");
+        Environment.SetEnvironmentVariable("ORVANTA_MSAA", "auto");
+        try
+        {
+            var given = args;
+            Assert.Equal(problem is null, RenderSettings.TryTake(ref given, out string? said));
+            Assert.Equal(problem, said);
+            if (problem is not null) return;
+            Assert.Equal(msaa, RenderSettings.Msaa.ToString().ToLowerInvariant());
+            Assert.Equal(rest, given);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("ORVANTA_MSAA", previous);
+            var none = Array.Empty<string>();
+            RenderSettings.TryTake(ref none, out _);
+        }
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa Software Rasterizer", true)]
+    [InlineData("SVGA3D; build: RELEASE; LLVM;", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce GTX 1060/PCIe/SSE2", false)]
+    public void A_software_renderer_is_told_by_its_name(string renderer, bool software) =>
+        Assert.Equal(software, RenderSettings.IsSoftware(renderer));
+}

@@ -1,0 +1,46 @@
+using Orvanta.Content;
+using Orvanta.Platform;
+using Orvanta.Services;
+
+namespace Orvanta.Tests.Engine;
+
+/// <summary>What reaches the terminal and what only the log file: a person reads the terminal, so it
+/// carries what they should act on and none of the game's own trace.</summary>
+public sealed class LogChannelTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvanta-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void The_trace_of_a_level_start_and_of_achievements_goes_to_the_log_file_only()
+    {
+        var terminal = new StringWriter();
+        string file = Path.Combine(_dir, "orvanta.log");
+        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+        using (var log = new PlatformLog(file, terminal))
+        {
+            var game = new Game(new MemoryPreferenceStore(), log, setup.Scenes, 1) { RethrowFaults = true };
+            GameSetup.Attach(game);
+            game.LoadScene(LevelCatalog.SceneName(Orvanta.Levels.GameMode.Classic, 0));
+            game.ApplyPendingLoad();
+            for (int i = 0; i < 10; i++) game.Frame(1f / 120f, default);
+            AchievementsTask.AchivInstance!.UnlockUM();
+            game.LoadScene("no such scene");
+
+            game.Scenes.Register("\u0000empty", static _ => { });
+            game.LoadScene("\u0000empty");
+            game.ApplyPendingLoad();
+        }
+
+        string shown = terminal.ToString(), kept = File.ReadAllText(file);
+        foreach (var trace in (string[])["Antes do 5", "depois do vcam do 5", "ACH01"])
+        {
+            Assert.Contains(trace, kept, StringComparison.Ordinal);
+            Assert.DoesNotContain(trace, shown, StringComparison.Ordinal);
+        }
+        // What a person should act on is in both.
+        Assert.Contains("There is no scene named \"no such scene\"", shown, StringComparison.Ordinal);
+        Assert.Contains("There is no scene named \"no such scene\"", kept, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,76 @@
+using Orvanta.Platform;
+using Orvanta.Player;
+using Orvanta.Tests.Play;
+
+namespace Orvanta.Tests.Progress;
+
+/// <summary>The counters' icon animations follow the player's signals at any time in a level, not only in
+/// a fresh scene.</summary>
+public sealed class CounterIconTests
+{
+    private const string Maze = "[level]\nname = m\nmode = classic\n[maze]\nS.G\n";
+
+    public static TheoryData<string, string, string, double> Signals => new()
+    {
+        // the player's signal, the icon, its flag, seconds the flag stays on after the signal clears
+        { nameof(Swipe.forCoinAnim), "CoinIcon", "isCoinAnim", 1.2 },
+        { nameof(Swipe.forLessCoin), "CoinIcon", "isLessAnim", 0.5 },
+        { nameof(Swipe.forCheckAnim), "CheckIcon", "isCheckAnim", 1.2 },
+        { nameof(Swipe.forLessCheck), "CheckIcon", "isLessAnim", 0.3 },
+    };
+
+    private static void Signal(Swipe p, string signal, bool on)
+    {
+        switch (signal)
+        {
+            case nameof(Swipe.forCoinAnim): p.forCoinAnim = on; break;
+            case nameof(Swipe.forLessCoin): p.forLessCoin = on; break;
+            case nameof(Swipe.forCheckAnim): p.forCheckAnim = on; break;
+            default: p.forLessCheck = on; break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Signals))]
+    public void An_icon_animates_for_as_long_as_the_signal_is_set_however_long_the_level_has_run(string signal, string icon, string flag, double after)
+    {
+        using var h = new LevelHarness(Maze);
+        var anim = h.Host.Object(icon).GetComponent<AnimationState>()!;
+        h.Host.StepSeconds(3);
+        int pendingBefore = h.Game.PendingDelayedCalls;
+
+        Signal(h.Player, signal, true);
+        // 1.5 s of frames, each checked at its end: that is what the host draws.
+        for (int frame = 0; frame < 180; frame++)
+        {
+            h.Host.Step();
+            Assert.True(anim.GetBool(flag), $"{flag} was off at the end of frame {frame} with {signal} set");
+        }
+
+        Signal(h.Player, signal, false);
+        h.Host.StepSeconds(after - 0.05);
+        Assert.True(anim.GetBool(flag), $"{flag} went off before {after} s");
+        h.Host.StepSeconds(0.1);
+        Assert.False(anim.GetBool(flag), $"{flag} was still on {after} s after {signal} cleared");
+        // The labels keep no pile of switch-offs waiting.
+        Assert.True(h.Game.PendingDelayedCalls <= pendingBefore + 1, $"{h.Game.PendingDelayedCalls} delayed calls wait");
+    }
+
+    [Fact]
+    public void A_signal_set_again_before_its_switch_off_keeps_the_icon_on()
+    {
+        using var h = new LevelHarness(Maze);
+        var anim = h.Host.Object("CoinIcon").GetComponent<AnimationState>()!;
+        h.Host.StepSeconds(2);
+        h.Player.forCoinAnim = true;
+        h.Host.Step();
+        h.Player.forCoinAnim = false;
+        h.Host.StepSeconds(1.0);
+        h.Player.forCoinAnim = true;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            h.Host.Step();
+            Assert.True(anim.GetBool("isCoinAnim"), $"isCoinAnim was off at the end of frame {frame}");
+        }
+    }
+}
