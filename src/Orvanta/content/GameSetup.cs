@@ -56,9 +56,12 @@ public sealed class GameSetup
     }
 
     /// <summary>Wires the game's own rules into an engine instance, before its first scene: the direction
-    /// keys play as a held drag. Every host that runs the game calls it, the window and the headless ones.</summary>
+    /// keys play as a held drag, and saved values are read through the ranges of
+    /// <see cref="Progress.PrefKeys.Ranges"/>. Every host that runs the game calls it, the window and the
+    /// headless ones.</summary>
     public static void Attach(Game game)
     {
         game.Input.KeyTouchSource = new KeyboardDrag();
+        game.StoredValueRules = Progress.PrefKeys.Rules;
     }
 }
