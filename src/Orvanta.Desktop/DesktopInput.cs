@@ -20,7 +20,8 @@ internal sealed class DesktopInput
 
     /// <summary>
     /// Reads raylib's queue of keys that went down since the last frame. A key that went down and up
-    /// again between two frames shows in the queue but not as held, so taps are counted from it.
+    /// again between two frames shows in the queue but not as held, so the direction keys gone down are
+    /// taken from it, and the game plays such a tap as a move.
     /// </summary>
     public void Poll()
     {
@@ -50,8 +51,7 @@ internal sealed class DesktopInput
             wheel = Raylib.GetMouseWheelMove(),
             backPressed = _backTapped || Raylib.IsKeyPressed(KeyboardKey.Escape),
             backHeld = Raylib.IsKeyDown(KeyboardKey.Escape),
-            // A tap counts as held for this one frame.
-            keys = _tapped,
+            keysPressed = _tapped,
         };
         if (Held(KeyboardKey.Up, KeyboardKey.W)) f.keys |= DirectionKeys.Up;
         if (Held(KeyboardKey.Right, KeyboardKey.D)) f.keys |= DirectionKeys.Right;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Text.Json;
 
@@ -85,17 +86,25 @@ internal sealed class GameProcess : IDisposable
 
     public string Stderr => Process.ErrorText;
 
-    public static GameProcess Start(string display, string workDir)
+    /// <summary>Starts the game on <paramref name="display"/> with its data under <paramref name="workDir"/>;
+    /// <paramref name="args"/> are more options (say, --level and a file).</summary>
+    public static GameProcess Start(string display, string workDir, params string[] args)
     {
         var shots = Path.Combine(workDir, "shots");
-        var p = ChildProcess.Dotnet(Tools.DesktopDll, ["--screenshot-dir", shots], env =>
+        var p = ChildProcess.Dotnet(Tools.DesktopDll, ["--screenshot-dir", shots, .. args], env =>
         {
             env["DISPLAY"] = display;
             env.Remove("WAYLAND_DISPLAY");
-            env["XDG_DATA_HOME"] = Path.Combine(workDir, "data"); // the log stays out of the real home
+            env["XDG_DATA_HOME"] = DataHome(workDir); // the log stays out of the real home
         });
         return new GameProcess(p, shots);
     }
+
+    /// <summary>XDG_DATA_HOME of a game started on <paramref name="workDir"/>; its data folder is "orvanta" in it.</summary>
+    public static string DataHome(string workDir) => Path.Combine(workDir, "data");
+
+    /// <summary>The first classic level, opened on its own with --level.</summary>
+    public static string FirstLevel => Path.Combine(AppContext.BaseDirectory, "content", "levels", "classic", "01.txt");
 
     /// <summary>The id of the game's window once it is mapped.</summary>
     public string WaitForWindow(string display)
@@ -172,5 +181,53 @@ internal sealed record Shot(string png, string? scene, long frame, (float x, flo
         foreach (var p in b.EnumerateObject())
             result.TryAdd(p.Name, (p.Value[0].GetSingle(), p.Value[1].GetSingle(), p.Value[2].GetSingle(), p.Value[3].GetSingle()));
         return result;
+    }
+}
+
+/// <summary>What the window tests do to the game's window: xdotool commands, screenshots by F12.</summary>
+internal static class WindowDriver
+{
+    public static (int width, int height) Geometry(string display, string window)
+    {
+        var values = Tools.Run(display, TimeSpan.FromSeconds(10), "xdotool", "getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2)
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+        return (values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Takes screenshots until one shows what <paramref name="wanted"/> looks for (within ~10 s).</summary>
+    public static Shot ShootUntil(XServer x, GameProcess game, ref int number, Func<Shot, bool> wanted)
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            var shot = Shoot(x, game, number++);
+            if (wanted(shot)) return shot;
+            Thread.Sleep(500);
+        }
+        throw new TimeoutException($"the screen never showed what the test waited for:\n{game.Stderr}");
+    }
+
+    /// <summary>A click held over a few frames (a press and release within one frame can be missed).</summary>
+    public static void Click(XServer x, string window, (int x, int y) at) =>
+        Xdo(x, "mousemove", "--window", window, Str(at.x), Str(at.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.12", "mouseup", "1");
+
+    /// <summary>Presses F12 and waits for the game to save shot number <paramref name="n"/>.</summary>
+    public static Shot Shoot(XServer x, GameProcess game, int n)
+    {
+        Xdo(x, "key", "F12");
+        return game.WaitForShot(n);
+    }
+
+    public static void Xdo(XServer x, params string[] args) => Tools.Run(x.Display, TimeSpan.FromSeconds(20), "xdotool", args);
+
+    public static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Puts the pointer in the window, which gives it the keyboard too (there is no window manager).</summary>
+    public static void Focus(XServer x, string window)
+    {
+        var (width, height) = Geometry(x.Display, window);
+        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
+        Xdo(x, "windowfocus", "--sync", window);
     }
 }
