@@ -29,6 +29,10 @@ internal static class Program
             return 2;
         }
 
+        // One copy per user: a second one says so and leaves the data folder as it is, log included.
+        if (DesktopPaths.TakeDataFolder() is not { } folderLock) return 1;
+        using var heldFolder = folderLock;
+
         using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true);
         var prefs = DesktopPreferences.Open(log);
         try
@@ -175,4 +179,30 @@ internal static class DesktopPaths
 
     public static string LogFile => Path.Combine(DataDir, "orvanta.log");
     public static string ScreenshotDir => Path.Combine(DataDir, "screenshots");
+
+    /// <summary>
+    /// Takes the data folder for this copy of the game (<see cref="DataFolderLock"/>). Null, after one line
+    /// on standard error, when another copy holds it: this copy must then exit without touching anything.
+    /// When the lock cannot be had at all (say, a read-only folder) the game runs on, unprotected, and says so.
+    /// </summary>
+    public static IDisposable? TakeDataFolder()
+    {
+        switch (DataFolderLock.TryAcquire(DataDir, out var held, out int? holder, out string? problem))
+        {
+            case DataFolderLock.Outcome.Acquired:
+                return held;
+            case DataFolderLock.Outcome.HeldElsewhere:
+                string who = holder is { } pid ? $" (process {pid})" : "";
+                Console.Error.WriteLine($"Orvanta is already running{who}; this copy exits and leaves {DataDir} as it is.");
+                return null;
+            default:
+                Console.Error.WriteLine($"Orvanta: cannot lock its data folder ({problem}); if two copies run, they save over each other.");
+                return new NoLock();
+        }
+    }
+
+    private sealed class NoLock : IDisposable
+    {
+        public void Dispose() { }
+    }
 }

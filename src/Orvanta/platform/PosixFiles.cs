@@ -66,26 +66,16 @@ internal static class PosixFiles
     }
 
     /// <summary>
-    /// Takes an exclusive advisory lock (flock) on the file <paramref name="path"/>, creating it (mode 0600)
-    /// if it is missing, without following a symbolic link and without waiting. The lock lasts while the
-    /// returned handle is open, and ends with the process however it ends. Null when another process holds
-    /// it. The file's contents are left as they are.
+    /// Opens the lock file <paramref name="path"/> for reading and writing, creating it (mode 0600) if it
+    /// is missing, without following a symbolic link and without waiting; only a regular file is opened.
+    /// Its contents are left as they are.
     /// </summary>
-    /// <exception cref="IOException">The lock file cannot be opened (not a regular file, a link, no access).</exception>
-    public static SafeFileHandle? TryLockExclusive(string path)
+    /// <exception cref="IOException">It cannot be opened, or it is a link or not a regular file.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be opened or created.</exception>
+    public static SafeFileHandle OpenLockFile(string path)
     {
         if (!OperatingSystem.IsLinux())
-        {
-            try
-            {
-                // .NET takes an advisory lock of its own for FileShare.None on Unix.
-                return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                return null;
-            }
-        }
+            return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
         int fd = Libc.open(Path0(path), Libc.O_RDWR | Libc.O_CREAT | Libc.O_NOFOLLOW | Libc.O_NONBLOCK | Libc.O_CLOEXEC | Libc.O_NOCTTY, Convert.ToInt32("600", 8));
         if (fd < 0)
         {
@@ -94,20 +84,27 @@ internal static class PosixFiles
             throw Failure(path, errno);
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        try
-        {
-            if (KindOf(handle) is { } kind) throw new NotARegularFileException(path, kind);
-            if (Libc.flock(fd, Libc.LOCK_EX | Libc.LOCK_NB) == 0) return handle;
-            int errno = Marshal.GetLastPInvokeError();
-            if (errno != Libc.EWOULDBLOCK) throw Failure(path, errno);
-            handle.Dispose();
-            return null;
-        }
-        catch
+        if (KindOf(handle) is { } kind)
         {
             handle.Dispose();
-            throw;
+            throw new NotARegularFileException(path, kind);
         }
+        return handle;
+    }
+
+    /// <summary>
+    /// Takes an exclusive advisory lock (flock) on the open file, without waiting: false when another open
+    /// file holds it (another process, or another open of the same file). The lock lasts while the handle
+    /// is open and ends with the process however it ends. Where the platform has no such lock (not Linux)
+    /// it is always granted.
+    /// </summary>
+    public static bool TryLockExclusive(SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Libc.flock((int)handle.DangerousGetHandle(), Libc.LOCK_EX | Libc.LOCK_NB) == 0) return true;
+        int errno = Marshal.GetLastPInvokeError();
+        if (errno == Libc.EWOULDBLOCK) return false;
+        throw new IOException($"the lock could not be taken: {Marshal.GetPInvokeErrorMessage(errno)}");
     }
 
     /// <summary>What the open file is if it is not a regular file ("a named pipe", …), else null; null
