@@ -22,6 +22,12 @@ internal static class Program
             return problem is null ? 0 : 2;
         }
 
+        // Ctrl+C, a plain kill and closing the terminal the game runs from end it as its close button
+        // does, from the first moment: the loop stops (or never starts) and everything is saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+
         // Creating a window without a display server takes the whole process down, so ask first.
         if (GameWindow.NoDisplay() is { } none)
         {
@@ -99,10 +105,6 @@ internal static class Program
         game.LoadScene(setup.StartScene);
         game.ApplyPendingLoad();
         audio.Attach(game);
-
-        // A terminal's Ctrl+C or a plain kill closes the window the same way its close button does.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
         int appliedFps = -1;
         var input = new DesktopInput();

@@ -161,8 +161,13 @@ internal sealed class ChildProcess : IDisposable
         _stderr.Join(TimeSpan.FromSeconds(5));
     }
 
+    private bool _disposed;
+
+    /// <summary>Kills the process if it still runs; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (!_process.HasExited)
         {
             _process.Kill(entireProcessTree: true);

@@ -17,8 +17,9 @@ namespace Orvanta.Platform;
 /// <b>Timing.</b> The writer waits <see cref="CoalesceDelay"/> after the first change it is woken for,
 /// so a burst of changes becomes one write, then saves everything: a change is on disk well within a
 /// second. <see cref="Flush"/> saves at once and waits for it; <see cref="Dispose"/> stops the writer
-/// and saves what is pending, and the store also flushes when the process exits normally. Changes made
-/// after <see cref="Dispose"/> stay in memory unless <see cref="Flush"/> is called.
+/// and saves what is pending, and the store also flushes when the process exits, normally or through
+/// native code's exit() (<see cref="NativeExit"/>: a lost X connection, a fatal error of the window
+/// library). Changes made after <see cref="Dispose"/> stay in memory unless <see cref="Flush"/> is called.
 /// </para>
 /// <para>
 /// <b>Atomicity.</b> A save writes the whole store to a temporary file of this process in the same
@@ -96,8 +97,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         RemoveStaleTemporaries();
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "saved-game writer" };
         _writer.Start();
+        _onExit = () => SavePending();
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        NativeExit.Add(_onExit);
     }
+
+    private readonly Action _onExit;
 
     public string Folder { get; }
 
@@ -170,6 +175,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (_disposed) return;
         _disposed = true;
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        NativeExit.Remove(_onExit);
         lock (_signal)
         {
             _stopping = true;

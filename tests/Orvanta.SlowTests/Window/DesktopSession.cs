@@ -7,11 +7,24 @@ namespace Orvanta.Tests.Window;
 /// <summary>A test that needs a private X server and xdotool; skipped, saying what is missing, without them.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = WindowTools.Missing();
+}
+
+/// <summary>A table of window tests; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = WindowTools.Missing();
+}
+
+internal static class WindowTools
+{
+    /// <summary>Why the window tests cannot run here, or null.</summary>
+    public static string? Missing()
     {
         var missing = new[] { "Xvfb", "xdotool" }.Where(t => Tools.Find(t) is null).ToArray();
-        if (missing.Length > 0)
-            Skip = $"{string.Join(" and ", missing)} not installed (Debian: apt-get install xvfb xdotool); ./test.sh installs them.";
+        return missing.Length > 0
+            ? $"{string.Join(" and ", missing)} not installed (Debian: apt-get install xvfb xdotool); ./test.sh installs them."
+            : null;
     }
 }
 
@@ -36,9 +49,12 @@ internal static class Tools
     }
 
     /// <summary>Sends SIGTERM, the polite way to ask a process to end.</summary>
-    public static void Terminate(ChildProcess p)
+    public static void Terminate(ChildProcess p) => Signal(p, "TERM");
+
+    /// <summary>Sends the signal named <paramref name="name"/> (TERM, INT, HUP, …) to the process.</summary>
+    public static void Signal(ChildProcess p, string name)
     {
-        using var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        using var kill = Process.Start("kill", ["-" + name, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
     }
 }
@@ -68,6 +84,9 @@ internal sealed class XServer : IDisposable
         }
         return new XServer(p, $":{number}");
     }
+
+    /// <summary>Ends the server at once (SIGKILL): every client's connection breaks.</summary>
+    public void Kill() => _process.Kill();
 
     public void Dispose() => _process.Dispose();
 }
