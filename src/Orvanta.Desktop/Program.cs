@@ -80,11 +80,12 @@ internal static class Program
         // A level file that cannot be played is left out of the game; say which and why.
         foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
 
-        if (GameWindow.Unavailable() is { } why)
+        if (GameWindow.Unavailable(out var display) is { } why)
         {
             Console.Error.WriteLine(why);
             return 1;
         }
+        using var x = display!;
         using var window = GameWindow.Open();
         if (window is null)
         {

@@ -72,10 +72,14 @@ internal sealed class XServer : IDisposable
 
     public string Display { get; }
 
-    public static XServer Start()
+    /// <summary>Starts Xvfb with an 800×1100 screen; <paramref name="args"/> are more of its options.</summary>
+    public static XServer Start(params string[] args) => StartWith(["-screen", "0", "800x1100x24", .. args]);
+
+    /// <summary>Starts Xvfb with these options (its screen among them).</summary>
+    public static XServer StartWith(string[] args)
     {
         // -displayfd: Xvfb takes the first free display and prints its number once it accepts clients.
-        var p = ChildProcess.Start(Tools.Find("Xvfb")!, ["-displayfd", "1", "-screen", "0", "800x1100x24", "-nolisten", "tcp"]);
+        var p = ChildProcess.Start(Tools.Find("Xvfb")!, ["-displayfd", "1", "-nolisten", "tcp", .. args]);
         if (!int.TryParse(p.WaitForLine(_ => true, TimeSpan.FromSeconds(15)), out int number))
         {
             string why = p.HasExited ? p.ErrorText : "no display number after 15 s";
