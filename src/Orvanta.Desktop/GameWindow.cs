@@ -68,7 +68,9 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow? Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Always run: raylib would otherwise stop the loop inside its event polling while the window is
+        // minimised, and the game's clock with it; the loop sleeps by itself then (WindowPresence).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         var scratch = Directory.CreateTempSubdirectory("orvanta-raylib-");
         var current = Environment.CurrentDirectory;
         Environment.CurrentDirectory = scratch.FullName;

@@ -109,13 +109,29 @@ internal static class Program
 
         int appliedFps = -1;
         var input = new DesktopInput();
-        while (!Raylib.WindowShouldClose() && !game.Platform.quitRequested && !_stopAsked)
+        var presence = new WindowPresence(x);
+        var clock = FrameClock.StartNow();
+        bool Running() => !Raylib.WindowShouldClose() && !game.Platform.quitRequested && !_stopAsked;
+        while (Running())
         {
+            if (!presence.Seen())
+            {
+                // Nobody can see the window: draw nothing and sleep, while the game keeps its time.
+                do
+                {
+                    Thread.Sleep(WindowPresence.UnseenTick);
+                    Raylib.PollInputEvents();
+                    game.Frame(clock.Lap(), default);
+                    audio.Update(game);
+                } while (Running() && !presence.SeenNow());
+                continue;
+            }
+
             input.Poll();
             if (input.FullScreenPressed) GameWindow.ToggleFullScreen();
             var view = window.View;
 
-            game.Frame(Raylib.GetFrameTime(), input.Frame(view));
+            game.Frame(clock.Lap(), input.Frame(view));
 
             if (game.Platform.targetFrameRate != appliedFps)
             {
