@@ -7,7 +7,7 @@ namespace Orvanta.Desktop;
 /// Turns the mouse and keyboard into the game's input for one frame, and notices the window's own keys
 /// (F11 full screen, F12 screenshot).
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput(Func<bool>? screenshotKey = null)
 {
     private DirectionKeys _tapped;
     private bool _backTapped;
@@ -15,7 +15,8 @@ internal sealed class DesktopInput
     /// <summary>F11 went down since the last frame.</summary>
     public bool FullScreenPressed { get; private set; }
 
-    /// <summary>F12 went down since the last frame.</summary>
+    /// <summary>F12 went down since the last frame (seen by raylib, or by <c>screenshotKey</c> where the host
+    /// has taken the key from raylib).</summary>
     public bool ScreenshotPressed { get; private set; }
 
     /// <summary>
@@ -37,6 +38,7 @@ internal sealed class DesktopInput
                 default: _tapped |= Direction(key); break;
             }
         }
+        if (screenshotKey?.Invoke() == true) ScreenshotPressed = true;
     }
 
     public InputFrame Frame(in Letterbox view)

@@ -98,7 +98,7 @@ internal static class Program
         var world = new WorldRenderer();
         var ui = new UIRenderer(text);
         using var audio = AudioOutput.Open(log);
-        var shots = new Screenshots(options.ScreenshotDir, log);
+        using var shots = new Screenshots(options.ScreenshotDir, log);
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: null);
         GameSetup.Attach(game);
@@ -108,10 +108,20 @@ internal static class Program
         audio.Attach(game);
 
         int appliedFps = -1;
-        var input = new DesktopInput();
+        // F12 comes to the game's own connection, so raylib does not save a full-size picture of its own
+        // on the frame thread for it (that takes minutes on a huge window).
+        const uint xkF12 = 0xFFC9;
+        var input = x.TakeKey(xkF12) ? new DesktopInput(x.KeyWentDown) : new DesktopInput();
         var presence = new WindowPresence(x);
         var clock = FrameClock.StartNow();
         bool Running() => !Raylib.WindowShouldClose() && !game.Platform.quitRequested && !_stopAsked;
+        void Draw(Letterbox view)
+        {
+            view.FillBackground(Palette.Background);
+            world.Draw(game, view);
+            ui.Draw(game, view);
+        }
+        Action<Letterbox> draw = Draw;
         while (Running())
         {
             if (!presence.Seen())
@@ -142,12 +152,10 @@ internal static class Program
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Palette.Bars);
-            view.FillBackground(Palette.Background);
-            world.Draw(game, view);
-            ui.Draw(game, view);
+            Draw(view);
             if (input.ScreenshotPressed)
             {
-                shots.Take(game, view);
+                shots.Take(game, view, draw);
                 window.DiscardOwnCaptures();
             }
             Raylib.EndDrawing();

@@ -63,6 +63,49 @@ internal sealed class XConnection : IDisposable
         return BitConverter.ToInt32(attributes[92..96]) == IsViewable;
     }
 
+    /// <summary>
+    /// Takes the key <paramref name="keysym"/> (an X keysym, say F12) away from the window library: a
+    /// passive grab on the game's window sends its presses, with any modifiers, to this connection instead
+    /// (see <see cref="KeyWentDown"/>). raylib saves a full-size picture of its own, on the frame thread, for
+    /// every F12 it sees; this keeps F12 from it. False when the window or the key cannot be had.
+    /// </summary>
+    public bool TakeKey(uint keysym)
+    {
+        if (_window == 0 && !FindOwnWindow()) return false;
+        byte keycode = Xlib.XKeysymToKeycode(_display, keysym);
+        if (keycode == 0) return false;
+        const uint anyModifier = 1 << 15;
+        const int grabModeAsync = 1;
+        _grabErrors = 0;
+        var previous = Xlib.XSetErrorHandler(CountErrors.Pointer);
+        Xlib.XGrabKey(_display, keycode, anyModifier, _window, 0, grabModeAsync, grabModeAsync);
+        Xlib.XSync(_display, 0);
+        Xlib.XSetErrorHandler(previous);
+        if (_grabErrors > 0) return false; // another client holds it
+        _grabbedKeycode = keycode;
+        return true;
+    }
+
+    /// <summary>Whether the key taken with <see cref="TakeKey"/> went down since the last call. Reads only
+    /// what has arrived; never waits.</summary>
+    public bool KeyWentDown()
+    {
+        if (_grabbedKeycode == 0) return false;
+        bool down = false;
+        Span<byte> e = stackalloc byte[192]; // XEvent
+        while (Xlib.XPending(_display) > 0)
+        {
+            Xlib.XNextEvent(_display, ref MemoryMarshal.GetReference(e));
+            // XKeyEvent on a 64-bit system: type first, keycode after 10 longs' and 5 ints' worth.
+            const int keyPress = 2;
+            if (BitConverter.ToInt32(e[..4]) == keyPress && BitConverter.ToUInt32(e[84..88]) == _grabbedKeycode) down = true;
+        }
+        return down;
+    }
+
+    private byte _grabbedKeycode;
+    private static int _grabErrors;
+
     /// <summary>Looks for the top-level window (a child of the root, or of a window manager's frame) whose
     /// _NET_WM_PID is this process; raylib's window library sets it.</summary>
     private bool FindOwnWindow()
@@ -130,6 +173,17 @@ internal sealed class XConnection : IDisposable
 
     private static byte[] Z(string s) => Encoding.ASCII.GetBytes(s + "\0");
 
+    /// <summary>An X error handler that counts the errors (a key another client has grabbed).</summary>
+    private static class CountErrors
+    {
+        private static readonly Xlib.ErrorHandler Handler = static (_, _) =>
+        {
+            _grabErrors++;
+            return 0;
+        };
+        public static readonly IntPtr Pointer = Marshal.GetFunctionPointerForDelegate(Handler);
+    }
+
     /// <summary>An X error handler that ignores the error (a window that went away while it was asked about).</summary>
     private static class Ignore
     {
@@ -156,5 +210,9 @@ internal sealed class XConnection : IDisposable
         [DllImport(Lib)] public static extern int XGetWindowAttributes(IntPtr display, nuint window, ref byte attributes);
         [DllImport(Lib)] public static extern IntPtr XSetErrorHandler(IntPtr handler);
         [DllImport(Lib)] public static extern int XSync(IntPtr display, int discard);
+        [DllImport(Lib)] public static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
+        [DllImport(Lib)] public static extern int XGrabKey(IntPtr display, int keycode, uint modifiers, nuint grabWindow, int ownerEvents, int pointerMode, int keyboardMode);
+        [DllImport(Lib)] public static extern int XPending(IntPtr display);
+        [DllImport(Lib)] public static extern int XNextEvent(IntPtr display, ref byte xevent);
     }
 }

@@ -18,7 +18,8 @@ public sealed class TwoCopiesTests : IDisposable
         Xdo(x, "click", "5");
         string data = Path.Combine(GameProcess.DataHome(_work), "orvanta");
         string saved = Path.Combine(data, "saved-game.txt");
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(saved), TimeSpan.FromSeconds(10)), $"the first copy saved nothing:\n{first.Stderr}");
+        Assert.True(SpinWait.SpinUntil(() => Holds(saved, "float zoomSave = 8"), TimeSpan.FromSeconds(10)), $"the first copy saved nothing:\n{first.Stderr}");
+        Thread.Sleep(500); // all quiet: the first copy has nothing more to write
         var before = Snapshot(data);
 
         for (int i = 0; i < 3; i++)
@@ -38,6 +39,12 @@ public sealed class TwoCopiesTests : IDisposable
         Tools.Terminate(first.Process);
         Assert.True(first.Process.WaitForExit(15_000), "the first copy closed when asked to");
         Assert.Equal(0, first.Process.ExitCode);
+    }
+
+    private static bool Holds(string path, string line)
+    {
+        try { return File.ReadAllLines(path).Contains(line); }
+        catch (IOException) { return false; }
     }
 
     /// <summary>Every file of the data folder with its size, time and contents (the lock file by size and
