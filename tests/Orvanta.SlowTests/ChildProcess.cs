@@ -177,3 +177,11 @@ internal sealed class ChildProcess : IDisposable
         _process.Dispose();
     }
 }
+
+/// <summary>How many times a measuring test repeats itself: its default, or more from the environment.</summary>
+internal static class Knob
+{
+    public static int Count(string variable, int byDefault) =>
+        int.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0 ? n : byDefault;
+}

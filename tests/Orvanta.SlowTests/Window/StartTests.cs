@@ -7,8 +7,8 @@ namespace Orvanta.Tests.Window;
 /// a row on one X server that resets whenever its last client leaves (as Xvfb does).</summary>
 public sealed class StartTests(ITestOutputHelper output) : IDisposable
 {
-    /// <summary>Starts in a row in the test; the loop of 500 is run by hand (see the closing note of the work).</summary>
-    private const int Starts = 25;
+    /// <summary>Starts in a row in a run of the test; ORVANTA_STARTS asks for more (say 500, to measure).</summary>
+    private static readonly int Starts = Knob.Count("ORVANTA_STARTS", 25);
 
     private readonly string _work = Directory.CreateTempSubdirectory("orvanta-starts-").FullName;
 
