@@ -256,7 +256,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>Stores of one process share its temporary file's name; their saves take turns.</summary>
+    private static readonly object ProcessDiskGate = new();
+
     private void WriteAtomically(byte[] text)
+    {
+        lock (ProcessDiskGate) WriteAtomicallyAlone(text);
+    }
+
+    private void WriteAtomicallyAlone(byte[] text)
     {
         string folder = Path.GetDirectoryName(_savePath)!;
         if (_savePath == FilePath) Directory.CreateDirectory(Folder);
