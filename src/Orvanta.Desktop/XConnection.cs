@@ -55,7 +55,7 @@ internal sealed class XConnection : IDisposable
         Xlib.XSetErrorHandler(previous);
         if (ok == 0)
         {
-            _window = 0; // gone; look again next time
+            _window = 0; // gone; look again (a few times)
             return true;
         }
         // XWindowAttributes on a 64-bit system: map_state follows 6 ints, 2 pointers, 4 ints, 2 longs,
@@ -103,6 +103,7 @@ internal sealed class XConnection : IDisposable
         return down;
     }
 
+    private int _searchesLeft = 5;
     private byte _grabbedKeycode;
     private static int _grabErrors;
 
@@ -110,6 +111,10 @@ internal sealed class XConnection : IDisposable
     /// _NET_WM_PID is this process; raylib's window library sets it.</summary>
     private bool FindOwnWindow()
     {
+        // A window that is not found at once (a display that does not say whose windows are whose) is
+        // looked for a few times only: each search asks about every top-level window.
+        if (_searchesLeft == 0) return false;
+        _searchesLeft--;
         if (_pidAtom == 0) _pidAtom = Xlib.XInternAtom(_display, Z("_NET_WM_PID"), 1);
         if (_pidAtom == 0) return false;
         var previous = Xlib.XSetErrorHandler(Ignore.Pointer);
