@@ -85,6 +85,54 @@ public class RestingSequenceBenchmarks
     public void Frame() => _host.Step();
 }
 
+/// <summary>
+/// A frame of the first classic level while a direction key is held against a closed way, after it has
+/// been held for <see cref="HeldMinutes"/> minutes of game time (0: nothing held, the player at rest — a
+/// normal frame). Every frame of the hold starts a slide that rests on the target; the resting ones are
+/// counted, so an hour held should cost no more than a normal frame and a little, with the heap flat (the
+/// set-up prints it after 10 minutes and at the end).
+/// </summary>
+[MemoryDiagnoser]
+public class HeldAgainstAWallBenchmarks
+{
+    private const int FramesPerMinute = 120 * 60;
+    private HeadlessHost _host = null!;
+
+    [Params(0, 10, 60)]
+    public int HeldMinutes;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+        _host = new HeadlessHost(setup.Scenes);
+        GameSetup.Attach(_host.Game);
+        _host.Game.RethrowFaults = false;
+        _host.Load("classic-01");
+        _host.StepSeconds(0.5);
+        var p = Swipe.instancePlayer!;
+        var closed = !p.toUp ? DirectionKeys.Up : !p.toRight ? DirectionKeys.Right : !p.toDown ? DirectionKeys.Down
+            : !p.toLeft ? DirectionKeys.Left : throw new InvalidOperationException("every way is open from the start");
+        if (HeldMinutes == 0) return;
+        var start = p.Position;
+        _host.HoldKeys(closed);
+        for (int minute = 1; minute <= HeldMinutes; minute++)
+        {
+            _host.Step(FramesPerMinute);
+            if (minute == 10 || minute == HeldMinutes)
+                Console.WriteLine($"// held {minute} min: heap {GC.GetTotalMemory(forceFullCollection: true) / 1024} KB, " +
+                                  $"{_host.Game.LiveSequences} live sequences, slides resting {p.RestingSlides.resting}");
+        }
+        if (p.Position != start || !p.swipeAgain) throw new InvalidOperationException("the player moved or stopped taking directions");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame() => _host.Step();
+}
+
 /// <summary>The two writes the player makes in every frame, with values that did not change: in memory,
 /// and in the saved-game file store (which must not touch the disk for them).</summary>
 public class PreferenceBenchmarks

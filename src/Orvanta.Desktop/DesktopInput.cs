@@ -7,7 +7,7 @@ namespace Orvanta.Desktop;
 /// Turns the mouse and keyboard into the game's input for one frame, and notices the window's own keys
 /// (F11 full screen, F12 screenshot).
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput(Func<bool>? screenshotKey = null)
 {
     private DirectionKeys _tapped;
     private bool _backTapped;
@@ -15,12 +15,14 @@ internal sealed class DesktopInput
     /// <summary>F11 went down since the last frame.</summary>
     public bool FullScreenPressed { get; private set; }
 
-    /// <summary>F12 went down since the last frame.</summary>
+    /// <summary>F12 went down since the last frame (seen by raylib, or by <c>screenshotKey</c> where the host
+    /// has taken the key from raylib).</summary>
     public bool ScreenshotPressed { get; private set; }
 
     /// <summary>
     /// Reads raylib's queue of keys that went down since the last frame. A key that went down and up
-    /// again between two frames shows in the queue but not as held, so taps are counted from it.
+    /// again between two frames shows in the queue but not as held, so the direction keys gone down are
+    /// taken from it, and the game plays such a tap as a move.
     /// </summary>
     public void Poll()
     {
@@ -36,6 +38,7 @@ internal sealed class DesktopInput
                 default: _tapped |= Direction(key); break;
             }
         }
+        if (screenshotKey?.Invoke() == true) ScreenshotPressed = true;
     }
 
     public InputFrame Frame(in Letterbox view)
@@ -50,8 +53,7 @@ internal sealed class DesktopInput
             wheel = Raylib.GetMouseWheelMove(),
             backPressed = _backTapped || Raylib.IsKeyPressed(KeyboardKey.Escape),
             backHeld = Raylib.IsKeyDown(KeyboardKey.Escape),
-            // A tap counts as held for this one frame.
-            keys = _tapped,
+            keysPressed = _tapped,
         };
         if (Held(KeyboardKey.Up, KeyboardKey.W)) f.keys |= DirectionKeys.Up;
         if (Held(KeyboardKey.Right, KeyboardKey.D)) f.keys |= DirectionKeys.Right;

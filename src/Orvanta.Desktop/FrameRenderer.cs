@@ -25,6 +25,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly PerfOverlay _overlay = new();
     private DrawList _current = new();
     private DrawList _previous = new();
+    private readonly DrawList _direct = new();
     private RenderTexture2D _kept;
     private bool _keptValid;
 
@@ -84,6 +85,22 @@ internal sealed class FrameRenderer : IDisposable
         }
         if (OverlayShown) _overlay.Draw(Times, view);
         Times.DrawEnded(start);
+    }
+
+    /// <summary>Draws a frame of the game straight into whatever is being drawn to now, at the size of
+    /// <paramref name="view"/> (a screenshot's smaller picture of a huge window), past the kept picture and
+    /// the frame times.</summary>
+    public void DrawDirect(Game game, in Letterbox view)
+    {
+        var list = _direct;
+        list.Clear();
+        _sink.List = list;
+        list.Fill(new Rectangle(0, 0, view.windowWidth, view.windowHeight), Palette.Bars);
+        list.Fill(view.Canvas, Palette.Background);
+        _world.Draw(game, view);
+        _ui.Draw(game, view);
+        list.Replay(_pictures);
+        _sink.List = _current;
     }
 
     /// <summary>Draws the list into the kept picture (made, or made again at the window's size).</summary>

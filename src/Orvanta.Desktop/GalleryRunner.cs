@@ -30,11 +30,13 @@ internal static partial class GalleryRunner
         foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
         foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");
 
-        if (GameWindow.Unavailable() is { } why)
+        if (GameWindow.Unavailable(out var display) is { } why)
         {
             Console.Error.WriteLine(why);
             return 1;
         }
+        // Held while the window is open, so the X server never resets under raylib (see XConnection).
+        using var x = display!;
         using var window = GameWindow.Open();
         if (window is null)
         {

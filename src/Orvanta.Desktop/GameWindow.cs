@@ -35,30 +35,32 @@ internal sealed class GameWindow : IDisposable
     /// <summary>
     /// Why a window cannot be had here, or null when it can. raylib takes the whole process down when the
     /// X display or OpenGL is missing, so both are tried first. This build of raylib draws through X11,
-    /// so a Wayland desktop is reached through XWayland's DISPLAY.
+    /// so a Wayland desktop is reached through XWayland's DISPLAY. On success <paramref name="connection"/>
+    /// is the game's own connection to the display (<see cref="XConnection"/>), to keep while it runs.
     /// </summary>
-    public static unsafe string? Unavailable()
+    public static string? Unavailable(out XConnection? connection)
     {
+        connection = null;
         if (XDisplay is not { } display)
             return "Orvanta draws through X11 and DISPLAY is not set: on Wayland it needs XWayland.";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "Orvanta cannot open its window: the X11 library libX11.so.6 is missing (Debian: libx11-6).";
-        try
+        NativeLibrary.Free(x11);
+        var x = XConnection.Connect();
+        if (x is null)
+            return $"Orvanta cannot open its window: the X display \"{display}\" does not answer (is its server running, and may this user use it?).";
+        if (!x.HasGlx())
         {
-            var open = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            var connection = open(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-                return $"Orvanta cannot open its window: the X display \"{display}\" does not answer (is its server running, and may this user use it?).";
-            close(connection);
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
+            x.Dispose();
+            return $"Orvanta cannot open its window: the X display \"{display}\" offers no OpenGL (its GLX extension is missing; on Xvfb, leave out -extension GLX).";
         }
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        {
+            x.Dispose();
             return "Orvanta cannot open its window: OpenGL (libGL.so.1) is missing (Debian: libgl1 libglx-mesa0 libgl1-mesa-dri).";
+        }
         NativeLibrary.Free(gl);
+        connection = x;
         return null;
     }
 

@@ -68,11 +68,14 @@ internal static class PerfRunner
                     return 2;
             }
         }
-        if ((GameWindow.NoDisplay() ?? GameWindow.Unavailable()) is { } why)
+        XConnection? display = null;
+        if ((GameWindow.NoDisplay() ?? GameWindow.Unavailable(out display)) is { } why)
         {
             Console.Error.WriteLine(why);
             return 1;
         }
+        // Held while the window is open, so the X server never resets under raylib (see XConnection).
+        using var x = display!;
         using var log = new PlatformLog(filePath: null, toStderr: true);
         return empty ? RunEmpty(seconds, warmup) : RunGame(seconds, warmup, viewName, levelFile, walk, log);
     }

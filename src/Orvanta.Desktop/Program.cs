@@ -30,6 +30,12 @@ internal static class Program
             return problem is null ? 0 : 2;
         }
 
+        // Ctrl+C, a plain kill and closing the terminal the game runs from end it as its close button
+        // does, from the first moment: the loop stops (or never starts) and everything is saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+
         // Creating a window without a display server takes the whole process down, so ask first.
         if (GameWindow.NoDisplay() is { } none)
         {
@@ -43,6 +49,10 @@ internal static class Program
             using var galleryLog = new PlatformLog(filePath: null, toStderr: true);
             return GalleryRunner.Run(galleryDir, galleryLog);
         }
+
+        // One copy per user: a second one says so and leaves the data folder as it is, log included.
+        if (DesktopPaths.TakeDataFolder() is not { } folderLock) return 1;
+        using var heldFolder = folderLock;
 
         using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true);
         var prefs = DesktopPreferences.Open(log);
@@ -84,11 +94,12 @@ internal static class Program
             return 2;
         }
 
-        if (GameWindow.Unavailable() is { } why)
+        if (GameWindow.Unavailable(out var display) is { } why)
         {
             Console.Error.WriteLine(why);
             return 1;
         }
+        using var x = display!;
         using var window = GameWindow.Open();
         if (window is null)
         {
@@ -104,7 +115,7 @@ internal static class Program
         Art.Report = log.Line;
         using var renderer = new FrameRenderer(log);
         using var audio = AudioOutput.Open(log, Path.Combine(AppContext.BaseDirectory, "content"));
-        var shots = new Screenshots(options.ScreenshotDir, log);
+        using var shots = new Screenshots(options.ScreenshotDir, log);
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: options.Seed);
         game.Platform.Games = games;
@@ -116,21 +127,38 @@ internal static class Program
         game.ApplyPendingLoad();
         audio.Attach(game);
 
-        // A terminal's Ctrl+C or a plain kill closes the window the same way its close button does.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-
         int appliedFps = -1;
-        var input = new DesktopInput();
+        // F12 comes to the game's own connection, so raylib does not save a full-size picture of its own
+        // on the frame thread for it (that takes minutes on a huge window).
+        const uint xkF12 = 0xFFC9;
+        var input = x.TakeKey(xkF12) ? new DesktopInput(x.KeyWentDown) : new DesktopInput();
+        var presence = new WindowPresence(x);
+        var clock = FrameClock.StartNow();
         var frames = options.FrameLog ? new FrameLog(log) : null;
-        while (!Raylib.WindowShouldClose() && !game.Platform.quitRequested && !_stopAsked)
+        bool Running() => !Raylib.WindowShouldClose() && !game.Platform.quitRequested && !_stopAsked;
+        // A window too large for a screenshot's picture is drawn once more at the picture's size.
+        Action<Letterbox> drawSmaller = view => renderer.DrawDirect(game, view);
+        while (Running())
         {
+            if (!presence.Seen())
+            {
+                // Nobody can see the window: draw nothing and sleep, while the game keeps its time.
+                do
+                {
+                    Thread.Sleep(WindowPresence.UnseenTick);
+                    Raylib.PollInputEvents();
+                    game.Frame(clock.Lap(), default);
+                    audio.Update(game);
+                } while (Running() && !presence.SeenNow());
+                continue;
+            }
+
             frames?.BeginWork();
             input.Poll();
             if (input.FullScreenPressed) GameWindow.ToggleFullScreen();
             var view = window.View;
 
-            game.Frame(Raylib.GetFrameTime(), input.Frame(view));
+            game.Frame(clock.Lap(), input.Frame(view));
 
             if (game.Platform.targetFrameRate != appliedFps)
             {
@@ -143,7 +171,7 @@ internal static class Program
             renderer.Draw(game, view);
             if (input.ScreenshotPressed)
             {
-                shots.Take(game, view);
+                shots.Take(game, view, drawSmaller);
                 window.DiscardOwnCaptures();
             }
             // The work is done; what EndDrawing adds is the wait for the frame cap.
@@ -225,4 +253,30 @@ internal static class DesktopPaths
             .Select(Environment.GetEnvironmentVariable)
             .FirstOrDefault(static v => !string.IsNullOrEmpty(v) && v is not "C" and not "POSIX");
     public static string ScreenshotDir => Path.Combine(DataDir, "screenshots");
+
+    /// <summary>
+    /// Takes the data folder for this copy of the game (<see cref="DataFolderLock"/>). Null, after one line
+    /// on standard error, when another copy holds it: this copy must then exit without touching anything.
+    /// When the lock cannot be had at all (say, a read-only folder) the game runs on, unprotected, and says so.
+    /// </summary>
+    public static IDisposable? TakeDataFolder()
+    {
+        switch (DataFolderLock.TryAcquire(DataDir, out var held, out int? holder, out string? problem))
+        {
+            case DataFolderLock.Outcome.Acquired:
+                return held;
+            case DataFolderLock.Outcome.HeldElsewhere:
+                string who = holder is { } pid ? $" (process {pid})" : "";
+                Console.Error.WriteLine($"Orvanta is already running{who}; this copy exits and leaves {DataDir} as it is.");
+                return null;
+            default:
+                Console.Error.WriteLine($"Orvanta: cannot lock its data folder ({problem}); if two copies run, they save over each other.");
+                return new NoLock();
+        }
+    }
+
+    private sealed class NoLock : IDisposable
+    {
+        public void Dispose() { }
+    }
 }

@@ -60,9 +60,11 @@ internal static class RenderSettings
         }
     }
 
-    /// <summary>The window's flags for raylib, for a first opening or for one after <see cref="Reopen"/>.</summary>
+    /// <summary>The window's flags for raylib, for a first opening or for one after <see cref="Reopen"/>. The
+    /// window always runs: raylib would otherwise stop the loop inside its event polling while the window is
+    /// minimised, and the game's clock with it; the loop sleeps by itself then (see WindowPresence).</summary>
     public static ConfigFlags Flags(bool multisample) =>
-        ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0);
+        ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (multisample ? ConfigFlags.Msaa4xHint : 0);
 
     /// <summary>Whether the window is first opened with multisampling.</summary>
     public static bool FirstMultisample => Msaa == Multisampling.On;

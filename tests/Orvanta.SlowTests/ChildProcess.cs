@@ -161,8 +161,13 @@ internal sealed class ChildProcess : IDisposable
         _stderr.Join(TimeSpan.FromSeconds(5));
     }
 
+    private bool _disposed;
+
+    /// <summary>Kills the process if it still runs; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (!_process.HasExited)
         {
             _process.Kill(entireProcessTree: true);
@@ -171,4 +176,12 @@ internal sealed class ChildProcess : IDisposable
         DrainOutput();
         _process.Dispose();
     }
+}
+
+/// <summary>How many times a measuring test repeats itself: its default, or more from the environment.</summary>
+internal static class Knob
+{
+    public static int Count(string variable, int byDefault) =>
+        int.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0 ? n : byDefault;
 }

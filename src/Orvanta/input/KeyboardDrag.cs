@@ -6,6 +6,11 @@ namespace Orvanta.Input;
 /// that reads drags reads the keys too. Of several keys the one pressed last leads (the lowest of those
 /// pressed in the same frame); when it is released while others are still held, the drag turns to the
 /// lowest of those without ending.
+/// <para>
+/// A tap is a move however short: a drag that began is held at its reach for at least one frame, also
+/// when its key was released in the frame it went down or was pressed and released between two frames,
+/// and a key tapped while a drag is under way turns the drag its way for one frame.
+/// </para>
 /// </summary>
 public sealed class KeyboardDrag : IKeyTouchSource
 {
@@ -16,17 +21,25 @@ public sealed class KeyboardDrag : IKeyTouchSource
 
     private DirectionKeys _heldBefore;
     private DirectionKeys _activeKey;
+    /// <summary>The drag began in the last frame and has not yet been at its reach.</summary>
+    private bool _reachOwed;
 
-    public Touch? TouchFrom(DirectionKeys held)
+    public Touch? TouchFrom(DirectionKeys held, DirectionKeys pressed)
     {
-        var pressedNow = held & ~_heldBefore;
+        var pressedNow = pressed | (held & ~_heldBefore);
         _heldBefore = held;
         var before = _activeKey;
+        bool owed = _reachOwed;
+        _reachOwed = false;
         if (pressedNow != DirectionKeys.None) _activeKey = Lowest(pressedNow);
-        else if ((held & _activeKey) == 0) _activeKey = Lowest(held);
+        else if ((held & _activeKey) == 0 && !owed) _activeKey = Lowest(held);
 
         if (before == DirectionKeys.None)
-            return _activeKey == DirectionKeys.None ? null : new Touch(Anchor, TouchPhase.Began);
+        {
+            if (_activeKey == DirectionKeys.None) return null;
+            _reachOwed = true;
+            return new Touch(Anchor, TouchPhase.Began);
+        }
         if (_activeKey == DirectionKeys.None)
             return new Touch(Anchor + Reach(before), TouchPhase.Ended);
         return new Touch(Anchor + Reach(_activeKey), TouchPhase.Moved);

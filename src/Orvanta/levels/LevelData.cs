@@ -179,31 +179,7 @@ public sealed class LevelFormatException(string file, int line, int column, stri
     public string problem { get; } = Printable(problem);
 
     /// <summary>The text with control characters, bidirectional controls and lone surrogates escaped.</summary>
-    public static string Printable(string text)
-    {
-        int i = 0;
-        while (i < text.Length && !Unprintable(text, i)) i++;
-        if (i == text.Length) return text;
-        var sb = new System.Text.StringBuilder(text.Length + 16);
-        sb.Append(text, 0, i);
-        for (; i < text.Length; i++)
-        {
-            if (Unprintable(text, i)) sb.Append("\\u").Append(((int)text[i]).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
-            else sb.Append(text[i]);
-        }
-        return sb.ToString();
-    }
-
-    private static bool Unprintable(string s, int i)
-    {
-        char c = s[i];
-        if (char.IsControl(c)) return true;
-        // Marks and overrides that turn text around: U+200E, U+200F, U+202A–U+202E, U+2066–U+2069, U+061C.
-        if (c is '\u200E' or '\u200F' or '\u061C' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069')) return true;
-        if (char.IsHighSurrogate(c)) return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
-        if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(s[i - 1]);
-        return false;
-    }
+    public static string Printable(string text) => Platform.LogText.Printable(text);
 }
 
 /// <summary>Where each cell of a maze stands in its file: the line of its row, and the column its index.</summary>

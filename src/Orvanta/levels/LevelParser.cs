@@ -167,12 +167,15 @@ public static class LevelParser
         string text;
         try
         {
-            // Only a regular file is read, and only so much of it: a pipe or a device would never end.
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new FileNotFoundException($"Could not find file '{path}'.");
-            if (info.Length > MaxFileBytes)
-                throw new LevelFormatException(path, 1, 1, $"the file is {info.Length} bytes; a level file is at most {MaxFileBytes} bytes");
-            text = File.ReadAllText(path, Encoding.UTF8);
+            // Only a regular file is read, and only so much of it: a pipe would never open, a device
+            // never end.
+            using var file = Platform.PosixFiles.OpenRegularForReading(path);
+            long length = file.Length;
+            var bytes = new byte[Math.Min(length, MaxFileBytes) + 1];
+            int read = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            if (read > MaxFileBytes)
+                throw new LevelFormatException(path, 1, 1, $"the file is {Math.Max(length, read)} bytes; a level file is at most {MaxFileBytes} bytes");
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes, 0, read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
                                       or NotSupportedException or SecurityException)

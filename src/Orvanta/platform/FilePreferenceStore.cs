@@ -17,23 +17,36 @@ namespace Orvanta.Platform;
 /// <b>Timing.</b> The writer waits <see cref="CoalesceDelay"/> after the first change it is woken for,
 /// so a burst of changes becomes one write, then saves everything: a change is on disk well within a
 /// second. <see cref="Flush"/> saves at once and waits for it; <see cref="Dispose"/> stops the writer
-/// and saves what is pending, and the store also flushes when the process exits normally. Changes made
-/// after <see cref="Dispose"/> stay in memory unless <see cref="Flush"/> is called.
+/// and saves what is pending, and the store also flushes when the process exits, normally or through
+/// native code's exit() (<see cref="NativeExit"/>: a lost X connection, a fatal error of the window
+/// library). Changes made after <see cref="Dispose"/> stay in memory unless <see cref="Flush"/> is called.
 /// </para>
 /// <para>
-/// <b>Atomicity.</b> A save writes the whole store to <c>saved-game.txt.tmp</c> in the same folder,
-/// flushes it to the disk, renames it over the saved game and, where the platform allows, flushes the
-/// folder. A crash at any moment leaves either the previous save or the new one, never a mix (a
-/// temporary file left behind is never read, and the next save replaces it). A save
-/// that fails (folder not writable, disk full, something in the way) leaves the game running from
-/// memory; it is logged once until a save succeeds again, and tried again at the next change.
+/// <b>Atomicity.</b> A save writes the whole store to a temporary file of this process in the same
+/// folder (<c>saved-game.txt.&lt;process id&gt;.tmp</c>, created afresh, so two processes never share
+/// one), flushes it to the disk, renames it over the saved game and, where the platform allows, flushes
+/// the folder. A crash at any moment leaves either the previous save or the new one, never a mix (a
+/// temporary file left behind is never read; the next store opened on the folder removes those of
+/// processes that are gone). A save that fails (folder not writable, disk full, something in the way)
+/// leaves the game running from memory; it is logged once until a save succeeds again, and tried again
+/// at the next change.
 /// </para>
 /// <para>
-/// <b>Loading.</b> The constructor reads the file. No file is a fresh install: an empty store. A file
+/// <b>Loading.</b> The constructor reads the file. No file is a fresh install: an empty store. Only a
+/// regular file is read, and opening it never waits (a named pipe there would block for ever). A file
 /// that is not a complete saved game in this format (empty, foreign, cut short, a bad line, a number
-/// that does not parse, a key given twice, not UTF-8) is never half-used: the store starts empty, the
-/// file is kept beside it as <c>saved-game.txt.bad-&lt;UTC time&gt;</c> (an earlier kept file is never
-/// replaced) and one log line says what was wrong. Values are used as found, never clamped.
+/// that does not parse, a key given twice, not UTF-8), or is not a regular file at all, is never
+/// half-used: the store starts empty, the file is kept beside it as
+/// <c>saved-game.txt.bad-&lt;UTC time&gt;</c> (an earlier kept file is never replaced) and one log line
+/// says what was wrong, without quoting a file that is not a saved game. Values are used as found, never
+/// clamped.
+/// </para>
+/// <para>
+/// <b>A symbolic link</b> as the saved game is kept when it leads to a saved game: the store reads the
+/// link's final target and saves beside it (the temporary file in the target's folder, renamed over the
+/// target), never writing anywhere else. A link that leads nowhere, or to something that is not a saved
+/// game, is kept aside like any unusable file, and saving goes to a plain file in the folder; what the
+/// link pointed to is never touched.
 /// </para>
 /// <para>
 /// <see cref="SavedGameFormat"/> describes, reads and writes the file's text.
@@ -50,7 +63,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private const long MaxFileBytes = 4 << 20;
 
     private readonly PlatformLog _log;
-    private readonly string _tempPath;
+    /// <summary>Where saves go: <see cref="FilePath"/>, or the final target of the link there.</summary>
+    private string _savePath;
+    private string _tempPath;
     private readonly Thread _writer;
 
     // Guards the dictionaries against the writer's copy, and _version.
@@ -76,12 +91,18 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         _log = log;
         Folder = Path.GetFullPath(folder ?? DefaultFolder());
         FilePath = Path.Combine(Folder, FileName);
-        _tempPath = FilePath + ".tmp";
+        _savePath = FilePath;
+        _tempPath = TempPathOf(FilePath);
         Load();
+        RemoveStaleTemporaries();
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "saved-game writer" };
         _writer.Start();
+        _onExit = () => SavePending();
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        NativeExit.Add(_onExit);
     }
+
+    private readonly Action _onExit;
 
     public string Folder { get; }
 
@@ -90,6 +111,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>Saves that reached the disk (tests read it).</summary>
     internal int WriteCount { get; private set; }
+
+    /// <summary>Where saves go: the saved game, or the final target of the link that stands there.</summary>
+    public string SavePath => _savePath;
+
+    /// <summary>The temporary file this process writes a save to before renaming it over <paramref name="savePath"/>.</summary>
+    internal static string TempPathOf(string savePath) =>
+        savePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
 
     /// <summary><c>$XDG_DATA_HOME/orvanta</c>, or <c>~/.local/share/orvanta</c> when that variable is
     /// unset or not an absolute path.</summary>
@@ -147,6 +175,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (_disposed) return;
         _disposed = true;
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        NativeExit.Remove(_onExit);
         lock (_signal)
         {
             _stopping = true;
@@ -211,7 +240,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 if (!_failing)
                 {
                     _failing = true;
-                    _log.Line($"Could not save the game to {FilePath}: {e.Message} Playing on from memory; saving is tried again at the next change.");
+                    _log.Line($"Could not save the game to {_savePath}: {e.Message} Playing on from memory; saving is tried again at the next change.");
                 }
                 return false;
             }
@@ -221,37 +250,87 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             if (_failing)
             {
                 _failing = false;
-                _log.Line($"Saving the game to {FilePath} works again.");
+                _log.Line($"Saving the game to {_savePath} works again.");
             }
             return true;
         }
     }
 
+    /// <summary>Stores of one process share its temporary file's name; their saves take turns.</summary>
+    private static readonly object ProcessDiskGate = new();
+
     private void WriteAtomically(byte[] text)
     {
-        Directory.CreateDirectory(Folder);
+        lock (ProcessDiskGate) WriteAtomicallyAlone(text);
+    }
+
+    private void WriteAtomicallyAlone(byte[] text)
+    {
+        string folder = Path.GetDirectoryName(_savePath)!;
+        if (_savePath == FilePath) Directory.CreateDirectory(Folder);
         try
         {
-            using (var file = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            // Made afresh: whatever stands at the name (a stale file, a link) is not written through.
+            TryDelete(_tempPath);
+            using (var file = new FileStream(_tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 file.Write(text);
                 file.Flush(flushToDisk: true);
             }
-            File.Move(_tempPath, FilePath, overwrite: true);
+            File.Move(_tempPath, _savePath, overwrite: true);
         }
         catch
         {
             TryDelete(_tempPath);
             throw;
         }
-        PosixFiles.SyncFolder(Folder);
+        PosixFiles.SyncFolder(folder);
+    }
+
+    /// <summary>Removes the temporary files that processes which are gone left beside the saved game
+    /// (and the one that earlier versions of the game shared).</summary>
+    private void RemoveStaleTemporaries()
+    {
+        string folder = Path.GetDirectoryName(_savePath)!;
+        string name = Path.GetFileName(_savePath);
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var path in Directory.EnumerateFiles(folder, name + ".*tmp"))
+            {
+                string middle = Path.GetFileName(path)[name.Length..];
+                if (middle == ".tmp") TryDelete(path);
+                else if (middle.Length > 5 && middle.EndsWith(".tmp", StringComparison.Ordinal)
+                         && int.TryParse(middle.AsSpan(1, middle.Length - 5), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                         && pid != Environment.ProcessId && !ProcessIsRunning(pid))
+                    TryDelete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left where they are: they are never read.
+        }
+    }
+
+    private static bool ProcessIsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            // A link is removed itself, never what it points to; a folder is left alone.
+            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -263,15 +342,27 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     private void Load()
     {
+        string target = FilePath;
         byte[] bytes;
         try
         {
-            if (Directory.Exists(FilePath))
+            if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget is null)
             {
                 _log.Line($"The saved game {FilePath} is a folder, not a file; starting from the defaults.");
                 return;
             }
-            using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (new FileInfo(FilePath).LinkTarget is { } link)
+            {
+                // The user's link: read, and later save, what it finally leads to.
+                var final = File.ResolveLinkTarget(FilePath, returnFinalTarget: true);
+                if (final is null || !Path.Exists(final.FullName))
+                {
+                    KeepBadFile($"it is a link to {link}, which does not exist");
+                    return;
+                }
+                target = final.FullName;
+            }
+            using var file = PosixFiles.OpenRegularForReading(target);
             if (file.Length > MaxFileBytes)
             {
                 KeepBadFile($"it is far too large for a saved game ({file.Length} bytes)");
@@ -284,6 +375,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             return; // a fresh install
         }
+        catch (NotARegularFileException e)
+        {
+            KeepBadFile(target == FilePath ? $"it is {e.Kind}, not a regular file" : $"it is a link to {target}, which is {e.Kind}, not a regular file");
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             KeepBadFile($"it could not be read ({e.Message})");
@@ -294,11 +390,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         var floatValues = new Dictionary<string, float>(StringComparer.Ordinal);
         if (SavedGameFormat.Parse(bytes, intValues, floatValues) is { } problem)
         {
-            KeepBadFile(problem);
+            KeepBadFile(target == FilePath ? problem : $"it is a link to {target}, and {problem}");
             return;
         }
         foreach (var (k, v) in intValues) ints[k] = v;
         foreach (var (k, v) in floatValues) floats[k] = v;
+        if (target != FilePath)
+        {
+            _savePath = target;
+            _tempPath = TempPathOf(target);
+        }
     }
 
     /// <summary>Moves the unusable file aside under a name no earlier kept file has, and logs it.</summary>
@@ -310,7 +411,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             try
             {
-                File.Move(FilePath, kept, overwrite: false);
+                // The name itself moves: a link is kept as the link it is, whatever it points to.
+                if (Directory.Exists(FilePath)) Directory.Move(FilePath, kept);
+                else File.Move(FilePath, kept, overwrite: false);
                 break;
             }
             catch (IOException) when (File.Exists(kept) && n < 1000)

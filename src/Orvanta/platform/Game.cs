@@ -22,7 +22,7 @@ public sealed class Game
 
     public Game(IPreferenceStore prefs, PlatformLog log, SceneRegistry scenes, int? randomSeed = null)
     {
-        Prefs = prefs;
+        _prefs = new CheckedPreferenceStore(prefs, log);
         Log = log;
         Scenes = scenes;
         Random = randomSeed is { } seed ? new Random(seed) : new Random();
@@ -40,7 +40,18 @@ public sealed class Game
     public Mixer Mixer { get; } = new();
     public CameraSystem Cameras { get; } = new();
     public PlatformServices Platform { get; }
-    public IPreferenceStore Prefs { get; }
+    private readonly CheckedPreferenceStore _prefs;
+
+    /// <summary>The preference store as components read it: through <see cref="StoredValueRules"/>.</summary>
+    public IPreferenceStore Prefs => _prefs;
+
+    /// <summary>What the game accepts as stored values (see <see cref="CheckedPreferenceStore"/>); a game
+    /// installs its rules before its first scene. Without rules values are read as found.</summary>
+    public IStoredValueRules? StoredValueRules
+    {
+        get => _prefs.Rules;
+        set => _prefs.Rules = value;
+    }
     public PlatformLog Log { get; }
     public SceneRegistry Scenes { get; }
     public Random Random { get; set; }

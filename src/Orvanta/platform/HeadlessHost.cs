@@ -47,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
             _input.mouseReleased = false;
             _input.backPressed = false;
             _input.wheel = 0f;
+            _input.keysPressed = DirectionKeys.None;
             if (_input.touch is { phase: TouchPhase.Began } t) _input.touch = t with { phase = TouchPhase.Stationary };
             else if (_input.touch is { phase: TouchPhase.Ended or TouchPhase.Canceled }) _input.touch = null;
         }
@@ -105,7 +106,15 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Holds these direction keys, and only these, from the next frame on; what they do is up to
     /// the game's <see cref="InputState.KeyTouchSource"/>.</summary>
-    public void HoldKeys(DirectionKeys keys) => _input.keys = keys;
+    public void HoldKeys(DirectionKeys keys)
+    {
+        _input.keysPressed |= keys & ~_input.keys;
+        _input.keys = keys;
+    }
+
+    /// <summary>Presses and releases these direction keys before the next frame, as a tap shorter than a
+    /// frame does: the next frame sees them gone down but not held.</summary>
+    public void TapKeys(DirectionKeys keys) => _input.keysPressed |= keys;
 
     public void PressBack()
     {

@@ -30,19 +30,27 @@ public struct InputFrame
     /// <summary>A real touch screen's first touch, if one is present.</summary>
     public Touch? touch;
 
+    /// <summary>Direction keys held down as the frame is sampled.</summary>
     public DirectionKeys keys;
+
+    /// <summary>Direction keys that went down since the last frame, also those released again before this
+    /// frame (a tap shorter than a frame shows only here).</summary>
+    public DirectionKeys keysPressed;
+
     public bool backHeld;
     public bool backPressed;
 }
 
 /// <summary>
 /// Turns the direction keys of each frame into a touch, for a game that plays its keys as drags. The engine
-/// calls it once per frame, only when the host reports no real touch, with the keys held in that frame.
+/// calls it once per frame, only when the host reports no real touch, with the keys held in that frame and
+/// those that went down since the last one.
 /// </summary>
 public interface IKeyTouchSource
 {
-    /// <summary>The touch that the keys <paramref name="held"/> in this frame make, or null for none.</summary>
-    Touch? TouchFrom(DirectionKeys held);
+    /// <summary>The touch that the keys <paramref name="held"/> in this frame, and those
+    /// <paramref name="pressed"/> since the last frame (held or already released), make; null for none.</summary>
+    Touch? TouchFrom(DirectionKeys held, DirectionKeys pressed);
 }
 
 /// <summary>
@@ -102,6 +110,6 @@ public sealed class InputState
         mouseWheel = f.wheel;
         backKey = f.backHeld || f.backPressed;
         backKeyDown = f.backPressed;
-        _touch = f.touch ?? KeyTouchSource?.TouchFrom(f.keys);
+        _touch = f.touch ?? KeyTouchSource?.TouchFrom(f.keys, f.keysPressed);
     }
 }

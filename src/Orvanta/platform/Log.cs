@@ -24,7 +24,9 @@ public sealed class PlatformLog : IDisposable
         _keep = keep;
     }
 
-    /// <summary>A log that writes to standard error (the terminal) and, if given, to a file.</summary>
+    /// <summary>A log that writes to standard error (the terminal) and, if given, to a file, which every run
+    /// begins afresh: whatever stands at its name (the last run's log, a link, a named pipe) is removed first
+    /// and a new file made, so the log never writes through a link nor waits for a pipe's reader.</summary>
     public PlatformLog(string? filePath, bool toStderr, int keep = 1000)
         : this(filePath, toStderr ? Console.Error : null, keep)
     {
@@ -40,8 +42,11 @@ public sealed class PlatformLog : IDisposable
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                _file = new StreamWriter(filePath, append: false) { AutoFlush = true };
+                string path = Path.GetFullPath(filePath);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
+                var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+                _file = new StreamWriter(stream) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -109,5 +114,37 @@ public sealed class PlatformLog : IDisposable
         _queue.CompleteAdding();
         _writer!.Join(TimeSpan.FromSeconds(2));
         _file?.Dispose();
+    }
+}
+
+/// <summary>Text from files and other outside sources as the log prints it.</summary>
+public static class LogText
+{
+    /// <summary>The text with control characters, bidirectional controls and lone surrogates written as
+    /// <c>\uXXXX</c>, so a message always reads as it is printed.</summary>
+    public static string Printable(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !Unprintable(text, i)) i++;
+        if (i == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        sb.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            if (Unprintable(text, i)) sb.Append("\\u").Append(((int)text[i]).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(text[i]);
+        }
+        return sb.ToString();
+    }
+
+    private static bool Unprintable(string s, int i)
+    {
+        char c = s[i];
+        if (char.IsControl(c)) return true;
+        // Marks and overrides that turn text around: U+200E, U+200F, U+202A–U+202E, U+2066–U+2069, U+061C.
+        if (c is '\u200E' or '\u200F' or '\u061C' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069')) return true;
+        if (char.IsHighSurrogate(c)) return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
+        if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(s[i - 1]);
+        return false;
     }
 }

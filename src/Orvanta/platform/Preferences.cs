@@ -51,3 +51,68 @@ public class MemoryPreferenceStore : IPreferenceStore
         floats.Clear();
     }
 }
+
+/// <summary>
+/// What a game accepts as the stored value of each of its keys: a value that cannot be what the game
+/// wrote (not a number, outside the key's range) is corrupt, and the rules say what to read instead.
+/// </summary>
+public interface IStoredValueRules
+{
+    /// <summary>True when <paramref name="stored"/>, found under <paramref name="key"/>, can be what the
+    /// game wrote; otherwise false with the value to read instead in <paramref name="corrected"/> and,
+    /// in <paramref name="expected"/>, what the key holds (for the log). <paramref name="readerDefault"/>
+    /// is the default the reader passed.</summary>
+    bool Accepts(string key, int stored, int readerDefault, out int corrected, out string expected);
+
+    /// <inheritdoc cref="Accepts(string, int, int, out int, out string)"/>
+    bool Accepts(string key, float stored, float readerDefault, out float corrected, out string expected);
+}
+
+/// <summary>
+/// The preference store as the game's components read it (<see cref="Game.Prefs"/>): every value read
+/// goes through the game's <see cref="Rules"/>, so a corrupt stored value reaches no component. A
+/// corrected key is logged once per run, the first time it is read; the stored value itself is left
+/// alone until the game writes the key. Writes, and the reads of keys the rules accept, pass straight
+/// through and allocate nothing. Frame thread only.
+/// </summary>
+public sealed class CheckedPreferenceStore(IPreferenceStore inner, PlatformLog log) : IPreferenceStore
+{
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    /// <summary>The store underneath, as the host opened it.</summary>
+    public IPreferenceStore Inner => inner;
+
+    /// <summary>The game's rules; with none every stored value is read as found.</summary>
+    public IStoredValueRules? Rules { get; set; }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        int stored = inner.GetInt(key, defaultValue);
+        if (Rules is not { } rules || stored == defaultValue) return stored;
+        if (rules.Accepts(key, stored, defaultValue, out int corrected, out string expected)) return stored;
+        Report(key, stored.ToString(System.Globalization.CultureInfo.InvariantCulture), expected,
+            corrected.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return corrected;
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        float stored = inner.GetFloat(key, defaultValue);
+        if (Rules is not { } rules || BitConverter.SingleToInt32Bits(stored) == BitConverter.SingleToInt32Bits(defaultValue)) return stored;
+        if (rules.Accepts(key, stored, defaultValue, out float corrected, out string expected)) return stored;
+        Report(key, SavedGameFormat.FormatFloat(stored), expected, SavedGameFormat.FormatFloat(corrected));
+        return corrected;
+    }
+
+    public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+    public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+
+    public void DeleteAll() => inner.DeleteAll();
+
+    private void Report(string key, string stored, string expected, string corrected)
+    {
+        if (!_reported.Add(key)) return;
+        log.Line($"The saved value {key} = {stored} cannot be what the game wrote ({expected}); it is read as {corrected}.");
+    }
+}

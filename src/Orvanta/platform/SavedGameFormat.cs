@@ -66,7 +66,8 @@ internal static class SavedGameFormat
                 return "it ends in the middle of line 1 (the file was cut short)";
             if (header.StartsWith(HeaderStart, StringComparison.Ordinal))
                 return $"it is in a format this game does not know (\"{Shorten(header)}\")";
-            return $"it is not an Orvanta saved game (its first line is \"{Shorten(header)}\")";
+            // Whatever the path leads to is not quoted: it may be anybody's file.
+            return "it is not an Orvanta saved game";
         }
 
         for (int i = 1; i < count; i++)
@@ -113,14 +114,9 @@ internal static class SavedGameFormat
         }
     }
 
-    private static string Shorten(string s)
-    {
-        var sb = new StringBuilder();
-        foreach (char c in s.Length > 40 ? s[..40] : s)
-            sb.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
-        if (s.Length > 40) sb.Append('…');
-        return sb.ToString();
-    }
+    /// <summary>A piece of a saved game's line for a message: at most 40 characters, those that would not
+    /// print as themselves escaped.</summary>
+    private static string Shorten(string s) => LogText.Printable(s.Length > 40 ? s[..40] : s) + (s.Length > 40 ? "…" : "");
 
     // ---- Writing -------------------------------------------------------------------------------
 

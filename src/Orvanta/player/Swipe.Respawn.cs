@@ -16,6 +16,8 @@ namespace Orvanta.Player;
 /// <para>
 /// "Coins" and "Video" are written by the per-frame step from the fields; "Coins" also right after a
 /// pickup or a riddle reward is credited. "Check" is written only when a strawberry is credited or spent.
+/// Credits and debits go through <see cref="Currency.Add"/>, so a count stays between 0 and the largest
+/// integer instead of wrapping.
 /// </para>
 /// </summary>
 public sealed partial class Swipe
@@ -105,7 +107,7 @@ public sealed partial class Swipe
     /// <summary>Credits a coin pickup: 3 or 4 coins.</summary>
     public void PlusDelayCoin()
     {
-        coinsCount += Game.Random.Next(3, 5);
+        coinsCount = Currency.Add(coinsCount, Game.Random.Next(3, 5));
         Prefs.SetInt(PrefKeys.Coins, coinsCount);
         if (coinsCount >= 1000) AchievementsTask.AchivInstance?.UnlockOnze();
     }
@@ -113,7 +115,7 @@ public sealed partial class Swipe
     /// <summary>Credits a strawberry pickup.</summary>
     public void PlusDelayCheck()
     {
-        checkCount += 1;
+        checkCount = Currency.Add(checkCount, 1);
         Prefs.SetInt(PrefKeys.Check, checkCount);
         if (checkCount >= 20) AchievementsTask.AchivInstance?.UnlockTres();
     }
@@ -127,13 +129,13 @@ public sealed partial class Swipe
     }
 
     /// <summary>The coin loss: above 20 coins, 10 are lost; otherwise all of them.</summary>
-    public void LessDelayCoin() => coinsCount = coinsCount > 20 ? coinsCount - 10 : 0;
+    public void LessDelayCoin() => coinsCount = coinsCount > 20 ? Currency.Add(coinsCount, -10) : 0;
 
     /// <summary>Spends the strawberry of a placed save point; the count never goes below 0.</summary>
     public void LessDelayCheck()
     {
         if (_checksBeingSpent > 0) _checksBeingSpent--;
-        checkCount = Math.Max(0, checkCount - 1);
+        checkCount = Currency.Add(checkCount, -1);
         Prefs.SetInt(PrefKeys.Check, checkCount);
     }
 
@@ -149,7 +151,7 @@ public sealed partial class Swipe
 
     public void PlusDelayCoinCharadaInvok()
     {
-        coinsCount += 18;
+        coinsCount = Currency.Add(coinsCount, 18);
         Prefs.SetInt(PrefKeys.Coins, coinsCount);
         forCoinAnim = false;
         forCheckAnim = false;
@@ -165,7 +167,7 @@ public sealed partial class Swipe
 
     public void PlusDelayCheckCharadaInvok()
     {
-        checkCount += 3;
+        checkCount = Currency.Add(checkCount, 3);
         Prefs.SetInt(PrefKeys.Check, checkCount);
         forCoinAnim = false;
         forCheckAnim = false;

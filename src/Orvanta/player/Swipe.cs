@@ -93,6 +93,7 @@ public sealed partial class Swipe : Component, IDirectionInput
     protected internal override void Created()
     {
         player = GameObject;
+        _resting = new RestingSequences(this, () => player.Position == desiredPosition, () => swipeAgain = true, RestTail);
         Render = GetComponent<SpriteView>();
         playerAnim = GetComponent<AnimationState>();
         if (isPai) instancePlayer = this;
@@ -249,8 +250,9 @@ public sealed partial class Swipe : Component, IDirectionInput
     /// <item>wait 3 s, end.</item>
     /// </list>
     /// Sequences are never cancelled and all share the target. Holding a button against a closed way
-    /// starts one per frame, so they are pooled: the engine disposes a finished sequence, which returns
-    /// it here.
+    /// starts one per frame, so they are pooled (the engine disposes a finished sequence, which returns
+    /// it here), and a sequence that reaches its rest hands it to <see cref="_resting"/> and ends: the
+    /// resting ones are counted there and cost one resume per frame together, however many they are.
     /// </summary>
     private sealed class Slide : IEnumerator<Wait>
     {
@@ -292,15 +294,11 @@ public sealed partial class Swipe : Component, IDirectionInput
                     _state = 2;
                     goto case 2;
                 case 2:
-                    if (o.player.Position == o.desiredPosition)
-                    {
-                        o.swipeAgain = true;
-                        _current = Wait.NextFrame;
-                        return true;
-                    }
-                    _state = 3;
-                    _current = Wait.Seconds(3f);
-                    return true;
+                    // Rest (set swipeAgain while on the target), then the 3 s wait: carried on by the
+                    // counter of resting slides.
+                    _state = 4;
+                    o._resting.Join();
+                    return false;
                 default:
                     _state = 4;
                     return false;
@@ -318,4 +316,13 @@ public sealed partial class Swipe : Component, IDirectionInput
     }
 
     private readonly Stack<Slide> _slidePool = new();
+
+    /// <summary>How long a slide waits after its rest before it ends.</summary>
+    private const float RestTail = 3f;
+
+    /// <summary>The slides resting on the target (see <see cref="Slide"/>).</summary>
+    private RestingSequences _resting = null!;
+
+    /// <summary>Slides in their rest loop now, and slides waiting out the 3 s after it.</summary>
+    internal (int resting, int ending) RestingSlides => (_resting.Count, _resting.Ending);
 }

@@ -1,10 +1,12 @@
 namespace Orvanta.Progress;
 
 /// <summary>
-/// Every key the game keeps in the preference store, with its type. Each reader passes as default the
-/// value of the field it fills (what the scene set on the component); the only fixed default is
-/// <see cref="DefaultCharacter"/> for <see cref="charSave"/>. Values are used as found, never clamped,
-/// apart from "zoomSave" below 5, which the zoom replaces by 7.
+/// Every key the game keeps in the preference store, with its type and the values the game writes into
+/// it (<see cref="Ranges"/>). Each reader passes as default the value of the field it fills (what the
+/// scene set on the component); the only fixed default is <see cref="DefaultCharacter"/> for
+/// <see cref="charSave"/>. A stored value outside its range cannot be what the game wrote: the engine
+/// reads it through <see cref="Rules"/> (installed by <c>GameSetup.Attach</c>), which clamps it into its
+/// range or gives the reader its default, with one log line, so no component sees it.
 /// </summary>
 public static class PrefKeys
 {
@@ -57,4 +59,92 @@ public static class PrefKeys
 
     public static readonly string[] FloatKeys =
         [changeTranslation, changeMute, changeMuteMusic, controlChange, zoomSave, ServiceSaved];
+
+    /// <summary>What a key holds when the game wrote it, and what is read instead of anything else.</summary>
+    public enum Repair
+    {
+        /// <summary>The nearest end of the range.</summary>
+        Clamp,
+        /// <summary>The default the reader passes (what the scene set on its component).</summary>
+        ReaderDefault,
+    }
+
+    /// <summary>One row of <see cref="Ranges"/>: the key's type, the lowest and highest value the game
+    /// writes, whether only whole numbers (the float switches), and the repair of any other value. A
+    /// float that is not a number or infinite is always read as the reader's default.</summary>
+    public readonly record struct ValueRange(bool isFloat, double min, double max, bool whole, Repair repair)
+    {
+        public bool Holds(double v) => v >= min && v <= max && (!whole || Math.Floor(v) == v);
+
+        public override string ToString()
+        {
+            string numbers = whole || !isFloat ? "a whole number" : "a number";
+            if (max >= int.MaxValue) return $"{numbers} of at least {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+            return $"{numbers} from {min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+        }
+    }
+
+    private static ValueRange Count(double min) => new(false, min, int.MaxValue, true, Repair.Clamp);
+    private static ValueRange Switch(double max) => new(true, 0, max, true, Repair.ReaderDefault);
+
+    /// <summary>
+    /// The one table of saved values. Counts (currencies, keys found, owned characters) are at least 0 and
+    /// a mode's progress at least 1 (0 would lock its first level): below that they are clamped. The
+    /// character is 1 to 57. The settings switches are 0 or 1; the language 0, 1, 2, or 3 in the frame
+    /// after its button. The zoom is 5 to 9; anything else starts the level at the zoom's default.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, ValueRange> Ranges = BuildRanges();
+
+    private static Dictionary<string, ValueRange> BuildRanges()
+    {
+        var ranges = new Dictionary<string, ValueRange>(StringComparer.Ordinal)
+        {
+            [Coins] = Count(0),
+            [Check] = Count(0),
+            [Video] = Count(0),
+            [casualSave] = Count(1),
+            [geloSave] = Count(1),
+            [portalSave] = Count(1),
+            [coresSave] = Count(1),
+            [plataformaSave] = Count(1),
+            [plataformaKey] = Count(0),
+            [charSave] = new(false, 1, CharacterCount, true, Repair.ReaderDefault),
+            [RateInt] = new(false, 0, 1, true, Repair.Clamp),
+            [changeTranslation] = Switch(3),
+            [changeMute] = Switch(1),
+            [changeMuteMusic] = Switch(1),
+            [controlChange] = Switch(1),
+            [ServiceSaved] = Switch(1),
+            [zoomSave] = new(true, 5, 9, false, Repair.ReaderDefault),
+        };
+        foreach (var key in BuyKeys)
+            if (key.Length > 0) ranges[key] = Count(0);
+        return ranges;
+    }
+
+    /// <summary><see cref="Ranges"/> as the engine applies them to every value read.</summary>
+    public static readonly IStoredValueRules Rules = new RangeRules();
+
+    private sealed class RangeRules : IStoredValueRules
+    {
+        public bool Accepts(string key, int stored, int readerDefault, out int corrected, out string expected)
+        {
+            corrected = stored;
+            expected = "";
+            if (!Ranges.TryGetValue(key, out var range) || range.isFloat || range.Holds(stored)) return true;
+            expected = range.ToString();
+            corrected = range.repair == Repair.Clamp ? (int)Math.Clamp(stored, range.min, range.max) : readerDefault;
+            return false;
+        }
+
+        public bool Accepts(string key, float stored, float readerDefault, out float corrected, out string expected)
+        {
+            corrected = stored;
+            expected = "";
+            if (!Ranges.TryGetValue(key, out var range) || !range.isFloat || (float.IsFinite(stored) && range.Holds(stored))) return true;
+            expected = range.ToString();
+            corrected = range.repair == Repair.Clamp && float.IsFinite(stored) ? (float)Math.Clamp(stored, range.min, range.max) : readerDefault;
+            return false;
+        }
+    }
 }

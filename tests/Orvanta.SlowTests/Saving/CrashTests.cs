@@ -12,7 +12,8 @@ namespace Orvanta.Tests.Saving;
 /// </summary>
 public sealed class CrashTests(ITestOutputHelper output)
 {
-    private const int Kills = 24;
+    /// <summary>Kills in a run of the test; ORVANTA_KILLS asks for more (say 300, to measure).</summary>
+    private static readonly int Kills = Knob.Count("ORVANTA_KILLS", 24);
     /// <summary>The child plays this many times faster than real time, so values change often.</summary>
     private const double Speed = 10;
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(1);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Text.Json;
 
@@ -6,11 +7,24 @@ namespace Orvanta.Tests.Window;
 /// <summary>A test that needs a private X server and xdotool; skipped, saying what is missing, without them.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = WindowTools.Missing();
+}
+
+/// <summary>A table of window tests; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = WindowTools.Missing();
+}
+
+internal static class WindowTools
+{
+    /// <summary>Why the window tests cannot run here, or null.</summary>
+    public static string? Missing()
     {
         var missing = new[] { "Xvfb", "xdotool" }.Where(t => Tools.Find(t) is null).ToArray();
-        if (missing.Length > 0)
-            Skip = $"{string.Join(" and ", missing)} not installed (Debian: apt-get install xvfb xdotool); ./test.sh installs them.";
+        return missing.Length > 0
+            ? $"{string.Join(" and ", missing)} not installed (Debian: apt-get install xvfb xdotool); ./test.sh installs them."
+            : null;
     }
 }
 
@@ -35,9 +49,12 @@ internal static class Tools
     }
 
     /// <summary>Sends SIGTERM, the polite way to ask a process to end.</summary>
-    public static void Terminate(ChildProcess p)
+    public static void Terminate(ChildProcess p) => Signal(p, "TERM");
+
+    /// <summary>Sends the signal named <paramref name="name"/> (TERM, INT, HUP, …) to the process.</summary>
+    public static void Signal(ChildProcess p, string name)
     {
-        using var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        using var kill = Process.Start("kill", ["-" + name, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
     }
 }
@@ -55,10 +72,14 @@ internal sealed class XServer : IDisposable
 
     public string Display { get; }
 
-    public static XServer Start()
+    /// <summary>Starts Xvfb with an 800×1100 screen; <paramref name="args"/> are more of its options.</summary>
+    public static XServer Start(params string[] args) => StartWith(["-screen", "0", "800x1100x24", .. args]);
+
+    /// <summary>Starts Xvfb with these options (its screen among them).</summary>
+    public static XServer StartWith(string[] args)
     {
         // -displayfd: Xvfb takes the first free display and prints its number once it accepts clients.
-        var p = ChildProcess.Start(Tools.Find("Xvfb")!, ["-displayfd", "1", "-screen", "0", "800x1100x24", "-nolisten", "tcp"]);
+        var p = ChildProcess.Start(Tools.Find("Xvfb")!, ["-displayfd", "1", "-nolisten", "tcp", .. args]);
         if (!int.TryParse(p.WaitForLine(_ => true, TimeSpan.FromSeconds(15)), out int number))
         {
             string why = p.HasExited ? p.ErrorText : "no display number after 15 s";
@@ -67,6 +88,9 @@ internal sealed class XServer : IDisposable
         }
         return new XServer(p, $":{number}");
     }
+
+    /// <summary>Ends the server at once (SIGKILL): every client's connection breaks.</summary>
+    public void Kill() => _process.Kill();
 
     public void Dispose() => _process.Dispose();
 }
@@ -85,8 +109,9 @@ internal sealed class GameProcess : IDisposable
 
     public string Stderr => Process.ErrorText;
 
-    /// <summary>Starts the game with its screenshots going to the work folder, <paramref name="extraArgs"/> of
-    /// its own (a level file to open, a seed) and changes to its environment.</summary>
+    /// <summary>Starts the game on <paramref name="display"/> with its data under <paramref name="workDir"/>
+    /// and its screenshots going there, <paramref name="extraArgs"/> of its own (a level file to open, a seed)
+    /// and changes to its environment.</summary>
     public static GameProcess Start(string display, string workDir, string[]? extraArgs = null,
         Action<IDictionary<string, string?>>? environment = null)
     {
@@ -95,14 +120,20 @@ internal sealed class GameProcess : IDisposable
         {
             env["DISPLAY"] = display;
             env.Remove("WAYLAND_DISPLAY");
-            env["XDG_DATA_HOME"] = Path.Combine(workDir, "data"); // the log stays out of the real home
+            env["XDG_DATA_HOME"] = DataHome(workDir); // the log stays out of the real home
             environment?.Invoke(env);
         });
         return new GameProcess(p, shots);
     }
 
     /// <summary>The game's saved-game folder and log under <paramref name="workDir"/>.</summary>
-    public static string DataFolder(string workDir) => Path.Combine(workDir, "data", "orvanta");
+    public static string DataFolder(string workDir) => Path.Combine(DataHome(workDir), "orvanta");
+
+    /// <summary>XDG_DATA_HOME of a game started on <paramref name="workDir"/>; its data folder is "orvanta" in it.</summary>
+    public static string DataHome(string workDir) => Path.Combine(workDir, "data");
+
+    /// <summary>The first classic level, opened on its own with --level.</summary>
+    public static string FirstLevel => Path.Combine(AppContext.BaseDirectory, "content", "levels", "classic", "01.txt");
 
     /// <summary>The id of the game's window once it is mapped.</summary>
     public string WaitForWindow(string display)
@@ -195,5 +226,53 @@ internal sealed record Shot(string png, string? scene, long frame, (float x, flo
         foreach (var p in b.EnumerateObject())
             result.TryAdd(p.Name, (p.Value[0].GetSingle(), p.Value[1].GetSingle(), p.Value[2].GetSingle(), p.Value[3].GetSingle()));
         return result;
+    }
+}
+
+/// <summary>What the window tests do to the game's window: xdotool commands, screenshots by F12.</summary>
+internal static class WindowSteps
+{
+    public static (int width, int height) Geometry(string display, string window)
+    {
+        var values = Tools.Run(display, TimeSpan.FromSeconds(10), "xdotool", "getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2)
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+        return (values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Takes screenshots until one shows what <paramref name="wanted"/> looks for (within ~10 s).</summary>
+    public static Shot ShootUntil(XServer x, GameProcess game, ref int number, Func<Shot, bool> wanted)
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            var shot = Shoot(x, game, number++);
+            if (wanted(shot)) return shot;
+            Thread.Sleep(500);
+        }
+        throw new TimeoutException($"the screen never showed what the test waited for:\n{game.Stderr}");
+    }
+
+    /// <summary>A click held over a few frames (a press and release within one frame can be missed).</summary>
+    public static void Click(XServer x, string window, (int x, int y) at) =>
+        Xdo(x, "mousemove", "--window", window, Str(at.x), Str(at.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.12", "mouseup", "1");
+
+    /// <summary>Presses F12 and waits for the game to save shot number <paramref name="n"/>.</summary>
+    public static Shot Shoot(XServer x, GameProcess game, int n)
+    {
+        Xdo(x, "key", "F12");
+        return game.WaitForShot(n);
+    }
+
+    public static void Xdo(XServer x, params string[] args) => Tools.Run(x.Display, TimeSpan.FromSeconds(20), "xdotool", args);
+
+    public static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Puts the pointer in the window, which gives it the keyboard too (there is no window manager).</summary>
+    public static void Focus(XServer x, string window)
+    {
+        var (width, height) = Geometry(x.Display, window);
+        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
+        Xdo(x, "windowfocus", "--sync", window);
     }
 }

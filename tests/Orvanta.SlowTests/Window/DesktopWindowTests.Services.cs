@@ -2,6 +2,7 @@ using Orvanta.Content;
 using Orvanta.Platform;
 using Orvanta.Services;
 using Orvanta.Tests.Play;
+using static Orvanta.Tests.Window.WindowSteps;
 
 namespace Orvanta.Tests.Window;
 

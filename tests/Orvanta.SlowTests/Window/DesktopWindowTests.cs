@@ -3,6 +3,7 @@ using Orvanta.Content;
 using Orvanta.Maze;
 using Orvanta.Platform;
 using Xunit.Abstractions;
+using static Orvanta.Tests.Window.WindowSteps;
 
 namespace Orvanta.Tests.Window;
 
@@ -242,38 +243,6 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         Assert.Contains("DISPLAY", line);
     }
 
-    private static (int width, int height) Geometry(string display, string window)
-    {
-        var values = Tools.Run(display, TimeSpan.FromSeconds(10), "xdotool", "getwindowgeometry", "--shell", window)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2)
-            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
-        return (values["WIDTH"], values["HEIGHT"]);
-    }
-
-    /// <summary>Takes screenshots until one shows what <paramref name="wanted"/> looks for (within ~10 s).</summary>
-    private static Shot ShootUntil(XServer x, GameProcess game, ref int number, Func<Shot, bool> wanted)
-    {
-        for (int i = 0; i < 20; i++)
-        {
-            var shot = Shoot(x, game, number++);
-            if (wanted(shot)) return shot;
-            Thread.Sleep(500);
-        }
-        throw new TimeoutException($"the screen never showed what the test waited for:\n{game.Stderr}");
-    }
-
-    /// <summary>A click held over a few frames (a press and release within one frame can be missed).</summary>
-    private static void Click(XServer x, string window, (int x, int y) at) =>
-        Xdo(x, "mousemove", "--window", window, Str(at.x), Str(at.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.12", "mouseup", "1");
-
-    /// <summary>Presses F12 and waits for the game to save shot number <paramref name="n"/>.</summary>
-    private static Shot Shoot(XServer x, GameProcess game, int n)
-    {
-        Xdo(x, "key", "F12");
-        return game.WaitForShot(n);
-    }
-
     /// <summary>Presses the left button in the middle, moves 150 pixels along (dx, dy) in six steps,
     /// each held over several frames, and lets go.</summary>
     private static void Drag(XServer x, string window, (int x, int y) from, int dx, int dy)
@@ -289,8 +258,6 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         args.AddRange(["sleep", "0.15", "mouseup", "1"]);
         Xdo(x, [.. args]);
     }
-
-    private static void Xdo(XServer x, params string[] args) => Tools.Run(x.Display, TimeSpan.FromSeconds(20), "xdotool", args);
 
     /// <summary>The share of pixels in the box around (cx, cy) whose colour moved by more than a little.</summary>
     private static double ChangedShare(PngImage a, PngImage b, int cx, int cy, int half) => ChangedShare(a, cx, cy, b, cx, cy, half);
@@ -321,8 +288,6 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         foreach (var (name, png) in shots) File.Copy(png, Path.Combine(dir, name), overwrite: true);
         return dir;
     }
-
-    private static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     public void Dispose()
     {

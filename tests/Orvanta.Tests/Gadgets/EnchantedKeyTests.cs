@@ -34,7 +34,8 @@ public sealed class EnchantedKeyTests
         { 51, 0, null, true },
         { 51, 1, null, false },
         { 30, 1, null, false },
-        { 2, -1, null, true },
+        // A stored negative count cannot be what the game wrote: it is read as 0 (no key found yet).
+        { 2, -1, null, false },
     };
 
     [Theory]
@@ -54,7 +55,7 @@ public sealed class EnchantedKeyTests
         Assert.Equal(offered, key.ActiveSelf);
         Assert.Equal(answers.Count, random.asked.Count);
         if (draw is not null) Assert.Equal((0, 10), random.asked[listDraws ? 1 : 0]);
-        Assert.Equal(found, h.Player.levelPlus!.platKey);
+        Assert.Equal(Math.Max(0, found), h.Player.levelPlus!.platKey);
     }
 
     [Fact]

@@ -48,19 +48,14 @@ public sealed class CameraAndPromptTests
     [Theory]
     [InlineData(4f, 7f)]
     [InlineData(0f, 7f)]
-    [InlineData(9.5f, 9.5f)]
+    [InlineData(9f, 9f)]
     [InlineData(6f, 6f)]
     public void A_level_starts_at_the_saved_zoom_and_a_saved_size_below_5_starts_at_7(float saved, float starts)
     {
+        // Sizes above 9 cannot be what the game wrote; SavedValueTests has them.
         using var h = new LevelHarness(Classic, Zoom(saved));
         var lens = h.Host.Object("Main Camera").GetComponent<FollowCamera>()!;
         Assert.Equal(starts, lens.lensOrthographicSize);
-        if (saved > 9f)
-        {
-            MenuScript.instance!.ZoomUpp();
-            MenuScript.instance.ZoomLesss();
-            Assert.Equal(saved, lens.lensOrthographicSize);
-        }
     }
 
     [Fact]

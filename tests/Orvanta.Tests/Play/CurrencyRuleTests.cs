@@ -97,6 +97,45 @@ public sealed class CurrencyRuleTests
         Assert.Equal(2, h.Host.Log.Count("ACH11"));
     }
 
+    public static TheoryData<string, int, int> CreditsNearTheTop => new()
+    {
+        // what is credited, the count before, the count after (saved too)
+        { "coin pickup", int.MaxValue - 1, int.MaxValue },
+        { "coin pickup", int.MaxValue, int.MaxValue },
+        { "riddle coins", int.MaxValue - 17, int.MaxValue },
+        { "strawberry pickup", int.MaxValue, int.MaxValue },
+        { "riddle strawberries", int.MaxValue - 2, int.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(CreditsNearTheTop))]
+    public void Currencies_stop_at_the_largest_count_instead_of_wrapping(string credit, int before, int after)
+    {
+        using var h = new LevelHarness(Maze);
+        var p = h.Player;
+        bool coins = credit.Contains("coin", StringComparison.Ordinal);
+        if (coins) p.coinsCount = before;
+        else p.checkCount = before;
+        switch (credit)
+        {
+            case "coin pickup": p.PlusDelayCoin(); break;
+            case "riddle coins": p.PlusDelayCoinCharadaInvok(); break;
+            case "strawberry pickup": p.PlusDelayCheck(); break;
+            default: p.PlusDelayCheckCharadaInvok(); break;
+        }
+        Assert.Equal(after, coins ? p.coinsCount : p.checkCount);
+        Assert.Equal(after, h.Host.Prefs.GetInt(coins ? "Coins" : "Check", 0));
+    }
+
+    [Fact]
+    public void Spending_the_strawberry_of_a_save_point_never_leaves_a_negative_count()
+    {
+        using var h = new LevelHarness(Maze);
+        h.Player.checkCount = 0;
+        h.Player.LessDelayCheck();
+        Assert.Equal(0, h.Player.checkCount);
+    }
+
     [Fact]
     public void Riddle_rewards_pay_18_coins_or_3_strawberries_a_second_later_with_the_coin_sound()
     {

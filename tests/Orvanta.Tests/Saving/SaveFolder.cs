@@ -20,13 +20,14 @@ internal sealed class SaveFolder : IDisposable
 
     public string SavedGame => System.IO.Path.Combine(Path, FilePreferenceStore.FileName);
 
-    public string TempFile => SavedGame + ".tmp";
+    /// <summary>The temporary file this process saves to before renaming it over the saved game.</summary>
+    public string TempFile => FilePreferenceStore.TempPathOf(SavedGame);
 
     public FilePreferenceStore Open(PlatformLog log) => new(log, Path);
 
-    /// <summary>The unusable saved games kept beside the file.</summary>
+    /// <summary>The unusable saved games kept beside the file (links among them, whatever they lead to).</summary>
     public string[] KeptFiles() =>
-        Directory.Exists(Path) ? Directory.GetFiles(Path, FilePreferenceStore.FileName + ".bad-*") : [];
+        Directory.Exists(Path) ? Directory.GetFileSystemEntries(Path, FilePreferenceStore.FileName + ".bad-*") : [];
 
     /// <summary>What the file on disk holds now, read by a store of its own; null while it does not
     /// parse (or is not there).</summary>
