@@ -9,6 +9,7 @@ namespace Orvanta.Tests.Input;
 
 /// <summary>The desktop host's game pad, held by a script instead of a hand: what the host reads of it, and
 /// what the game does with that frame by frame.</summary>
+[Collection(InProcessScenes.Name)]
 public sealed class PadReaderTests
 {
     /// <summary>Pads in four slots, each holding what the test says.</summary>
