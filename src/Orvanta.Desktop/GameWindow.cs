@@ -9,7 +9,7 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// The game window: 540×960 the first time, resizable, F11 for full screen. Its size, its place and whether
 /// it is full screen are kept with the saved game (<see cref="WindowPlace"/>) and given back at the next
-/// start; a place off every screen there is now opens centred instead. It shows the game's own icon.
+/// start; a place off every screen there is now opens centred instead. The game puts its own icon on it (see <see cref="WindowIcon"/>).
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -80,7 +80,6 @@ internal sealed class GameWindow : IDisposable
         var saved = store is null ? null : WindowPlace.Read(store);
         var window = Open(saved?.width ?? CanvasWidth, saved?.height ?? CanvasHeight);
         if (window is null) return null;
-        WindowIcon.Set();
         if (saved is { } place) window.Restore(place);
         window._store = store;
         window._kept = window.Now(saved ?? default);

@@ -172,6 +172,7 @@ internal static class Program
 
         int appliedFps = -1;
         int framesSinceKept = 0;
+        bool iconShown = false;
         // F12 comes to the game's own connection, so raylib does not save a full-size picture of its own
         // on the frame thread for it (that takes minutes on a huge window).
         const uint xkF12 = 0xFFC9;
@@ -229,6 +230,12 @@ internal static class Program
             frames?.Pause();
             Raylib.EndDrawing();
             frames?.EndFrame(game, Raylib.GetFrameTime());
+            if (!iconShown)
+            {
+                // The icon is drawn once the first frame shows, so it never keeps the window waiting.
+                WindowIcon.Set();
+                iconShown = true;
+            }
         }
         return 0;
     }
