@@ -114,6 +114,7 @@ public sealed class MirrorKind : MazeKind
         script.isInverse = enemy.inverse;
         script.SpritesRenderes = [.. sprites];
         script.enimeHurt = MazeBuild.Sound(go, Hurt);
+        build.ReadState((m, s) => s with { enemy = go.ActiveInHierarchy ? m.IndexOf(build.CellOf(go.Position)) : -1 });
     }
 
     /// <summary>
