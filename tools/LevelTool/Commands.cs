@@ -96,6 +96,16 @@ internal static class Commands
                 failed++;
                 continue;
             }
+            try
+            {
+                LevelValidator.Validate(level);
+            }
+            catch (LevelFormatException e)
+            {
+                // Measured all the same: the numbers help to see what is wrong.
+                output.WriteLine(e.Message);
+                failed++;
+            }
             rows.Add(LevelStats.Of(level, Extras(level)));
         }
         foreach (var mode in Enum.GetValues<GameMode>())
@@ -105,7 +115,12 @@ internal static class Commands
             output.WriteLine();
             output.WriteLine($"{mode} ({inMode.Count} levels), in play order");
             output.WriteLine(Table.Header);
-            for (int i = 0; i < inMode.Count; i++) output.WriteLine(Table.Row(i + 1, inMode[i]));
+            for (int i = 0; i < inMode.Count; i++)
+            {
+                output.WriteLine(Table.Row(i + 1, inMode[i]));
+                if (inMode[i].missed.Count > 0)
+                    output.WriteLine($"        no winning visit takes the pickup at {string.Join("; ", inMode[i].missed)}");
+            }
             var (coins, berries) = Sum(inMode);
             output.WriteLine($"  {mode}: {coins} coins and {berries} strawberries to collect");
         }

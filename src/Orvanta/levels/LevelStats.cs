@@ -21,6 +21,9 @@ namespace Orvanta.Levels;
 public sealed record LevelStats(LevelData level, Solution? shortest, int states, int deadEnds, (int coins, int strawberries) pickups,
     (int coins, int strawberries) collectable, IReadOnlyList<MazeCell> extra, IReadOnlyList<bool> watchedInAVisit, TimeSpan elapsed, bool cutShort)
 {
+    /// <summary>The coins and strawberries that no winning visit takes.</summary>
+    public IReadOnlyList<MazeCell> missed { get; init; } = [];
+
     public bool allCollectable => collectable == pickups;
 
     /// <summary>One number to order a mode's levels by: the moves, twice the direction changes, and the
@@ -60,8 +63,11 @@ public sealed record LevelStats(LevelData level, Solution? shortest, int states,
             int bit = coins.Count + berries.Count + i;
             inAVisit[i] = bit < 64 && (touchedInSome & (1UL << bit)) != 0;
         }
+        var missed = new List<MazeCell>();
+        for (int i = 0; i < coins.Count + berries.Count && i < watched.Count; i++)
+            if ((touchedInSome & (1UL << i)) == 0) missed.Add(watched[i]);
         return new LevelStats(level, shortest, graph.States.Count, deadEnds, (coins.Count, berries.Count), (mostCoins, mostBerries),
-            extra, inAVisit, clock.Elapsed, graph.cutShort);
+            extra, inAVisit, clock.Elapsed, graph.cutShort) { missed = missed };
     }
 
     private static ulong Bits(int from, int to)
