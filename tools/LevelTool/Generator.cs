@@ -203,11 +203,28 @@ internal static class Generator
 
     private static string Ice(Random random, int rows, int columns)
     {
+        // Corridors of ice with a loop or two: a stop mark at every corner and dead end, and at some of the
+        // crossings; a slide runs straight through a crossing without one.
+        var lanes = Corridors(random, rows, columns, loops: 0.15);
+        rows = lanes.GetLength(0);
+        columns = lanes.GetLength(1);
         var g = new char[rows, columns];
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < columns; c++)
-                g[r, c] = random.NextDouble() < 0.12 ? '#' : random.NextDouble() < 0.02 ? 'O' : 'i';
+            {
+                if (lanes[r, c] == '#')
+                {
+                    g[r, c] = ' ';
+                    continue;
+                }
+                bool across = Open(r, c - 1) || Open(r, c + 1), along = Open(r - 1, c) || Open(r + 1, c);
+                bool straight = (Open(r, c - 1) && Open(r, c + 1) && !along) || (Open(r - 1, c) && Open(r + 1, c) && !across);
+                int ways = Exits(lanes, r, c);
+                g[r, c] = straight ? 'i' : ways >= 3 && random.NextDouble() < 0.6 ? 'i' : 'O';
+            }
         g[0, 0] = 'T';
+
+        bool Open(int r, int c) => r >= 0 && r < rows && c >= 0 && c < columns && lanes[r, c] != '#';
         string legend = "\n[legend]\nT = ice start stop\ng = ice gift stop\n";
         // While the lake has no gift, one stands apart from it, out of reach, as a maze needs one.
         string Unfinished() => "[level]\nname = c\nmode = ice\n" + legend + Maze(g) + "\nG\n";
