@@ -27,8 +27,9 @@ namespace Orvanta.Maze;
 public sealed class MazeBuild
 {
     /// <summary>Reads a kind's part of the movement model's state from the scene: <paramref name="state"/>
-    /// with that part set as the scene shows it now.</summary>
-    public delegate MazeState StateReader(MazeModel model, MazeState state);
+    /// with that part set as the scene shows it now, or null while that part is on its way somewhere (a
+    /// platform or a shadow between two cells).</summary>
+    public delegate MazeState? StateReader(MazeModel model, MazeState state);
 
     /// <summary>Draw orders of the world, lowest first.</summary>
     public const int GroundOrder = 0, WallOrder = 1, MarkOrder = 1, HazardOrder = 2, PickupOrder = 3, GiftOrder = 4,
@@ -98,7 +99,7 @@ public sealed class MazeBuild
     public void AfterMaze(Action link) => afterMaze.Add(link);
 
     /// <summary>How to read the kind's part of the state from the scene (see <see cref="StateReader"/>);
-    /// readers run with everything at rest, in the kinds' order.</summary>
+    /// readers run in the kinds' order, on the frame thread.</summary>
     public void ReadState(StateReader reader) => stateReaders.Add(reader);
 
     /// <summary>The cell whose centre is nearest to a world position.</summary>
