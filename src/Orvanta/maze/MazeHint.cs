@@ -26,6 +26,8 @@ public sealed class MazeHint : Component
     public const float NoteSeconds = 3f;
     /// <summary>The most states a hint searches; the game's levels have a few thousand at most.</summary>
     public const int MaxStates = 2_000_000;
+    /// <summary>How far along its step the arrow stands from the piece's cell: off the piece, toward the next cell.</summary>
+    public const float ArrowReach = 0.6f;
 
     public LevelData? level;
     public IReadOnlyList<MazeBuild.StateReader> readers = [];
@@ -133,7 +135,7 @@ public sealed class MazeHint : Component
         if (arrow is not null)
         {
             var grid = model.level.Grid;
-            arrow.Position = new Vector3(grid.Center(from.ToCell()) + 0.5f * grid.Step(way), 0f);
+            arrow.Position = new Vector3(grid.Center(from.ToCell()) + ArrowReach * grid.Step(way), 0f);
             if (arrow.GetComponent<SpriteView>() is { } view && arrows.Length == 4) view.sprite = arrows[(int)way];
             arrow.SetActive(true);
         }
@@ -171,7 +173,7 @@ public sealed class MazeHint : Component
         var view = arrow.AddComponent<SpriteView>();
         view.sprite = Pictures.HintArrows[0];
         view.order = MazeBuild.PlayerOrder + 2;
-        view.size = 0.62f;
+        view.size = 0.8f;
         arrow.AddComponent<AnimationState>();
         arrow.SetActive(false);
         hint.arrow = arrow;

@@ -40,9 +40,9 @@ public sealed class HintTests
         Assert.True(h.Host.StepUntil(() => Arrow(h).ActiveSelf || h.Host.Object("HintNote").ActiveSelf, 600), "no hint came");
     }
 
-    /// <summary>Where the arrow should stand: half a step from the cell toward the way.</summary>
+    /// <summary>Where the arrow should stand: a little more than half a step from the cell toward the way.</summary>
     private static System.Numerics.Vector3 At(LevelHarness h, MazeCell cell, Direction way) =>
-        new(h.Level.Grid.Center(cell.ToCell()) + 0.5f * h.Level.Grid.Step(way), 0f);
+        new(h.Level.Grid.Center(cell.ToCell()) + MazeHint.ArrowReach * h.Level.Grid.Step(way), 0f);
 
     private const string Corner = """
         [level]

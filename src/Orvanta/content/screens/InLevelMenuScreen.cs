@@ -34,7 +34,8 @@ internal static class InLevelMenuScreen
         back.GameMenu = panel;
 
         if (hint is null) return;
-        var noteBox = Layout.Top(Layout.Canvas, 460, 120, fromTop: 96);
+        // Below the notices of the games service, above the maze.
+        var noteBox = Layout.Top(Layout.Canvas, 460, 110, fromTop: 230);
         var note = UiKit.Image(canvas, "HintNote", noteBox, new Color32(20, 26, 50, 230), blocks: false, corner: 16f);
         hint.noteText = UiKit.Label(note, "Text", noteBox.Inside().Inset(16, 10, 16, 10), Texts.Hint.NoWay, 22f);
         note.SetActive(false);
