@@ -24,8 +24,9 @@ public sealed class MazeHint : Component
     public const int Price = 10;
     public const float ShowSeconds = 2f;
     public const float NoteSeconds = 3f;
-    /// <summary>The most states a hint searches; the game's levels have a few thousand at most.</summary>
-    public const int MaxStates = 2_000_000;
+    /// <summary>The most states a hint searches, which bounds its memory (tens of megabytes); the game's levels
+    /// have a few thousand at most.</summary>
+    public const int MaxStates = 200_000;
     /// <summary>How far along its step the arrow stands from the piece's cell: off the piece, toward the next cell.</summary>
     public const float ArrowReach = 0.6f;
 
