@@ -1,3 +1,3 @@
-// Components keep static self-references (the player, the level list, …), as the game's scenes
-// expect; tests that run scenes therefore run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel, except those of the scene collection (see SceneCollection), which run one
+// at a time because the game's components keep static self-references.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -3,6 +3,7 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Engine;
 
+[Collection(SceneCollection.Name)]
 public sealed class ContactTests : IDisposable
 {
     private readonly SceneRegistry _scenes = new();

@@ -35,6 +35,7 @@ internal sealed class Probe : Component
     }
 }
 
+[Collection(SceneCollection.Name)]
 public sealed class EngineTests : IDisposable
 {
     private readonly SceneRegistry _scenes = new();

@@ -2,6 +2,7 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Engine;
 
+[Collection(SceneCollection.Name)]
 public sealed class LinkTests
 {
     public static TheoryData<string, string?> Links => new()

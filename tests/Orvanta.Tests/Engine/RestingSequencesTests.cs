@@ -17,6 +17,7 @@ internal sealed class Rester : Component
     }
 }
 
+[Collection(SceneCollection.Name)]
 public sealed class RestingSequencesTests : IDisposable
 {
     private readonly SceneRegistry _scenes = new();

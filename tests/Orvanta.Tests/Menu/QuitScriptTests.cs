@@ -3,6 +3,7 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Menu;
 
+[Collection(SceneCollection.Name)]
 public sealed class QuitScriptTests : IDisposable
 {
     private readonly HeadlessHost _host;

@@ -40,7 +40,11 @@ internal sealed class LevelHarness : IDisposable
     public SwipeSystem Detector => Host.Component<SwipeSystem>();
     public Game Game => Host.Game;
 
-    public static GameSetup GameContent() => GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+    /// <summary>The game's own content, read and checked once for the whole run (it is never changed).</summary>
+    public static GameSetup GameContent() => SharedContent.Value;
+
+    private static readonly Lazy<GameSetup> SharedContent =
+        new(static () => GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content")));
 
     public MazeCell PlayerCell
     {

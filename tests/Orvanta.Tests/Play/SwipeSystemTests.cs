@@ -4,6 +4,7 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;
 
+[Collection(SceneCollection.Name)]
 public sealed class SwipeSystemTests
 {
     private const string Maze = """
