@@ -1,3 +1,3 @@
-// Test classes run in parallel, except those of the scene collection (see SceneCollection), which run one
-// at a time because the game's components keep static self-references.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+// Every test runs in the one collection of the assembly, one at a time, unless its class joins the
+// collection of tests that run no scene (NoSceneCollection), which runs beside it.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

@@ -4,7 +4,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Content;
 
 /// <summary>What a level's file puts on its canvas.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class LevelCanvasTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Content;
 
 /// <summary>Every text a player reads comes from the text table, and a change of language reaches it.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class TextTableTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();

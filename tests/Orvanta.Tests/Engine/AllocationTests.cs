@@ -3,7 +3,6 @@ using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Engine;
 
-[Collection(SceneCollection.Name)]
 public sealed class AllocationTests
 {
     public static TheoryData<string, string, bool> Walks => new()

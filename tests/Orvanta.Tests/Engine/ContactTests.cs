@@ -3,7 +3,6 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Engine;
 
-[Collection(SceneCollection.Name)]
 public sealed class ContactTests : IDisposable
 {
     private readonly SceneRegistry _scenes = new();

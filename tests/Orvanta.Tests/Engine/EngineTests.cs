@@ -35,7 +35,6 @@ internal sealed class Probe : Component
     }
 }
 
-[Collection(SceneCollection.Name)]
 public sealed class EngineTests : IDisposable
 {
     private readonly SceneRegistry _scenes = new();

@@ -2,7 +2,6 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Engine;
 
-[Collection(SceneCollection.Name)]
 public sealed class LinkTests
 {
     public static TheoryData<string, string?> Links => new()

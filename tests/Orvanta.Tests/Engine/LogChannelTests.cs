@@ -6,7 +6,6 @@ namespace Orvanta.Tests.Engine;
 
 /// <summary>What reaches the terminal and what only the log file: a person reads the terminal, so it
 /// carries what they should act on and none of the game's own trace.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class LogChannelTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvanta-log-").FullName;

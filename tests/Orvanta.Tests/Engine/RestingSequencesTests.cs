@@ -17,7 +17,6 @@ internal sealed class Rester : Component
     }
 }
 
-[Collection(SceneCollection.Name)]
 public sealed class RestingSequencesTests : IDisposable
 {
     private readonly SceneRegistry _scenes = new();

@@ -9,7 +9,6 @@ namespace Orvanta.Tests.Gadgets;
 /// and the colours met together in a level stay apart under the three kinds of colour blindness, simulated
 /// (Machado, Oliveira and Fernandes 2009, full severity, in linear RGB) and compared in CIELAB.
 /// </summary>
-[Collection(SceneCollection.Name)]
 public sealed class ColourPaletteTests
 {
     /// <summary>Colours this far apart in CIELAB (ΔE*ab) read as different at a glance.</summary>

@@ -5,7 +5,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Gadgets;
 
 /// <summary>Coloured walls and their keys, and the black-and-white switches, played by drags.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class ColourWallTests
 {
     //  S k W G     a red key, then a red wall before the gift

@@ -5,7 +5,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Gadgets;
 
 /// <summary>The enchanted key in a real level: when it is offered, and what taking it does.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class EnchantedKeyTests
 {
     private const string Level = "[level]\nname = k\nmode = classic\n[maze]\nS.G\n[objects]\nenchantedkey K at=1,2\n";

@@ -5,7 +5,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Gadgets;
 
 /// <summary>Hidden walls: they block without being drawn, and shimmer while the player stands beside one.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class HiddenWallTests
 {
     //  S . h G      a hidden wall between the player and the gift

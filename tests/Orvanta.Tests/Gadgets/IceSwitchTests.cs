@@ -5,7 +5,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Gadgets;
 
 /// <summary>Ice switches and their spots, in a real level played by drags.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class IceSwitchTests
 {
     //  S A B . x     switch A shows X and hides Y, switch B the other way round; spikes at the end

@@ -5,7 +5,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Gadgets;
 
 /// <summary>The pickups' animations and the bonus that appears after a while.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class PickupTests
 {
     [Theory]

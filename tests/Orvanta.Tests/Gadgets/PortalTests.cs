@@ -6,7 +6,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Gadgets;
 
 /// <summary>Portals in a real level: the jump 0.2 s after the touch, to the exit the portal names.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class PortalTests
 {
     //  S A B .     two mouths side by side: A leads to X, B to Y

@@ -5,7 +5,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Gadgets;
 
 /// <summary>Quicksand, played by drags: it swallows a player that stays 2.2 s, not one that leaves before.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class QuicksandTests
 {
     //  S q . G     one cell of quicksand right of the start

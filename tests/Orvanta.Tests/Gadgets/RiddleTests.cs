@@ -6,7 +6,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Gadgets;
 
 /// <summary>The riddle tile and the riddle panel in a real level, and the riddle files.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class RiddleTests
 {
     //  S ? G     the riddle tile one step right of the start

@@ -5,7 +5,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Gadgets;
 
 /// <summary>Spikes at their speeds: the flags raised and the tint that remains.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class SpikeTests
 {
     public static TheoryData<string, string[], byte[]?> Speeds => new()

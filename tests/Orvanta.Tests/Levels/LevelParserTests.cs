@@ -3,6 +3,7 @@ using Orvanta.Levels;
 
 namespace Orvanta.Tests.Levels;
 
+[Collection(NoSceneCollection.Name)]
 public class LevelParserTests
 {
     /// <summary>The grid as its cells' legend words, row by row.</summary>

@@ -7,7 +7,6 @@ namespace Orvanta.Tests.Levels;
 /// <summary>The game's level set as a whole: how many levels each mode has, what a player can collect over
 /// it, where the enchanted key and the easter egg are, every gadget in more than one level with a tip where
 /// it first appears, and the levels the achievements need.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class LevelSetTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();

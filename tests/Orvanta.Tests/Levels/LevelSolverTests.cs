@@ -4,6 +4,7 @@ namespace Orvanta.Tests.Levels;
 
 /// <summary>The solver, the level statistics and the check of a level that ships, on small mazes whose
 /// answers can be worked out by hand.</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class LevelSolverTests
 {
     private static LevelData Level(string body, string mode = "classic", string settings = "") =>

@@ -5,6 +5,7 @@ namespace Orvanta.Tests.Levels;
 
 /// <summary>The level tool: its commands on files, the solution it writes into a file, and the candidates
 /// its generator proposes.</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class LevelToolTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvanta-tool-").FullName;

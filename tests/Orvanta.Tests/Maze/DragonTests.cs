@@ -7,7 +7,6 @@ using Orvanta.Tests.Play;
 namespace Orvanta.Tests.Maze;
 
 /// <summary>Dragons, the waypoint enemies: their patrol, their turns, the bend, and what they do to the player.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class DragonTests
 {
     // Row 1 is floor with the start; rows 2 and 3 are empty space the dragons fly over; the gift far off.

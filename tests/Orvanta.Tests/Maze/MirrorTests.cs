@@ -8,7 +8,6 @@ namespace Orvanta.Tests.Maze;
 
 /// <summary>The mirrored enemy: its answers to the player's moves, its slides on ice, its end, and what it
 /// does to the player, through level files in the headless host.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class MirrorTests
 {
     // The player in the middle of an open field (2,2), the enemy in the middle of another (2,6), apart.

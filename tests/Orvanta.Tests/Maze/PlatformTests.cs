@@ -9,7 +9,6 @@ namespace Orvanta.Tests.Maze;
 /// <summary>The platform mode as it is played: control passing between the character and the raft, the
 /// raft's moves and refusals, the character's way over it, and the returns to the start, through level
 /// files in the headless host.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class PlatformTests
 {
     private static string Level(string maze, string platform, string extra = "") => $"""

@@ -7,7 +7,6 @@ using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Menu;
 
-[Collection(SceneCollection.Name)]
 public sealed class CameraAndPromptTests
 {
     private const string Classic = "[level]\nname = c\nmode = classic\n[maze]\nS...\n....\n...G\n";

@@ -6,7 +6,6 @@ namespace Orvanta.Tests.Menu;
 
 /// <summary>The menu as a person uses it: clicks between frames, the back key (Escape), and what the
 /// saved progress opens.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class MenuSceneTests
 {
     private static readonly LevelCatalog Catalog =

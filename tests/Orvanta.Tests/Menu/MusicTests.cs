@@ -8,7 +8,6 @@ namespace Orvanta.Tests.Menu;
 
 /// <summary>The music player: one for the whole run, from the logo on; the song table; the stored volumes
 /// applied before the menu's settings run; a song that goes on across scene loads.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class MusicTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();

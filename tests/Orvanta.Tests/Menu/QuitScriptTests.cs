@@ -3,7 +3,6 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Menu;
 
-[Collection(SceneCollection.Name)]
 public sealed class QuitScriptTests : IDisposable
 {
     private readonly HeadlessHost _host;

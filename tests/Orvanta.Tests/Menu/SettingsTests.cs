@@ -8,7 +8,6 @@ namespace Orvanta.Tests.Menu;
 
 /// <summary>The language and the settings: the buttons of the settings screen, what the menu and the levels
 /// show for the stored switches, the mixer's volumes, and a fresh install's language.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class SettingsTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();

@@ -7,7 +7,6 @@ namespace Orvanta.Tests.Play;
 
 /// <summary>The player's reactions to hazards, back-to-start tiles, pickups and the gift, and the
 /// respawn, save-point and currency rules they lead to.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class ContactTests
 {
     //  S . x        start (0,0); a hazard two steps right

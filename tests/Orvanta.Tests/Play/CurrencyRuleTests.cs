@@ -18,7 +18,6 @@ internal sealed class ScriptedRandom(params int[] answers) : Random
     }
 }
 
-[Collection(SceneCollection.Name)]
 public sealed class CurrencyRuleTests
 {
     private const string Maze = "[level]\nname = m\nmode = classic\n[maze]\nS.G\n";

@@ -6,7 +6,6 @@ namespace Orvanta.Tests.Play;
 
 /// <summary>The whole loop, as a person plays it: start screen, menu, a level, the win, the next level,
 /// back to the menu, and a restart of the game that keeps the progress.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class EndToEndTests
 {
     [Fact]

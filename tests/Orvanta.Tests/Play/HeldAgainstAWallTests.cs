@@ -7,7 +7,6 @@ namespace Orvanta.Tests.Play;
 /// <summary>A direction held against a closed way starts a slide in every frame, each of which rests on
 /// the player's target until the player next leaves it. However long it is held, what that costs must
 /// not grow, and the player must stay ready for the next direction.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class HeldAgainstAWallTests
 {
     // Up and right are closed from the start; down and left are open.

@@ -8,7 +8,6 @@ namespace Orvanta.Tests.Play;
 /// <summary>The hint of the in-level menu as a person uses it: the menu button, HINT, then an arrow on the
 /// maze for two seconds, paid in coins; the answer comes from the level solver on a worker thread and is
 /// read from the scene as the visit stands.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class HintTests
 {
     private static LevelHarness Open(string level, int coins)

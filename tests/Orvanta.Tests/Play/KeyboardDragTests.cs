@@ -4,7 +4,6 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;
 
-[Collection(SceneCollection.Name)]
 public sealed class KeyboardDragTests
 {
     private const DirectionKeys None = DirectionKeys.None, Up = DirectionKeys.Up, Right = DirectionKeys.Right,
@@ -70,7 +69,6 @@ public sealed class KeyboardDragTests
 }
 
 /// <summary>Short key presses in a level, as the headless host gives them to the game.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class KeyTapTests
 {
     private const string Corridor = "[level]\nname = corridor\nmode = classic\n[maze]\nS.......G\n";

@@ -6,7 +6,6 @@ using Orvanta.Player;
 
 namespace Orvanta.Tests.Play;
 
-[Collection(SceneCollection.Name)]
 public sealed class MovementTests
 {
     // The start has walls above (up) and to its right; down and left are open.

@@ -6,7 +6,6 @@ namespace Orvanta.Tests.Play;
 
 /// <summary>The game's own level files, played to the gift by drags as a person would: the solution each file
 /// stores, and the solver's shortest way.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class PlayLevelsTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();

@@ -4,7 +4,6 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;
 
-[Collection(SceneCollection.Name)]
 public sealed class SwipeSystemTests
 {
     private const string Maze = """

@@ -8,7 +8,6 @@ namespace Orvanta.Tests.Progress;
 
 /// <summary>The character panel of the menu as a player uses it: taps on slots, buys, gifts earned by
 /// progress, and the character a level then shows.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class CharacterShopTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();

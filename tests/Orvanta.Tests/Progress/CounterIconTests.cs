@@ -6,7 +6,6 @@ namespace Orvanta.Tests.Progress;
 
 /// <summary>The counters' icon animations follow the player's signals at any time in a level, not only in
 /// a fresh scene.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class CounterIconTests
 {
     private const string Maze = "[level]\nname = m\nmode = classic\n[maze]\nS.G\n";

@@ -5,7 +5,6 @@ using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Progress;
 
-[Collection(SceneCollection.Name)]
 public sealed class LevelScriptsTests
 {
     /// <summary>A menu-like level list with five buttons per mode, the gift marker and the eight lock objects.</summary>

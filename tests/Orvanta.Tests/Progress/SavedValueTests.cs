@@ -7,7 +7,6 @@ namespace Orvanta.Tests.Progress;
 
 /// <summary>Saved values that cannot be what the game wrote are read as corrupt: clamped into their range
 /// or replaced by the reader's default, with one log line per key.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class SavedValueTests
 {
     private const string Classic = "[level]\nname = c\nmode = classic\n[maze]\nS...\n....\n...G\n";

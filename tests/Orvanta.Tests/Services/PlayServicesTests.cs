@@ -10,7 +10,6 @@ namespace Orvanta.Tests.Services;
 
 /// <summary>The games-service wrapper, the achievement operations and the callers of the other rules, in
 /// the game's own scenes on the in-memory games service.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class PlayServicesTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();

@@ -8,7 +8,6 @@ namespace Orvanta.Tests.Services;
 
 /// <summary>The reward components paying for rewarded videos of the game's own service, as the player
 /// asks for them: what is paid for which request, when, and what is shown.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class RewardTests : IDisposable
 {
     private HeadlessHost? _opened;

@@ -9,7 +9,6 @@ namespace Orvanta.Tests.Services;
 
 /// <summary>What the services show over the game: the achievement notice, the games service's two screens,
 /// the video screen; their texts and layout.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class ServiceScreensTests : IDisposable
 {
     private readonly HeadlessHost _host;

@@ -10,7 +10,6 @@ namespace Orvanta.Tests.Services;
 /// <summary>The services as a new player meets them, on the saved game and the games service's file:
 /// the first classic level played to its gift, the achievements screen, a video token earned in the market
 /// and kept, and a restart that keeps it all.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class ServicesEndToEndTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();

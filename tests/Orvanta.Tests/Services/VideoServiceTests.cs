@@ -15,7 +15,6 @@ internal sealed class VideoListener : Component
 
 /// <summary>The game's own advertising service on a headless game: loading, showing, closing, the events
 /// and when they arrive, the window that cannot show a video.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class VideoServiceTests : IDisposable
 {
     private readonly HeadlessHost _host;
