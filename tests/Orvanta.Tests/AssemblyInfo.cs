@@ -1,3 +1,3 @@
-// Components keep static self-references (the player, the level list, …), as the game's scenes
-// expect; tests that run scenes therefore run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test runs in the one collection of the assembly, one at a time, unless its class joins the
+// collection of tests that run no scene (NoSceneCollection), which runs beside it.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

@@ -10,31 +10,37 @@ public static partial class Gallery
     /// hidden walls shimmering, a bonus springing up, an ice switch touched.</summary>
     private static IEnumerable<View> GadgetViews(GameSetup setup)
     {
-        var scenes = setup.Levels.All.Select(static p => p.sceneName).ToHashSet(StringComparer.Ordinal);
+        // Each in the first level that has the gadget.
+        string riddle = WithCell<RiddleKind>(setup), quicksand = WithCell<QuicksandKind>(setup), hidden = WithCell<HiddenWallKind>(setup);
+        string spikes = FirstWith(setup, "spikes") ?? "", key = FirstWith(setup, "enchantedkey") ?? "", bonus = FirstWith(setup, "bonus") ?? "";
+        string colourKey = FirstWith(setup, "key") ?? "", blackWhite = FirstWith(setup, "switch") ?? "";
+        var ice = setup.Levels.All.FirstOrDefault(static p => p.level.ObjectsOf("iceswitch").Any());
+        string iceSpot = "IceSpot " + (ice?.level.ObjectsOf("icespot").First().name ?? "");
+        string keyColour = setup.Levels.All.FirstOrDefault(p => p.sceneName == colourKey)?.level.ObjectsOf("key").First().Param("colour") ?? "";
         var views = new List<View>
         {
-            new("gadget-riddle-panel", "classic-03", prepare: static g =>
+            new("gadget-riddle-panel", riddle, prepare: static g =>
             {
                 HideTips(g);
                 OpenUICharada.CharadaInstance?.OpenUICharadaaa();
             }),
-            new("gadget-riddle-right", "classic-03", prepare: static g =>
+            new("gadget-riddle-right", riddle, prepare: static g =>
             {
                 HideTips(g);
                 g.FindComponent<CharadaControls>()?.Right(RiddleReward.Coins);
             }, seconds: 0.4f),
-            new("gadget-riddle-wrong", "classic-03", prepare: static g =>
+            new("gadget-riddle-wrong", riddle, prepare: static g =>
             {
                 HideTips(g);
                 g.FindComponent<CharadaControls>()?.Wrong();
             }, seconds: 0.4f),
-            new("gadget-quicksand-sinking", "classic-05", prepare: static g =>
+            new("gadget-quicksand-sinking", quicksand, prepare: static g =>
             {
                 HideTips(g);
                 if (g.FindComponent<movediça>() is { } sand)
                     foreach (var r in sand.ripples) r.SetBool(QuicksandKind.Sinking, true);
             }, seconds: 1.6f),
-            new("gadget-quicksand-swallowing", "classic-05", prepare: static g =>
+            new("gadget-quicksand-swallowing", quicksand, prepare: static g =>
             {
                 HideTips(g);
                 if (g.FindComponent<movediça>() is { } sand)
@@ -43,43 +49,47 @@ public static partial class Gallery
                     sand.MovediçaActive();
                 }
             }),
-            new("gadget-spikes", "classic-06", prepare: HideTips, seconds: 0.7f),
-            new("gadget-enchanted-key", "classic-06", prepare: static g =>
+            new("gadget-spikes", spikes, prepare: HideTips, seconds: 0.7f),
+            new("gadget-enchanted-key", key, prepare: static g =>
             {
                 HideTips(g);
                 Show(g, "EnchantedKey");
             }),
-            new("gadget-bonus", "classic-07", prepare: HideTips, seconds: 4.2f),
-            new("gadget-hidden-shimmer", "classic-08", prepare: static g =>
+            new("gadget-bonus", bonus, prepare: HideTips, seconds: 4.2f),
+            new("gadget-hidden-shimmer", hidden, prepare: static g =>
             {
                 HideTips(g);
                 Show(g, "HiddenWallShimmer");
             }),
-            new("gadget-colours-key-taken", "colours-01", prepare: static g =>
+            new("gadget-colours-key-taken", colourKey, prepare: g =>
             {
                 HideTips(g);
-                g.Find("Walls red")?.SetActive(false);
+                g.Find("Walls " + keyColour)?.SetActive(false);
             }, seconds: 0.15f),
-            new("gadget-black-state", "colours-03", prepare: static g =>
+            new("gadget-black-state", blackWhite, prepare: static g =>
             {
                 HideTips(g);
                 if (Swipe.instancePlayer is { } p) p.isBlackPlayer = true;
                 g.Find("Walls white")?.SetActive(false);
                 g.Find("Walls black")?.SetActive(true);
             }, seconds: 0.4f),
-            new("gadget-ice-switched", "ice-05", prepare: static g =>
+            new("gadget-ice-switched", ice?.sceneName ?? "", prepare: g =>
             {
                 HideTips(g);
-                g.Find("IceSpot A1")?.SetActive(true);
+                g.Find(iceSpot)?.SetActive(true);
             }, seconds: 0.4f),
         };
-        return views.Where(v => scenes.Contains(v.scene));
+        return views.Where(static v => v.scene.Length > 0);
     }
+
+    /// <summary>The scene of the first level with a cell of kind <typeparamref name="T"/>, or "" when none has one.</summary>
+    private static string WithCell<T>(GameSetup setup) where T : MazeKind =>
+        setup.Levels.All.FirstOrDefault(static p => p.level.CellsWith(MazeKinds.Get<T>()).Count > 0)?.sceneName ?? "";
 
     /// <summary>Closes the tutorial panels and the prompt a level may open with, so the maze shows.</summary>
     private static void HideTips(Game game)
     {
-        foreach (var name in new[] { "TutorialTip", "Tutorial0", "Tutorial1", "Tutorial2", "Tutorial3", "Tutorial4", "RatePrompt" })
+        foreach (var name in new[] { "TutorialTip", "Tutorial0", "Tutorial1", "Tutorial2", "Tutorial3", "Tutorial4", "RatePrompt", "ServicesPrompt" })
             game.Find(name)?.SetActive(false);
     }
 }

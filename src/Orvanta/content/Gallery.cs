@@ -105,6 +105,10 @@ public static partial class Gallery
             }, seconds: 0.15f));
         foreach (var mode in new[] { "Classic", "Ice", "Portal", "Colours", "Platform" })
             views.Add(Menu("menu-levels-" + Slug(mode), "Mode" + mode, Rich));
+        // A player well into the game: the mode choice's counts, and a long grid opened at the level to play next.
+        views.Add(Menu("menu-modes-progress", "menuKind", Veteran));
+        views.Add(Menu("menu-levels-classic-progress", "ModeClassic", Veteran, seconds: 0.6f));
+        views.Add(Menu("menu-levels-colours-all-won", "ModeColours", Veteran, seconds: 0.6f));
 
         foreach (var place in setup.Levels.All)
         {
@@ -155,10 +159,18 @@ public static partial class Gallery
         return views;
     }
 
-    /// <summary>The maze's moving things at play, their tutorials closed: dragons on their rounds, the
-    /// mirrored enemy after one step of the player.</summary>
+    /// <summary>Every maze with its tutorials and prompts closed, the hint's arrow and its note, and the maze's
+    /// moving things at play: dragons on their rounds, the mirrored enemy after one step of the player.</summary>
     private static IEnumerable<View> MazeViews(GameSetup setup)
     {
+        foreach (var place in setup.Levels.All)
+            if (place.level.mode != GameMode.Platform)
+                yield return new($"maze-{place.sceneName}", place.sceneName, prepare: HideTips);
+        if (setup.Levels.All.Skip(2).FirstOrDefault() is { } hinted)
+        {
+            yield return new("level-hint-arrow", hinted.sceneName, before: Rich, prepare: static g => AskHint(g), seconds: 0.4f);
+            yield return new("level-hint-no-coins", hinted.sceneName, prepare: static g => AskHint(g), seconds: 0.3f);
+        }
         foreach (var mode in new[] { GameMode.Classic, GameMode.Ice, GameMode.Colours })
             if (setup.Levels.Levels(mode).FirstOrDefault(p => p.level.ObjectsOf("mirror").Any()) is { } mirror)
                 yield return new($"maze-mirror-{LevelCatalog.FolderName(mode)}", mirror.sceneName, prepare: CloseTutorials, seconds: 0.4f);
@@ -187,6 +199,21 @@ public static partial class Gallery
         {
             yield return new("maze-dragons", dragons, prepare: CloseTutorials, seconds: 0.9f);
             yield return new("maze-dragons-later", dragons, prepare: CloseTutorials, seconds: 2.1f);
+        }
+    }
+
+    /// <summary>Asks for a hint once the level has started, and lets frames pass until it shows: its search
+    /// runs on a worker thread, which the gallery's quick frames would otherwise leave behind.</summary>
+    private static void AskHint(Game game)
+    {
+        HideTips(game);
+        game.Frame(0.02f, default);
+        if (game.FindComponent<MazeHint>() is not { } hint) return;
+        hint.AskHint();
+        for (int i = 0; i < 500 && hint.Busy; i++)
+        {
+            game.Frame(0.01f, default);
+            Thread.Sleep(2);
         }
     }
 
@@ -297,6 +324,17 @@ public static partial class Gallery
         foreach (var key in new[] { PrefKeys.casualSave, PrefKeys.geloSave, PrefKeys.portalSave, PrefKeys.coresSave, PrefKeys.plataformaSave })
             prefs.SetInt(key, 3);
         prefs.SetInt(PrefKeys.plataformaKey, 1);
+    }
+
+    /// <summary>A player far into every mode: 27 classic levels won, every colours level, a few elsewhere.</summary>
+    private static void Veteran(IPreferenceStore prefs)
+    {
+        Rich(prefs);
+        prefs.SetInt(PrefKeys.casualSave, 28);
+        prefs.SetInt(PrefKeys.geloSave, 9);
+        prefs.SetInt(PrefKeys.portalSave, 14);
+        prefs.SetInt(PrefKeys.coresSave, 40);
+        prefs.SetInt(PrefKeys.plataformaSave, 2);
     }
 
     private static string Slug(string s)

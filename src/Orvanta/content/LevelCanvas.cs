@@ -6,20 +6,20 @@ namespace Orvanta.Content;
 
 /// <summary>
 /// The canvas of a level, built from its screens (content/screens/), later ones drawn over earlier ones:
-/// what the level shows while it is played, the tutorials, the in-level menu, the prompts, the win panel,
+/// what the level shows while it is played, the tutorials, the in-level menu (with the hint), the prompts, the win panel,
 /// and over them what the maze's kinds add (the riddle panel); the level's rewarded videos are asked for from
 /// the win panel and from the hint shown while the player has no strawberry.
 /// </summary>
 public static class LevelCanvas
 {
     public static GameObject Build(Game game, LevelScene.Place place, Swipe swipe, MenuScript menu, BackButton back,
-        IReadOnlyList<Action<GameObject>>? kindParts = null)
+        IReadOnlyList<Action<GameObject>>? kindParts = null, Maze.MazeHint? hint = null)
     {
         var canvas = UiKit.Canvas(game, "LevelCanvas");
         var rewards = RewardButtons.Hub(game);
         LevelHud.Build(canvas, swipe, menu, back, rewards);
         TutorialsScreen.Build(canvas, place, swipe, back);
-        InLevelMenuScreen.Build(canvas, place, menu, back);
+        InLevelMenuScreen.Build(canvas, place, menu, back, hint);
         // Start closes the in-level menu as it opened it.
         if (canvas.FindChild("Resume")?.GetComponent<UIButton>() is { } resume) UiKit.Shortcut(resume, PadButtons.Start);
         PromptsScreen.Build(game, canvas, place, menu);

@@ -104,11 +104,12 @@ public static class LevelScene
         var build = new MazeBuild(game, level, maze, swipe, levels, start, place.riddles);
         foreach (var kind in MazeKinds.All) kind.Build(build);
         foreach (var link in build.afterMaze) link();
+        var hint = MazeHint.Create(build);
 
         var camera = BuildCamera(game, place, playerObject, swipe);
         foreach (var part in build.cameraParts) part(camera);
 
-        var canvas = LevelCanvas.Build(game, place, swipe, menu, back, build.canvasParts);
+        var canvas = LevelCanvas.Build(game, place, swipe, menu, back, build.canvasParts, hint);
         SceneSettings.Level(game, canvas);
     }
 

@@ -70,8 +70,8 @@ public static class MenuScene
 
         var resetConfirm = SettingsScreen.Build(w, config, settings);
         MainMenuScreen.Build(w, config, resetConfirm, skin, market, quitDialog);
-        ModeChoiceScreen.Build(w, modePanels, notices);
-        for (int i = 0; i < ModeLook.All.Length; i++) ModeLevelsScreen.Build(w, modePanels[i], ModeLook.All[i]);
+        var summaries = ModeChoiceScreen.Build(w, modePanels, notices);
+        for (int i = 0; i < ModeLook.All.Length; i++) ModeLevelsScreen.Build(w, modePanels[i], ModeLook.All[i], summaries[i]);
         CharactersScreen.Build(w, skin, characters);
         MarketScreen.Build(w, market);
 

@@ -100,6 +100,8 @@ public static partial class Texts
         public static readonly TextEntry Back = T("menu.back", "BACK", "VOLTAR", "VOLVER");
         public static readonly TextEntry Title = T("menu.title", "ORVANTA", "ORVANTA", "ORVANTA");
         public static readonly TextEntry ChooseMode = T("menu.choose.mode", "CHOOSE A MODE", "ESCOLHA UM MODO", "ELIGE UN MODO");
+        /// <summary>Under a mode's name in the mode choice: {0} levels won in order of {1}.</summary>
+        public static readonly TextEntry WonOf = T("menu.won.of", "won {0} of {1}", "{0} de {1} vencidos", "{0} de {1} superados");
         public static readonly TextEntry NoLevelsYet = T("menu.levels.none", "New levels are on the way!", "Novos níveis estão a caminho!", "¡Nuevos niveles en camino!");
         public static readonly TextEntry Ok = T("menu.ok", "OK", "OK", "OK");
         public static readonly TextEntry Yes = T("menu.yes", "YES", "SIM", "SÍ");

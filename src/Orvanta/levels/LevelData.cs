@@ -22,6 +22,14 @@ public sealed record LevelObject(string kind, string name, MazeCell at, IReadOnl
     public SourcePosition SourceOf(string key) => parameterSources.TryGetValue(key, out var at) ? at : source;
 }
 
+/// <summary>A move of a level's [solution] as written: a gesture (<see cref="piece"/> null) or a move of the
+/// piece named, toward <see cref="direction"/>, with where its word stands in the file.</summary>
+public readonly record struct WrittenMove(string? piece, Direction direction, SourcePosition at)
+{
+    /// <summary>The move as [solution] writes it: "R", "platform:U".</summary>
+    public override string ToString() => (piece is null ? "" : piece + ":") + LevelParser.MoveLetters[(int)direction];
+}
+
 /// <summary>A cell by its place in the file's [maze] grid: row 0 is the first grid line, column 0 its first
 /// character. Up is the row above, right the next column.</summary>
 public readonly record struct MazeCell(int row, int column)
@@ -97,6 +105,14 @@ public sealed class LevelData
     public SourcePosition mazeSource { get; init; }
 
     public required IReadOnlyList<LevelObject> objects { get; init; }
+
+    /// <summary>The moves of the level's [solution], one entry per move (a word with a count gives several);
+    /// empty when the file has none. The game never reads them: they are the level check's.</summary>
+    public IReadOnlyList<WrittenMove> solution { get; init; } = [];
+    /// <summary>Where the [solution] header stands; null when the file has none.</summary>
+    public SourcePosition? solutionSource { get; init; }
+    /// <summary>The fewest moves the level may be won in (<c>shortest = N</c>), or null when the file sets none.</summary>
+    public int? shortest { get; init; }
 
     /// <summary>Where the player begins: the maze's one start cell (the parser checks there is one).</summary>
     public MazeCell start => CellsWith(MazeKinds.Get<StartKind>()) is [var first, ..] ? first : default;

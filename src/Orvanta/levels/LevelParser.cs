@@ -39,7 +39,8 @@ namespace Orvanta.Levels;
 /// step). <c>inverse</c> is true or false (default false) and inverts the player's controls. <c>tip</c> is a
 /// line shown as a tutorial when the level starts (the place to introduce a new gadget). A text of the
 /// level's own is written in English and, for the other languages, under its key with the language's code:
-/// <c>name.pt = Primeiros passos</c>, <c>tip.es = …</c>. Any other key is kept as written for the features
+/// <c>name.pt = Primeiros passos</c>, <c>tip.es = …</c>. <c>shortest</c> is a whole number of moves (see
+/// [solution]). Any other key is kept as written for the features
 /// that read it. A key may be set only once.</para>
 /// <para><b>[legend]</b> (optional): <c>X = word word ...</c> lines, giving the grid character X (one
 /// character, not a space; '#' cannot be redefined because such a line is a comment) the listed kinds. Every
@@ -74,6 +75,14 @@ namespace Orvanta.Levels;
 /// <c>platform</c>, <c>mirror</c> and <c>dragon</c>. A parameter that names other objects or groups is
 /// checked: a name that leads nowhere is a fault at its value. Parameters that are cells are written as at
 /// is, several separated by ';'.</para>
+/// <para><b>[solution]</b> (optional, ignored by the game): the moves that win the level, as the level's
+/// author means it to be played: words separated by blanks, over any number of lines. A move is <c>U</c>,
+/// <c>R</c>, <c>D</c> or <c>L</c> (a gesture up, right, down or left), optionally with how many times in a row
+/// (<c>R3</c> is <c>R R R</c>), or a move of a piece the player takes control of, by the piece's name
+/// (<c>platform:U2</c>). Waiting is no move: where dragons fly, the player waits for a clear way before a
+/// run of moves near their paths. The setting <c>shortest = N</c> in [level] is the fewest moves the level
+/// may be won in: the level check refuses it once a solver finds a shorter way, so a level cannot
+/// silently become trivial. The level tool (<c>tools/LevelTool</c>) checks both, and finds them.</para>
 /// <para><b>Limits.</b> A level file is at most 1 MB and its maze at most 512 rows and 512 columns.</para>
 /// <para><b>Errors.</b> A file that breaks these rules is refused with a
 /// <see cref="LevelFormatException"/> giving the line and column (both from 1) of the offending character or
@@ -155,7 +164,10 @@ public static class LevelParser
         ["platform"] = GameMode.Platform,
     };
 
-    private static readonly string[] SectionNames = ["level", "legend", "maze", "objects"];
+    private static readonly string[] SectionNames = ["level", "legend", "maze", "objects", "solution"];
+
+    /// <summary>The most moves a [solution] may hold, and the most times one word may repeat its move.</summary>
+    public const int MaxSolutionMoves = 10_000;
 
     /// <summary>Every maze a parse may rely on: the kinds' tables are built once, before the first file.</summary>
     private static Dictionary<char, CellType> Legend => DefaultLegend.Value;
@@ -246,12 +258,21 @@ public static class LevelParser
             bool inverse = Choice(settings, "inverse", "true", "false", "inverse must be true or false");
             var others = new Dictionary<string, string>();
             foreach (var (key, setting) in settings)
-                if (key is not ("name" or "mode" or "grid" or "inverse"))
+                if (key is not ("name" or "mode" or "grid" or "inverse" or "shortest"))
                     others[key] = setting.value;
+            int? shortest = null;
+            if (settings.TryGetValue("shortest", out var fewest))
+            {
+                if (!int.TryParse(fewest.value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxSolutionMoves)
+                    throw Fail(fewest.line, fewest.valueIndex, $"shortest is the fewest moves the level may be won in, a whole number from 1 to {MaxSolutionMoves} (not '{fewest.value}')");
+                shortest = n;
+            }
 
             var legend = ReadLegend(sections.GetValueOrDefault("legend"));
             var maze = ReadMaze(mazeSection, legend);
             var objects = ReadObjects(sections.GetValueOrDefault("objects"), maze);
+            var solutionSection = sections.GetValueOrDefault("solution");
+            var solution = ReadSolution(solutionSection);
 
             return new LevelData
             {
@@ -268,6 +289,9 @@ public static class LevelParser
                 sources = maze.sources,
                 mazeSource = new SourcePosition(mazeSection.line + 1, mazeSection.column + 1),
                 objects = objects,
+                solution = solution,
+                solutionSource = solutionSection is null ? null : new SourcePosition(solutionSection.line + 1, solutionSection.column + 1),
+                shortest = shortest,
             };
         }
 
@@ -299,7 +323,7 @@ public static class LevelParser
         private Section OpenSection(int line, string name, int bracket)
         {
             if (!SectionNames.Contains(name))
-                throw Fail(line, bracket + 1, $"unknown section [{name}]; the sections are [level], [legend], [maze] and [objects]");
+                throw Fail(line, bracket + 1, $"unknown section [{name}]; the sections are [level], [legend], [maze], [objects] and [solution]");
             if (sections.TryGetValue(name, out var earlier))
                 throw Fail(line, bracket, $"the [{name}] section appears twice (first on line {earlier.line + 1})");
             if (sections.Count == 0 && name != "level")
@@ -468,6 +492,42 @@ public static class LevelParser
             return objects;
         }
 
+        /// <summary>The moves of [solution], each word's move repeated as often as it says.</summary>
+        private List<WrittenMove> ReadSolution(Section? section)
+        {
+            var moves = new List<WrittenMove>();
+            if (section is null) return moves;
+            foreach (int i in section.body)
+                foreach (var word in Tokens(lines[i], 0))
+                {
+                    var (piece, direction, times) = SolutionWord(word, i);
+                    if (moves.Count + times > MaxSolutionMoves)
+                        throw Fail(i, word.index, $"the solution has more than {MaxSolutionMoves} moves");
+                    var at = new SourcePosition(i + 1, word.index + 1);
+                    for (int n = 0; n < times; n++) moves.Add(new WrittenMove(piece, direction, at));
+                }
+            return moves;
+        }
+
+        /// <summary>One word of [solution]: <c>R</c>, <c>R3</c>, <c>platform:U</c>, <c>platform:U2</c>.</summary>
+        private (string? piece, Direction direction, int times) SolutionWord(Token word, int line)
+        {
+            string text = word.text;
+            int colon = text.IndexOf(':', StringComparison.Ordinal);
+            string? piece = colon < 0 ? null : text[..colon];
+            string move = colon < 0 ? text : text[(colon + 1)..];
+            int moveIndex = word.index + colon + 1;
+            if (piece is not null && !IsWord(piece))
+                throw Fail(line, word.index, $"'{text}' is not a move: a piece's move is its name, ':' and a direction, like platform:U");
+            if (move.Length == 0 || MoveLetters.IndexOf(move[0], StringComparison.Ordinal) < 0)
+                throw Fail(line, moveIndex, $"'{text}' is not a move; a move is U, R, D or L (up, right, down, left), R3 for three in a row, or a piece's move like platform:U");
+            var direction = Directions.All[MoveLetters.IndexOf(move[0], StringComparison.Ordinal)];
+            int times = 1;
+            if (move.Length > 1 && (!int.TryParse(move.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out times) || times < 1 || times > MaxSolutionMoves))
+                throw Fail(line, moveIndex + 1, $"'{move[1..]}' is not how many times to move {move[0]}; write a whole number from 1 to {MaxSolutionMoves}, like {move[0]}3");
+            return (piece, direction, times);
+        }
+
         /// <summary>The cell of an <c>at=ROW,COLUMN</c> value (1-based as written, 0-based in the result).</summary>
         private MazeCell ObjectCell(string value, int line, int index, Maze maze, string kind, string name, bool anyCell)
         {
@@ -499,6 +559,9 @@ public static class LevelParser
         string name = trimmed[1..^1];
         return IsWord(name) ? (name, first) : null;
     }
+
+    /// <summary>The letters of the four moves, in the order of <see cref="Directions.All"/>.</summary>
+    public const string MoveLetters = "URDL";
 
     private static bool IsWord(string s) =>
         s.Length > 0 && s.All(c => char.IsLetterOrDigit(c) || c is '_' or '-' or '.');

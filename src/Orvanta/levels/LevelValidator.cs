@@ -2,8 +2,9 @@ namespace Orvanta.Levels;
 
 /// <summary>
 /// Checks that a parsed level can be played as intended, by walking every way the player can go from the
-/// start in the level's movement model (<see cref="MazeModel"/>): every gesture, and every move of the pieces
-/// the player can take control of (the platform), from every state reached.
+/// start in the level's movement model (<see cref="MazeModel"/>, walked by <see cref="MazeGraph"/>): every
+/// gesture, and every move of the pieces the player can take control of (the platform), from every state
+/// reached, deaths and wins included.
 /// </summary>
 /// <remarks>
 /// A slide must end on a stop mark: one that would run off the walkable cells, or over more than
@@ -29,39 +30,40 @@ public static class LevelValidator
                 "inverse = true cannot be played on the short grid (an inverted step is an ordinary one); use grid = normal");
 
         var model = MazeModel.Of(level);
-        // Cells the player has been on: resting places and the cells slides cross.
-        var touched = new HashSet<MazeCell> { model.Start.at };
-        var seen = new HashSet<MazeState> { model.Start };
-        var queue = new Queue<MazeState>();
-        queue.Enqueue(model.Start);
-        Action<MazeCell> touch = c => touched.Add(c);
-        var next = new List<(MazeMove step, MoveResult result)>();
-        while (queue.TryDequeue(out var from))
+        var gifts = level.AllCells().Where(c => (model.Marks(c) & CellMarks.Win) != 0).ToList();
+        if (gifts.Count > 64) throw level.FaultAt(gifts[64], "a maze has at most 64 gifts");
+        // The gifts the player has been on: resting there or sliding over.
+        ulong reached = 0;
+        MazeGraph.Walk(model, (in MoveResult move, ulong touched) =>
         {
-            next.Clear();
-            model.Next(from, next, touch);
-            foreach (var (step, move) in next)
+            reached |= touched;
+            switch (move.outcome)
             {
-                // The way the player went: an inverted player goes against its gesture.
-                var d = step.IsGesture && level.inverse ? step.direction.Opposite() : step.direction;
-                switch (move.outcome)
-                {
-                    case MoveOutcome.SlidesOff:
-                        throw level.FaultAt(move.from, $"a slide {Toward(d)} from {move.from} leaves the maze at {move.fault} without reaching a stop mark");
-                    case MoveOutcome.SlideTooLong:
-                        throw level.FaultAt(move.from, $"a slide {Toward(d)} from {move.from} crosses more than {MaxSlideWithoutStop} cells without reaching a stop mark");
-                    case MoveOutcome.Fault:
-                        throw level.FaultAt(move.fault, move.problem ?? "a move here cannot be played");
-                    case MoveOutcome.Closed or MoveOutcome.Uncertain:
-                        continue;
-                }
-                if (seen.Add(move.to)) queue.Enqueue(move.to);
+                case MoveOutcome.SlidesOff:
+                    throw level.FaultAt(move.from, $"a slide {Toward(Way(move))} from {move.from} leaves the maze at {move.fault} without reaching a stop mark");
+                case MoveOutcome.SlideTooLong:
+                    throw level.FaultAt(move.from, $"a slide {Toward(Way(move))} from {move.from} crosses more than {MaxSlideWithoutStop} cells without reaching a stop mark");
+                case MoveOutcome.Fault:
+                    throw level.FaultAt(move.fault, move.problem ?? "a move here cannot be played");
+                case MoveOutcome.Closed or MoveOutcome.Uncertain:
+                    return Follow.Skip;
+                default:
+                    return Follow.Explore;
             }
-        }
+        }, keepEdges: false, watched: gifts);
 
-        foreach (var cell in level.AllCells())
-            if ((model.Marks(cell) & CellMarks.Win) != 0 && !touched.Contains(cell))
-                throw level.FaultAt(cell, $"the gift at {cell} cannot be reached from the start");
+        for (int i = 0; i < gifts.Count; i++)
+            if ((reached & (1UL << i)) == 0)
+                throw level.FaultAt(gifts[i], $"the gift at {gifts[i]} cannot be reached from the start");
+    }
+
+    /// <summary>The way a faulty slide went: from its start toward the cell where it left the maze.</summary>
+    private static Direction Way(in MoveResult move)
+    {
+        var (from, to) = (move.from, move.fault);
+        return Math.Abs(to.row - from.row) >= Math.Abs(to.column - from.column)
+            ? (to.row < from.row ? Direction.Up : Direction.Down)
+            : (to.column > from.column ? Direction.Right : Direction.Left);
     }
 
     public static string Toward(Direction d) => d switch

@@ -169,6 +169,23 @@ public sealed class MazeModel
         _answers = [.. b.answers];
         Start = new MazeState(b.start ?? level.start, b.startBits, b.platform, b.enemy);
         Bits = b.bitCount;
+        _bitNames = [.. b.bitNames];
+    }
+
+    private readonly string[] _bitNames;
+
+    /// <summary>The bit a kind named <paramref name="name"/> when it built the model, or 0 when the level has none.</summary>
+    public ulong Bit(string name)
+    {
+        int i = Array.IndexOf(_bitNames, name);
+        return i < 0 ? 0 : 1UL << i;
+    }
+
+    /// <summary>The names of the bits set in <paramref name="bits"/>, in their order: what a state holds, for people.</summary>
+    public IEnumerable<string> BitNames(ulong bits)
+    {
+        for (int i = 0; i < _bitNames.Length; i++)
+            if ((bits & (1UL << i)) != 0) yield return _bitNames[i];
     }
 
     /// <summary>The pieces the player moves besides the character, by <see cref="MazeMove.piece"/>.</summary>
@@ -310,6 +327,7 @@ public sealed class MazeModel
         internal bool platformReturns;
         internal readonly List<IPieceRule> pieces = new();
         internal readonly List<IGestureAnswer> answers = new();
+        internal readonly List<string> bitNames = new();
 
         internal Builder(LevelData level)
         {
@@ -329,12 +347,16 @@ public sealed class MazeModel
         /// <summary>Where visits begin (the level's start unless a kind says otherwise).</summary>
         public void StartAt(MazeCell c) => start = c;
 
-        /// <summary>A bit of <see cref="MazeState.bits"/> for a kind's own use; set at the start when
-        /// <paramref name="setAtStart"/>, and cleared by a death or a return when <paramref name="clearedByRespawn"/>.</summary>
-        public ulong NewBit(bool setAtStart = false, bool clearedByRespawn = false)
+        /// <summary>A bit of <see cref="MazeState.bits"/> for a kind's own use, under a name of the kind's own
+        /// (<see cref="MazeModel.Bit"/> finds it again: what reads the state of a scene sets it by name); set at
+        /// the start when <paramref name="setAtStart"/>, and cleared by a death or a return when
+        /// <paramref name="clearedByRespawn"/>.</summary>
+        public ulong NewBit(string name, bool setAtStart = false, bool clearedByRespawn = false)
         {
             if (bitCount == 64)
                 throw new LevelFormatException(level.file, 1, 1, "the maze has more than 64 keys and switches; split it into two levels");
+            if (bitNames.Contains(name)) throw new InvalidOperationException($"Two bits of the maze are named '{name}'.");
+            bitNames.Add(name);
             ulong bit = 1UL << bitCount++;
             if (setAtStart) startBits |= bit;
             if (clearedByRespawn) clearedOnRespawn |= bit;

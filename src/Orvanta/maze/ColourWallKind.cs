@@ -119,6 +119,10 @@ public sealed class ColourWallKind : MazeKind
             throw level.FaultAt(o.source, $"the {what} '{o.name}' shares {o.at} with the {twin.kind} '{twin.name}'");
     }
 
+    /// <summary>The names of the model's bits: the keys of a colour taken, and the black state.</summary>
+    public static string TakenBit(string colour) => "key " + colour + " taken";
+    public const string BlackBit = "black";
+
     public override void Model(MazeModel.Builder model)
     {
         var level = model.level;
@@ -126,10 +130,10 @@ public sealed class ColourWallKind : MazeKind
         foreach (var k in level.ObjectsOf("key"))
         {
             string colour = k.Param("colour")!;
-            if (!keyBits.TryGetValue(colour, out var bit)) keyBits[colour] = bit = model.NewBit();
+            if (!keyBits.TryGetValue(colour, out var bit)) keyBits[colour] = bit = model.NewBit(TakenBit(colour));
             model.Rule(k.at, new SetBit(bit));
         }
-        ulong black = level.ObjectsOf("switch").Any() ? model.NewBit() : 0;
+        ulong black = level.ObjectsOf("switch").Any() ? model.NewBit(BlackBit) : 0;
         foreach (var s in level.ObjectsOf("switch")) model.Rule(s.at, new FlipBit(black));
         foreach (var w in level.ObjectsOf("colourwall"))
         {
@@ -183,6 +187,16 @@ public sealed class ColourWallKind : MazeKind
         }
         // The level starts white: the black walls are down before anything starts.
         groups.GetValueOrDefault(WallColour.Black)?.SetActive(false);
+
+        // A key's walls are gone once it is taken; the black state is the player's.
+        foreach (var (colour, group) in groups)
+        {
+            if (colour.flips) continue;
+            string bit = TakenBit(colour.name);
+            build.ReadState((m, s) => s with { bits = group.ActiveSelf ? s.bits & ~m.Bit(bit) : s.bits | m.Bit(bit) });
+        }
+        var player = build.player;
+        build.ReadState((m, s) => s with { bits = player.isBlackPlayer ? s.bits | m.Bit(BlackBit) : s.bits & ~m.Bit(BlackBit) });
     }
 
     /// <summary>The walls of one colour: one group object (what a key or a switch shows and hides) with a

@@ -65,6 +65,9 @@ public sealed class IceSwitchKind : MazeKind
         }
     }
 
+    /// <summary>The name of the model's bit that says group <paramref name="group"/> is hidden.</summary>
+    public static string HiddenBit(string group) => "ice group " + group + " hidden";
+
     private static string Starts(LevelObject s) => s.Param("start") is null ? "stands at the start" : "starts hidden";
 
     private static string[] Groups(LevelObject w, string key) =>
@@ -89,7 +92,7 @@ public sealed class IceSwitchKind : MazeKind
         {
             string group = s.Param("group")!;
             if (!hidden.TryGetValue(group, out var bit))
-                hidden[group] = bit = model.NewBit(setAtStart: s.Param("start") == "hidden", clearedByRespawn: onGroups.Contains(group));
+                hidden[group] = bit = model.NewBit(HiddenBit(group), setAtStart: s.Param("start") == "hidden", clearedByRespawn: onGroups.Contains(group));
             model.Rule(s.at, s.Param("is") == "stop" ? new StopWhileShown(bit) : new WallWhileShown(bit));
         }
         foreach (var w in level.ObjectsOf("iceswitch"))
@@ -120,6 +123,13 @@ public sealed class IceSwitchKind : MazeKind
             string group = s.Param("group")!;
             if (!groups.TryGetValue(group, out var list)) groups[group] = list = new List<GameObject>();
             list.Add(spot);
+        }
+        // The spots of a group come and go together: the first one tells the state.
+        foreach (var (group, spots) in groups)
+        {
+            var first = spots[0];
+            string bit = HiddenBit(group);
+            build.ReadState((m, s) => s with { bits = first.ActiveSelf ? s.bits & ~m.Bit(bit) : s.bits | m.Bit(bit) });
         }
 
         foreach (var w in level.ObjectsOf("iceswitch"))

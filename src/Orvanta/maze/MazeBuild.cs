@@ -18,9 +18,19 @@ namespace Orvanta.Maze;
 /// (<see cref="Register"/>), so a kind can link to another kind's object once the maze is built
 /// (<see cref="AfterMaze"/>).
 /// </para>
+/// <para>
+/// A kind that keeps state in the movement model (keys taken, switches, the platform, the mirrored enemy)
+/// tells how to read it from the scene as it stands (<see cref="ReadState"/>), so a solver can start from
+/// where a visit has got to (the hint).
+/// </para>
 /// </summary>
 public sealed class MazeBuild
 {
+    /// <summary>Reads a kind's part of the movement model's state from the scene: <paramref name="state"/>
+    /// with that part set as the scene shows it now, or null while that part is on its way somewhere (a
+    /// platform or a shadow between two cells).</summary>
+    public delegate MazeState? StateReader(MazeModel model, MazeState state);
+
     /// <summary>Draw orders of the world, lowest first.</summary>
     public const int GroundOrder = 0, WallOrder = 1, MarkOrder = 1, HazardOrder = 2, PickupOrder = 3, GiftOrder = 4,
         SavePointOrder = 5, PlayerOrder = 10;
@@ -61,6 +71,7 @@ public sealed class MazeBuild
     internal readonly List<Action<GameObject>> cameraParts = new();
     internal readonly List<Action<GameObject>> canvasParts = new();
     internal readonly List<Action> afterMaze = new();
+    internal readonly List<StateReader> stateReaders = new();
     internal readonly Dictionary<MazeCell, List<GameObject?>> closed = new();
     internal readonly HashSet<MazeCell> noWayOut = new();
     private readonly Dictionary<string, GameObject> _named = new(StringComparer.Ordinal);
@@ -86,6 +97,19 @@ public sealed class MazeBuild
     /// <summary>Runs once every kind has built its part of the maze, before the camera and the canvas: for
     /// links from one kind's objects to another's.</summary>
     public void AfterMaze(Action link) => afterMaze.Add(link);
+
+    /// <summary>How to read the kind's part of the state from the scene (see <see cref="StateReader"/>);
+    /// readers run in the kinds' order, on the frame thread.</summary>
+    public void ReadState(StateReader reader) => stateReaders.Add(reader);
+
+    /// <summary>The cell whose centre is nearest to a world position.</summary>
+    public MazeCell CellOf(Vector3 position) => CellOf(grid, position);
+
+    public static MazeCell CellOf(TileGrid grid, Vector3 position)
+    {
+        var c = grid.CellAt(position.XY());
+        return new MazeCell(-c.a, c.b);
+    }
 
     /// <summary>Adds to the level's camera object (it holds the plain and the follow camera) once it exists.</summary>
     public void OnCamera(Action<GameObject> part) => cameraParts.Add(part);

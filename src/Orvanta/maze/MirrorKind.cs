@@ -114,6 +114,8 @@ public sealed class MirrorKind : MazeKind
         script.isInverse = enemy.inverse;
         script.SpritesRenderes = [.. sprites];
         script.enimeHurt = MazeBuild.Sound(go, Hurt);
+        build.ReadState((m, s) => !go.ActiveInHierarchy ? s with { enemy = -1 }
+            : script.Position == script.DesiredPosition ? s with { enemy = m.IndexOf(build.CellOf(go.Position)) } : null);
     }
 
     /// <summary>

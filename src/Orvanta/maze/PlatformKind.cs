@@ -193,6 +193,7 @@ public sealed class PlatformKind : MazeKind
         platform.ErrorSwipePlatSource = MazeBuild.Sound(go, Refused);
         platform.marks = CarriedMarks(build, raft, go);
         Stops(build, raft);
+        build.ReadState((m, s) => go.Position == platform.DesiredPosition ? s with { platform = m.IndexOf(build.CellOf(go.Position)) } : null);
 
         build.OnCamera(camera => Camera(camera, build, go, raft.startsInControl));
         build.OnCanvas(canvas => Controls(canvas, platform));

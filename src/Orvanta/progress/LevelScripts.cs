@@ -1,3 +1,4 @@
+using Orvanta.Levels;
 using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Services;
@@ -137,6 +138,16 @@ public sealed class LevelScripts : Component
         bttsLock[pair]?.SetActive(false);
         bttsLock[pair + 1]?.SetActive(true);
     }
+
+    /// <summary>The progress value of <paramref name="mode"/>: one more than the levels won in order.</summary>
+    public int Progress(GameMode mode) => mode switch
+    {
+        GameMode.Classic => casualInt,
+        GameMode.Ice => geloInt,
+        GameMode.Portal => portalInt,
+        GameMode.Colours => coresInt,
+        _ => platInt,
+    };
 
     /// <summary>Raises the progress of the scene's mode to <see cref="levelInt"/> (never lowers it).</summary>
     public void CasualPlus()

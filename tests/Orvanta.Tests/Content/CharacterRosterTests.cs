@@ -5,6 +5,7 @@ using Orvanta.Progress;
 namespace Orvanta.Tests.Content;
 
 /// <summary>The roster file: the shipped one is whole and sound, and a bad line is refused with its place.</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class CharacterRosterTests
 {
     private static readonly string Shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", CharacterRoster.FileName));

@@ -4,6 +4,7 @@ namespace Orvanta.Tests.Gadgets;
 
 /// <summary>Every reference a gadget makes in a level file is checked: a fault names the file, the line
 /// and the column of the word concerned.</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class GadgetLevelErrorTests
 {
     private const string Head = "[level]\nname = t\nmode = portal\n"; // lines 1-3

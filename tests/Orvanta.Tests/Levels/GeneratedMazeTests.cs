@@ -7,6 +7,7 @@ namespace Orvanta.Tests.Levels;
 
 /// <summary>The generated mazes the measurements load, the grid's span of cells in sight, and the level
 /// catalog read beside the window's opening.</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class GeneratedMazeTests
 {
     [Theory]

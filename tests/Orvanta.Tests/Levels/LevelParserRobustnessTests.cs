@@ -6,6 +6,7 @@ namespace Orvanta.Tests.Levels;
 /// <summary>Level files as a careless editor or a hostile one writes them: the parser and the validator
 /// answer every one with a <see cref="LevelFormatException"/> or a level, in memory that grows with the
 /// file and no faster.</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class LevelParserRobustnessTests
 {
     private static readonly string[] Seeds = Directory

@@ -3,6 +3,7 @@ using Orvanta.Levels;
 
 namespace Orvanta.Tests.Levels;
 
+[Collection(NoSceneCollection.Name)]
 public class LevelParserTests
 {
     /// <summary>The grid as its cells' legend words, row by row.</summary>
@@ -152,7 +153,40 @@ public class LevelParserTests
         { Head + "[maze]\nSG\n[objects]\nexit A at=2,1\n", 7, 11, "outside the maze" },
         { Head + "[maze]\nSG\n[objects]\nexit A at=0,1\n", 7, 11, "counted from 1" },
         { Head + "[maze]\nSG\n[objects]\nexit A at=1,1 to=B\n", 7, 15, "'to' is not a parameter of exit" },
+
+        // [solution] and shortest
+        { Head + "[maze]\nSG\n[solution]\nR up\n", 7, 3, "'up' is not a move; a move is U, R, D or L" },
+        { Head + "[maze]\nSG\n[solution]\nR0\n", 7, 2, "'0' is not how many times to move R" },
+        { Head + "[maze]\nSG\n[solution]\nR3x\n", 7, 2, "'3x' is not how many times" },
+        { Head + "[maze]\nSG\n[solution]\n raft!:U\n", 7, 2, "a piece's move is its name, ':' and a direction" },
+        { Head + "[maze]\nSG\n[solution]\nplatform:\n", 7, 10, "'platform:' is not a move" },
+        { Head + "[maze]\nSG\n[solution]\nR9999 R2\n", 7, 7, "more than 10000 moves" },
+        { Head + "[maze]\nSG\n[solution]\nR\n[solution]\nR\n", 8, 1, "appears twice" },
+        { Head + "shortest = few\n[maze]\nSG\n", 4, 12, "shortest is the fewest moves the level may be won in" },
+        { Head + "shortest = 0\n[maze]\nSG\n", 4, 12, "a whole number from 1 to 10000 (not '0')" },
     };
+
+    [Fact]
+    public void Reads_the_solution_move_by_move_with_its_counts_and_where_each_word_stands()
+    {
+        var level = LevelParser.Parse(Head + "shortest = 7\n[maze]\nSG\n[solution]\n# a comment\nR3  platform:U2\n\nL\n", "s.txt");
+
+        Assert.Equal(7, level.shortest);
+        Assert.False(level.settings.ContainsKey("shortest"));
+        Assert.Equal(new SourcePosition(7, 1), level.solutionSource);
+        Assert.Equal(["R", "R", "R", "platform:U", "platform:U", "L"], level.solution.Select(static m => m.ToString()));
+        Assert.Equal([new SourcePosition(9, 1), new(9, 1), new(9, 1), new(9, 5), new(9, 5), new(11, 1)], level.solution.Select(static m => m.at));
+        Assert.Equal([null, null, null, "platform", "platform", null], level.solution.Select(static m => m.piece));
+    }
+
+    [Fact]
+    public void A_level_without_a_solution_has_no_moves_and_no_floor()
+    {
+        var level = LevelParser.Parse(Head + "[maze]\nSG\n", "s.txt");
+        Assert.Empty(level.solution);
+        Assert.Null(level.solutionSource);
+        Assert.Null(level.shortest);
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

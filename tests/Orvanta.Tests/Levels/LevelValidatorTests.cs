@@ -2,6 +2,7 @@ using Orvanta.Levels;
 
 namespace Orvanta.Tests.Levels;
 
+[Collection(NoSceneCollection.Name)]
 public class LevelValidatorTests
 {
     /// <summary>A level around <paramref name="maze"/>; maze row R is on line R + 4 of the file.</summary>

@@ -3,6 +3,7 @@ using Orvanta.Levels;
 namespace Orvanta.Tests.Levels;
 
 /// <summary>The [objects] lines of the maze's moving things: what a bad one is told, where.</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class ObjectLineTests
 {
     // Lines 1-4; maze row R is on line R + 4, and the first object line is line 4 + rows + 2.

@@ -104,6 +104,37 @@ public sealed class MenuSceneTests
         Assert.Equal(giftBadge, Shown(host, "GiftMarker"));
     }
 
+    [Theory]
+    [InlineData("", GameMode.Classic, 1)]
+    [InlineData("casualSave=13", GameMode.Classic, 13)]
+    [InlineData("casualSave=43", GameMode.Classic, 43)]
+    [InlineData("casualSave=2 geloSave=9", GameMode.Ice, 9)]
+    [InlineData("casualSave=2 geloSave=2 portalSave=30", GameMode.Portal, 30)]
+    public void A_modes_levels_show_won_next_and_locked_apart_and_open_at_the_next_one(string saved, GameMode mode, int progress)
+    {
+        using var host = Open(saved);
+        var (_, key, _) = Modes.Single(m => m.mode == mode);
+        var places = Catalog.Levels(mode);
+        int won = Math.Min(progress - 1, places.Count);
+        Assert.Equal($"won {won} of {places.Count}", host.Object("Button" + key).FindChild("Progress")!.GetComponent<UIText>()!.text);
+
+        Click(host, "ButtonPlay");
+        Click(host, "Button" + key);
+        AssertScreen(host, "Mode" + key);
+        for (int i = 0; i < places.Count; i++)
+        {
+            var button = host.Object("Level " + places[i].sceneName);
+            var marks = (button.FindChild("Won")!.ActiveSelf, host.Object("Next " + places[i].sceneName).ActiveSelf, button.FindChild("Locked")!.ActiveSelf);
+            Assert.Equal((i < progress - 1, i == progress - 1, i >= progress), marks);
+            Assert.Equal(i < progress, button.GetComponent<UIButton>()!.interactable);
+        }
+
+        // The level to play next (or the last one, once all are won) is inside the scrolled view.
+        var view = host.Object("Levels").GetComponent<UIRect>()!.CanvasRect;
+        var next = host.Object("Level " + places[Math.Min(progress - 1, places.Count - 1)].sceneName).GetComponent<UIRect>()!.CanvasRect;
+        Assert.True(next.y >= view.y && next.y + next.height <= view.y + view.height, $"{next} is outside {view}");
+    }
+
     [Fact]
     public void Play_classic_and_level_one_load_the_first_classic_level()
     {

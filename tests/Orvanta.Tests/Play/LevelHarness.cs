@@ -40,7 +40,11 @@ internal sealed class LevelHarness : IDisposable
     public SwipeSystem Detector => Host.Component<SwipeSystem>();
     public Game Game => Host.Game;
 
-    public static GameSetup GameContent() => GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+    /// <summary>The game's own content, read and checked once for the whole run (it is never changed).</summary>
+    public static GameSetup GameContent() => SharedContent.Value;
+
+    private static readonly Lazy<GameSetup> SharedContent =
+        new(static () => GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content")));
 
     public MazeCell PlayerCell
     {
@@ -128,6 +132,29 @@ internal sealed class LevelHarness : IDisposable
         Drag(step.direction);
         WaitPlatformRest();
         Assert.NotEqual(from, platform.Position);
+    }
+
+    /// <summary>
+    /// Plays a route as a careful person does: the moves in runs that end away from the dragons' paths, each
+    /// run begun when no dragon will come near it, every gesture a drag and every move of the platform a drag
+    /// after taking control of it. Each move is followed to rest on the cell the route says (a portal's exit
+    /// rather than its mouth); the level must not be won before the last move.
+    /// </summary>
+    public void PlayRoute(IReadOnlyList<(MazeMove move, MazeCell at)> steps)
+    {
+        var dragons = new DragonWatch(Host, Level);
+        int k = 0;
+        foreach (var (moves, walk) in dragons.Runs(steps.Select(static s => s.move).ToList()))
+        {
+            dragons.WaitForClearWay(walk);
+            foreach (var step in moves)
+            {
+                Assert.False(Player.forPassaro, $"won at move {k} of {steps.Count}, before the route's end");
+                Play(step);
+                if (step.IsGesture) WaitRestOn(steps[k].at);
+                k++;
+            }
+        }
     }
 
     /// <summary>Steps until the platform rests on its target and takes moves again.</summary>

@@ -4,7 +4,8 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;
 
-/// <summary>The game's own level files, played to the gift by drags as a person would.</summary>
+/// <summary>The game's own level files, played to the gift by drags as a person would: the solution each file
+/// stores, and the solver's shortest way.</summary>
 public sealed class PlayLevelsTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();
@@ -26,24 +27,31 @@ public sealed class PlayLevelsTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
+    public void The_stored_solution_wins_at_its_last_move_when_dragged_through_the_game(string scene)
+    {
+        using var h = new LevelHarness(Content, scene).Ready();
+        var moves = LevelCheck.Moves(h.Level, MazeModel.Of(h.Level));
+        Assert.NotEmpty(moves);
+        h.PlayRoute(Route.Steps(h.Level, moves));
+        Assert.True(h.Player.forPassaro, "the solution's last move did not win");
+        Assert.Equal(0, h.Player.killCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_level_passes_the_check_of_a_level_that_ships(string scene)
+    {
+        var level = Content.Levels.All.First(p => p.sceneName == scene).level;
+        var problems = LevelCheck.Problems(level);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Select(static p => p.Message)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
     public void A_level_is_won_by_dragging_along_a_route_to_the_gift(string scene)
     {
         using var h = new LevelHarness(Content, scene).Ready();
-        var steps = Route.Steps(h.Level);
-        var dragons = new DragonWatch(h.Host, h.Level);
-        int k = 0;
-        foreach (var (moves, cells, seconds) in dragons.Runs(steps.Select(static s => s.move).ToList()))
-        {
-            dragons.WaitForClearWay(cells, seconds);
-            foreach (var step in moves)
-            {
-                Assert.False(h.Player.forPassaro, "won before the route's end");
-                h.Play(step);
-                // A portal's jump comes a little after the player rests on its mouth.
-                if (step.IsGesture) h.WaitRestOn(steps[k].at);
-                k++;
-            }
-        }
+        h.PlayRoute(Route.Steps(h.Level));
         Assert.True(h.Player.forPassaro);
         Assert.Equal(0, h.Player.killCount);
         var win = h.Host.Object("fundoWin");

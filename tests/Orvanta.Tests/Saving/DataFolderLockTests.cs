@@ -4,6 +4,7 @@ using Orvanta.Tests.Levels;
 namespace Orvanta.Tests.Saving;
 
 /// <summary>One copy of the game per data folder: the lock file and what a second copy may touch.</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class DataFolderLockTests
 {
     private static readonly string Pid = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);

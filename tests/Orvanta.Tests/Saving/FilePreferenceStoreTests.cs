@@ -3,6 +3,7 @@ using Orvanta.Platform;
 
 namespace Orvanta.Tests.Saving;
 
+[Collection(NoSceneCollection.Name)]
 public sealed class FilePreferenceStoreTests
 {
     private const string Header = "Orvanta saved game, version 1\n";

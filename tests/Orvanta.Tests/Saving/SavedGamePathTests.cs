@@ -6,6 +6,7 @@ namespace Orvanta.Tests.Saving;
 
 /// <summary>What can stand where the saved game goes besides the game's own file: pipes, devices, links
 /// (the player's own, or one to somebody else's file), and the temporary files of other processes.</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class SavedGamePathTests
 {
     private const string Header = "Orvanta saved game, version 1\n";

@@ -7,6 +7,7 @@ namespace Orvanta.Tests.Services;
 
 /// <summary>The game's own games service: what a report keeps, when results and sign-ins arrive, and its
 /// file beside the saved game (round trip, a corrupt or foreign file, a folder it cannot write).</summary>
+[Collection(NoSceneCollection.Name)]
 public sealed class GamesServiceTests
 {
     private sealed class Rethrow : IHandlerFaults

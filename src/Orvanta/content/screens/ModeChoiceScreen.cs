@@ -11,8 +11,11 @@ internal static class ModeChoiceScreen
 {
     private static readonly Color32 LockedLook = new(36, 44, 74);
 
-    public static void Build(MenuWiring w, GameObject[] modePanels, (GameObject panel, AnimAvisos avisos)[] notices)
+    /// <summary>Builds the choice; returns, per mode, the line under its name that says how many of its levels
+    /// were won ("won n of N", filled in by the mode's <see cref="Progress.LevelGrid"/>).</summary>
+    public static UIText[] Build(MenuWiring w, GameObject[] modePanels, (GameObject panel, AnimAvisos avisos)[] notices)
     {
+        var summaries = new UIText[ModeLook.All.Length];
         var kind = w.kind;
         MenuWiring.Title(kind, Texts.Menu.ChooseMode);
 
@@ -28,6 +31,10 @@ internal static class ModeChoiceScreen
                 open();
                 look.music(w.levels);
             }, look.colour, labelSize: 34f);
+            // The name a little up, the mode's progress under it.
+            if (button.GameObject.FindChild("Label")?.GetComponent<UIRect>() is { } name) name.rect = new RectF(0, 22, row.width, row.height - 22);
+            summaries[i] = UiKit.Label(button.GameObject, "Progress", new RectF(0, 6, row.width, 26), Texts.Menu.WonOf, 18f, color: new Color32(230, 236, 250));
+            summaries[i].SetText(Texts.Menu.WonOf, "0", w.catalog.Levels(look.mode).Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (look.lockNotice is null) continue;
 
             var (notice, avisos) = notices[i - 1];
@@ -48,6 +55,7 @@ internal static class ModeChoiceScreen
         w.levels.bttsLock = [.. locks];
 
         MenuWiring.BackButton(kind, "KindBack", w.Go(kind, w.home, MenuPanels.Home));
+        return summaries;
     }
 
     /// <summary>The lock notices of the four modes that can be locked, then the one for modes still to come.

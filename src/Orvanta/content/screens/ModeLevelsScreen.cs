@@ -1,10 +1,12 @@
 using Orvanta.Levels;
 using Orvanta.Menu;
+using Orvanta.Progress;
 
 namespace Orvanta.Content.Screens;
 
 /// <summary>A mode's screen: its name and description, and its levels as numbered buttons in a grid that
-/// scrolls through any number of them.</summary>
+/// scrolls through any number of them and opens at the level to play next. A level won carries a star, the
+/// next one a golden frame, a locked one a lock (<see cref="LevelGrid"/> shows which).</summary>
 internal static class ModeLevelsScreen
 {
     private const int LevelsPerRow = 4;
@@ -12,7 +14,10 @@ internal static class ModeLevelsScreen
     private const float LevelButton = 100f;
     private static readonly RectF LevelArea = new(30, 150, 480, 460);
 
-    public static void Build(MenuWiring w, GameObject panel, ModeLook look)
+    /// <summary>The frame round the level to play next.</summary>
+    private static readonly Color32 NextFrame = new(255, 206, 72);
+
+    public static void Build(MenuWiring w, GameObject panel, ModeLook look, UIText? summary)
     {
         MenuWiring.Title(panel, look.name);
         UiKit.Image(panel, "Accent", Layout.Top(Layout.Canvas, 120, 6, fromTop: 122), look.colour, blocks: false, corner: 3f);
@@ -20,7 +25,11 @@ internal static class ModeLevelsScreen
         var about = UiKit.Image(panel, "About", Layout.Top(Layout.Canvas, 500, 190, fromTop: 140), UiKit.Panel, blocks: false, corner: 18f);
         UiKit.Label(about, "Text", new RectF(0, 0, 500, 190).Inset(16, 10, 16, 10), look.about, 21f);
 
-        var buttons = LevelGrid(w, panel, w.catalog.Levels(look.mode), look.colour);
+        var progress = w.game.CreateObject("Progress " + look.key).AddComponent<LevelGrid>();
+        progress.mode = look.mode;
+        progress.summary = summary;
+        progress.summaryText = Texts.Menu.WonOf;
+        var buttons = Grid(panel, w.catalog.Levels(look.mode), look.colour, w, progress);
         switch (look.mode)
         {
             case GameMode.Classic: w.levels.casualBtt = buttons; break;
@@ -35,11 +44,18 @@ internal static class ModeLevelsScreen
 
     /// <summary>The level buttons, four to a row from the top, in a scroll view that holds any number of
     /// rows. The view's own backdrop takes presses, so a drag between buttons scrolls too.</summary>
-    private static UIButton[] LevelGrid(MenuWiring w, GameObject panel, IReadOnlyList<LevelScene.Place> places, Color32 colour)
+    private static UIButton[] Grid(GameObject panel, IReadOnlyList<LevelScene.Place> places, Color32 colour, MenuWiring w, LevelGrid progress)
     {
         var view = UiKit.Image(panel, "Levels", LevelArea, new Color32(18, 26, 52), corner: 18f);
         var grid = new Layout.Grid(LevelArea.width, LevelsPerRow, LevelCell, (LevelCell - LevelButton) / 2f);
-        view.AddComponent<UIScroll>().contentHeight = grid.Height(places.Count);
+        var scroll = view.AddComponent<UIScroll>();
+        scroll.contentHeight = grid.Height(places.Count);
+        progress.scroll = scroll;
+        progress.rowHeight = LevelCell;
+        progress.won = new GameObject?[places.Count];
+        progress.next = new GameObject?[places.Count];
+        progress.locked = new GameObject?[places.Count];
+        progress.rowTop = new float[places.Count];
 
         if (places.Count == 0)
             UiKit.Label(view, "Empty", Layout.Top(LevelArea.Inside(), LevelArea.width - 40, 120, fromTop: 20), Texts.Menu.NoLevelsYet, 26f, color: UiKit.Dim);
@@ -48,8 +64,18 @@ internal static class ModeLevelsScreen
         for (int i = 0; i < places.Count; i++)
         {
             string scene = places[i].sceneName;
-            buttons[i] = UiKit.Button(view, "Level " + scene, grid.Cell(i, LevelArea.height),
+            var cell = grid.Cell(i, LevelArea.height);
+            // The frame first, so the button draws over it.
+            var frame = UiKit.Image(view, "Next " + scene, new RectF(cell.x - 6, cell.y - 6, cell.width + 12, cell.height + 12), NextFrame, blocks: false, corner: 16f);
+            buttons[i] = UiKit.Button(view, "Level " + scene, cell,
                 (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), () => w.menu.PlayGame(scene), colour, labelSize: 36f);
+            var won = UiKit.Image(buttons[i].GameObject, "Won", new RectF(cell.width - 34, cell.height - 34, 30, 30), Color32.White, Pictures.Star, blocks: false);
+            var locked = UiKit.Image(buttons[i].GameObject, "Locked", new RectF(cell.width - 32, 4, 28, 28), Color32.White, Pictures.LockIcon, blocks: false);
+            foreach (var mark in new[] { frame, won, locked }) mark.SetActive(false);
+            progress.won[i] = won;
+            progress.next[i] = frame;
+            progress.locked[i] = locked;
+            progress.rowTop[i] = i / LevelsPerRow * LevelCell;
         }
         return buttons;
     }

@@ -22,7 +22,7 @@ namespace Orvanta.Tests.Play;
 /// </summary>
 public sealed class RandomPlaySoakTests
 {
-    private static readonly GameSetup Content = LevelHarness.GameContent();
+    private static readonly GameSetup Content = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
 
     private static readonly string[] Currencies = [PrefKeys.Coins, PrefKeys.Check, PrefKeys.Video];
     private static readonly string[] Progress =
@@ -104,9 +104,9 @@ public sealed class RandomPlaySoakTests
         if (roll < 30)
         {
             var d = (Direction)moves.Next(4);
-            host.MouseDown(LevelHarness.Centre);
+            host.MouseDown(UICanvas.Centre);
             host.Step();
-            host.MouseMove(LevelHarness.Centre + LevelHarness.ScreenVector(d));
+            host.MouseMove(UICanvas.Centre + d.Signs() * 110f);
             host.Step();
             host.MouseUp();
             return 1 + moves.Next(30);

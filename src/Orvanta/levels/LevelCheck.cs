@@ -1,0 +1,106 @@
+namespace Orvanta.Levels;
+
+/// <summary>
+/// The check of a level that ships with the game, on top of the validator's: the file states its intended
+/// solution ([solution]) and the fewest moves it may be won in (<c>shortest = N</c>); the solution, played
+/// move by move in the movement model, makes only moves of a solution (<see cref="MazeGraph.Solution"/>) and
+/// wins at its last move and not before; and the solver finds no way shorter than the file states. Every
+/// problem names its file, line and column.
+/// </summary>
+public static class LevelCheck
+{
+    /// <summary>The problems of <paramref name="level"/>, at most one of each check; none for a level ready to
+    /// ship. <paramref name="shortest"/> is the solver's answer when the caller has it already.</summary>
+    public static IReadOnlyList<LevelFormatException> Problems(LevelData level, Solution? shortest = null)
+    {
+        var problems = new List<LevelFormatException>();
+        try
+        {
+            LevelValidator.Validate(level);
+        }
+        catch (LevelFormatException e)
+        {
+            problems.Add(e);
+            return problems;
+        }
+        var model = MazeModel.Of(level);
+        if (Replay(level, model) is { } bad) problems.Add(bad);
+
+        var fewest = shortest ?? LevelSolver.Shortest(model);
+        var at = level.settingSources.TryGetValue("shortest", out var s) ? s : new SourcePosition(1, 1);
+        if (level.shortest is not { } floor)
+            problems.Add(level.FaultAt(at, $"the [level] section needs 'shortest = N', the fewest moves the level may be won in (the solver finds {fewest?.moves.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no way"})"));
+        else if (fewest is not null && fewest.moves.Count < floor)
+            problems.Add(level.FaultAt(at, $"the level can be won in {fewest.moves.Count} moves, fewer than shortest = {floor}: {fewest.Written(model, perLine: int.MaxValue)}"));
+        return problems;
+    }
+
+    /// <summary>The moves of the level's [solution] in the model's terms.</summary>
+    /// <exception cref="LevelFormatException">A move names a piece the level does not have.</exception>
+    public static List<MazeMove> Moves(LevelData level, MazeModel model)
+    {
+        var moves = new List<MazeMove>(level.solution.Count);
+        foreach (var w in level.solution)
+        {
+            if (w.piece is null)
+            {
+                moves.Add(MazeMove.Gesture(w.direction));
+                continue;
+            }
+            int piece = -1;
+            for (int i = 0; i < model.Pieces.Count; i++)
+                if (model.Pieces[i].name == w.piece) piece = i;
+            if (piece < 0)
+                throw level.FaultAt(w.at, model.Pieces.Count == 0
+                    ? $"'{w}' moves a {w.piece}, but the level has no piece the player moves"
+                    : $"'{w}' moves a {w.piece}, but the level's pieces are {string.Join(", ", model.Pieces.Select(static p => p.name))}");
+            moves.Add(new MazeMove(piece, w.direction));
+        }
+        return moves;
+    }
+
+    /// <summary>Plays the stored solution in the model: the first problem, or null when it wins at its end.</summary>
+    private static LevelFormatException? Replay(LevelData level, MazeModel model)
+    {
+        if (level.solution.Count == 0)
+            return level.FaultAt(level.solutionSource ?? new SourcePosition(1, 1), level.solutionSource is null
+                ? "the level has no [solution] section: write the moves that win it"
+                : "the [solution] section holds no moves");
+        List<MazeMove> moves;
+        try
+        {
+            moves = Moves(level, model);
+        }
+        catch (LevelFormatException e)
+        {
+            return e;
+        }
+        var state = model.Start;
+        for (int i = 0; i < moves.Count; i++)
+        {
+            var m = moves[i];
+            var w = level.solution[i];
+            var result = m.IsGesture ? model.Gesture(state, m.direction) : model.Pieces[m.piece].Move(model, state, m.direction);
+            string where = $"move {i + 1} ({w}) from {state.at}";
+            switch (MazeGraph.Solution(result, 0))
+            {
+                case Follow.Skip:
+                    return level.FaultAt(w.at, $"{where} {Refusal(result.outcome)}");
+                case Follow.Win when i < moves.Count - 1:
+                    return level.FaultAt(w.at, $"{where} wins already, {moves.Count - 1 - i} move{(moves.Count - 1 - i == 1 ? "" : "s")} before the solution's end");
+            }
+            state = result.to;
+            if (i == moves.Count - 1 && result.outcome != MoveOutcome.Won)
+                return level.FaultAt(w.at, $"the solution ends at its move {i + 1} ({w}) on {state.at} without reaching the gift");
+        }
+        return null;
+    }
+
+    private static string Refusal(MoveOutcome outcome) => outcome switch
+    {
+        MoveOutcome.Closed => "is closed: nothing moves",
+        MoveOutcome.Died => "dies; a solution wins without a death",
+        MoveOutcome.Uncertain => "meets a moving piece at a moment the model does not follow; take another way",
+        _ => "is a fault of the level",
+    };
+}

@@ -1,0 +1,137 @@
+namespace Orvanta.Levels;
+
+/// <summary>What a walk over the states does with one move (<see cref="MazeGraph.Policy"/>).</summary>
+public enum Follow : byte
+{
+    /// <summary>The move is no way on: it is left out.</summary>
+    Skip,
+    /// <summary>The move leads on: its end is a state to walk on from.</summary>
+    Explore,
+    /// <summary>The move wins: it is kept, but the visit ends there, so its end is not walked on from.</summary>
+    Win,
+}
+
+/// <summary>
+/// The states of a maze a player can reach, found by the one breadth-first walk every search of the game
+/// shares (the validator, the solver, the level statistics and the hint): from each state reached, every
+/// move the model lists (the four gestures in the order up, right, down, left, then each piece's four moves),
+/// each state walked on from once. A <see cref="Policy"/> says which moves lead on.
+/// <para>
+/// States are numbered in the order the walk reaches them, the start being 0, so a state's number never
+/// comes before those of the states nearer the start. With edges kept, <see cref="Edges"/> lists every move
+/// the policy kept, grouped by the state it leaves, in that order.
+/// </para>
+/// </summary>
+public sealed class MazeGraph
+{
+    /// <summary>One move the policy kept: from state <see cref="from"/> to state <see cref="to"/>, or to no
+    /// state (−1) when it wins; <see cref="touched"/> has bit i set when it touched watched cell i.</summary>
+    public readonly record struct Edge(int from, int to, MazeMove move, MoveOutcome outcome, ulong touched);
+
+    /// <summary>Which moves lead on: <paramref name="result"/> is what the move came to, <paramref name="touched"/>
+    /// the watched cells it touched (bit i for cell i). May throw to end the walk.</summary>
+    public delegate Follow Policy(in MoveResult result, ulong touched);
+
+    /// <summary>The moves of a solution: a step or a slide to rest, a return to the start by a back-to-start
+    /// tile or an enemy that sends back; a win ends it. A death is no move of a solution (it is a restart,
+    /// with a death counted), nor is a move whose outcome depends on timing.</summary>
+    public static readonly Policy Solution = static (in MoveResult r, ulong _) => r.outcome switch
+    {
+        MoveOutcome.Rest or MoveOutcome.SentBack => Follow.Explore,
+        MoveOutcome.Won => Follow.Win,
+        _ => Follow.Skip,
+    };
+
+    private readonly List<MazeState> _states = new();
+    private readonly Dictionary<MazeState, int> _index = new();
+    private readonly List<Edge> _edges = new();
+    private readonly List<int> _firstEdge = new();
+
+    private MazeGraph(MazeModel model, IReadOnlyList<MazeCell> watched)
+    {
+        this.model = model;
+        this.watched = watched;
+    }
+
+    public MazeModel model { get; }
+
+    /// <summary>The cells whose touches the edges record, bit i for cell i.</summary>
+    public IReadOnlyList<MazeCell> watched { get; }
+
+    /// <summary>Every state reached, numbered in the order reached; 0 is where the walk began.</summary>
+    public IReadOnlyList<MazeState> States => _states;
+
+    /// <summary>The kept moves, grouped by the state they leave, in the states' order (empty unless kept).</summary>
+    public IReadOnlyList<Edge> Edges => _edges;
+
+    /// <summary>Whether the walk ended before it had reached every state (at its state limit).</summary>
+    public bool cutShort { get; private set; }
+
+    /// <summary>The kept moves out of state <paramref name="state"/>.</summary>
+    public ReadOnlySpan<Edge> EdgesFrom(int state)
+    {
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_edges);
+        int end = state + 1 < _firstEdge.Count ? _firstEdge[state + 1] : _edges.Count;
+        return state < _firstEdge.Count ? all[_firstEdge[state]..end] : [];
+    }
+
+    /// <summary>The number of <paramref name="state"/>, or −1 when the walk did not reach it.</summary>
+    public int IndexOf(in MazeState state) => _index.TryGetValue(state, out int i) ? i : -1;
+
+    /// <summary>
+    /// Walks from <paramref name="from"/> (the model's start when null). <paramref name="keepEdges"/> keeps the
+    /// moves the policy does not skip; <paramref name="watched"/> are the cells whose touches they record (at
+    /// most 64); the walk stops after <paramref name="maxStates"/> states (<see cref="cutShort"/>), and when
+    /// <paramref name="cancel"/> is cancelled it throws.
+    /// </summary>
+    public static MazeGraph Walk(MazeModel model, Policy policy, MazeState? from = null, bool keepEdges = true,
+        IReadOnlyList<MazeCell>? watched = null, int maxStates = int.MaxValue, CancellationToken cancel = default)
+    {
+        watched ??= [];
+        if (watched.Count > 64) throw new ArgumentException("A walk watches at most 64 cells.", nameof(watched));
+        var graph = new MazeGraph(model, watched);
+        // A cell may be watched under several numbers (a coin and the key on it).
+        var watchBits = new Dictionary<MazeCell, ulong>();
+        for (int i = 0; i < watched.Count; i++) watchBits[watched[i]] = watchBits.GetValueOrDefault(watched[i]) | 1UL << i;
+
+        ulong touched = 0;
+        Action<MazeCell>? touch = watchBits.Count == 0 ? null : c =>
+        {
+            if (watchBits.TryGetValue(c, out ulong bits)) touched |= bits;
+        };
+
+        var start = from ?? model.Start;
+        graph._states.Add(start);
+        graph._index.Add(start, 0);
+        int pieces = model.Pieces.Count;
+        for (int at = 0; at < graph._states.Count; at++)
+        {
+            cancel.ThrowIfCancellationRequested();
+            var state = graph._states[at];
+            graph._firstEdge.Add(graph._edges.Count);
+            for (int m = 0; m < 4 * (1 + pieces); m++)
+            {
+                var d = Directions.All[m & 3];
+                var move = m < 4 ? MazeMove.Gesture(d) : new MazeMove(m / 4 - 1, d);
+                touched = 0;
+                var result = move.IsGesture ? model.Gesture(state, d, touch) : model.Pieces[move.piece].Move(model, state, d);
+                var follow = policy(result, touched);
+                if (follow == Follow.Skip) continue;
+                int to = -1;
+                if (follow == Follow.Explore && !graph._index.TryGetValue(result.to, out to))
+                {
+                    if (graph._states.Count >= maxStates)
+                    {
+                        graph.cutShort = true;
+                        continue;
+                    }
+                    to = graph._states.Count;
+                    graph._states.Add(result.to);
+                    graph._index.Add(result.to, to);
+                }
+                if (keepEdges) graph._edges.Add(new Edge(at, to, move, result.outcome, touched));
+            }
+        }
+        return graph;
+    }
+}
