@@ -105,10 +105,10 @@ public sealed class GamepadTests
         Tap(h.Host, PadButtons.Start);
         Assert.True(menu.ActiveSelf);
         var buttons = h.Game.UI.FocusableButtons().Select(b => b.Name).ToArray();
-        Assert.Equal(["Resume", "Restart", "ToMenu"], buttons);
+        Assert.Equal(["Resume", "BttHint", "Restart", "ToMenu"], buttons);
         Assert.Equal("Resume", h.Game.UI.Focused?.Name);
         Tap(h.Host, PadButtons.DPadDown);
-        Assert.Equal("Restart", h.Game.UI.Focused?.Name);
+        Assert.Equal("BttHint", h.Game.UI.Focused?.Name);
         // The character stayed where it was while the menu took the d-pad.
         h.WaitRest();
         Assert.Equal(Start, h.PlayerCell);
