@@ -34,6 +34,17 @@ internal struct Pose
         MotionKind.Confetti,
     };
 
+    /// <summary>The kinds left out while the player asks for reduced motion (the game's
+    /// <see cref="PlatformServices.reducedMotion"/>): whatever shakes, bobs or pulses in place.</summary>
+    public static readonly IReadOnlySet<MotionKind> LeftOutWhenReduced = new HashSet<MotionKind>
+    {
+        MotionKind.Shake, MotionKind.Bob, MotionKind.Pulse,
+    };
+
+    /// <summary>Whether the frame being drawn leaves out <see cref="LeftOutWhenReduced"/>; the frame renderer
+    /// sets it from the game before it draws.</summary>
+    public static bool Reduced { get; set; }
+
     /// <summary>The pose of <paramref name="sprite"/> on an object with <paramref name="flags"/>, at game time
     /// <paramref name="now"/>. Allocates nothing.</summary>
     public static Pose Of(Sprite? sprite, AnimationState? flags, double now)
@@ -55,6 +66,7 @@ internal struct Pose
 
     private void Apply(in Motion m, float t, int frames)
     {
+        if (Reduced && m.kind is MotionKind.Shake or MotionKind.Bob or MotionKind.Pulse) return;
         float s = m.seconds, a = m.amount;
         float k = s > 0f ? Math.Clamp(t / s, 0f, 1f) : 1f;
         switch (m.kind)

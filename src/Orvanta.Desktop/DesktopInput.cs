@@ -4,13 +4,19 @@ using Raylib_cs;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// Turns the mouse and keyboard into the game's input for one frame, and notices the window's own keys
-/// (F11 full screen, F12 screenshot).
+/// Turns the mouse, the keyboard and the first game pad into the game's input for one frame, and notices
+/// the window's own keys (F11 full screen, F12 screenshot). The arrows are the direction keys; Tab,
+/// Shift+Tab and Enter the menu keys; Escape the back key; of the other keys it reports those the game
+/// watches (its movement keys) and the first one typed. What any of them means is the game's to say.
 /// </summary>
-internal sealed class DesktopInput(Func<bool>? screenshotKey = null)
+internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource? pads = null)
 {
+    private readonly PadReader _pads = new(pads ?? new RaylibPads());
     private DirectionKeys _tapped;
     private bool _backTapped;
+    private MenuKeys _menuKeys;
+    private KeyCode _typed;
+    private readonly List<KeyCode> _typedKeys = new(8);
 
     /// <summary>F11 went down since the last frame.</summary>
     public bool FullScreenPressed { get; private set; }
@@ -28,6 +34,9 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null)
     {
         FullScreenPressed = ScreenshotPressed = _backTapped = false;
         _tapped = DirectionKeys.None;
+        _menuKeys = MenuKeys.None;
+        _typed = KeyCode.None;
+        _typedKeys.Clear();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
@@ -35,13 +44,26 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null)
                 case KeyboardKey.F11: FullScreenPressed = true; break;
                 case KeyboardKey.F12: ScreenshotPressed = true; break;
                 case KeyboardKey.Escape: _backTapped = true; break;
-                default: _tapped |= Direction(key); break;
+                case KeyboardKey.Tab:
+                    _menuKeys |= Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? MenuKeys.Previous : MenuKeys.Next;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: _menuKeys |= MenuKeys.Press; break;
+                default:
+                    _tapped |= Direction(key);
+                    if (KeyCodes.Known((int)key))
+                    {
+                        if (_typed == KeyCode.None) _typed = (KeyCode)(int)key;
+                        if (_typedKeys.Count < _typedKeys.Capacity) _typedKeys.Add((KeyCode)(int)key);
+                    }
+                    break;
             }
         }
         if (screenshotKey?.Invoke() == true) ScreenshotPressed = true;
     }
 
-    public InputFrame Frame(in Letterbox view)
+    /// <summary>The frame's input; <paramref name="watched"/> are the keys the game watches (see
+    /// <see cref="InputState.WatchedKeys"/>).</summary>
+    public InputFrame Frame(in Letterbox view, KeyCode[] watched)
     {
         var f = new InputFrame
         {
@@ -54,22 +76,28 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null)
             backPressed = _backTapped || Raylib.IsKeyPressed(KeyboardKey.Escape),
             backHeld = Raylib.IsKeyDown(KeyboardKey.Escape),
             keysPressed = _tapped,
+            menuKeys = _menuKeys,
+            typed = _typed,
+            pad = _pads.Read(),
         };
-        if (Held(KeyboardKey.Up, KeyboardKey.W)) f.keys |= DirectionKeys.Up;
-        if (Held(KeyboardKey.Right, KeyboardKey.D)) f.keys |= DirectionKeys.Right;
-        if (Held(KeyboardKey.Down, KeyboardKey.S)) f.keys |= DirectionKeys.Down;
-        if (Held(KeyboardKey.Left, KeyboardKey.A)) f.keys |= DirectionKeys.Left;
+        if (Raylib.IsKeyDown(KeyboardKey.Up)) f.keys |= DirectionKeys.Up;
+        if (Raylib.IsKeyDown(KeyboardKey.Right)) f.keys |= DirectionKeys.Right;
+        if (Raylib.IsKeyDown(KeyboardKey.Down)) f.keys |= DirectionKeys.Down;
+        if (Raylib.IsKeyDown(KeyboardKey.Left)) f.keys |= DirectionKeys.Left;
+        for (int i = 0; i < watched.Length; i++)
+        {
+            if (Raylib.IsKeyDown((KeyboardKey)(int)watched[i])) f.watchedHeld |= 1u << i;
+            if (_typedKeys.Contains(watched[i])) f.watchedPressed |= 1u << i;
+        }
         return f;
     }
 
     private static DirectionKeys Direction(KeyboardKey key) => key switch
     {
-        KeyboardKey.Up or KeyboardKey.W => DirectionKeys.Up,
-        KeyboardKey.Right or KeyboardKey.D => DirectionKeys.Right,
-        KeyboardKey.Down or KeyboardKey.S => DirectionKeys.Down,
-        KeyboardKey.Left or KeyboardKey.A => DirectionKeys.Left,
+        KeyboardKey.Up => DirectionKeys.Up,
+        KeyboardKey.Right => DirectionKeys.Right,
+        KeyboardKey.Down => DirectionKeys.Down,
+        KeyboardKey.Left => DirectionKeys.Left,
         _ => DirectionKeys.None,
     };
-
-    private static bool Held(KeyboardKey arrow, KeyboardKey letter) => Raylib.IsKeyDown(arrow) || Raylib.IsKeyDown(letter);
 }

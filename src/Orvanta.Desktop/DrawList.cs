@@ -14,7 +14,7 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal sealed class DrawList
 {
-    private enum Op : byte { Picture, Glyph, Fill, Clip, EndClip, Live, Confetti }
+    private enum Op : byte { Picture, Glyph, Fill, Clip, EndClip, Live, Confetti, Ring }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct Command
@@ -112,6 +112,18 @@ internal sealed class DrawList
         c.a = corner;
     }
 
+    /// <summary>The outline of a rectangle with rounded corners of radius <paramref name="corner"/>,
+    /// <paramref name="thick"/> pixels wide (the focus ring).</summary>
+    public void Ring(Rectangle r, float corner, float thick, Color colour)
+    {
+        if (colour.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        ref var c = ref Add(Op.Ring);
+        c.dst = new Rectangle(Snap(r.X), Snap(r.Y), Snap(r.Width), Snap(r.Height));
+        c.colour = colour;
+        c.a = corner;
+        c.b = thick;
+    }
+
     /// <summary>Clips what follows to a window rectangle (whole pixels), until <see cref="EndClip"/>.</summary>
     public void Clip(int x, int y, int width, int height)
     {
@@ -164,6 +176,9 @@ internal sealed class DrawList
                     case Op.Fill:
                         if (c.a > 0.5f) Shapes.RoundRect(c.dst, c.a, c.colour);
                         else Raylib.DrawRectangleRec(c.dst, Premultiply(c.colour));
+                        break;
+                    case Op.Ring:
+                        Shapes.RoundRectOutline(c.dst, c.a, c.b, c.colour);
                         break;
                     case Op.Clip:
                         Raylib.BeginScissorMode((int)c.dst.X, (int)c.dst.Y, (int)c.dst.Width, (int)c.dst.Height);

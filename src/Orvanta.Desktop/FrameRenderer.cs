@@ -61,6 +61,7 @@ internal sealed class FrameRenderer : IDisposable
         _sink.List = list;
         list.Fill(new Rectangle(0, 0, view.windowWidth, view.windowHeight), Palette.Bars);
         list.Fill(view.Canvas, Palette.Background);
+        Pose.Reduced = game.Platform.reducedMotion;
         _world.Draw(game, view);
         _ui.Draw(game, view);
         list.Generation = _pictures.Generation;
@@ -97,6 +98,7 @@ internal sealed class FrameRenderer : IDisposable
         _sink.List = list;
         list.Fill(new Rectangle(0, 0, view.windowWidth, view.windowHeight), Palette.Bars);
         list.Fill(view.Canvas, Palette.Background);
+        Pose.Reduced = game.Platform.reducedMotion;
         _world.Draw(game, view);
         _ui.Draw(game, view);
         list.Replay(_pictures);

@@ -1,11 +1,16 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Orvanta.Platform;
+using Orvanta.Progress;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;
 
-/// <summary>The game window: 540×960 to begin with, resizable, F11 for full screen.</summary>
+/// <summary>
+/// The game window: 540×960 the first time, resizable, F11 for full screen. Its size, its place and whether
+/// it is full screen are kept with the saved game (<see cref="WindowPlace"/>) and given back at the next
+/// start; a place off every screen there is now opens centred instead. The game puts its own icon on it (see <see cref="WindowIcon"/>).
+/// </summary>
 internal sealed class GameWindow : IDisposable
 {
     public const int CanvasWidth = (int)UICanvas.Width;
@@ -19,6 +24,9 @@ internal sealed class GameWindow : IDisposable
     private readonly DirectoryInfo _scratch;
 
     private GameWindow(DirectoryInfo scratch) => _scratch = scratch;
+
+    private IPreferenceStore? _store;
+    private WindowPlace _kept;
 
     /// <summary>The X display the window opens on (DISPLAY), or null when none is set. This and
     /// <see cref="NoDisplay"/> are the only readers of the display variables.</summary>
@@ -64,8 +72,24 @@ internal sealed class GameWindow : IDisposable
         return null;
     }
 
+    /// <summary>Opens the window as <paramref name="store"/> (the saved game, read through its ranges) last
+    /// kept it, or at 540×960 without one, and goes on keeping it there; null when the display would not
+    /// give a window.</summary>
+    public static GameWindow? Open(IPreferenceStore? store)
+    {
+        var saved = store is null ? null : WindowPlace.Read(store);
+        var window = Open(saved?.width ?? CanvasWidth, saved?.height ?? CanvasHeight);
+        if (window is null) return null;
+        if (saved is { } place) window.Restore(place);
+        window._store = store;
+        window._kept = window.Now(saved ?? default);
+        return window;
+    }
+
     /// <summary>Opens the window, or returns null when the display would not give one.</summary>
-    public static GameWindow? Open()
+    public static GameWindow? Open() => Open(CanvasWidth, CanvasHeight);
+
+    private static GameWindow? Open(int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var scratch = Directory.CreateTempSubdirectory("orvanta-raylib-");
@@ -75,12 +99,12 @@ internal sealed class GameWindow : IDisposable
         {
             // Multisampling only where the renderer turns out to be a GPU's (see RenderSettings).
             Raylib.SetConfigFlags(RenderSettings.Flags(RenderSettings.FirstMultisample));
-            Raylib.InitWindow(CanvasWidth, CanvasHeight, "Orvanta");
+            Raylib.InitWindow(width, height, "Orvanta");
             if (Raylib.IsWindowReady() && RenderSettings.Reopen())
             {
                 Raylib.CloseWindow();
                 Raylib.SetConfigFlags(RenderSettings.Flags(multisample: true));
-                Raylib.InitWindow(CanvasWidth, CanvasHeight, "Orvanta");
+                Raylib.InitWindow(width, height, "Orvanta");
             }
         }
         finally
@@ -96,6 +120,59 @@ internal sealed class GameWindow : IDisposable
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow(scratch);
+    }
+
+    /// <summary>Puts the window where it was kept: at its place when that still lies on a screen, else
+    /// centred on the first screen, no larger than that screen; then full screen if it was.</summary>
+    private void Restore(WindowPlace place)
+    {
+        var screens = Screens();
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var at = WindowPlace.Where(place, width, height, screens);
+        if (screens.Length > 0 && at != (place.x, place.y) && (width > screens[0].width || height > screens[0].height))
+        {
+            // Centred on a screen it would not fit: as large as the screen.
+            width = Math.Min(width, screens[0].width);
+            height = Math.Min(height, screens[0].height);
+            Raylib.SetWindowSize(width, height);
+            at = WindowPlace.Where(place, width, height, screens);
+        }
+        if (at is { } p) Raylib.SetWindowPosition(p.x, p.y);
+        if (place.full) ToggleFullScreen();
+    }
+
+    /// <summary>The screens of the desktop as (left, top, width, height) in desktop pixels.</summary>
+    private static (int x, int y, int width, int height)[] Screens()
+    {
+        int n = Raylib.GetMonitorCount();
+        var screens = new (int, int, int, int)[Math.Max(0, n)];
+        for (int i = 0; i < screens.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            screens[i] = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return screens;
+    }
+
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window as it is now; while it is full screen, its size and place out of full screen stay
+    /// as they were last seen.</summary>
+    private WindowPlace Now(WindowPlace before)
+    {
+        if (IsFullScreen) return before with { full = true };
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlace(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, full: false);
+    }
+
+    /// <summary>Once a frame: a window moved, resized or put full screen is kept with the saved game.</summary>
+    public void Keep()
+    {
+        if (_store is null) return;
+        var now = Now(_kept);
+        if (now == _kept) return;
+        _kept = now;
+        now.Write(_store);
     }
 
     /// <summary>Throws away the pictures raylib saved by itself.</summary>
@@ -119,6 +196,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        Keep();
         Raylib.CloseWindow();
         Forget(_scratch);
     }
@@ -128,6 +206,63 @@ internal sealed class GameWindow : IDisposable
         try { dir.Delete(recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>
+/// The window's size and place as the saved game keeps them (<see cref="PrefKeys.windowWidth"/> and the
+/// keys after it): the size and place out of full screen, in desktop pixels, and whether it was full
+/// screen. Read through the saved game's ranges, so a size is between half the canvas and 16384 pixels and
+/// a place far off is none.
+/// </summary>
+internal readonly record struct WindowPlace(int width, int height, int? x, int? y, bool full)
+{
+    private const int None = int.MinValue;
+
+    /// <summary>The place kept, or null when the saved game has no window yet.</summary>
+    public static WindowPlace? Read(IPreferenceStore store)
+    {
+        int width = store.GetInt(PrefKeys.windowWidth, None), height = store.GetInt(PrefKeys.windowHeight, None);
+        if (width == None || height == None) return null;
+        int x = store.GetInt(PrefKeys.windowX, None), y = store.GetInt(PrefKeys.windowY, None);
+        bool hasPlace = x != None && y != None;
+        return new WindowPlace(width, height, hasPlace ? x : null, hasPlace ? y : null, store.GetInt(PrefKeys.windowFull, 0) == 1);
+    }
+
+    public void Write(IPreferenceStore store)
+    {
+        store.SetInt(PrefKeys.windowWidth, width);
+        store.SetInt(PrefKeys.windowHeight, height);
+        if (x is { } left && y is { } top)
+        {
+            store.SetInt(PrefKeys.windowX, left);
+            store.SetInt(PrefKeys.windowY, top);
+        }
+        store.SetInt(PrefKeys.windowFull, full ? 1 : 0);
+    }
+
+    /// <summary>Of at least this many pixels of the window on a screen, the window counts as on it.</summary>
+    public const int Visible = 64;
+
+    /// <summary>Where a window of <paramref name="width"/>×<paramref name="height"/> opens for a kept
+    /// <paramref name="place"/> on <paramref name="screens"/>: its own place when a square of
+    /// <see cref="Visible"/> pixels of it lies on a screen, else centred on the first screen; null to leave it
+    /// where the system put it (no place kept and no screen known).</summary>
+    public static (int x, int y)? Where(WindowPlace place, int width, int height, IReadOnlyList<(int x, int y, int width, int height)> screens)
+    {
+        if (place.x is { } left && place.y is { } top)
+        {
+            if (screens.Count == 0) return (left, top);
+            foreach (var s in screens)
+            {
+                int across = Math.Min(left + width, s.x + s.width) - Math.Max(left, s.x);
+                int down = Math.Min(top + height, s.y + s.height) - Math.Max(top, s.y);
+                if (across >= Visible && down >= Visible) return (left, top);
+            }
+        }
+        if (screens.Count == 0) return null;
+        var first = screens[0];
+        return (first.x + (first.width - width) / 2, first.y + Math.Max(0, (first.height - height) / 2));
     }
 }
 

@@ -151,7 +151,7 @@ internal static class PerfRunner
         {
             input.Poll();
             var letterbox = window.View;
-            var frame = input.Frame(letterbox);
+            var frame = input.Frame(letterbox, game.Input.WatchedKeys);
             if (walk) frame.keys = (DirectionKeys)(1 << (int)(game.Clock.time * 3 % 4));
             game.Frame(Raylib.GetFrameTime(), frame);
             if (game.Platform.targetFrameRate != appliedFps)

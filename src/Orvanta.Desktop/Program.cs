@@ -12,23 +12,32 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Orvanta.Desktop [--level <file>] [--seed <number>] [--screenshot-dir <dir>] [--gallery <dir>] [--frame-log] [--msaa auto|on|off] [--perf <seconds> ...]";
-
     private static int Main(string[] args)
     {
+        if (DesktopOptions.Asks(args, "--help", "-h"))
+        {
+            Console.Out.Write(DesktopOptions.Help);
+            return 0;
+        }
+        if (DesktopOptions.Asks(args, "--version"))
+        {
+            Console.Out.WriteLine($"Orvanta {DesktopOptions.Version}");
+            return 0;
+        }
         if (!RenderSettings.TryTake(ref args, out string? renderProblem))
         {
-            Console.Error.WriteLine($"Orvanta: {renderProblem}\n{Usage}");
+            Console.Error.Write($"Orvanta: {renderProblem}\n\n{DesktopOptions.Help}");
             return 2;
         }
         if (PerfRunner.Wants(args)) return PerfRunner.Run(args);
-        // The type is rasterised while the rest starts and the window opens.
-        FontAtlas.Begin();
         if (!DesktopOptions.TryParse(args, out var options, out string? problem))
         {
-            Console.Error.WriteLine(problem is null ? Usage : $"Orvanta: {problem}\n{Usage}");
-            return problem is null ? 0 : 2;
+            Console.Error.Write($"Orvanta: {problem}\n\n{DesktopOptions.Help}");
+            return 2;
         }
+        if (options.IconFile is { } iconFile) return WriteIcon(iconFile);
+        // The type is rasterised while the rest starts and the window opens.
+        FontAtlas.Begin();
 
         // Ctrl+C, a plain kill and closing the terminal the game runs from end it as its close button
         // does, from the first moment: the loop stops (or never starts) and everything is saved.
@@ -69,6 +78,40 @@ internal static class Program
 
     private static volatile bool _stopAsked;
 
+    /// <summary><c>--write-icon FILE</c>: draws the icon in a hidden window and writes it.</summary>
+    private static int WriteIcon(string path)
+    {
+        XConnection? display = null;
+        if ((GameWindow.NoDisplay() ?? GameWindow.Unavailable(out display)) is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return 1;
+        }
+        using var x = display!;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Orvanta icon");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"Orvanta could not open a window to draw its icon in (DISPLAY={GameWindow.XDisplay}).");
+            return 1;
+        }
+        try
+        {
+            WindowIcon.Write(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Orvanta: cannot write the icon {path}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static void Stop(PosixSignalContext context)
     {
         context.Cancel = true;
@@ -100,7 +143,7 @@ internal static class Program
             return 1;
         }
         using var x = display!;
-        using var window = GameWindow.Open();
+        using var window = GameWindow.Open(new CheckedPreferenceStore(prefs, log) { Rules = Progress.PrefKeys.Rules });
         if (window is null)
         {
             Console.Error.WriteLine("Orvanta could not open its window: the display refused an OpenGL window " +
@@ -128,6 +171,8 @@ internal static class Program
         audio.Attach(game);
 
         int appliedFps = -1;
+        int framesSinceKept = 0;
+        bool iconShown = false;
         // F12 comes to the game's own connection, so raylib does not save a full-size picture of its own
         // on the frame thread for it (that takes minutes on a huge window).
         const uint xkF12 = 0xFFC9;
@@ -156,9 +201,15 @@ internal static class Program
             frames?.BeginWork();
             input.Poll();
             if (input.FullScreenPressed) GameWindow.ToggleFullScreen();
+            // A few times a second: the window's size and place go with the saved game.
+            if (input.FullScreenPressed || ++framesSinceKept >= 30)
+            {
+                framesSinceKept = 0;
+                window.Keep();
+            }
             var view = window.View;
 
-            game.Frame(clock.Lap(), input.Frame(view));
+            game.Frame(clock.Lap(), input.Frame(view, game.Input.WatchedKeys));
 
             if (game.Platform.targetFrameRate != appliedFps)
             {
@@ -179,12 +230,22 @@ internal static class Program
             frames?.Pause();
             Raylib.EndDrawing();
             frames?.EndFrame(game, Raylib.GetFrameTime());
+            if (!iconShown)
+            {
+                // The icon is drawn once the first frame shows, so it never keeps the window waiting.
+                WindowIcon.Set();
+                iconShown = true;
+            }
         }
         return 0;
     }
 }
 
-/// <summary>The command line.</summary>
+/// <summary>
+/// The command line: a table of options, each with its value's name and what it does, which also makes the
+/// help. <c>--msaa</c> (see <see cref="RenderSettings"/>) and <c>--perf</c> (see <see cref="PerfRunner"/>) are
+/// taken before the rest and listed here too.
+/// </summary>
 internal sealed class DesktopOptions
 {
     public string? LevelFile { get; private set; }
@@ -195,44 +256,118 @@ internal sealed class DesktopOptions
     public string? GalleryDir { get; private set; }
     /// <summary><c>--frame-log</c>: a line a second in the log about the frames (for measuring runs).</summary>
     public bool FrameLog { get; private set; }
+    /// <summary><c>--write-icon FILE</c>: write the icon there and exit.</summary>
+    public string? IconFile { get; private set; }
 
-    /// <summary>False with a problem to report, or false with none for --help.</summary>
+    /// <summary>One option: its name, its value's name (none for a switch), what it does, and how it is taken.</summary>
+    private sealed record Option(string name, string? value, string help, Action<DesktopOptions, string>? take = null, Func<string, string?>? check = null);
+
+    private static readonly Option[] Table =
+    [
+        new("--level", "FILE", "play this level file on its own (a win there changes no saved progress)",
+            static (o, v) => o.LevelFile = Path.GetFullPath(v)),
+        new("--seed", "NUMBER", "draw the run's chances (riddle tile, enchanted key, bonus) from this seed",
+            static (o, v) => o.Seed = int.Parse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture),
+            static v => int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _)
+                ? null : $"--seed needs a whole number, not \"{v}\"."),
+        new("--screenshot-dir", "DIR", "where F12 saves its screenshots (the data folder's screenshots/ otherwise)",
+            static (o, v) => o.ScreenshotDir = Path.GetFullPath(v)),
+        new("--gallery", "DIR", "draw every screen, panel and level into PNG files in DIR, then exit",
+            static (o, v) => o.GalleryDir = Path.GetFullPath(v)),
+        new("--frame-log", null, "write a line a second about the frames into the log",
+            static (o, _) => o.FrameLog = true),
+        new("--msaa", "auto|on|off", "4x multisampling: auto asks for it on a GPU only (also ORVANTA_MSAA)"),
+        new("--perf", "SECONDS", "measure a run in the window and print one line of figures; with --view NAME,\n" +
+            "--level FILE, --maze SIDE or --empty, and --walk, --warmup SECONDS"),
+        new("--write-icon", "FILE", "write the game's icon as a 256x256 PNG file, then exit",
+            static (o, v) => o.IconFile = Path.GetFullPath(v)),
+        new("--version", null, "print the version, then exit"),
+        new("-h, --help", null, "print this help, then exit"),
+    ];
+
+    /// <summary>The version the build carries, with the commit it was built from when the build knew it:
+    /// "1.0.0 (ed514ae)".</summary>
+    public static string Version
+    {
+        get
+        {
+            string full = typeof(DesktopOptions).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+                ?? typeof(DesktopOptions).Assembly.GetName().Version?.ToString() ?? "unknown";
+            int plus = full.IndexOf('+', StringComparison.Ordinal);
+            if (plus < 0) return full;
+            string commit = full[(plus + 1)..];
+            return $"{full[..plus]} ({commit[..Math.Min(7, commit.Length)]})";
+        }
+    }
+
+    /// <summary>Every option, one a line (a long one goes on under it).</summary>
+    public static string Help
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder();
+            text.Append("usage: Orvanta.Desktop [OPTION]...\n\nOrvanta, a maze game. Without options it plays the game from its start.\n\noptions:\n");
+            foreach (var o in Table)
+            {
+                string head = o.value is null ? o.name : $"{o.name} {o.value}";
+                var lines = o.help.Split('\n');
+                text.Append("  ").Append(head.PadRight(24)).Append(' ').Append(lines[0]).Append('\n');
+                for (int i = 1; i < lines.Length; i++) text.Append(' ', 27).Append(lines[i]).Append('\n');
+            }
+            text.Append("\nKeys: arrows or W A S D move (the letters can be changed in the settings), Tab and Enter walk\n" +
+                        "the menus, Escape goes back, F11 full screen, F12 screenshot, F3 frame times. A game pad works too.\n");
+            return text.ToString();
+        }
+    }
+
+    /// <summary>Whether <paramref name="args"/> holds one of <paramref name="names"/> as an option of its own
+    /// (not as the value of one before it).</summary>
+    public static bool Asks(string[] args, params string[] names)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (names.Contains(args[i])) return true;
+            if (Find(args[i]) is { value: not null }) i++;
+        }
+        return false;
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var o in Table)
+            if (o.name == name) return o;
+        return null;
+    }
+
+    /// <summary>False with the problem for an option it does not know, or one without its value.</summary>
     public static bool TryParse(string[] args, out DesktopOptions options, out string? problem)
     {
         options = new DesktopOptions();
         problem = null;
         for (int i = 0; i < args.Length; i++)
         {
-            switch (args[i])
+            if (Find(args[i]) is not { take: { } take } option)
             {
-                case "--level" when i + 1 < args.Length:
-                    options.LevelFile = Path.GetFullPath(args[++i]);
-                    break;
-                case "--seed" when i + 1 < args.Length:
-                    if (!int.TryParse(args[++i], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed))
-                    {
-                        problem = $"--seed needs a whole number, not \"{args[i]}\".";
-                        return false;
-                    }
-                    options.Seed = seed;
-                    break;
-                case "--screenshot-dir" when i + 1 < args.Length:
-                    options.ScreenshotDir = Path.GetFullPath(args[++i]);
-                    break;
-                case "--gallery" when i + 1 < args.Length:
-                    options.GalleryDir = Path.GetFullPath(args[++i]);
-                    break;
-                case "--frame-log":
-                    options.FrameLog = true;
-                    break;
-                case "-h" or "--help":
-                    return false;
-                default:
-                    problem = args[i] is "--level" or "--seed" or "--screenshot-dir" or "--gallery"
-                        ? $"{args[i]} needs a value."
-                        : $"unknown argument \"{args[i]}\".";
-                    return false;
+                problem = args[i].StartsWith('-') ? $"unknown option \"{args[i]}\"." : $"unexpected argument \"{args[i]}\".";
+                return false;
             }
+            string value = "";
+            if (option.value is not null)
+            {
+                if (i + 1 >= args.Length)
+                {
+                    problem = $"{option.name} needs a value ({option.value}).";
+                    return false;
+                }
+                value = args[++i];
+                if (option.check?.Invoke(value) is { } wrong)
+                {
+                    problem = wrong;
+                    return false;
+                }
+            }
+            take(options, value);
         }
         return true;
     }

@@ -12,6 +12,10 @@ namespace Orvanta.Desktop;
 /// An object's animation flags pose the object and everything below it: a notice that springs open
 /// springs open with its text and buttons. Poses move what is drawn, never what takes presses.
 /// </para>
+/// <para>
+/// The button that has the focus (while the focus is shown) gets a ring around it, over its label, as part
+/// of the frame's list, so a moved focus is a new frame.
+/// </para>
 /// </summary>
 internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
 {
@@ -20,6 +24,12 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
     private readonly Rectangle[] _clips = new Rectangle[MaxClipDepth];
     private int _clipDepth;
     private double _now;
+    private GameObject? _focus;
+
+    /// <summary>The focus ring: a warm light, a few pixels outside the button.</summary>
+    private static readonly Color FocusColour = new(255, 214, 90, 255);
+    private const float FocusGap = 5f;
+    private const float FocusWidth = 4f;
 
     /// <summary>Where a posed parent puts its children: canvas point p is drawn at p · scale + offset.</summary>
     private readonly struct Placement(Vector2 scale, Vector2 offset, float alpha)
@@ -46,6 +56,7 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
     public void Draw(Game game, in Letterbox view)
     {
         _now = game.Clock.time;
+        _focus = game.UI.FocusShown ? game.UI.Focused : null;
         _clipDepth = 0;
         PushClip(view.Canvas);
         var canvases = game.UI.Canvases;
@@ -89,7 +100,17 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
         }
         var children = go.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], view, placement, childOrigin);
+        if (rect is not null && ReferenceEquals(go, _focus)) DrawFocus(go, placement.Place(rect.rect.Offset(origin)), view);
         if (clipped) PopClip();
+    }
+
+    private void DrawFocus(GameObject go, RectF shown, in Letterbox view)
+    {
+        var r = view.ToWindow(shown);
+        float gap = FocusGap * view.scale, width = FocusWidth * view.scale;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float corner = (go.GetComponent<UIImage>()?.cornerRadius ?? 0f) * view.scale + gap;
+        sink.List.Ring(ring, corner, width, FocusColour);
     }
 
     private void DrawImage(GameObject go, UIImage image, RectF shown, in Pose pose, float alpha, in Letterbox view)

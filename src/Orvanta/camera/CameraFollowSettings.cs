@@ -7,6 +7,8 @@ namespace Orvanta.Camera;
 /// <see cref="smoothSpeed"/> × frame time (at most all) of the way, in all three coordinates. The rate is
 /// 5 per second while the player slides on ice and 2 otherwise, taking effect the frame after. The follow
 /// camera looks at this object. Where the player is not in a level at the scene's start, it never follows.
+/// With reduced motion (<see cref="PlatformServices.reducedMotion"/>) it keeps up with the player in every
+/// frame instead: no glide for eyes that motion troubles.
 /// </summary>
 public sealed class CameraFollowSettings : Component
 {
@@ -28,7 +30,7 @@ public sealed class CameraFollowSettings : Component
                 yield return Wait.Seconds(2f);
                 yield break;
             }
-            float t = Math.Clamp(smoothSpeed * Time.deltaTime, 0f, 1f);
+            float t = Game.Platform.reducedMotion ? 1f : Math.Clamp(smoothSpeed * Time.deltaTime, 0f, 1f);
             var from = Position;
             Position = from + (target.Position - from) * t;
             smoothSpeed = p.speedMovement > 0f ? 5f : 2f;

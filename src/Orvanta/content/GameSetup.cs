@@ -105,8 +105,8 @@ public sealed class GameSetup
     }
 
     /// <summary>Wires the game's own rules into an engine instance, before its first scene: the direction
-    /// keys play as a held drag; saved values are read through the ranges of
-    /// <see cref="Progress.PrefKeys.Ranges"/>; the two services get what they show over the game (the video
+    /// keys play as a held drag, and the pad and the keys mean what <see cref="GameControls"/> says; saved
+    /// values are read through the ranges of <see cref="Progress.PrefKeys.Ranges"/>; the two services get what they show over the game (the video
     /// screen, the games service's screens, the achievement notice), and a host that installed no service
     /// of its own gets one in memory (the desktop installs its window-aware video service and the games
     /// service's file before this). Every host that runs the game calls it, the window and the headless
@@ -114,6 +114,7 @@ public sealed class GameSetup
     public static void Attach(Game game)
     {
         game.Input.KeyTouchSource = new KeyboardDrag();
+        game.Input.Map = new GameControls();
         game.StoredValueRules = Progress.PrefKeys.Rules;
         game.Platform.Videos ??= new LocalVideoService(game.Log);
         game.Platform.Games ??= new LocalGamesService(GamesServiceSetup.Catalog, game.Log);

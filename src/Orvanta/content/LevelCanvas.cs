@@ -20,6 +20,8 @@ public static class LevelCanvas
         LevelHud.Build(canvas, swipe, menu, back, rewards);
         TutorialsScreen.Build(canvas, place, swipe, back);
         InLevelMenuScreen.Build(canvas, place, menu, back, hint);
+        // Start closes the in-level menu as it opened it.
+        if (canvas.FindChild("Resume")?.GetComponent<UIButton>() is { } resume) UiKit.Shortcut(resume, PadButtons.Start);
         PromptsScreen.Build(game, canvas, place, menu);
         WinPanelScreen.Build(canvas, place, swipe, menu, rewards);
         // What the maze's kinds add (the riddle panel) opens in play, over whatever the level shows then.

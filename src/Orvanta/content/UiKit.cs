@@ -104,6 +104,13 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>Lets a pad button press <paramref name="button"/> too (see <see cref="UIShortcut"/>).</summary>
+    public static UIButton Shortcut(UIButton button, PadButtons pad)
+    {
+        button.GameObject.AddComponent<UIShortcut>().buttons = pad;
+        return button;
+    }
+
     /// <summary>A dimmed layer over the whole canvas with a card on it; the layer takes the presses that would
     /// otherwise reach what lies below.</summary>
     public static (GameObject layer, GameObject card) Dialog(GameObject parent, string name, RectF card)

@@ -1,7 +1,8 @@
 namespace Orvanta.Maze;
 
 /// <summary>Shows which of the level's two control buttons has control: the character's or the platform's
-/// is lit, the other dimmed, every frame as the platform's <see cref="CameraDown.isPlat"/> says.</summary>
+/// is lit, the other dimmed, every frame as the platform's <see cref="CameraDown.isPlat"/> says. A pad's
+/// shortcut on them (Y) presses only the dimmed one, so it hands control over.</summary>
 public sealed class ControlHighlight : Component
 {
     public static readonly Color32 Lit = new(246, 176, 58);
@@ -21,5 +22,7 @@ public sealed class ControlHighlight : Component
         if (platform is not null) platform.color = plat ? Lit : Dim;
         characterFrame?.SetActive(!plat);
         platformFrame?.SetActive(plat);
+        if (character?.GetComponent<UIShortcut>() is { } toCharacter) toCharacter.Enabled = plat;
+        if (platform?.GetComponent<UIShortcut>() is { } toPlatform) toPlatform.Enabled = !plat;
     }
 }

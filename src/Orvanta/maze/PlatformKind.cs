@@ -319,6 +319,8 @@ public sealed class PlatformKind : MazeKind
     {
         var frame = UiKit.Image(parent, name + "Frame", rect, new Color32(255, 240, 200), blocks: false, corner: 18f);
         var button = UiKit.Button(parent, name, new RectF(rect.x + 4, rect.y + 4, rect.width - 8, rect.height - 8), (TextEntry?)null, onClick, ControlHighlight.Dim);
+        // Y on a pad presses the one without control (see ControlHighlight).
+        UiKit.Shortcut(button, PadButtons.Y);
         UiKit.Image(button.GameObject, "Icon", new RectF(8, 14, 48, 48), Color32.White, icon, blocks: false);
         UiKit.Label(button.GameObject, "Label", new RectF(56, 4, rect.width - 66, rect.height - 16), label, 17f, bold: true);
         return (button.GetComponent<UIImage>()!, frame);

@@ -5,7 +5,9 @@ namespace Orvanta.Menu;
 
 /// <summary>
 /// The language and the settings. It puts the game's texts into the chosen language (English, Portuguese
-/// or Spanish) and applies the sound effects switch, the music switch and the on-screen direction buttons.
+/// or Spanish) and applies the sound effects switch, the music switch, the on-screen direction buttons and
+/// reduced motion (no camera smoothing, no shaking, bobbing or pulsing pictures, for players whom motion
+/// makes sick: the host is told through <see cref="PlatformServices.reducedMotion"/>).
 /// It sits in the logo scene (volumes only, <see cref="isLogoKelvo"/>), in the menu (texts, setting buttons,
 /// volumes: <see cref="MenuGame"/>) and in every level (the level canvas's texts: <see cref="CasualGame"/>
 /// with <see cref="incanvas"/>).
@@ -40,6 +42,8 @@ public sealed class Idiomas : Component
     public float muteMusic;
     /// <summary>On-screen direction buttons: 0 shown in levels, 1 hidden.</summary>
     public float controlOff;
+    /// <summary>Reduced motion: 0 off, 1 on.</summary>
+    public float reduceMotion;
     public bool MenuGame;
     public bool CasualGame;
     public bool incanvas;
@@ -51,6 +55,8 @@ public sealed class Idiomas : Component
     /// <summary>Elements 0 and 1: the control setting's two looks in the menu (0 while the buttons are hidden,
     /// 1 while they are shown); element 2: the direction buttons of a level.</summary>
     public GameObject?[] bttControl = new GameObject?[3];
+    /// <summary>Element 0 shown while reduced motion is off, element 1 while it is on.</summary>
+    public GameObject?[] bttMotion = new GameObject?[2];
     public Mixer? masterMixer;
     /// <summary>The maker's page on a social network (http or https).</summary>
     public string makerLink = "";
@@ -61,6 +67,8 @@ public sealed class Idiomas : Component
         mute = Prefs.GetFloat(PrefKeys.changeMute, mute);
         muteMusic = Prefs.GetFloat(PrefKeys.changeMuteMusic, muteMusic);
         controlOff = Prefs.GetFloat(PrefKeys.controlChange, controlOff);
+        reduceMotion = Prefs.GetFloat(PrefKeys.reduceMotion, reduceMotion);
+        ApplyMotion();
         // Every text of the scene follows the stored language from its first frame, the logo's too.
         if (LanguageOf(change) is { } language) Game.UI.Language = language;
         StartSequence(MyCoroutineIdioma());
@@ -86,6 +94,18 @@ public sealed class Idiomas : Component
     {
         _ = volume;
         muteMusic += 1f;
+    }
+
+    /// <summary>The reduced-motion button: off ↔ on.</summary>
+    public void ReduceMotion(string motion)
+    {
+        _ = motion;
+        reduceMotion += 1f;
+    }
+
+    private void ApplyMotion()
+    {
+        if (reduceMotion is 0f or 1f) Game.Platform.reducedMotion = reduceMotion == 1f;
     }
 
     /// <summary>The control buttons: 0 shows the direction buttons in the levels, 1 hides them. Stored at once.</summary>
@@ -125,6 +145,7 @@ public sealed class Idiomas : Component
         Prefs.SetFloat(PrefKeys.changeMuteMusic, muteMusic);
         Prefs.SetFloat(PrefKeys.changeTranslation, change);
         Prefs.SetFloat(PrefKeys.controlChange, controlOff);
+        Prefs.SetFloat(PrefKeys.reduceMotion, reduceMotion);
 
         if (isLogoKelvo)
         {
@@ -147,11 +168,14 @@ public sealed class Idiomas : Component
 
         if (controlOff == 0f) ShowOneOf(bttControl, 1);
         else if (controlOff == 1f) ShowOneOf(bttControl, 0);
+        if (reduceMotion is 0f or 1f) ShowOneOf(bttMotion, (int)reduceMotion);
+        ApplyMotion();
 
         if (change >= 3f) change = 0f;
         if (mute >= 2f) mute = 0f;
         if (muteMusic >= 2f) muteMusic = 0f;
         if (controlOff >= 2f) controlOff = 0f;
+        if (reduceMotion >= 2f) reduceMotion = 0f;
     }
 
     private void LevelStep()

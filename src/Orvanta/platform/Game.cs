@@ -97,7 +97,9 @@ public sealed class Game
     /// components, sequences and delayed calls end, then the new scene is built, created and started.</item>
     /// <item>The clock advances by the frame time (capped at <see cref="Clock.MaxDelta"/>).</item>
     /// <item>Components added to the running scene since the last frame are started.</item>
-    /// <item>Input is sampled and the user interface's press, release and click events are dispatched.</item>
+    /// <item>The game's input map (<see cref="InputState.Map"/>) makes what it will of the pad and the keys; then
+    /// input is sampled and the user interface's press, release and click events are dispatched, and the
+    /// focus moves or presses as the frame asks.</item>
     /// <item>The platform services take their turn (<see cref="PlatformServices.Step"/>): an overlay of theirs
     /// that is up takes a back press and keeps the pointer from the components; the video service plays
     /// its video on; the services' events (a video opened, closed, its reward earned, an error; a sign-in's
@@ -119,8 +121,18 @@ public sealed class Game
         scheduler.BeginFrame(Clock.time, Clock.frameCount);
         StartPending();
 
-        Input.Sample(input);
-        UI.Dispatch(input);
+        var frame = input;
+        if (Input.Map is { } map)
+        {
+            try { map.Map(this, ref frame); }
+            catch (Exception e) when (!RethrowFaults)
+            {
+                if (_faultsSeen.Add((null, "the input map"))) Log.Line($"The input map failed: {e}");
+                frame = input;
+            }
+        }
+        Input.Sample(frame);
+        UI.Dispatch(frame);
         Platform.Step(Input, new ServiceFrame(Clock.time, Clock.frameCount, _handlerFaults));
 
         physics.Step();

@@ -2,7 +2,7 @@ namespace Orvanta.Platform;
 
 /// <summary>
 /// Runs the game without a window, for tests and tools: steps frames at a fixed frame time, injects
-/// pointer, keyboard and back-key input, and gives access to every object and component.
+/// pointer, keyboard, game pad and back-key input, and gives access to every object and component.
 /// <para>
 /// Input calls describe what the next frame sees: <see cref="MouseDown"/> makes the next frame report the
 /// button as gone down and held; it stays held until <see cref="MouseUp"/>.
@@ -15,6 +15,8 @@ namespace Orvanta.Platform;
 public sealed class HeadlessHost : IDisposable
 {
     private InputFrame _input;
+    private readonly List<KeyCode> _heldCodes = new();
+    private readonly List<KeyCode> _tappedCodes = new();
 
     public HeadlessHost(SceneRegistry scenes, IPreferenceStore? prefs = null, int? seed = 1234, float frameTime = 1f / 120f)
     {
@@ -41,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
+            WatchKeys();
             Game.Frame(FrameTime, _input);
             Game.Audio.Drain(static _ => { }); // no speakers here; the sources count their plays
             _input.mousePressed = false;
@@ -48,6 +51,11 @@ public sealed class HeadlessHost : IDisposable
             _input.backPressed = false;
             _input.wheel = 0f;
             _input.keysPressed = DirectionKeys.None;
+            _input.pad.pressed = PadButtons.None;
+            _input.menuKeys = MenuKeys.None;
+            _input.typed = KeyCode.None;
+            _input.watchedPressed = 0;
+            _tappedCodes.Clear();
             if (_input.touch is { phase: TouchPhase.Began } t) _input.touch = t with { phase = TouchPhase.Stationary };
             else if (_input.touch is { phase: TouchPhase.Ended or TouchPhase.Canceled }) _input.touch = null;
         }
@@ -115,6 +123,54 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Presses and releases these direction keys before the next frame, as a tap shorter than a
     /// frame does: the next frame sees them gone down but not held.</summary>
     public void TapKeys(DirectionKeys keys) => _input.keysPressed |= keys;
+
+    /// <summary>A game pad from the next frame on, holding these buttons (and only these) and its left stick
+    /// at <paramref name="stick"/> (each axis −1 to 1, y up); buttons not held before count as gone down.</summary>
+    public void HoldPad(PadButtons held, Vector2 stick = default)
+    {
+        _input.pad.pressed |= held & ~_input.pad.held;
+        _input.pad.held = held;
+        _input.pad.stick = stick;
+        _input.pad.connected = true;
+    }
+
+    /// <summary>Presses and releases pad buttons before the next frame, which sees them gone down but not held.</summary>
+    public void TapPad(PadButtons buttons)
+    {
+        _input.pad.pressed |= buttons;
+        _input.pad.connected = true;
+    }
+
+    /// <summary>The pad is unplugged: from the next frame on there is none.</summary>
+    public void UnplugPad() => _input.pad = default;
+
+    /// <summary>Presses Tab, Shift+Tab or Enter before the next frame.</summary>
+    public void PressMenuKey(MenuKeys keys) => _input.menuKeys |= keys;
+
+    /// <summary>Holds these keys of <see cref="KeyCode"/>'s set, and only these, from the next frame on; the
+    /// game sees those it watches (<see cref="InputState.WatchedKeys"/>), and the first newly held as typed.</summary>
+    public void HoldKeyCodes(params KeyCode[] keys)
+    {
+        foreach (var k in keys)
+            if (!_heldCodes.Contains(k)) _tappedCodes.Add(k);
+        _heldCodes.Clear();
+        _heldCodes.AddRange(keys);
+    }
+
+    /// <summary>Presses and releases a key of <see cref="KeyCode"/>'s set before the next frame.</summary>
+    public void TypeKey(KeyCode key) => _tappedCodes.Add(key);
+
+    private void WatchKeys()
+    {
+        var watched = Game.Input.WatchedKeys;
+        _input.watchedHeld = 0;
+        for (int i = 0; i < watched.Length; i++)
+        {
+            if (_heldCodes.Contains(watched[i])) _input.watchedHeld |= 1u << i;
+            if (_tappedCodes.Contains(watched[i])) _input.watchedPressed |= 1u << i;
+        }
+        if (_tappedCodes.Count > 0 && _input.typed == KeyCode.None) _input.typed = _tappedCodes[0];
+    }
 
     public void PressBack()
     {

@@ -15,6 +15,79 @@ public enum DirectionKeys : byte
 
 public readonly record struct Touch(Vector2 position, TouchPhase phase);
 
+/// <summary>The buttons of a game pad, by their place on the common layout: the d-pad, the four face buttons
+/// (<see cref="A"/> is the lower one: Xbox A, PlayStation ✕; <see cref="B"/> the right one), the two
+/// shoulders, Start and Select (Back, View, Share).</summary>
+[Flags]
+public enum PadButtons : ushort
+{
+    None = 0,
+    DPadUp = 1 << 0,
+    DPadRight = 1 << 1,
+    DPadDown = 1 << 2,
+    DPadLeft = 1 << 3,
+    A = 1 << 4,
+    B = 1 << 5,
+    X = 1 << 6,
+    Y = 1 << 7,
+    LeftShoulder = 1 << 8,
+    RightShoulder = 1 << 9,
+    Start = 1 << 10,
+    Select = 1 << 11,
+}
+
+/// <summary>One game pad as a host saw it in a frame: whether one is connected at all, the buttons held, the
+/// buttons that went down since the last frame (also those released again before it), and the left stick,
+/// each axis from −1 to 1 with y up.</summary>
+public struct PadState
+{
+    public bool connected;
+    public PadButtons held;
+    public PadButtons pressed;
+    public Vector2 stick;
+
+    public readonly bool Held(PadButtons b) => (held & b) != 0;
+    public readonly bool Pressed(PadButtons b) => (pressed & b) != 0;
+}
+
+/// <summary>The keys that walk a menu: Tab to the next button, Shift+Tab to the one before, Enter to press
+/// the focused one.</summary>
+[Flags]
+public enum MenuKeys : byte
+{
+    None = 0,
+    Next = 1,
+    Previous = 2,
+    Press = 4,
+}
+
+/// <summary>
+/// The keys a game may listen to by itself, beyond the arrows: letters, digits, the space bar and the
+/// number pad's digits. The numbers are those most keyboard libraries give them (the letters and digits
+/// are their ASCII codes), so a host converts its own codes with a range check.
+/// </summary>
+public enum KeyCode : short
+{
+    None = 0,
+    Space = 32,
+    D0 = 48, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    A = 65, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Pad0 = 320, Pad1, Pad2, Pad3, Pad4, Pad5, Pad6, Pad7, Pad8, Pad9,
+}
+
+/// <summary>The set of <see cref="KeyCode"/>s.</summary>
+public static class KeyCodes
+{
+    /// <summary>Whether <paramref name="code"/> is one of the keys a game can listen to.</summary>
+    public static bool Known(int code) =>
+        code == (int)KeyCode.Space || code is >= (int)KeyCode.D0 and <= (int)KeyCode.D9 ||
+        code is >= (int)KeyCode.A and <= (int)KeyCode.Z || code is >= (int)KeyCode.Pad0 and <= (int)KeyCode.Pad9;
+}
+
+/// <summary>Where a frame asks the user interface to move its focus (see <see cref="UISystem.Focused"/>):
+/// a direction on the canvas, or the next or previous button in reading order.</summary>
+public enum FocusMove : byte { None, Up, Right, Down, Left, Next, Previous }
+
 /// <summary>
 /// What a host reports for one frame. Positions are pixels of the 540×960 reference canvas, measured from
 /// its lower-left corner with y up, whatever the window's size.
@@ -39,6 +112,40 @@ public struct InputFrame
 
     public bool backHeld;
     public bool backPressed;
+
+    /// <summary>The first game pad the host sees.</summary>
+    public PadState pad;
+
+    /// <summary>Menu keys that went down since the last frame.</summary>
+    public MenuKeys menuKeys;
+
+    /// <summary>Of the keys the game watches (<see cref="InputState.WatchedKeys"/>), bit i for entry i: those
+    /// held as the frame is sampled, and those that went down since the last frame.</summary>
+    public uint watchedHeld;
+    public uint watchedPressed;
+
+    /// <summary>The first key of <see cref="KeyCode"/>'s set that went down since the last frame, if any
+    /// (for a game that lets the player choose its keys).</summary>
+    public KeyCode typed;
+
+    /// <summary>What the user interface's focus does in this frame: a move, a press of the focused button,
+    /// and the pad buttons that press the buttons bound to them (<see cref="UIShortcut"/>). A game's
+    /// <see cref="IInputMap"/> fills these from the keys and the pad; hosts leave them alone.</summary>
+    public FocusMove focusMove;
+    public bool focusPress;
+    public PadButtons shortcuts;
+    /// <summary>Whether the focus is shown from this frame on (a host or map that does not say leaves it).</summary>
+    public bool? focusShown;
+}
+
+/// <summary>
+/// What a game makes of the keys and the pad: called once per frame, before the input is sampled, with the
+/// frame as the host reported it, which it may rewrite (turn the pad's directions into direction keys, a
+/// pad button into the back key, keys into moves of the user interface's focus).
+/// </summary>
+public interface IInputMap
+{
+    void Map(Game game, ref InputFrame frame);
 }
 
 /// <summary>
@@ -68,6 +175,27 @@ public sealed class InputState
 
     /// <summary>What the game makes of held direction keys; with none installed they make no touch.</summary>
     public IKeyTouchSource? KeyTouchSource { get; set; }
+
+    /// <summary>What the game makes of the pad and the keys before anything reads them; none leaves the
+    /// frame as the host reported it.</summary>
+    public IInputMap? Map { get; set; }
+
+    private KeyCode[] _watched = [];
+
+    /// <summary>The keys (up to 32) whose state hosts report in <see cref="InputFrame.watchedHeld"/> and
+    /// <see cref="InputFrame.watchedPressed"/>, bit i for entry i. A game sets them (the movement keys the
+    /// player chose); hosts read them every frame.</summary>
+    public KeyCode[] WatchedKeys
+    {
+        get => _watched;
+        set => _watched = value.Length <= 32 ? value : throw new ArgumentException("At most 32 keys can be watched.", nameof(value));
+    }
+
+    /// <summary>The game pad of this frame.</summary>
+    public PadState pad { get; private set; }
+
+    /// <summary>The first key of <see cref="KeyCode"/>'s set that went down in this frame.</summary>
+    public KeyCode typed { get; private set; }
 
     public Vector2 mousePosition { get; private set; }
     public bool mouseButtonDown { get; private set; }
@@ -99,6 +227,8 @@ public sealed class InputState
         mouseButtonUp = false;
         mouseWheel = 0f;
         _touch = null;
+        pad = default;
+        typed = KeyCode.None;
     }
 
     internal void Sample(in InputFrame f)
@@ -110,6 +240,8 @@ public sealed class InputState
         mouseWheel = f.wheel;
         backKey = f.backHeld || f.backPressed;
         backKeyDown = f.backPressed;
+        pad = f.pad;
+        typed = f.typed;
         _touch = f.touch ?? KeyTouchSource?.TouchFrom(f.keys, f.keysPressed);
     }
 }

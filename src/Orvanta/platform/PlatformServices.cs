@@ -45,6 +45,10 @@ public sealed class PlatformServices
     /// <summary>The frame rate the game asks the host for.</summary>
     public int targetFrameRate { get; set; } = 60;
 
+    /// <summary>The player asked for less motion on screen: hosts leave out the motions that shake, bob or
+    /// pulse a picture (see <see cref="MotionKind"/>); the game itself stops smoothing its camera.</summary>
+    public bool reducedMotion { get; set; }
+
     /// <summary>The game runs on a desktop; the Android-only rules never apply.</summary>
     public bool runsOnAndroid => false;
 

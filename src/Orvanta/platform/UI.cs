@@ -174,6 +174,14 @@ public sealed class UIButton : Component
     public bool IsPressed => Game.UI.PressedObject == GameObject;
 }
 
+/// <summary>Presses the button on its object when one of <see cref="buttons"/> goes down on the pad, as long as
+/// the button could be pressed by the pointer there (shown, interactable, not covered): the zoom buttons on
+/// the shoulders, say. Both of two buttons that take turns at one place can carry the same one.</summary>
+public sealed class UIShortcut : Component
+{
+    public PadButtons buttons;
+}
+
 /// <summary>A component that wants the press and release of its UI object (or of a child's).</summary>
 public interface IPressHandler
 {
@@ -208,6 +216,17 @@ public sealed class UIScroll : Component
 /// its nearest parent that has one. The release goes to the object pressed, wherever the pointer is then;
 /// a click needs the release over the button, still interactable and shown. Runs right after input is
 /// sampled, before contacts and steps. Keyboard drags never press UI objects.
+/// <para>
+/// Beside the pointer there is a focus, for keys and game pads: one button at a time (<see cref="Focused"/>),
+/// shown by the host as a ring while <see cref="FocusShown"/>. A frame moves it (<see cref="InputFrame.focusMove"/>)
+/// to the nearest button in a direction on the canvas or to the next or previous one in reading order (top
+/// to bottom, left to right), and presses it (<see cref="InputFrame.focusPress"/>) as a click at its centre
+/// would. Only a button the pointer could press takes the focus: shown, interactable, and not covered by
+/// something drawn over it (a panel over the whole canvas covers everything drawn before it); a button in a
+/// scroll view counts while the view does, and the view scrolls to show it when it is focused. When the
+/// focused button stops being one (its screen closed), the focus goes to the first button there is. A
+/// pointer press hides the focus.
+/// </para>
 /// </summary>
 public sealed class UISystem
 {
@@ -226,6 +245,15 @@ public sealed class UISystem
 
     /// <summary>The object that took the current press (its handler), if any.</summary>
     public GameObject? PressedObject { get; private set; }
+
+    /// <summary>The button that has the focus, if any.</summary>
+    public GameObject? Focused { get; private set; }
+
+    /// <summary>Whether the focus is shown (and so moved and pressed by the keys); a pointer press hides it.</summary>
+    public bool FocusShown { get; set; }
+
+    private readonly List<(GameObject go, bool inScroll)> _candidates = new();
+    private readonly List<GameObject> _order = new();
 
     private int _language;
 
@@ -264,6 +292,9 @@ public sealed class UISystem
         PressedObject = null;
         _handlers.Clear();
         _dragScroll = null;
+        Focused = null;
+        _candidates.Clear();
+        _order.Clear();
     }
 
     internal void Dispatch(in InputFrame f)
@@ -281,6 +312,199 @@ public sealed class UISystem
         }
 
         if (f.mouseReleased) Release(p);
+
+        if (f.mousePressed) FocusShown = false;
+        if (f.focusShown is { } shown) FocusShown = shown;
+        if (f.focusMove != FocusMove.None)
+        {
+            FocusShown = true;
+            MoveFocus(f.focusMove);
+        }
+        else if (FocusShown && !CanFocus(Focused))
+        {
+            Focus(FirstButton());
+        }
+        if (f.focusPress && FocusShown && Focused is { } focused && CanFocus(focused)) Click(focused);
+        if (f.shortcuts != PadButtons.None) PressShortcuts(f.shortcuts);
+    }
+
+    /// <summary>Whether a shown object that takes presses covers the whole canvas (a panel or a dialog over
+    /// everything drawn before it).</summary>
+    public bool PanelUp
+    {
+        get
+        {
+            for (int i = 0; i < _canvases.Count; i++)
+                if (_canvases[i].IsLive && HasCover(_canvases[i].GameObject)) return true;
+            return false;
+        }
+    }
+
+    private static bool HasCover(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return false;
+        if (Covers(go)) return true;
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (HasCover(children[i])) return true;
+        return false;
+    }
+
+    private static bool Covers(GameObject go)
+    {
+        if (go.GetComponent<UIRect>() is not { } rect || !TakesPresses(go)) return false;
+        var r = rect.CanvasRect;
+        return r.x <= 0f && r.y <= 0f && r.xMax >= UICanvas.Width && r.yMax >= UICanvas.Height;
+    }
+
+    /// <summary>Gives the focus to <paramref name="go"/> (a button, or null for none), scrolling it into view.</summary>
+    public void Focus(GameObject? go)
+    {
+        Focused = go;
+        if (go is not null) ScrollIntoView(go);
+    }
+
+    /// <summary>The buttons that can take the focus now, in reading order: top to bottom, then left to right.</summary>
+    public IReadOnlyList<GameObject> FocusableButtons()
+    {
+        CollectCandidates();
+        return _order;
+    }
+
+    /// <summary>Whether <paramref name="go"/> can take the focus now (see the class).</summary>
+    public bool CanFocus(GameObject? go)
+    {
+        if (go is null || go.destroyed || !go.ActiveInHierarchy || !IsLiveButton(go)) return false;
+        if (go.GetComponent<UIRect>() is not { } rect) return false;
+        ScrollIntoView(go);
+        var hit = HitTest(rect.CanvasRect.center);
+        return hit is not null && HandlerOf(hit) == go;
+    }
+
+    private static bool IsLiveButton(GameObject go) =>
+        go.GetComponent<UIButton>() is { Enabled: true, interactable: true } && go.GetComponent<UIRect>() is not null;
+
+    private GameObject? FirstButton()
+    {
+        CollectCandidates();
+        return _order.Count > 0 ? _order[0] : null;
+    }
+
+    private void MoveFocus(FocusMove move)
+    {
+        CollectCandidates();
+        if (_order.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+        int at = Focused is null ? -1 : _order.IndexOf(Focused);
+        if (at < 0)
+        {
+            // The first key shows where the focus is before it moves it.
+            Focus(_order[0]);
+            return;
+        }
+        switch (move)
+        {
+            case FocusMove.Next:
+                Focus(_order[(at + 1) % _order.Count]);
+                return;
+            case FocusMove.Previous:
+                Focus(_order[(at - 1 + _order.Count) % _order.Count]);
+                return;
+        }
+        var dir = move switch
+        {
+            FocusMove.Up => new Vector2(0, 1),
+            FocusMove.Right => new Vector2(1, 0),
+            FocusMove.Down => new Vector2(0, -1),
+            _ => new Vector2(-1, 0),
+        };
+        var from = Centre(_order[at]);
+        GameObject? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            if (i == at) continue;
+            var d = Centre(_order[i]) - from;
+            float along = Vector2.Dot(d, dir);
+            if (along < 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // The nearest in the direction, a step aside counting twice a step ahead.
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = _order[i];
+            }
+        }
+        if (best is not null) Focus(best);
+    }
+
+    private static Vector2 Centre(GameObject go) => go.GetComponent<UIRect>()!.CanvasRect.center;
+
+    /// <summary>Fills <see cref="_order"/>: the buttons in drawing order, less those drawn before a panel that
+    /// covers the canvas and those something else covers, sorted into reading order.</summary>
+    private void CollectCandidates()
+    {
+        _candidates.Clear();
+        _order.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].IsLive) Collect(_canvases[i].GameObject, inScroll: false);
+        foreach (var (go, inScroll) in _candidates)
+        {
+            if (!inScroll)
+            {
+                var hit = HitTest(go.GetComponent<UIRect>()!.CanvasRect.center);
+                if (hit is null || HandlerOf(hit) != go) continue;
+            }
+            _order.Add(go);
+        }
+        _order.Sort(static (a, b) =>
+        {
+            var ca = Centre(a);
+            var cb = Centre(b);
+            int rows = MathF.Round(cb.Y).CompareTo(MathF.Round(ca.Y));
+            return rows != 0 ? rows : ca.X.CompareTo(cb.X);
+        });
+    }
+
+    private void Collect(GameObject go, bool inScroll)
+    {
+        if (!go.ActiveInHierarchy || go.destroyed) return;
+        if (Covers(go)) _candidates.Clear();
+        if (IsLiveButton(go)) _candidates.Add((go, inScroll));
+        bool scrolls = inScroll || go.GetComponent<UIScroll>() is not null;
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], scrolls);
+    }
+
+    /// <summary>Scrolls the scroll views around <paramref name="go"/> so that all of it shows.</summary>
+    private static void ScrollIntoView(GameObject go)
+    {
+        for (var p = go.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<UIScroll>() is not { } scroll || p.GetComponent<UIRect>() is not { } view) continue;
+            const float margin = 8f;
+            var r = go.GetComponent<UIRect>()?.CanvasRect;
+            if (r is not { } box) return;
+            var shown = view.CanvasRect;
+            if (box.y < shown.y) scroll.ScrollBy(shown.y - box.y + margin);
+            else if (box.yMax > shown.yMax) scroll.ScrollBy(-(box.yMax - shown.yMax + margin));
+        }
+    }
+
+    /// <summary>Clicks every button that carries one of <paramref name="pressed"/> as its shortcut and could be
+    /// pressed now.</summary>
+    private void PressShortcuts(PadButtons pressed)
+    {
+        CollectCandidates();
+        // Clicking may show and hide buttons (SAVE gives way to RETURN): the ones to click are chosen first.
+        _candidates.Clear();
+        foreach (var go in _order)
+            if (go.GetComponent<UIShortcut>() is { Enabled: true } s && (s.buttons & pressed) != 0) _candidates.Add((go, false));
+        for (int i = 0; i < _candidates.Count; i++) Click(_candidates[i].go);
     }
 
     /// <summary>Presses whatever takes presses at <paramref name="p"/> (also used by hosts and tests).</summary>
@@ -378,8 +602,10 @@ public sealed class UISystem
 
     private static bool TakesPresses(GameObject go)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
             if (c is UIButton or IPressHandler) return true;
             if (c is UIImage { raycastTarget: true } or UIText { raycastTarget: true }) return true;
@@ -390,8 +616,11 @@ public sealed class UISystem
     private static GameObject? HandlerOf(GameObject hit)
     {
         for (var g = hit; g is not null; g = g.Parent)
-            foreach (var c in g.Components)
-                if (c is UIButton or IPressHandler) return g;
+        {
+            var components = g.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is UIButton or IPressHandler) return g;
+        }
         return null;
     }
 

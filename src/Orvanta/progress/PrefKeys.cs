@@ -29,6 +29,19 @@ public static class PrefKeys
     public const string charSave = "charSave";
     /// <summary>1 once the rating page was opened.</summary>
     public const string RateInt = "RateInt";
+    /// <summary>The keys that move the character up, right, down and left, besides the arrows (a
+    /// <see cref="KeyCode"/>: W, D, S and A to begin with).</summary>
+    public const string moveUp = "moveUp";
+    public const string moveRight = "moveRight";
+    public const string moveDown = "moveDown";
+    public const string moveLeft = "moveLeft";
+    /// <summary>The desktop window as it was left: its size and position in screen pixels (position on the
+    /// desktop spanning every screen), and 1 while it was full screen. The window keeps them.</summary>
+    public const string windowWidth = "windowWidth";
+    public const string windowHeight = "windowHeight";
+    public const string windowX = "windowX";
+    public const string windowY = "windowY";
+    public const string windowFull = "windowFull";
 
     // Floats.
     /// <summary>Language: 0 English, 1 Portuguese, 2 Spanish.</summary>
@@ -43,6 +56,8 @@ public static class PrefKeys
     public const string zoomSave = "zoomSave";
     /// <summary>0 when the last games-service sign-in succeeded, 1 when it failed.</summary>
     public const string ServiceSaved = "ServiceSaved";
+    /// <summary>Reduced motion: 0 off, 1 on (no camera smoothing, no shakes, bobs or pulses).</summary>
+    public const string reduceMotion = "reduceMotion";
 
     public const int DefaultCharacter = 28;
     public const int CharacterCount = 57;
@@ -55,10 +70,11 @@ public static class PrefKeys
     public static string? BuySave(int n) => n is >= 1 and <= CharacterCount and not 5 ? BuyKeys[n] : null;
 
     public static readonly string[] IntKeys =
-        [Coins, Check, Video, casualSave, geloSave, portalSave, coresSave, plataformaSave, plataformaKey, charSave, RateInt];
+        [Coins, Check, Video, casualSave, geloSave, portalSave, coresSave, plataformaSave, plataformaKey, charSave, RateInt,
+         moveUp, moveRight, moveDown, moveLeft, windowWidth, windowHeight, windowX, windowY, windowFull];
 
     public static readonly string[] FloatKeys =
-        [changeTranslation, changeMute, changeMuteMusic, controlChange, zoomSave, ServiceSaved];
+        [changeTranslation, changeMute, changeMuteMusic, controlChange, zoomSave, ServiceSaved, reduceMotion];
 
     /// <summary>What a key holds when the game wrote it, and what is read instead of anything else.</summary>
     public enum Repair
@@ -86,12 +102,17 @@ public static class PrefKeys
 
     private static ValueRange Count(double min) => new(false, min, int.MaxValue, true, Repair.Clamp);
     private static ValueRange Switch(double max) => new(true, 0, max, true, Repair.ReaderDefault);
+    private static readonly ValueRange MoveKey = new(false, (int)KeyCode.Space, (int)KeyCode.Pad9, true, Repair.ReaderDefault);
+    private static readonly ValueRange WindowPlace = new(false, -32768, 32768, true, Repair.ReaderDefault);
 
     /// <summary>
     /// The one table of saved values. Counts (currencies, keys found, owned characters) are at least 0 and
     /// a mode's progress at least 1 (0 would lock its first level): below that they are clamped. The
     /// character is 1 to 57. The settings switches are 0 or 1; the language 0, 1, 2, or 3 in the frame
-    /// after its button. The zoom is 5 to 9; anything else starts the level at the zoom's default.
+    /// after its button. The zoom is 5 to 9; anything else starts the level at the zoom's default. A
+    /// movement key is a key code from the space bar (32) to the number pad's 9 (329); one out of that range,
+    /// like one that names no key, is the direction's usual key. The window's size is clamped between half
+    /// the canvas and 16384 pixels; a position beyond ±32768 counts as none, so the window opens centred.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, ValueRange> Ranges = BuildRanges();
 
@@ -116,6 +137,16 @@ public static class PrefKeys
             [controlChange] = Switch(1),
             [ServiceSaved] = Switch(1),
             [zoomSave] = new(true, 5, 9, false, Repair.ReaderDefault),
+            [reduceMotion] = Switch(1),
+            [moveUp] = MoveKey,
+            [moveRight] = MoveKey,
+            [moveDown] = MoveKey,
+            [moveLeft] = MoveKey,
+            [windowWidth] = new(false, UICanvas.Width / 2, 16384, true, Repair.Clamp),
+            [windowHeight] = new(false, UICanvas.Height / 2, 16384, true, Repair.Clamp),
+            [windowX] = WindowPlace,
+            [windowY] = WindowPlace,
+            [windowFull] = new(false, 0, 1, true, Repair.ReaderDefault),
         };
         foreach (var key in BuyKeys)
             if (key.Length > 0) ranges[key] = Count(0);

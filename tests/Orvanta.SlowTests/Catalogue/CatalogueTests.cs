@@ -11,6 +11,7 @@ namespace Orvanta.Tests.Catalogue;
 /// desktop host can paint, pose and play each one. Every scene of the game, loaded headless, uses entries
 /// of the catalogue only.
 /// </summary>
+[Collection(InProcessScenes.Name)]
 public sealed class CatalogueTests
 {
     private static GameSetup Content() => GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));

@@ -126,6 +126,21 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(p, shots);
     }
 
+    /// <summary>Starts a built game's own program (an installable build's <c>Orvanta.Desktop</c>) as
+    /// <see cref="Start"/> starts the one built beside the tests.</summary>
+    public static GameProcess StartProgram(string display, string workDir, string program, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var shots = Path.Combine(workDir, "shots");
+        var p = ChildProcess.Start(program, ["--screenshot-dir", shots], env =>
+        {
+            env["DISPLAY"] = display;
+            env.Remove("WAYLAND_DISPLAY");
+            env["XDG_DATA_HOME"] = DataHome(workDir);
+            environment?.Invoke(env);
+        });
+        return new GameProcess(p, shots);
+    }
+
     /// <summary>The game's saved-game folder and log under <paramref name="workDir"/>.</summary>
     public static string DataFolder(string workDir) => Path.Combine(DataHome(workDir), "orvanta");
 

@@ -11,6 +11,7 @@ namespace Orvanta.Tests.Window;
 /// The desktop game as a person meets it: a real window on a private X server, a real mouse drag, and the
 /// screenshots the game saves on F12.
 /// </summary>
+[Collection(InProcessScenes.Name)]
 public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _work = Directory.CreateTempSubdirectory("orvanta-window-").FullName;

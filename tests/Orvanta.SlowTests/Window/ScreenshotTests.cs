@@ -6,6 +6,7 @@ using static Orvanta.Tests.Window.WindowSteps;
 namespace Orvanta.Tests.Window;
 
 /// <summary>F12's pictures: bounded in size whatever the window's, and a sidecar whatever the game's state.</summary>
+[Collection(InProcessScenes.Name)]
 public sealed class ScreenshotTests : IDisposable
 {
     private readonly string _work = Directory.CreateTempSubdirectory("orvanta-shots-").FullName;

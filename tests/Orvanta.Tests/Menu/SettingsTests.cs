@@ -212,4 +212,47 @@ public sealed class SettingsTests
         settings.FaceBook("");
         Assert.Equal([GameLinks.MakerPage], host.Game.Platform.OpenedLinks);
     }
+
+    [Fact]
+    public void Reduced_motion_is_switched_on_and_off_stored_and_told_to_the_host()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = Open(MenuScene.Name, prefs);
+        host.Click("ButtonSettings");
+        host.Step();
+        Assert.True(host.Object("ButtonMotionOff").ActiveSelf);
+        Assert.False(host.Game.Platform.reducedMotion);
+        host.Click("ButtonMotionOff");
+        host.Step();
+        Assert.True(host.Object("ButtonMotionOn").ActiveSelf);
+        Assert.False(host.Object("ButtonMotionOff").ActiveSelf);
+        Assert.True(host.Game.Platform.reducedMotion);
+        host.Step();
+        Assert.Equal(1f, prefs.GetFloat(PrefKeys.reduceMotion, -1f));
+        host.Click("ButtonMotionOn");
+        host.Step(2);
+        Assert.False(host.Game.Platform.reducedMotion);
+        Assert.Equal(0f, prefs.GetFloat(PrefKeys.reduceMotion, -1f));
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void With_reduced_motion_the_camera_keeps_up_with_the_player_in_every_frame(float stored, bool keepsUp)
+    {
+        const string corridor = "[level]\nname = corridor\nmode = classic\n[maze]\nS.......G\n";
+        using var h = new LevelHarness(corridor, Saved((PrefKeys.reduceMotion, stored))).Ready();
+        Assert.Equal(keepsUp, h.Game.Platform.reducedMotion);
+        var target = h.Host.Object("CameraTarget");
+        h.Host.HoldKeys(DirectionKeys.Right);
+        float farthest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Host.Step();
+            farthest = MathF.Max(farthest, System.Numerics.Vector3.Distance(target.Position, h.Player.Position));
+        }
+        h.Host.HoldKeys(DirectionKeys.None);
+        if (keepsUp) Assert.Equal(0f, farthest);
+        else Assert.True(farthest > 0.1f, $"the smoothed camera trails the player (by {farthest} at most)");
+    }
 }

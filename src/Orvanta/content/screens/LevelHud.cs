@@ -8,7 +8,8 @@ namespace Orvanta.Content.Screens;
 /// <summary>
 /// What a level shows over the maze while it is played: the currency counters and the menu button along the
 /// top, the zoom buttons at the left, the four direction buttons at the lower right (laid out along the
-/// maze's diagonals), the save-point controls at the lower left, and the first level's control hint.
+/// maze's diagonals), the save-point controls at the lower left, and the first level's control hint. On a
+/// game pad Start opens the menu, X is SAVE or RETURN and the shoulders zoom.
 /// </summary>
 internal static class LevelHud
 {
@@ -25,17 +26,17 @@ internal static class LevelHud
         // A strawberry video shows its reward through the strawberry counter's animation.
         rewards.checkAnim = bar.FindChild("CheckIcon")?.GetComponent<AnimationState>();
         // The in-level menu is built later, over everything; the button finds it through the back key.
-        UiKit.IconButton(canvas, "ButtonMenu", new RectF(464, 894, 64, 62), Pictures.MenuIcon, () =>
+        UiKit.Shortcut(UiKit.IconButton(canvas, "ButtonMenu", new RectF(464, 894, 64, 62), Pictures.MenuIcon, () =>
         {
             back.GameMenu?.SetActive(true);
             back.TGame(BackButton.MenuOpen);
-        }, new Color32(40, 52, 90));
+        }, new Color32(40, 52, 90)), PadButtons.Start);
 
         DirectionPad(canvas);
         SavePointControls(canvas, swipe, rewards);
 
-        menu.BttZIn = UiKit.IconButton(canvas, "BttZIn", new RectF(16, 420, 72, 72), Pictures.ZoomIn, menu.ZoomUpp);
-        menu.BttZOut = UiKit.IconButton(canvas, "BttZOut", new RectF(16, 336, 72, 72), Pictures.ZoomOut, menu.ZoomLesss);
+        menu.BttZIn = UiKit.Shortcut(UiKit.IconButton(canvas, "BttZIn", new RectF(16, 420, 72, 72), Pictures.ZoomIn, menu.ZoomUpp), PadButtons.RightShoulder);
+        menu.BttZOut = UiKit.Shortcut(UiKit.IconButton(canvas, "BttZOut", new RectF(16, 336, 72, 72), Pictures.ZoomOut, menu.ZoomLesss), PadButtons.LeftShoulder);
 
         var box = Layout.Top(Layout.Canvas, 460, 150, fromTop: 90);
         var hint = UiKit.Image(canvas, "TutorialHint", box, new Color32(20, 26, 50, 220), blocks: false, corner: 16f);
@@ -67,11 +68,11 @@ internal static class LevelHud
     {
         var spot = new RectF(24, 100, 110, 110);
         var caption = new RectF(-10, -34, 130, 30);
-        var set = UiKit.IconButton(canvas, "bttSetCheck", spot, Pictures.CheckSet, swipe.SetCheckPoint, new Color32(200, 60, 90));
+        var set = UiKit.Shortcut(UiKit.IconButton(canvas, "bttSetCheck", spot, Pictures.CheckSet, swipe.SetCheckPoint, new Color32(200, 60, 90)), PadButtons.X);
         UiKit.Label(set.GameObject, "Caption", caption, Texts.Level.Save, 20f, bold: true);
         swipe.bttSetCheck = set.GameObject;
 
-        var get = UiKit.IconButton(canvas, "bttGetCheck", spot, Pictures.CheckGet, swipe.GetCheckPoint, new Color32(90, 170, 90));
+        var get = UiKit.Shortcut(UiKit.IconButton(canvas, "bttGetCheck", spot, Pictures.CheckGet, swipe.GetCheckPoint, new Color32(90, 170, 90)), PadButtons.X);
         UiKit.Label(get.GameObject, "Caption", caption, Texts.Level.Return, 20f, bold: true);
         get.GameObject.SetActive(false);
         swipe.bttGetCheck = get.GameObject;

@@ -4,8 +4,9 @@ namespace Orvanta.Content.Screens;
 
 /// <summary>
 /// The settings: a row per setting — the language (EN → PT → ES), sound effects and music on or off, the
-/// on-screen direction buttons shown or hidden, the maker's page — and the erase step, which asks for
-/// confirmation first. Each switch shows one of its two looks, as the settings component says.
+/// on-screen direction buttons shown or hidden, reduced motion, the four movement keys, the maker's page —
+/// and the erase step, which asks for confirmation first. Each switch shows one of its two looks, as the
+/// settings component says.
 /// </summary>
 internal static class SettingsScreen
 {
@@ -17,7 +18,7 @@ internal static class SettingsScreen
     public static GameObject Build(MenuWiring w, GameObject config, Idiomas settings)
     {
         MenuWiring.Title(config, Texts.Menu.Settings);
-        var stack = new Layout.Stack(new RectF(30, 0, 480, 812), gap: 14f);
+        var stack = new Layout.Stack(new RectF(30, 0, 480, 834), gap: 6f);
 
         var language = Row(config, stack, "RowLanguage", Texts.Menu.SettingLanguage);
         Switch(language, "ButtonLanguage", Texts.Menu.LanguageButton, UiKit.ButtonColor, () => settings.TranslationChange(""));
@@ -45,10 +46,19 @@ internal static class SettingsScreen
             null,
         ];
 
+        var motion = Row(config, stack, "RowMotion", Texts.Settings.Motion);
+        settings.bttMotion =
+        [
+            Switch(motion, "ButtonMotionOff", Texts.Settings.Off, OffColour, () => settings.ReduceMotion("")),
+            Switch(motion, "ButtonMotionOn", Texts.Settings.On, OnColour, () => settings.ReduceMotion("")),
+        ];
+
+        MoveKeysRow(config, stack);
+
         var maker = Row(config, stack, "RowMaker", Texts.Settings.MakerPage);
         Switch(maker, "ButtonMaker", Texts.Settings.Open, UiKit.ButtonAlt, () => settings.FaceBook(""));
 
-        var reset = UiKit.Button(config, "ButtonReset", Layout.Bottom(Layout.Canvas, 400, 84, fromBottom: 170), Texts.Menu.EraseProgress, null, UiKit.Danger);
+        var reset = UiKit.Button(config, "ButtonReset", Layout.Bottom(Layout.Canvas, 400, 64, fromBottom: 146), Texts.Menu.EraseProgress, null, UiKit.Danger, labelSize: 26f);
         MenuWiring.BackButton(config, "ConfigBack", w.Go(config, w.home, MenuPanels.Home));
 
         // Created last, so it draws over the screen it guards.
@@ -69,9 +79,11 @@ internal static class SettingsScreen
         return confirm;
     }
 
+    private const float RowHeight = 76f;
+
     private static GameObject Row(GameObject config, Layout.Stack stack, string name, TextEntry label)
     {
-        var box = stack.Next(88);
+        var box = stack.Next(RowHeight);
         var row = UiKit.Image(config, name, box, UiKit.Panel, blocks: false, corner: 16f);
         UiKit.Label(row, "Name", box.Inside().Left(270).Inset(20, 0, 0, 0), label, 26f, TextAlign.Left);
         return row;
@@ -79,5 +91,24 @@ internal static class SettingsScreen
 
     /// <summary>A switch's button at the right of its row.</summary>
     private static GameObject Switch(GameObject row, string name, TextEntry label, Color32 colour, Action onClick) =>
-        UiKit.Button(row, name, new RectF(284, 12, 180, 64), label, onClick, colour, labelSize: 22f).GameObject;
+        UiKit.Button(row, name, new RectF(284, 6, 180, RowHeight - 12), label, onClick, colour, labelSize: 22f).GameObject;
+
+    /// <summary>The movement keys: the row's name above four buttons, one per maze direction with its arrow
+    /// and its key; a press asks for a new key.</summary>
+    private static void MoveKeysRow(GameObject config, Layout.Stack stack)
+    {
+        var box = stack.Next(120);
+        var row = UiKit.Image(config, "RowKeys", box, UiKit.Panel, blocks: false, corner: 16f);
+        var keys = row.AddComponent<KeySettings>();
+        keys.label = UiKit.Label(row, "Name", new RectF(20, 74, 440, 40), Texts.Settings.Keys, 26f, TextAlign.Left);
+        string[] names = ["KeyUp", "KeyRight", "KeyDown", "KeyLeft"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int direction = i;
+            var button = UiKit.Button(row, names[i], new RectF(16 + i * 114, 6, 106, 64), (TextEntry?)null, () => keys.ChooseKey(direction), UiKit.MutedDark);
+            UiKit.Image(button.GameObject, "Arrow", new RectF(6, 14, 36, 36), Color32.White, Pictures.Arrows[i], blocks: false);
+            keys.caps[i] = UiKit.Label(button.GameObject, "Label", new RectF(42, 6, 60, 52), Texts.Settings.KeyCap, 22f, bold: true);
+            KeySettings.Show(keys.caps[i]!, Input.MoveKeys.Defaults[i]);
+        }
+    }
 }

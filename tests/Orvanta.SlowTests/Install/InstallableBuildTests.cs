@@ -1,0 +1,148 @@
+using Orvanta.Menu;
+using Orvanta.Tests.Window;
+using Xunit.Abstractions;
+using static Orvanta.Tests.Window.WindowSteps;
+
+namespace Orvanta.Tests.Install;
+
+/// <summary>
+/// The installable build as a player gets it: published with the publish profile from a copy of the sources,
+/// moved to a clean folder of its own (with a space in its name), started from there under a private X
+/// server with neither the SDK nor any dotnet on its PATH, and seen to draw; then installed for a user
+/// whose home is a temporary folder, started through its link, and uninstalled again.
+/// </summary>
+public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _work = Directory.CreateTempSubdirectory("orvanta-build-").FullName;
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Orvanta.sln"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+
+    /// <summary>The sources a build needs, without anything built from them.</summary>
+    private static void CopySources(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in new[] { "Directory.Build.props", ".editorconfig" })
+            File.Copy(Path.Combine(from, file), Path.Combine(to, file));
+        foreach (var dir in new[] { "content", Path.Combine("src", "Orvanta"), Path.Combine("src", "Orvanta.Desktop") })
+            CopyTree(Path.Combine(from, dir), Path.Combine(to, dir));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.EnumerateDirectories(from))
+        {
+            string name = Path.GetFileName(dir);
+            if (name is "bin" or "obj") continue;
+            CopyTree(dir, Path.Combine(to, name));
+        }
+    }
+
+    private static ChildProcess RunToEnd(string file, string[] args, TimeSpan timeout, Action<IDictionary<string, string?>>? env = null)
+    {
+        var p = ChildProcess.Start(file, args, env);
+        Assert.True(p.WaitForExit(timeout), $"{Path.GetFileName(file)} {string.Join(' ', args)} did not end within {timeout.TotalSeconds} s");
+        return p;
+    }
+
+    [WindowFact]
+    public void The_published_build_runs_from_a_clean_folder_without_the_sdk_draws_and_installs_under_home()
+    {
+        string sources = Path.Combine(_work, "sources");
+        CopySources(RepositoryRoot(), sources);
+        string published = Path.Combine(_work, "published");
+        using (var publish = RunToEnd("dotnet", ["publish", Path.Combine(sources, "src", "Orvanta.Desktop"), "-p:PublishProfile=linux-x64", "-o", published, "--nologo"],
+                   TimeSpan.FromMinutes(6), env => env["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1"))
+            Assert.True(publish.ExitCode == 0, $"dotnet publish failed:\n{publish.OutputText}\n{publish.ErrorText}");
+        foreach (var part in new[] { "Orvanta.Desktop", "libraylib.so", "libcoreclr.so", "install.sh", "uninstall.sh", "orvanta.desktop",
+                                     Path.Combine("content", "characters.txt"), Path.Combine("content", "levels", "classic", "01.txt") })
+            Assert.True(File.Exists(Path.Combine(published, part)), $"the build has {part}");
+
+        // A clean folder of its own, with nothing of the SDK to be found.
+        string folder = Path.Combine(_work, "clean", "Orvanta game");
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        Directory.Move(published, folder);
+        string program = Path.Combine(folder, "Orvanta.Desktop");
+        string empty = Directory.CreateDirectory(Path.Combine(_work, "empty-bin")).FullName;
+        string home = Directory.CreateDirectory(Path.Combine(_work, "home")).FullName;
+        void Plain(IDictionary<string, string?> env)
+        {
+            env["PATH"] = empty;
+            env["HOME"] = home;
+            foreach (var key in env.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal) || k.StartsWith("MSBUILD", StringComparison.Ordinal)).ToList())
+                env.Remove(key);
+        }
+
+        using var x = XServer.Start();
+        Shot shot;
+        using (var game = GameProcess.StartProgram(x.Display, _work, program, Plain))
+        {
+            string window = game.WaitForWindow(x.Display);
+            Focus(x, window);
+            int number = 1;
+            shot = ShootUntil(x, game, ref number, s => s.scene == MenuScript.MenuScene && s.buttons.ContainsKey("ButtonPlay"));
+            Tools.Terminate(game.Process);
+            Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
+            Assert.Equal(0, game.Process.ExitCode);
+        }
+        string kept = WindowDriver.Keep("installable-build", ("menu.png", shot.png));
+        output.WriteLine($"The published build's menu: {kept}");
+        var picture = PngImage.Load(shot.png);
+        var colours = new HashSet<(byte, byte, byte)>();
+        int lit = 0, total = 0;
+        for (int py = 0; py < picture.Height; py += 3)
+            for (int px = 0; px < picture.Width; px += 3)
+            {
+                var c = picture[px, py];
+                colours.Add(c);
+                total++;
+                if (c.r + c.g + c.b > 300) lit++;
+            }
+        Assert.True(colours.Count > 50, $"the build's first screen has only {colours.Count} colours");
+        Assert.True(lit > total / 50, $"only {lit} of {total} pixels are lit: the menu's buttons and texts are missing");
+
+        // Installed for the user whose home this is, started through its link, and taken away again.
+        using (var install = RunToEnd("bash", [Path.Combine(folder, "install.sh")], TimeSpan.FromMinutes(1), env =>
+               {
+                   env["HOME"] = home;
+                   env["DISPLAY"] = x.Display;
+               }))
+            Assert.True(install.ExitCode == 0, $"install.sh failed:\n{install.OutputText}\n{install.ErrorText}");
+        string link = Path.Combine(home, ".local", "bin", "orvanta");
+        string entry = Path.Combine(home, ".local", "share", "applications", "orvanta.desktop");
+        string icon = Path.Combine(home, ".local", "share", "icons", "hicolor", "256x256", "apps", "orvanta.png");
+        Assert.Equal(program, new FileInfo(link).LinkTarget);
+        var lines = File.ReadAllLines(entry);
+        Assert.Contains($"Exec={link}", lines);
+        Assert.Contains("Icon=orvanta", lines);
+        var drawn = PngImage.Load(icon);
+        Assert.Equal((256, 256), (drawn.Width, drawn.Height));
+        Assert.NotEqual(drawn[128, 128], drawn[4, 128]);
+        using (var version = RunToEnd(link, ["--version"], TimeSpan.FromSeconds(30), Plain))
+        {
+            Assert.Equal(0, version.ExitCode);
+            Assert.StartsWith("Orvanta ", version.OutputText);
+        }
+
+        using (var uninstall = RunToEnd("bash", [Path.Combine(folder, "uninstall.sh")], TimeSpan.FromMinutes(1), env => env["HOME"] = home))
+            Assert.True(uninstall.ExitCode == 0, $"uninstall.sh failed:\n{uninstall.ErrorText}");
+        Assert.False(File.Exists(link) || new FileInfo(link).LinkTarget is not null, "the link is gone");
+        Assert.False(File.Exists(entry), "the launcher entry is gone");
+        Assert.False(File.Exists(icon), "the icon is gone");
+        Assert.True(File.Exists(program), "the game's folder stays");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_work, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
