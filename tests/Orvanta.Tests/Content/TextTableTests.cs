@@ -40,7 +40,7 @@ public sealed class TextTableTests
     public static TheoryData<string> Entries()
     {
         var data = new TheoryData<string>();
-        foreach (var entry in AllEntries()) data.Add(entry.key);
+        foreach (var entry in AllEntries().DistinctBy(static e => e.key)) data.Add(entry.key);
         return data;
     }
 
