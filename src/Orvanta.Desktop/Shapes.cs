@@ -89,7 +89,7 @@ internal static class Shapes
             float a = -i * MathF.Tau / n;
             points[i + 1] = new Vector2(c.X + MathF.Cos(a) * rx, c.Y + MathF.Sin(a) * ry);
         }
-        Raylib.DrawTriangleFan(points, n + 2, col);
+        Raylib.DrawTriangleFan(points, n + 2, Ink(col));
     }
 
     /// <summary>A ring between two radii, from one angle to another in degrees (0 to the right, clockwise).</summary>

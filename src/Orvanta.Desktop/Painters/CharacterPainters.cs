@@ -18,8 +18,9 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal sealed class CharacterPainters : IPainterSet
 {
-    private static readonly Color Ink = new(34, 30, 52, 255);
-    private static readonly Color White = new(255, 255, 255, 255);
+    // The face's dark lines and the whites of the eyes; both take the brush's tint, so a faded character fades whole.
+    private static Color InkOf(in Brush b) => b.Ink(34, 30, 52);
+    private static Color WhiteOf(in Brush b) => b.Ink(255, 255, 255);
 
     public void Register(PainterTable t)
     {
@@ -171,6 +172,8 @@ internal sealed class CharacterPainters : IPainterSet
 
     private static void Face(in Brush b, CharacterLook look, Frame fr, float side, bool blink, Color colour, Color accent)
     {
+        var ink = InkOf(b);
+        var white = WhiteOf(b);
         float fx = side * 0.15f;
         var left = b.Q(fx - 0.17f, fr.faceY);
         var right = b.Q(fx + 0.17f, fr.faceY);
@@ -193,12 +196,12 @@ internal sealed class CharacterPainters : IPainterSet
         if (blink)
         {
             float w = look.eyes == CharacterEyes.Big ? 0.15f : 0.11f;
-            if (look.eyes == CharacterEyes.One) Shapes.Line(b.Q(fx - 0.16f, fr.faceY), b.Q(fx + 0.16f, fr.faceY), b.R * 0.05f, Ink);
+            if (look.eyes == CharacterEyes.One) Shapes.Line(b.Q(fx - 0.16f, fr.faceY), b.Q(fx + 0.16f, fr.faceY), b.R * 0.05f, ink);
             else if (look.eyes != CharacterEyes.Visor)
                 for (int k = 0; k < 2; k++)
                 {
                     var e = k == 0 ? left : right;
-                    Shapes.Line(e - new Vector2(b.R * w, 0), e + new Vector2(b.R * w, 0), b.R * 0.05f, Ink);
+                    Shapes.Line(e - new Vector2(b.R * w, 0), e + new Vector2(b.R * w, 0), b.R * 0.05f, ink);
                 }
         }
         else
@@ -206,24 +209,24 @@ internal sealed class CharacterPainters : IPainterSet
             switch (look.eyes)
             {
                 case CharacterEyes.Dots:
-                    Shapes.Circle(left + look2, b.R * 0.075f, Ink);
-                    Shapes.Circle(right + look2, b.R * 0.075f, Ink);
+                    Shapes.Circle(left + look2, b.R * 0.075f, ink);
+                    Shapes.Circle(right + look2, b.R * 0.075f, ink);
                     break;
                 case CharacterEyes.Big:
                     for (int k = 0; k < 2; k++)
                     {
                         var e = k == 0 ? left : right;
-                        Shapes.Circle(e, b.R * 0.17f, White);
-                        Shapes.Circle(e + look2 * 1.5f, b.R * 0.1f, Ink);
-                        Shapes.Circle(e + look2 * 1.5f + new Vector2(-b.R * 0.04f, -b.R * 0.04f), b.R * 0.035f, White);
+                        Shapes.Circle(e, b.R * 0.17f, white);
+                        Shapes.Circle(e + look2 * 1.5f, b.R * 0.1f, ink);
+                        Shapes.Circle(e + look2 * 1.5f + new Vector2(-b.R * 0.04f, -b.R * 0.04f), b.R * 0.035f, white);
                     }
                     break;
                 case CharacterEyes.Sleepy:
                     for (int k = 0; k < 2; k++)
                     {
                         var e = k == 0 ? left : right;
-                        Shapes.Circle(e, b.R * 0.12f, White);
-                        Shapes.Circle(e + look2 + new Vector2(0, b.R * 0.03f), b.R * 0.07f, Ink);
+                        Shapes.Circle(e, b.R * 0.12f, white);
+                        Shapes.Circle(e + look2 + new Vector2(0, b.R * 0.03f), b.R * 0.07f, ink);
                         // The lid: the body's colour over the eye's top half.
                         Shapes.Ring(e, 0f, b.R * 0.135f, 180f, 360f, colour);
                         Shapes.Line(e - new Vector2(b.R * 0.13f, 0), e + new Vector2(b.R * 0.13f, 0), b.R * 0.035f, Palette.Shade(colour, 0.6f));
@@ -231,29 +234,29 @@ internal sealed class CharacterPainters : IPainterSet
                     break;
                 case CharacterEyes.Happy:
                     for (int k = 0; k < 2; k++)
-                        Shapes.Ring((k == 0 ? left : right) + new Vector2(0, b.R * 0.04f), b.R * 0.07f, b.R * 0.12f, 180f, 360f, Ink);
+                        Shapes.Ring((k == 0 ? left : right) + new Vector2(0, b.R * 0.04f), b.R * 0.07f, b.R * 0.12f, 180f, 360f, ink);
                     break;
                 case CharacterEyes.Visor:
                 {
                     var c = b.Q(fx, fr.faceY);
-                    Shapes.RoundRect(new Rectangle(c.X - b.R * 0.36f, c.Y - b.R * 0.11f, b.R * 0.72f, b.R * 0.22f), b.R * 0.1f, Ink);
+                    Shapes.RoundRect(new Rectangle(c.X - b.R * 0.36f, c.Y - b.R * 0.11f, b.R * 0.72f, b.R * 0.22f), b.R * 0.1f, ink);
                     Shapes.RoundRect(new Rectangle(c.X - b.R * 0.3f + side * b.R * 0.06f, c.Y - b.R * 0.06f, b.R * 0.4f, b.R * 0.12f), b.R * 0.06f, accent);
                     break;
                 }
                 case CharacterEyes.One:
                 {
                     var e = b.Q(fx, fr.faceY + 0.02f);
-                    Shapes.Circle(e, b.R * 0.22f, White);
-                    Shapes.Circle(e + look2 * 2f, b.R * 0.12f, Ink);
-                    Shapes.Circle(e + look2 * 2f + new Vector2(-b.R * 0.05f, -b.R * 0.05f), b.R * 0.04f, White);
+                    Shapes.Circle(e, b.R * 0.22f, white);
+                    Shapes.Circle(e + look2 * 2f, b.R * 0.12f, ink);
+                    Shapes.Circle(e + look2 * 2f + new Vector2(-b.R * 0.05f, -b.R * 0.05f), b.R * 0.04f, white);
                     break;
                 }
                 default:
                     for (int k = 0; k < 2; k++)
                     {
                         var e = k == 0 ? left : right;
-                        Shapes.Circle(e, b.R * 0.13f, White);
-                        Shapes.Circle(e + look2 * 1.3f, b.R * 0.075f, Ink);
+                        Shapes.Circle(e, b.R * 0.13f, white);
+                        Shapes.Circle(e + look2 * 1.3f, b.R * 0.075f, ink);
                     }
                     break;
             }
@@ -269,19 +272,19 @@ internal sealed class CharacterPainters : IPainterSet
         switch (look.mouth)
         {
             case CharacterMouth.Smile:
-                Shapes.Ring(mouth, b.R * 0.07f, b.R * 0.11f, 20f, 160f, Ink);
+                Shapes.Ring(mouth, b.R * 0.07f, b.R * 0.11f, 20f, 160f, ink);
                 break;
             case CharacterMouth.Grin:
-                Shapes.Ring(mouth, 0f, b.R * 0.14f, 0f, 180f, Ink);
+                Shapes.Ring(mouth, 0f, b.R * 0.14f, 0f, 180f, ink);
                 Shapes.Ring(mouth + new Vector2(0, b.R * 0.06f), 0f, b.R * 0.07f, 0f, 180f, b.Ink(255, 120, 140));
                 break;
             case CharacterMouth.Open:
-                Shapes.Oval(mouth + new Vector2(0, b.R * 0.03f), b.R * 0.08f, b.R * 0.09f, Ink);
+                Shapes.Oval(mouth + new Vector2(0, b.R * 0.03f), b.R * 0.08f, b.R * 0.09f, ink);
                 break;
             case CharacterMouth.Fang:
-                Shapes.Ring(mouth, b.R * 0.07f, b.R * 0.11f, 10f, 170f, Ink);
-                Shapes.Tri(mouth + new Vector2(-b.R * 0.09f, b.R * 0.06f), mouth + new Vector2(-b.R * 0.03f, b.R * 0.06f), mouth + new Vector2(-b.R * 0.06f, b.R * 0.15f), White);
-                Shapes.Tri(mouth + new Vector2(b.R * 0.03f, b.R * 0.06f), mouth + new Vector2(b.R * 0.09f, b.R * 0.06f), mouth + new Vector2(b.R * 0.06f, b.R * 0.15f), White);
+                Shapes.Ring(mouth, b.R * 0.07f, b.R * 0.11f, 10f, 170f, ink);
+                Shapes.Tri(mouth + new Vector2(-b.R * 0.09f, b.R * 0.06f), mouth + new Vector2(-b.R * 0.03f, b.R * 0.06f), mouth + new Vector2(-b.R * 0.06f, b.R * 0.15f), white);
+                Shapes.Tri(mouth + new Vector2(b.R * 0.03f, b.R * 0.06f), mouth + new Vector2(b.R * 0.09f, b.R * 0.06f), mouth + new Vector2(b.R * 0.06f, b.R * 0.15f), white);
                 break;
             case CharacterMouth.Beak:
             {
@@ -291,15 +294,15 @@ internal sealed class CharacterPainters : IPainterSet
                 break;
             }
             case CharacterMouth.Tongue:
-                Shapes.Ring(mouth, 0f, b.R * 0.12f, 0f, 180f, Ink);
+                Shapes.Ring(mouth, 0f, b.R * 0.12f, 0f, 180f, ink);
                 Shapes.Oval(mouth + new Vector2(0, b.R * 0.09f), b.R * 0.06f, b.R * 0.06f, b.Ink(255, 110, 130));
                 break;
             case CharacterMouth.Whiskers:
-                Shapes.Ring(mouth + new Vector2(-b.R * 0.05f, 0), b.R * 0.03f, b.R * 0.06f, 0f, 180f, Ink);
-                Shapes.Ring(mouth + new Vector2(b.R * 0.05f, 0), b.R * 0.03f, b.R * 0.06f, 0f, 180f, Ink);
+                Shapes.Ring(mouth + new Vector2(-b.R * 0.05f, 0), b.R * 0.03f, b.R * 0.06f, 0f, 180f, ink);
+                Shapes.Ring(mouth + new Vector2(b.R * 0.05f, 0), b.R * 0.03f, b.R * 0.06f, 0f, 180f, ink);
                 for (int s = -1; s <= 1; s += 2)
                     for (int i = -1; i <= 1; i++)
-                        Shapes.Line(mouth + new Vector2(s * b.R * 0.16f, -b.R * 0.02f), mouth + new Vector2(s * b.R * 0.38f, -b.R * (0.02f + i * 0.07f)), b.R * 0.02f, Ink);
+                        Shapes.Line(mouth + new Vector2(s * b.R * 0.16f, -b.R * 0.02f), mouth + new Vector2(s * b.R * 0.38f, -b.R * (0.02f + i * 0.07f)), b.R * 0.02f, ink);
                 break;
         }
 
@@ -313,11 +316,11 @@ internal sealed class CharacterPainters : IPainterSet
         {
             var from = b.Q(fx - 0.42f, fr.faceY + 0.2f);
             var to = b.Q(fx - 0.2f, fr.faceY + 0.32f);
-            Shapes.Line(from, to, b.R * 0.03f, Ink);
+            Shapes.Line(from, to, b.R * 0.03f, ink);
             for (int i = 1; i <= 3; i++)
             {
                 var at = Vector2.Lerp(from, to, i / 4f);
-                Shapes.Line(at + new Vector2(-b.R * 0.02f, -b.R * 0.05f), at + new Vector2(b.R * 0.02f, b.R * 0.05f), b.R * 0.025f, Ink);
+                Shapes.Line(at + new Vector2(-b.R * 0.02f, -b.R * 0.05f), at + new Vector2(b.R * 0.02f, b.R * 0.05f), b.R * 0.025f, ink);
             }
         }
     }
@@ -326,6 +329,7 @@ internal sealed class CharacterPainters : IPainterSet
 
     private static void Top(in Brush b, CharacterLook look, Frame fr, float side, Color accent, Color colour, int frame)
     {
+        var ink = InkOf(b);
         float y = fr.headTop;
         float w = fr.halfWidth;
         var inner = b.Ink(255, 180, 190);
@@ -483,7 +487,7 @@ internal sealed class CharacterPainters : IPainterSet
             case CharacterTop.Propeller:
             {
                 Shapes.Ring(b.Q(0f, y - 0.04f), 0f, b.R * 0.2f, 180f, 360f, accent);
-                Shapes.Line(b.Q(0f, y + 0.14f), b.Q(0f, y + 0.22f), b.R * 0.03f, Ink);
+                Shapes.Line(b.Q(0f, y + 0.14f), b.Q(0f, y + 0.22f), b.R * 0.03f, ink);
                 float spin = MathF.Cos(frame * 1.3f);
                 Shapes.Oval(b.Q(0f, y + 0.24f), b.R * 0.34f * MathF.Abs(spin) + b.R * 0.04f, b.R * 0.05f, b.Ink(255, 90, 90));
                 break;

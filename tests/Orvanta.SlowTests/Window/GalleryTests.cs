@@ -35,6 +35,29 @@ public sealed class GalleryTests : IDisposable
             Assert.True(colours.Count > 20, $"{view.name} looks empty ({colours.Count} colours)");
         }
         Assert.DoesNotContain(game.Errors, l => l.Contains("No painter", StringComparison.Ordinal));
+
+        // A character not yet had is faded whole, eyes and all; one owned shows at full strength. The first
+        // row of the panel: 1 and 3 are owned in the rich picture, 2 and 4 in neither.
+        var fresh = PngImage.Load(Path.Combine(dir, "menu-characters.png"));
+        var rich = PngImage.Load(Path.Combine(dir, "menu-characters-rich.png"));
+        foreach (int n in new[] { 1, 2, 3, 4 })
+            Assert.True(Brightest(fresh, n) < 170, $"character {n} not owned shows a pixel at {Brightest(fresh, n)}");
+        Assert.True(Brightest(rich, 1) > 220 && Brightest(rich, 3) > 220, "the owned characters show at full strength");
+        Assert.True(Brightest(rich, 2) < 170 && Brightest(rich, 4) < 170, "the others stay faded beside them");
+    }
+
+    /// <summary>The brightest channel inside slot <paramref name="n"/> of the character panel's first row
+    /// (the canvas is drawn 1:1 into a 540×960 picture; the grid's top row starts 144 pixels down).</summary>
+    private static int Brightest(PngImage image, int n)
+    {
+        int x0 = 30 + (n - 1) * 120 + 10, y0 = 144 + 10, most = 0;
+        for (int y = y0; y < y0 + 100; y++)
+            for (int x = x0; x < x0 + 100; x++)
+            {
+                var (r, g, b) = image[x, y];
+                most = Math.Max(most, Math.Max(r, Math.Max(g, b)));
+            }
+        return most;
     }
 
     public void Dispose()
