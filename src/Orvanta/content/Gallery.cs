@@ -262,7 +262,8 @@ public static partial class Gallery
     {
         var canvas = UiKit.Canvas(game, "CharacterSheet", sortOrder: 10);
         UiKit.Image(canvas, "Backdrop", Layout.Canvas, UiKit.Backdrop);
-        const float cell = 112f;
+        // Five columns (four facings and the step) beside the numbers, within the canvas's width.
+        const float cell = (UICanvas.Width - 44f) / 5f;
         for (int row = 0; row < SheetRows && first + row <= CharacterRoster.Count; row++)
         {
             int n = first + row;
