@@ -124,7 +124,7 @@ internal static class Program
         try
         {
             // The catalog is read while the window opens.
-            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), options.LevelFile);
+            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), options.LevelFile, StartupGarbage.Release);
         }
         catch (LevelFormatException e)
         {

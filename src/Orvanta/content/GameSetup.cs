@@ -80,11 +80,18 @@ public sealed class GameSetup
     /// window meanwhile: the start screen needs no level, and the first use of <see cref="Levels"/> or
     /// <see cref="Scenes"/> waits for it (call those on the game's thread). A level file given here, the
     /// character roster and the riddles are read and checked at once, so a bad one is reported before
-    /// anything opens.
+    /// anything opens. <paramref name="whenRead"/>, when given, runs on the worker once the catalog has been
+    /// read (and before <see cref="Levels"/> returns it): checking every level leaves much garbage behind,
+    /// which a host may want to give back there.
     /// </summary>
-    public static GameSetup Begin(string contentRoot, string? levelFile = null)
+    public static GameSetup Begin(string contentRoot, string? levelFile = null, Action? whenRead = null)
     {
-        var reading = Task.Run(() => LevelCatalog.Load(Path.Combine(contentRoot, "levels")));
+        var reading = Task.Run(() =>
+        {
+            var catalog = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
+            whenRead?.Invoke();
+            return catalog;
+        });
         var characters = CharacterRoster.Load(contentRoot);
         var riddles = RiddleBook.Load(Path.Combine(contentRoot, "riddles"));
         var scenes = new SceneRegistry();
