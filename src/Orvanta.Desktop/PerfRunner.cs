@@ -106,7 +106,7 @@ internal static class PerfRunner
         GameSetup setup;
         try
         {
-            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), levelFile, StartupGarbage.Release);
+            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), levelFile, static _ => StartupGarbage.Release());
         }
         catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
         {

@@ -124,7 +124,12 @@ internal static class Program
         try
         {
             // The catalog is read while the window opens.
-            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), options.LevelFile, StartupGarbage.Release);
+            setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), options.LevelFile, catalog =>
+            {
+                // A level file that cannot be played is left out of the game; say which and why.
+                foreach (var problem in catalog.Problems) log.Line($"Level left out: {problem}");
+                StartupGarbage.Release();
+            });
         }
         catch (LevelFormatException e)
         {
@@ -151,8 +156,6 @@ internal static class Program
             return 1;
         }
 
-        // A level file that cannot be played is left out of the game; say which and why.
-        foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
         foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");
 
         Art.Report = log.Line;

@@ -32,16 +32,10 @@ public sealed class GameSetup
         StartScene = firstScene;
     }
 
-    /// <summary>Every scene of the game; the levels' scenes are there once the catalog has been read
-    /// (see <see cref="Levels"/>), which getting them waits for.</summary>
-    public SceneRegistry Scenes
-    {
-        get
-        {
-            _ = Levels;
-            return _scenes;
-        }
-    }
+    /// <summary>Every scene of the game. The start screen is there at once; the menu and the levels' scenes
+    /// are promised, and the first load of one of them (or a look at all the names) waits for the catalog to
+    /// be read (see <see cref="Levels"/>), so a game can show its start screen meanwhile.</summary>
+    public SceneRegistry Scenes => _scenes;
 
     /// <summary>The level catalog; the first call waits for it to be read, if it is still being read.</summary>
     public LevelCatalog Levels
@@ -80,16 +74,16 @@ public sealed class GameSetup
     /// window meanwhile: the start screen needs no level, and the first use of <see cref="Levels"/> or
     /// <see cref="Scenes"/> waits for it (call those on the game's thread). A level file given here, the
     /// character roster and the riddles are read and checked at once, so a bad one is reported before
-    /// anything opens. <paramref name="whenRead"/>, when given, runs on the worker once the catalog has been
-    /// read (and before <see cref="Levels"/> returns it): checking every level leaves much garbage behind,
-    /// which a host may want to give back there.
+    /// anything opens. <paramref name="whenRead"/>, when given, runs on the worker with the catalog once it
+    /// has been read (and before <see cref="Levels"/> returns it): a host can say there which levels were left
+    /// out, and give back the garbage that checking every level leaves behind.
     /// </summary>
-    public static GameSetup Begin(string contentRoot, string? levelFile = null, Action? whenRead = null)
+    public static GameSetup Begin(string contentRoot, string? levelFile = null, Action<LevelCatalog>? whenRead = null)
     {
         var reading = Task.Run(() =>
         {
             var catalog = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
-            whenRead?.Invoke();
+            whenRead?.Invoke(catalog);
             return catalog;
         });
         var characters = CharacterRoster.Load(contentRoot);
@@ -108,6 +102,7 @@ public sealed class GameSetup
         var setup = new GameSetup(scenes, reading, characters, riddles, first);
         scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
         scenes.Register(MenuScene.Name, g => MenuScene.Build(g, setup.Levels, characters));
+        scenes.RegisterLater(() => _ = setup.Levels);
         return setup;
     }
 

@@ -15,18 +15,46 @@ public sealed class Scene
 /// The scenes the game can load, by name. A builder creates the scene's objects, adds their components and
 /// fills the components' editable fields; the engine then creates and starts them. Scene names are only
 /// ever keys of this table — never paths.
+/// <para>Scenes can also be promised (<see cref="RegisterLater"/>): what registers them runs once, on the
+/// thread that first asks for a name the table does not hold yet or for all the names — the game's thread,
+/// when it loads a scene — so a game can start on the scenes it has while the others are still being read.</para>
 /// </summary>
 public sealed class SceneRegistry
 {
     private readonly Dictionary<string, Action<Game>> _builders = new(StringComparer.Ordinal);
+    private Action? _later;
 
     public void Register(string name, Action<Game> build) => _builders[name] = build;
 
-    public bool Contains(string name) => _builders.ContainsKey(name);
+    /// <summary>Promises more scenes: <paramref name="registerRest"/> registers them (it may wait for them to
+    /// be read) when they are first needed. A second promise replaces one not yet kept.</summary>
+    public void RegisterLater(Action registerRest) => _later = registerRest;
 
-    public IEnumerable<string> Names => _builders.Keys;
+    public bool Contains(string name) => Builder(name) is not null;
 
-    internal Action<Game>? Builder(string name) => _builders.GetValueOrDefault(name);
+    public IEnumerable<string> Names
+    {
+        get
+        {
+            KeepPromise();
+            return _builders.Keys;
+        }
+    }
+
+    internal Action<Game>? Builder(string name)
+    {
+        if (_builders.TryGetValue(name, out var build)) return build;
+        if (_later is null) return null;
+        KeepPromise();
+        return _builders.GetValueOrDefault(name);
+    }
+
+    private void KeepPromise()
+    {
+        if (_later is not { } later) return;
+        _later = null;
+        later();
+    }
 }
 
 /// <summary>Frame time and game time.</summary>

@@ -159,6 +159,25 @@ public sealed class EngineTests : IDisposable
     }
 
     [Fact]
+    public void Promised_scenes_are_registered_once_when_a_scene_not_yet_known_is_first_loaded()
+    {
+        int kept = 0;
+        _scenes.RegisterLater(() =>
+        {
+            kept++;
+            _scenes.Register("later", g => g.CreateObject("Late"));
+        });
+        Start();
+        Assert.Equal(0, kept); // a scene already registered loads without waiting for the rest
+        Assert.True(_host.Game.LoadScene("later"));
+        _host.Step();
+        Assert.NotNull(_host.Game.Find("Late"));
+        Assert.False(_host.Game.LoadScene("never"));
+        Assert.Contains("later", _scenes.Names);
+        Assert.Equal(1, kept);
+    }
+
+    [Fact]
     public void Frame_time_is_capped_so_a_stall_does_not_fast_forward_the_game()
     {
         Start();
