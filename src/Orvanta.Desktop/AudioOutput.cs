@@ -46,6 +46,16 @@ internal sealed class AudioOutput : IDisposable
         return new AudioOutput(ready, ready ? Music.MusicOutput.Open(log, contentRoot, songs) : null);
     }
 
+    /// <summary>The sound of <paramref name="game"/>, opened and attached the first time it is asked for:
+    /// a window opens the device once its first frame shows, so the device never keeps it waiting, and what
+    /// the game asks to play meanwhile waits in the game's queue.</summary>
+    public static OpenedLater<AudioOutput> OpenLater(PlatformLog log, string contentRoot, Game game) => new(() =>
+    {
+        var opened = Open(log, contentRoot);
+        opened.Attach(game);
+        return opened;
+    });
+
     public void Attach(Game game)
     {
         _game = game;

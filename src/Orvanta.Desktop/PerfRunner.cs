@@ -133,7 +133,6 @@ internal static class PerfRunner
 
         Art.Report = log.Line;
         using var renderer = new FrameRenderer(log);
-        using var audio = AudioOutput.Open(log, Path.Combine(AppContext.BaseDirectory, "content"));
         var prefs = new MemoryPreferenceStore();
         view?.before?.Invoke(prefs);
         var game = new Game(prefs, log, setup.Scenes, randomSeed: 7);
@@ -142,7 +141,8 @@ internal static class PerfRunner
         game.LoadScene(view?.scene ?? setup.StartScene);
         game.ApplyPendingLoad();
         view?.prepare?.Invoke(game);
-        audio.Attach(game);
+        // Opened once the first frame shows.
+        using var sound = AudioOutput.OpenLater(log, Path.Combine(AppContext.BaseDirectory, "content"), game);
 
         var figures = new Figures(seconds, warmup);
         int appliedFps = -1;
@@ -159,11 +159,13 @@ internal static class PerfRunner
                 appliedFps = game.Platform.targetFrameRate;
                 Raylib.SetTargetFPS(appliedFps);
             }
-            audio.Update(game);
+            sound.IfOpened?.Update(game);
             Raylib.BeginDrawing();
             renderer.Draw(game, letterbox);
             Raylib.EndDrawing();
             figures.FrameShown(renderer.Times);
+            _ = sound.Value;
+            setup.ReadLevels();
         }
         figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) + (walk ? " walking" : ""), renderer.Times);
         return 0;

@@ -156,11 +156,20 @@ internal static class Program
             return 1;
         }
 
+        // The roster and the riddles were read while the window opened.
+        try
+        {
+            _ = setup.Characters;
+        }
+        catch (LevelFormatException e)
+        {
+            Console.Error.WriteLine($"Orvanta: the game's content is faulty: {e.Message}");
+            return 2;
+        }
         foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");
 
         Art.Report = log.Line;
         using var renderer = new FrameRenderer(log);
-        using var audio = AudioOutput.Open(log, Path.Combine(AppContext.BaseDirectory, "content"));
         using var shots = new Screenshots(options.ScreenshotDir, log);
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: options.Seed);
@@ -171,7 +180,8 @@ internal static class Program
         game.Platform.locale = DesktopPaths.Locale;
         game.LoadScene(setup.StartScene);
         game.ApplyPendingLoad();
-        audio.Attach(game);
+        // Opened once the first frame shows.
+        using var sound = AudioOutput.OpenLater(log, Path.Combine(AppContext.BaseDirectory, "content"), game);
 
         int appliedFps = -1;
         int framesSinceKept = 0;
@@ -196,7 +206,7 @@ internal static class Program
                     Thread.Sleep(WindowPresence.UnseenTick);
                     Raylib.PollInputEvents();
                     game.Frame(clock.Lap(), default);
-                    audio.Update(game);
+                    sound.Value.Update(game);
                 } while (Running() && !presence.SeenNow());
                 continue;
             }
@@ -219,7 +229,7 @@ internal static class Program
                 appliedFps = game.Platform.targetFrameRate;
                 Raylib.SetTargetFPS(appliedFps);
             }
-            audio.Update(game);
+            sound.IfOpened?.Update(game);
 
             Raylib.BeginDrawing();
             renderer.Draw(game, view);
@@ -238,6 +248,9 @@ internal static class Program
                 // The icon is drawn once the first frame shows, so it never keeps the window waiting.
                 WindowIcon.Set();
                 iconShown = true;
+                _ = sound.Value;
+                // Checking every level would slow the first frame down; the start screen gives it time.
+                setup.ReadLevels();
             }
         }
         return 0;

@@ -20,15 +20,18 @@ public sealed class GameSetup
     public const string CustomLevelScene = "custom-level";
 
     private readonly SceneRegistry _scenes;
+    private readonly Func<LevelCatalog> _read;
     private Task<LevelCatalog>? _reading;
     private LevelCatalog? _levels;
+    private readonly Task<CharacterRoster> _characters;
+    private readonly Task<RiddleBook> _riddles;
 
-    private GameSetup(SceneRegistry scenes, Task<LevelCatalog> reading, CharacterRoster characters, RiddleBook riddles, string firstScene)
+    private GameSetup(SceneRegistry scenes, Func<LevelCatalog> read, Task<CharacterRoster> characters, Task<RiddleBook> riddles, string firstScene)
     {
         _scenes = scenes;
-        _reading = reading;
-        Characters = characters;
-        Riddles = riddles;
+        _read = read;
+        _characters = characters;
+        _riddles = riddles;
         StartScene = firstScene;
     }
 
@@ -43,6 +46,7 @@ public sealed class GameSetup
         get
         {
             if (_levels is not null) return _levels;
+            ReadLevels();
             var levels = _reading!.GetAwaiter().GetResult();
             _reading = null;
             foreach (var place in levels.All)
@@ -54,9 +58,19 @@ public sealed class GameSetup
         }
     }
 
-    public CharacterRoster Characters { get; }
-    /// <summary>The riddles the levels' riddle tiles ask.</summary>
-    public RiddleBook Riddles { get; }
+    /// <summary>Starts reading the level catalog on a worker, unless it has started or been read: a host
+    /// calls it once its window is open, so that checking every level does not slow the window's opening
+    /// down. The first use of <see cref="Levels"/> starts it itself otherwise.</summary>
+    public void ReadLevels()
+    {
+        if (_levels is null) _reading ??= Task.Run(_read);
+    }
+
+    /// <summary>The characters of the shop; the first call waits for the roster to be read, and throws
+    /// <see cref="LevelFormatException"/> when it is faulty.</summary>
+    public CharacterRoster Characters => _characters.GetAwaiter().GetResult();
+    /// <summary>The riddles the levels' riddle tiles ask; the first call waits for them to be read.</summary>
+    public RiddleBook Riddles => _riddles.GetAwaiter().GetResult();
     public string StartScene { get; }
 
     /// <summary>Sets up the scenes from the content folder, reading the level, character and riddle files once.
@@ -65,43 +79,44 @@ public sealed class GameSetup
     public static GameSetup Create(string contentRoot, string? levelFile = null)
     {
         var setup = Begin(contentRoot, levelFile);
+        _ = setup.Characters;
         _ = setup.Levels;
         return setup;
     }
 
     /// <summary>
-    /// Like <see cref="Create"/>, but the level catalog is read on a worker thread, so a host can open its
-    /// window meanwhile: the start screen needs no level, and the first use of <see cref="Levels"/> or
-    /// <see cref="Scenes"/> waits for it (call those on the game's thread). A level file given here, the
-    /// character roster and the riddles are read and checked at once, so a bad one is reported before
-    /// anything opens. <paramref name="whenRead"/>, when given, runs on the worker with the catalog once it
-    /// has been read (and before <see cref="Levels"/> returns it): a host can say there which levels were left
-    /// out, and give back the garbage that checking every level leaves behind.
+    /// Like <see cref="Create"/>, but the character roster and the riddles are read on worker threads, and the
+    /// level catalog too once <see cref="ReadLevels"/> is called, so a host can open its window meanwhile: the
+    /// start screen needs none of them, and the first use of <see cref="Levels"/>, <see cref="Characters"/>, <see cref="Riddles"/> or of a scene that
+    /// needs them waits for them (call those on the game's thread; a host asks for the roster once its window
+    /// is open, to report a faulty one before the game starts). A level file given here is read and checked at
+    /// once, so a bad one is reported before anything opens. <paramref name="whenRead"/>, when given, runs on
+    /// the worker with the catalog once it has been read (and before <see cref="Levels"/> returns it): a host
+    /// can say there which levels were left out, and give back the garbage that checking every level leaves
+    /// behind.
     /// </summary>
     public static GameSetup Begin(string contentRoot, string? levelFile = null, Action<LevelCatalog>? whenRead = null)
     {
-        var reading = Task.Run(() =>
+        LevelCatalog Read()
         {
             var catalog = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
             whenRead?.Invoke(catalog);
             return catalog;
-        });
-        var characters = CharacterRoster.Load(contentRoot);
-        var riddles = RiddleBook.Load(Path.Combine(contentRoot, "riddles"));
+        }
+        var characters = Task.Run(() => CharacterRoster.Load(contentRoot));
+        var riddles = Task.Run(() => RiddleBook.Load(Path.Combine(contentRoot, "riddles")));
         var scenes = new SceneRegistry();
-        string first = FirstScene;
+        var setup = new GameSetup(scenes, Read, characters, riddles, levelFile is null ? FirstScene : CustomLevelScene);
         if (levelFile is not null)
         {
             var level = LevelParser.Load(levelFile);
             LevelValidator.Validate(level);
             // levelInt 0 is never above a progress value, so a win here changes no saved progress.
-            var custom = new LevelScene.Place(level, 0, CustomLevelScene, null) { riddles = riddles };
-            scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom));
-            first = CustomLevelScene;
+            var custom = new LevelScene.Place(level, 0, CustomLevelScene, null);
+            scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom with { riddles = setup.Riddles }));
         }
-        var setup = new GameSetup(scenes, reading, characters, riddles, first);
         scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
-        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, setup.Levels, characters));
+        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, setup.Levels, setup.Characters));
         scenes.RegisterLater(() => _ = setup.Levels);
         return setup;
     }
