@@ -55,6 +55,7 @@ internal sealed class FrameRenderer : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) OverlayShown = !OverlayShown;
 
         _pictures.BeginFrame();
+        _pictures.Baking = Times.Frames > 1;
         (_current, _previous) = (_previous, _current);
         var list = _current;
         list.Clear();

@@ -113,6 +113,8 @@ internal static class PerfRunner
             Console.Error.WriteLine($"Orvanta: {e.Message}");
             return 2;
         }
+        // A view of the menu or a level needs the catalog for its first frame: read it beside the window.
+        if (viewName is not null) setup.ReadLevels();
         Gallery.View? view = null;
         using var window = GameWindow.Open();
         if (window is null)

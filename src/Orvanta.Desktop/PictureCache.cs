@@ -72,6 +72,10 @@ internal sealed class PictureCache : IDisposable
     public Texture2D PageTexture(int page) => _pages[page].target.Texture;
 
     /// <summary>At the start of a frame, before anything is drawn: makes room if the last frame ran out.</summary>
+    /// <summary>Whether pictures not yet kept are baked now; while false they are painted live. The first
+    /// frame paints live: baking's render-texture passes and read-backs would keep the window waiting.</summary>
+    public bool Baking { get; set; } = true;
+
     public void BeginFrame()
     {
         _frame++;
@@ -123,6 +127,11 @@ internal sealed class PictureCache : IDisposable
         {
             _pages[slot.page].lastUsed = _frame;
             return true;
+        }
+        if (!Baking)
+        {
+            slot = default;
+            return false;
         }
         int margin = panel ? 2 : (int)MathF.Ceiling(0.3f * MathF.Max(w, h)) + 2;
         int sw = 2 * (w + margin), sh = 2 * (h + margin);
