@@ -167,7 +167,7 @@ internal static class PerfRunner
             Raylib.EndDrawing();
             figures.FrameShown(renderer.Times);
             _ = sound.Value;
-            setup.ReadLevels();
+            if (levelFile is null) setup.ReadLevels();
         }
         figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) + (walk ? " walking" : ""), renderer.Times);
         return 0;

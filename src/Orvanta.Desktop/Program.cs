@@ -249,8 +249,9 @@ internal static class Program
                 WindowIcon.Set();
                 iconShown = true;
                 _ = sound.Value;
-                // Checking every level would slow the first frame down; the start screen gives it time.
-                setup.ReadLevels();
+                // Checking every level would slow the first frame down; the start screen gives it time. A
+                // level file played on its own leaves it to the menu, if the player goes there.
+                if (options.LevelFile is null) setup.ReadLevels();
             }
         }
         return 0;
