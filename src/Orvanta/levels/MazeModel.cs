@@ -239,16 +239,38 @@ public sealed class MazeModel
     {
         var way = level.inverse ? gesture.Opposite() : gesture;
         if (_answers.Length == 0) return Move(from, way, touched);
-        var path = new List<MazeCell>();
-        var result = Move(from, way, c =>
-        {
-            path.Add(c);
-            touched?.Invoke(c);
-        });
+        var recorder = t_path ??= new PathRecorder();
+        recorder.Begin(touched);
+        var result = Move(from, way, recorder.record);
         bool open = WayOpen(from, gesture);
-        foreach (var a in _answers) a.Answer(this, from, gesture, open, path, ref result);
+        foreach (var a in _answers) a.Answer(this, from, gesture, open, recorder.path, ref result);
+        recorder.Begin(null);
         return result;
     }
+
+    /// <summary>The cells a gesture's move enters, for the answering kinds, passed on to the caller's
+    /// listener. A search makes millions of gestures, so one recorder per thread (searches of other levels may
+    /// run on other threads at the same time) is cleared and used again; an answer never makes a gesture.</summary>
+    private sealed class PathRecorder
+    {
+        public readonly List<MazeCell> path = new(64);
+        public readonly Action<MazeCell> record;
+        private Action<MazeCell>? _next;
+
+        public PathRecorder() => record = c =>
+        {
+            path.Add(c);
+            _next?.Invoke(c);
+        };
+
+        public void Begin(Action<MazeCell>? next)
+        {
+            path.Clear();
+            _next = next;
+        }
+    }
+
+    [ThreadStatic] private static PathRecorder? t_path;
 
     /// <summary>Every move a search can make from <paramref name="from"/>, with what it comes to: the four
     /// gestures, then the four moves of each piece, in the directions' order.</summary>

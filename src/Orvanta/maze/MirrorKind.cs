@@ -127,6 +127,7 @@ public sealed class MirrorKind : MazeKind
     private sealed class MirrorAnswer(LevelData level, bool pai, bool inverse, MoveOutcome touch) : IGestureAnswer
     {
         private static readonly BaseKind Ward = MazeKinds.Get<BaseKind>();
+        [ThreadStatic] private static List<MazeCell>? t_enemyPath;
 
         /// <summary>The player's radius and the enemy's.</summary>
         private const float Touch = LevelScene.PlayerRadius + Radius;
@@ -143,7 +144,9 @@ public sealed class MirrorKind : MazeKind
             var way = ice || !inverse ? gesture.Opposite() : gesture;
 
             // It answers when it follows the player and the player's way is open; at rest it can still be met.
-            var enemyPath = new List<MazeCell>();
+            // Searches answer millions of gestures: one list per thread, cleared and used again.
+            var enemyPath = t_enemyPath ??= new List<MazeCell>(64);
+            enemyPath.Clear();
             int end = before.enemy;
             if (pai && open && model.Open(from, before) && model.Open(from.Step(way), before))
             {
