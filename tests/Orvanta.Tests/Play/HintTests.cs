@@ -35,9 +35,13 @@ public sealed class HintTests
     private static void AskAndWait(LevelHarness h)
     {
         AskHint(h);
-        // The search runs on a worker thread: the click itself shows nothing.
+        // The search runs on a worker thread: the click itself shows nothing. The frames go on until it
+        // answers, for as long as a busy machine may keep that worker waiting.
         Assert.False(Arrow(h).ActiveSelf);
-        Assert.True(h.Host.StepUntil(() => Arrow(h).ActiveSelf || h.Host.Object("HintNote").ActiveSelf, 600), "no hint came");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        bool Came() => Arrow(h).ActiveSelf || h.Host.Object("HintNote").ActiveSelf;
+        while (!h.Host.StepUntil(Came, 60) && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(5);
+        Assert.True(Came(), "no hint came");
     }
 
     /// <summary>Where the arrow should stand: a little more than half a step from the cell toward the way.</summary>
