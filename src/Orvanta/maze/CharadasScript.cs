@@ -23,7 +23,7 @@ public sealed class CharadasScript : Component
             return;
         }
         OpenTile?.SetActive(false);
-        Log.Line("NOTCHARADA");
+        Log.Diagnostic("NOTCHARADA");
     }
 
     /// <summary>Takes the tile away for the rest of the visit.</summary>

@@ -72,7 +72,7 @@ public sealed class chaveEncantada : Component
         Prefs.SetInt(PrefKeys.plataformaKey, found);
         keyFound?.Play();
         Invoke(nameof(OffKey), HideAfter);
-        Log.Line("CHAVE ENCANTADA");
+        Log.Diagnostic("CHAVE ENCANTADA");
         keyPlat?.GetComponent<AnimationState>()?.SetBool(EnchantedKeyKind.Taken, true);
     }
 

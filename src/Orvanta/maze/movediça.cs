@@ -33,7 +33,7 @@ public sealed class movediça : Component
     {
         if (!other.CompareTag(Swipe.TagPlayer)) return;
         IsPlayer = true;
-        Log.Line("movediçou");
+        Log.Diagnostic("movediçou");
         Sinking(true);
         MovediçaOn();
     }

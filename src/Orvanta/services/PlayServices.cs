@@ -51,7 +51,7 @@ public sealed class PlayServices : Component
     /// <summary>Signs the player in; the answer comes a few frames later.</summary>
     public void SignIn()
     {
-        Log.Line("servicessssssssssssssss");
+        Log.Diagnostic("servicessssssssssssssss");
         Game.Platform.Games?.Authenticate(_onSignIn ??= SignInResult);
     }
 

@@ -65,14 +65,14 @@ public sealed class RewardHub : Component
         switch (e)
         {
             case VideoEvent.Opened:
-                Log.Line("RewardHub: the video is on screen");
+                Log.Diagnostic("RewardHub: the video is on screen");
                 break;
             case VideoEvent.Closed:
-                Log.Line("RewardHub: the video has closed");
+                Log.Diagnostic("RewardHub: the video has closed");
                 videoCount = checkGame = checkWin = coinWin = false;
                 break;
             case VideoEvent.RewardEarned:
-                Log.Line("RewardHub: reward earned");
+                Log.Diagnostic("RewardHub: reward earned");
                 Rewards();
                 break;
             case VideoEvent.Error:

@@ -13,7 +13,7 @@ public sealed class LogChannelTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void The_trace_of_a_level_start_and_of_achievements_goes_to_the_log_file_only()
+    public void The_trace_of_a_level_start_of_the_menu_and_of_achievements_goes_to_the_log_file_only()
     {
         var terminal = new StringWriter();
         string file = Path.Combine(_dir, "orvanta.log");
@@ -26,6 +26,9 @@ public sealed class LogChannelTests : IDisposable
             game.ApplyPendingLoad();
             for (int i = 0; i < 10; i++) game.Frame(1f / 120f, default);
             AchievementsTask.AchivInstance!.UnlockUM();
+            game.LoadScene(MenuScene.Name);
+            game.ApplyPendingLoad();
+            for (int i = 0; i < 10; i++) game.Frame(1f / 120f, default);
             game.LoadScene("no such scene");
 
             game.Scenes.Register("\u0000empty", static _ => { });
@@ -34,7 +37,7 @@ public sealed class LogChannelTests : IDisposable
         }
 
         string shown = terminal.ToString(), kept = File.ReadAllText(file);
-        foreach (var trace in (string[])["Antes do 5", "depois do vcam do 5", "ACH01"])
+        foreach (var trace in (string[])["Antes do 5", "depois do vcam do 5", "ACH01", "servicessssssssssssssss"])
         {
             Assert.Contains(trace, kept, StringComparison.Ordinal);
             Assert.DoesNotContain(trace, shown, StringComparison.Ordinal);
