@@ -27,7 +27,7 @@ namespace Orvanta.Maze;
 /// the platform next leaves its target.
 /// </para>
 /// </summary>
-public sealed class CameraDown : Component, IDirectionInput
+public sealed class CameraDown : Component, IDirectionInput, IGlider
 {
     /// <summary>Units per second.</summary>
     public const float Speed = 2f;
@@ -63,13 +63,15 @@ public sealed class CameraDown : Component, IDirectionInput
     /// <summary>The direction areas the platform carries for the character, laid where it rests.</summary>
     internal PlatformMarks? marks;
 
-    private readonly Stack<PlatStep> _pool = new();
+    private readonly GlideSteps _moves;
 
     /// <summary>Where the platform is heading; every running move shares it.</summary>
     public Vector3 DesiredPosition => desiredPosition;
 
     /// <summary>How many move sequences of the platform are running (moving or resting).</summary>
-    public int MovesRunning { get; private set; }
+    public int MovesRunning => _moves.Running;
+
+    public CameraDown() => _moves = new GlideSteps(this);
 
     protected internal override void Created()
     {
@@ -117,7 +119,7 @@ public sealed class CameraDown : Component, IDirectionInput
             Refuse();
             return;
         }
-        StartSequence(PlatStep.Rent(this, d));
+        StartSequence(_moves.Rent(d));
         SwipePlatSource?.Play();
     }
 
@@ -170,10 +172,10 @@ public sealed class CameraDown : Component, IDirectionInput
         if (Swipe.instancePlayer is { } p) p.isPai = true;
     }
 
-    public IEnumerator<Wait> MyCoroutineUp() => PlatStep.Rent(this, Direction.Up);
-    public IEnumerator<Wait> MyCoroutineDown() => PlatStep.Rent(this, Direction.Down);
-    public IEnumerator<Wait> MyCoroutineLeft() => PlatStep.Rent(this, Direction.Left);
-    public IEnumerator<Wait> MyCoroutineRight() => PlatStep.Rent(this, Direction.Right);
+    public IEnumerator<Wait> MyCoroutineUp() => _moves.Rent(Direction.Up);
+    public IEnumerator<Wait> MyCoroutineDown() => _moves.Rent(Direction.Down);
+    public IEnumerator<Wait> MyCoroutineLeft() => _moves.Rent(Direction.Left);
+    public IEnumerator<Wait> MyCoroutineRight() => _moves.Rent(Direction.Right);
 
     /// <summary>Moves the platform, and a save point that lies on it, to <paramref name="to"/>.</summary>
     private void MoveTo(Vector3 to)
@@ -204,84 +206,31 @@ public sealed class CameraDown : Component, IDirectionInput
         }
     }
 
-    /// <summary>
-    /// One move (<see cref="MyCoroutineUp"/> and its siblings): once, the step — one short step unless the
-    /// platform is inverted or blocked that way (tested again); with <see cref="noStop"/> no step up or down,
-    /// and left or right the sequence ends at once. Then every frame: while away from the target, clear
-    /// <see cref="swipeAgain"/> and move toward it by at most 2 × frame time; on it, stop the move sound and
-    /// set <see cref="swipeAgain"/>. A sequence that has come to rest ends when the target moves away.
-    /// Pooled: the engine disposes a finished sequence, which returns it here.
-    /// </summary>
-    private sealed class PlatStep : IEnumerator<Wait>
+    // One move (MyCoroutineUp and its siblings), as GlideSteps runs it: once, the step — one short step
+    // unless the platform is inverted or blocked that way (tested again); with noStop no step up or down,
+    // and left or right the move ends at once. Then every frame: while away from the target, clear
+    // swipeAgain and move toward it by at most 2 × frame time; on it, stop the move sound and set swipeAgain.
+
+    bool IGlider.BeginStep(Direction d)
     {
-        private readonly CameraDown _owner;
-        private Direction _direction;
-        private int _state;
-        private bool _rested;
+        if (noStop && d is Direction.Left or Direction.Right) return false;
+        if (!noStop && !isInverse && !Blocked(d)) desiredPosition += new Vector3(GridGeometry.Short.Step(d), 0f);
+        return true;
+    }
 
-        private PlatStep(CameraDown owner) => _owner = owner;
+    bool IGlider.OnTarget => player.Position == desiredPosition;
 
-        public static PlatStep Rent(CameraDown owner, Direction d)
-        {
-            var s = owner._pool.Count > 0 ? owner._pool.Pop() : new PlatStep(owner);
-            owner.MovesRunning++;
-            s._direction = d;
-            s._state = 0;
-            s._rested = false;
-            return s;
-        }
+    void IGlider.GlideOn()
+    {
+        swipeAgain = false;
+        marks?.Lift();
+        MoveTo(VectorMath.MoveTowards(player.Position, desiredPosition, Time.deltaTime * Speed));
+    }
 
-        public Wait Current => Wait.NextFrame;
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            var o = _owner;
-            if (_state == 0)
-            {
-                _state = 1;
-                bool sideways = _direction is Direction.Left or Direction.Right;
-                if (o.noStop && sideways)
-                {
-                    _state = 2;
-                    return false;
-                }
-                if (!o.noStop && !o.isInverse && !o.Blocked(_direction))
-                    o.desiredPosition += new Vector3(GridGeometry.Short.Step(_direction), 0f);
-            }
-            else if (_state != 1)
-            {
-                return false;
-            }
-
-            var at = o.player.Position;
-            if (at != o.desiredPosition)
-            {
-                if (_rested)
-                {
-                    _state = 2;
-                    return false;
-                }
-                o.swipeAgain = false;
-                o.marks?.Lift();
-                o.MoveTo(VectorMath.MoveTowards(at, o.desiredPosition, o.Time.deltaTime * Speed));
-                return true;
-            }
-            o.SwipePlatSource?.Stop();
-            o.swipeAgain = true;
-            o.marks?.Lay(at);
-            _rested = true;
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
-        {
-            if (_state == -1) return;
-            _state = -1;
-            _owner.MovesRunning--;
-            _owner._pool.Push(this);
-        }
+    void IGlider.Rest()
+    {
+        SwipePlatSource?.Stop();
+        swipeAgain = true;
+        marks?.Lay(player.Position);
     }
 }

@@ -18,7 +18,7 @@ namespace Orvanta.Maze;
 /// its target.
 /// </para>
 /// </summary>
-public sealed class EnimeInverseScript : Component, IDirectionInput
+public sealed class EnimeInverseScript : Component, IDirectionInput, IGlider
 {
     public const float Speed = 2.8f;
     public const float IceSpeedMovement = GridGeometry.IceReach;
@@ -49,10 +49,12 @@ public sealed class EnimeInverseScript : Component, IDirectionInput
     /// <summary>20 from an ice step until a stop mark; above 0 means the enemy is in an ice slide.</summary>
     public float speedMovement;
 
-    private readonly Stack<Stride> _pool = new();
+    private readonly GlideSteps _steps;
 
     /// <summary>How many step sequences of this enemy are running (moving or resting).</summary>
-    public int StepsRunning { get; private set; }
+    public int StepsRunning => _steps.Running;
+
+    public EnimeInverseScript() => _steps = new GlideSteps(this);
 
     /// <summary>Where the enemy is heading; every running step shares it.</summary>
     public Vector3 DesiredPosition => desiredPosition;
@@ -95,14 +97,14 @@ public sealed class EnimeInverseScript : Component, IDirectionInput
     /// opposite when inverted) whether or not it steps.</summary>
     private void Answer(Direction d)
     {
-        if (isPai && reflect is not null && reflect.Open(d)) StartSequence(Stride.Rent(this, d.Opposite()));
+        if (isPai && reflect is not null && reflect.Open(d)) StartSequence(_steps.Rent(d.Opposite()));
         if (isCharacter) Face(isInverse ? d.Opposite() : d);
     }
 
-    public IEnumerator<Wait> MyCoroutineUp() => Stride.Rent(this, Direction.Up);
-    public IEnumerator<Wait> MyCoroutineDown() => Stride.Rent(this, Direction.Down);
-    public IEnumerator<Wait> MyCoroutineLeft() => Stride.Rent(this, Direction.Left);
-    public IEnumerator<Wait> MyCoroutineRight() => Stride.Rent(this, Direction.Right);
+    public IEnumerator<Wait> MyCoroutineUp() => _steps.Rent(Direction.Up);
+    public IEnumerator<Wait> MyCoroutineDown() => _steps.Rent(Direction.Down);
+    public IEnumerator<Wait> MyCoroutineLeft() => _steps.Rent(Direction.Left);
+    public IEnumerator<Wait> MyCoroutineRight() => _steps.Rent(Direction.Right);
 
     private void Face(Direction d)
     {
@@ -181,72 +183,23 @@ public sealed class EnimeInverseScript : Component, IDirectionInput
         enimeHurt?.Play();
     }
 
-    /// <summary>
-    /// One step sequence (<see cref="MyCoroutineUp"/> and its siblings): once, the target step; then, every
-    /// frame, while the enemy is away from the target, clear <see cref="swipeAgain"/> and move toward it by at
-    /// most 2.8 × frame time; while it stands on it, set <see cref="swipeAgain"/>. A sequence that has come to
-    /// rest ends when the target moves away from it (another step was started); one still moving keeps
-    /// moving toward the new target. Pooled: the engine disposes a finished sequence, which returns it here.
-    /// </summary>
-    private sealed class Stride : IEnumerator<Wait>
+    // One step (MyCoroutineUp and its siblings), as GlideSteps runs it: once, the target step; then every
+    // frame, while away from the target, clear swipeAgain and move toward it by at most 2.8 × frame time;
+    // while on it, set swipeAgain.
+
+    bool IGlider.BeginStep(Direction d)
     {
-        private readonly EnimeInverseScript _owner;
-        private Direction _direction;
-        private int _state;
-        private bool _rested;
-
-        private Stride(EnimeInverseScript owner) => _owner = owner;
-
-        public static Stride Rent(EnimeInverseScript owner, Direction d)
-        {
-            var s = owner._pool.Count > 0 ? owner._pool.Pop() : new Stride(owner);
-            owner.StepsRunning++;
-            s._direction = d;
-            s._state = 0;
-            s._rested = false;
-            return s;
-        }
-
-        public Wait Current => Wait.NextFrame;
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            var o = _owner;
-            if (_state == 0)
-            {
-                o.TargetStep(_direction);
-                _state = 1;
-            }
-            else if (_state != 1)
-            {
-                return false;
-            }
-            var at = o.player.Position;
-            if (at != o.desiredPosition)
-            {
-                if (_rested)
-                {
-                    _state = 2;
-                    return false;
-                }
-                o.swipeAgain = false;
-                o.player.Position = VectorMath.MoveTowards(at, o.desiredPosition, o.Time.deltaTime * Speed);
-                return true;
-            }
-            o.swipeAgain = true;
-            _rested = true;
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
-        {
-            if (_state == -1) return;
-            _state = -1;
-            _owner.StepsRunning--;
-            _owner._pool.Push(this);
-        }
+        TargetStep(d);
+        return true;
     }
+
+    bool IGlider.OnTarget => player.Position == desiredPosition;
+
+    void IGlider.GlideOn()
+    {
+        swipeAgain = false;
+        player.Position = VectorMath.MoveTowards(player.Position, desiredPosition, Time.deltaTime * Speed);
+    }
+
+    void IGlider.Rest() => swipeAgain = true;
 }
