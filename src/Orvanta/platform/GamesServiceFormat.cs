@@ -28,11 +28,8 @@ namespace Orvanta.Platform;
 internal static class GamesServiceFormat
 {
     private const string Header = "Orvanta games service, version 1";
-    private const string HeaderStart = "Orvanta games service, version ";
-    private const string EndLine = "end";
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>What a file holds, by identifier.</summary>
     internal sealed class Records
@@ -53,48 +50,10 @@ internal static class GamesServiceFormat
     // ---- Reading -------------------------------------------------------------------------------
 
     /// <summary>Reads a file into <paramref name="records"/>; returns what is wrong with it, or null.</summary>
-    public static string? Parse(byte[] bytes, Records records)
-    {
-        if (bytes.Length == 0) return "the file is empty";
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            return "it is not UTF-8 text";
-        }
-        if (text.StartsWith('\uFEFF')) text = text[1..];
-
-        string[] lines = text.Split('\n');
-        bool endsWithNewline = lines[^1].Length == 0;
-        int count = endsWithNewline ? lines.Length - 1 : lines.Length;
-        for (int i = 0; i < count; i++)
-            if (lines[i].EndsWith('\r')) lines[i] = lines[i][..^1];
-
-        if (lines[0] != Header)
-        {
-            if (lines.Length == 1 && Header.StartsWith(lines[0], StringComparison.Ordinal))
-                return "it ends in the middle of line 1 (the file was cut short)";
-            if (lines[0].StartsWith(HeaderStart, StringComparison.Ordinal))
-                return $"it is in a format this game does not know (\"{Shorten(lines[0])}\")";
-            return $"it is not the file of Orvanta's games service (its first line is \"{Shorten(lines[0])}\")";
-        }
-
-        for (int i = 1; i < count; i++)
-        {
-            string line = lines[i];
-            if (line == EndLine)
-                return i == count - 1 ? null : $"line {i + 1} ends the file but more text follows";
-            if (i == count - 1 && !endsWithNewline)
-                return $"it ends in the middle of line {i + 1} (the file was cut short)";
-            if (ParseLine(line, records) is { } problem) return $"line {i + 1} {problem}";
-        }
-        return endsWithNewline
-            ? "the end line is missing (the file was cut short)"
-            : $"it ends in the middle of line {count} (the file was cut short)";
-    }
+    public static string? Parse(byte[] bytes, Records records) =>
+        LineFile.Parse(bytes, Header, "the file",
+            static first => $"it is not the file of Orvanta's games service (its first line is \"{Shorten(first)}\")",
+            Shorten, line => ParseLine(line, records));
 
     private static string? ParseLine(string line, Records records)
     {
@@ -164,11 +123,9 @@ internal static class GamesServiceFormat
 
     public static byte[] Lines(IEnumerable<string> lines)
     {
-        var sb = new StringBuilder(1024);
-        sb.Append(Header).Append('\n');
+        var sb = LineFile.Begin(Header, 1024);
         foreach (var line in lines) sb.Append(line).Append('\n');
-        sb.Append(EndLine).Append('\n');
-        return Encoding.UTF8.GetBytes(sb.ToString());
+        return LineFile.End(sb);
     }
 
     /// <summary>A time as the file and the service's screens write it (UTC, to the second).</summary>

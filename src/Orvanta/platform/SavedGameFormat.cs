@@ -28,66 +28,18 @@ namespace Orvanta.Platform;
 internal static class SavedGameFormat
 {
     private const string Header = "Orvanta saved game, version 1";
-    private const string HeaderStart = "Orvanta saved game, version ";
-    private const string EndLine = "end";
     private const string IntType = "int";
     private const string FloatType = "float";
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly int StandardNaNBits = BitConverter.SingleToInt32Bits(float.NaN);
 
     // ---- Reading -------------------------------------------------------------------------------
 
     /// <summary>Reads a saved game into the two dictionaries; returns what is wrong with it, or null.</summary>
-    internal static string? Parse(byte[] bytes, Dictionary<string, int> intValues, Dictionary<string, float> floatValues)
-    {
-        if (bytes.Length == 0) return "the file is empty";
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            return "it is not UTF-8 text";
-        }
-        if (text.StartsWith('\uFEFF')) text = text[1..];
-
-        string[] lines = text.Split('\n');
-        bool endsWithNewline = lines[^1].Length == 0;
-        int count = endsWithNewline ? lines.Length - 1 : lines.Length;
-        for (int i = 0; i < count; i++)
-            if (lines[i].EndsWith('\r')) lines[i] = lines[i][..^1];
-
-        string header = lines[0];
-        if (header != Header)
-        {
-            if (lines.Length == 1 && Header.StartsWith(header, StringComparison.Ordinal))
-                return "it ends in the middle of line 1 (the file was cut short)";
-            if (header.StartsWith(HeaderStart, StringComparison.Ordinal))
-                return $"it is in a format this game does not know (\"{Shorten(header)}\")";
-            // Whatever the path leads to is not quoted: it may be anybody's file.
-            return "it is not an Orvanta saved game";
-        }
-
-        for (int i = 1; i < count; i++)
-        {
-            string line = lines[i];
-            int number = i + 1;
-            if (line == EndLine)
-            {
-                if (i != count - 1) return $"line {number} ends the saved game but more text follows";
-                return null;
-            }
-            if (i == count - 1 && !endsWithNewline)
-                return $"it ends in the middle of line {number} (the file was cut short)";
-            if (ParseLine(line, intValues, floatValues) is { } problem)
-                return $"line {number} {problem}";
-        }
-        return endsWithNewline
-            ? "the end line is missing (the file was cut short)"
-            : $"it ends in the middle of line {count} (the file was cut short)";
-    }
+    internal static string? Parse(byte[] bytes, Dictionary<string, int> intValues, Dictionary<string, float> floatValues) =>
+        // Whatever the path leads to is not quoted: it may be anybody's file.
+        LineFile.Parse(bytes, Header, "the saved game", static _ => "it is not an Orvanta saved game", Shorten,
+            line => ParseLine(line, intValues, floatValues));
 
     private static string? ParseLine(string line, Dictionary<string, int> intValues, Dictionary<string, float> floatValues)
     {
@@ -124,8 +76,7 @@ internal static class SavedGameFormat
     {
         Array.Sort(intValues, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         Array.Sort(floatValues, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        var sb = new StringBuilder(64 + 32 * (intValues.Length + floatValues.Length));
-        sb.Append(Header).Append('\n');
+        var sb = LineFile.Begin(Header, 64 + 32 * (intValues.Length + floatValues.Length));
         foreach (var (key, value) in intValues)
         {
             sb.Append(IntType).Append(' ');
@@ -138,8 +89,7 @@ internal static class SavedGameFormat
             EncodeKey(sb, key);
             sb.Append(" = ").Append(FormatFloat(value)).Append('\n');
         }
-        sb.Append(EndLine).Append('\n');
-        return Encoding.UTF8.GetBytes(sb.ToString());
+        return LineFile.End(sb);
     }
 
     private static bool PlainKeyChar(char c) => char.IsAsciiLetterOrDigit(c) || c == '_';
