@@ -3,63 +3,76 @@ using System.Globalization;
 namespace Orvanta.Platform;
 
 /// <summary>
-/// Keeps one file of the game's data folder up to date from a background thread, the way the saved game
-/// is kept (see <see cref="FilePreferenceStore"/>): the owner calls <see cref="Changed"/> on the frame
-/// thread (cheap: a flag and a pulse), the writer waits <see cref="CoalesceDelay"/> for the rest of the
-/// burst, asks the owner for a snapshot and writes it atomically — a temporary file beside the target,
-/// flushed to the disk, renamed over it, the folder flushed where the platform can. A kill at any moment
-/// leaves the old file or the new one. A failed save is logged once until a save works again, and tried
-/// again at the next change. <see cref="Dispose"/> stops the writer and saves what is pending.
+/// Keeps one file of the game's data folder up to date from a background thread (the saved game, the games
+/// service's file): the owner calls <see cref="Changed"/> on the frame thread (cheap: a flag and a pulse),
+/// the writer waits <see cref="CoalesceDelay"/> for the rest of the burst, so a burst of changes becomes one
+/// write, asks the owner for a snapshot and writes it atomically. <see cref="Flush"/> saves at once and waits
+/// for it, from any thread; <see cref="Dispose"/> stops the writer and saves what is pending; the file is
+/// also saved when the process exits, normally or through native code's exit() (<see cref="NativeExit"/>).
+/// <para>
+/// <b>Atomicity.</b> A save writes a temporary file of this process beside the file
+/// (<c>NAME.&lt;process id&gt;.tmp</c>, created afresh, so two processes never share one and whatever stands
+/// at the name is not written through), flushes it to the disk, renames it over the file and, where the
+/// platform allows, flushes the folder. A kill at any moment leaves the old file or the new one. A failed
+/// save is logged once until a save works again, and tried again at the next change.
+/// </para>
 /// </summary>
 internal sealed class BackgroundSaver : IDisposable
 {
     public static readonly TimeSpan CoalesceDelay = TimeSpan.FromMilliseconds(150);
 
-    private readonly string _folder;
+    /// <summary>Savers of one process share a temporary file's name when they keep one file; their saves
+    /// take turns.</summary>
+    private static readonly object ProcessDiskGate = new();
+
     private readonly string _path;
     private readonly string _tempPath;
+    private readonly bool _createFolder;
     private readonly string _what;
     private readonly PlatformLog _log;
-    private readonly Func<(long version, byte[] bytes)?> _snapshot;
+    private readonly Func<long, (long version, byte[] bytes)?> _snapshot;
     private readonly Thread _writer;
+    private readonly Action _onExit;
 
+    // Wakes the writer; guards _wakePending and _stopping.
     private readonly object _signal = new();
     private bool _wakePending;
     private bool _stopping;
 
+    // Serialises saves (writer thread, Flush, Dispose, exit); guards _savedVersion, _failing and WriteCount.
     private readonly object _diskGate = new();
     private long _savedVersion;
     private bool _failing;
     private bool _disposed;
 
-    /// <param name="folder">The folder of the file (created when missing).</param>
     /// <param name="path">The file.</param>
+    /// <param name="createFolder">Whether its folder is created when missing.</param>
+    /// <param name="what">What the file is, for the log ("the game", "the achievements").</param>
     /// <param name="log">Where failures are told.</param>
-    /// <param name="what">What the file is, for the log ("the achievements").</param>
-    /// <param name="snapshot">Called on the writer thread (or the flushing one): the version and bytes to
-    /// save, or null for nothing to save.</param>
-    public BackgroundSaver(string folder, string path, string what, PlatformLog log, Func<(long version, byte[] bytes)?> snapshot)
+    /// <param name="snapshot">Called on the thread that saves, given the version last saved (−1 when the
+    /// file is to be written whatever): the version and the bytes to save, or null when there is nothing
+    /// newer.</param>
+    public BackgroundSaver(string path, bool createFolder, string what, PlatformLog log, Func<long, (long version, byte[] bytes)?> snapshot)
     {
-        _folder = folder;
         _path = path;
-        _tempPath = path + ".tmp";
+        _tempPath = TempPathOf(path);
+        _createFolder = createFolder;
         _what = what;
         _log = log;
         _snapshot = snapshot;
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "writer of " + Path.GetFileName(path) };
         _writer.Start();
+        _onExit = () => SavePending();
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        NativeExit.Add(_onExit);
     }
+
+    /// <summary>The temporary file this process writes a save of <paramref name="path"/> to before renaming it.</summary>
+    public static string TempPathOf(string path) =>
+        path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
 
     /// <summary>Saves that reached the disk (tests read it).</summary>
     internal int WriteCount { get; private set; }
-
-    /// <summary>The version last written (or given as already on disk).</summary>
-    public long SavedVersion
-    {
-        get { lock (_diskGate) return _savedVersion; }
-        set { lock (_diskGate) _savedVersion = value; }
-    }
 
     /// <summary>Something changed: the writer saves it soon.</summary>
     public void Changed()
@@ -81,6 +94,7 @@ internal sealed class BackgroundSaver : IDisposable
         if (_disposed) return;
         _disposed = true;
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        NativeExit.Remove(_onExit);
         lock (_signal)
         {
             _stopping = true;
@@ -100,8 +114,10 @@ internal sealed class BackgroundSaver : IDisposable
             {
                 while (!_wakePending && !_stopping) Monitor.Wait(_signal);
                 if (_stopping) return;
+                // Let the rest of the burst arrive; Dispose cuts the wait short and saves itself.
                 Monitor.Wait(_signal, CoalesceDelay);
                 if (_stopping) return;
+                // Cleared before the snapshot: a change after this point wakes the writer again.
                 _wakePending = false;
             }
             SavePending();
@@ -112,17 +128,17 @@ internal sealed class BackgroundSaver : IDisposable
     {
         lock (_diskGate)
         {
-            if (_snapshot() is not { } snap || (snap.version == _savedVersion && !evenIfSaved)) return true;
+            if (_snapshot(evenIfSaved ? -1 : _savedVersion) is not { } snap) return true;
             try
             {
-                WriteAtomically(_folder, _path, _tempPath, snap.bytes);
+                lock (ProcessDiskGate) WriteAtomically(snap.bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
             {
                 if (!_failing)
                 {
                     _failing = true;
-                    _log.Line($"Could not save {_what} to {_path}: {e.Message} Going on from memory; saving is tried again at the next change.");
+                    _log.Line($"Could not save {_what} to {_path}: {e.Message} Playing on from memory; saving is tried again at the next change.");
                 }
                 return false;
             }
@@ -137,32 +153,41 @@ internal sealed class BackgroundSaver : IDisposable
         }
     }
 
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> through a temporary file beside it.</summary>
-    public static void WriteAtomically(string folder, string path, string tempPath, byte[] bytes)
+    private void WriteAtomically(byte[] bytes)
     {
-        Directory.CreateDirectory(folder);
+        string folder = Path.GetDirectoryName(_path)!;
+        if (_createFolder) Directory.CreateDirectory(folder);
         try
         {
-            using (var file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            // Made afresh: whatever stands at the name (a stale file, a link) is not written through.
+            TryDelete(_tempPath);
+            using (var file = new FileStream(_tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
-            File.Move(tempPath, path, overwrite: true);
+            File.Move(_tempPath, _path, overwrite: true);
         }
         catch
         {
-            try
-            {
-                if (File.Exists(tempPath)) File.Delete(tempPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A stale temporary file is harmless: the next save replaces it.
-            }
+            TryDelete(_tempPath);
             throw;
         }
         PosixFiles.SyncFolder(folder);
+    }
+
+    /// <summary>Deletes a file or a link if one is there (a link itself, never what it points to; a folder is
+    /// left alone). One that cannot be deleted is left: a stale temporary file is harmless.</summary>
+    internal static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left where it is.
+        }
     }
 
     /// <summary>Moves an unusable file aside as <c>NAME.bad-&lt;UTC time&gt;</c> (never over an earlier one)

@@ -57,7 +57,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public const string FileName = "saved-game.txt";
 
     /// <summary>How long the writer waits after a change for the rest of its burst.</summary>
-    public static readonly TimeSpan CoalesceDelay = TimeSpan.FromMilliseconds(150);
+    public static readonly TimeSpan CoalesceDelay = BackgroundSaver.CoalesceDelay;
 
     /// <summary>A saved game is a few kilobytes; anything far larger is not one.</summary>
     private const long MaxFileBytes = 4 << 20;
@@ -65,24 +65,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private readonly PlatformLog _log;
     /// <summary>Where saves go: <see cref="FilePath"/>, or the final target of the link there.</summary>
     private string _savePath;
-    private string _tempPath;
-    private readonly Thread _writer;
+    private readonly BackgroundSaver _saver;
 
     // Guards the dictionaries against the writer's copy, and _version.
     private readonly object _gate = new();
     private long _version;
-
-    // Serialises saves (writer thread, Flush, Dispose); guards _savedVersion, _failing and WriteCount.
-    private readonly object _diskGate = new();
-    private long _savedVersion;
-    private bool _failing;
-
-    // Wakes the writer; guards _wakePending and _stopping.
-    private readonly object _signal = new();
-    private bool _wakePending;
-    private bool _stopping;
-
-    private bool _disposed;
 
     /// <summary>Opens the saved game in <paramref name="folder"/> (default: <see cref="DefaultFolder()"/>),
     /// loading what is there, and starts the writer.</summary>
@@ -92,17 +79,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         Folder = Path.GetFullPath(folder ?? DefaultFolder());
         FilePath = Path.Combine(Folder, FileName);
         _savePath = FilePath;
-        _tempPath = TempPathOf(FilePath);
         Load();
         RemoveStaleTemporaries();
-        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "saved-game writer" };
-        _writer.Start();
-        _onExit = () => SavePending();
-        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
-        NativeExit.Add(_onExit);
+        // The folder of a link's target is the user's: it is never created.
+        _saver = new BackgroundSaver(_savePath, createFolder: _savePath == FilePath, "the game", log, Snapshot);
     }
-
-    private readonly Action _onExit;
 
     public string Folder { get; }
 
@@ -110,14 +91,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public string FilePath { get; }
 
     /// <summary>Saves that reached the disk (tests read it).</summary>
-    internal int WriteCount { get; private set; }
+    internal int WriteCount => _saver.WriteCount;
 
     /// <summary>Where saves go: the saved game, or the final target of the link that stands there.</summary>
     public string SavePath => _savePath;
 
     /// <summary>The temporary file this process writes a save to before renaming it over <paramref name="savePath"/>.</summary>
-    internal static string TempPathOf(string savePath) =>
-        savePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+    internal static string TempPathOf(string savePath) => BackgroundSaver.TempPathOf(savePath);
 
     /// <summary><c>$XDG_DATA_HOME/orvanta</c>, or <c>~/.local/share/orvanta</c> when that variable is
     /// unset or not an absolute path.</summary>
@@ -140,7 +120,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             ints[key] = value;
             _version++;
         }
-        WakeWriter();
+        _saver.Changed();
     }
 
     public override void SetFloat(string key, float value)
@@ -151,7 +131,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             floats[key] = value;
             _version++;
         }
-        WakeWriter();
+        _saver.Changed();
     }
 
     public override void DeleteAll()
@@ -162,129 +142,31 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             floats.Clear();
             _version++;
         }
-        WakeWriter();
+        _saver.Changed();
     }
 
     /// <summary>Saves every change not on disk yet, now, and waits for it. False when the save failed
     /// (it was logged); the values are still in memory.</summary>
-    public bool Flush() => SavePending();
+    public bool Flush() => _saver.Flush();
 
     /// <summary>Stops the writer and saves what is pending. Call it when the game quits.</summary>
-    public void Dispose()
+    public void Dispose() => _saver.Dispose();
+
+    /// <summary>The values to save, copied under the lock and formatted outside it; null when none changed
+    /// since <paramref name="savedVersion"/>.</summary>
+    private (long version, byte[] bytes)? Snapshot(long savedVersion)
     {
-        if (_disposed) return;
-        _disposed = true;
-        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
-        NativeExit.Remove(_onExit);
-        lock (_signal)
+        KeyValuePair<string, int>[] intValues;
+        KeyValuePair<string, float>[] floatValues;
+        long version;
+        lock (_gate)
         {
-            _stopping = true;
-            Monitor.Pulse(_signal);
+            version = _version;
+            if (version == savedVersion) return null;
+            intValues = ints.ToArray();
+            floatValues = floats.ToArray();
         }
-        _writer.Join();
-        SavePending();
-    }
-
-    private void OnProcessExit(object? sender, EventArgs e) => SavePending();
-
-    private void WakeWriter()
-    {
-        lock (_signal)
-        {
-            if (_wakePending || _stopping) return;
-            _wakePending = true;
-            Monitor.Pulse(_signal);
-        }
-    }
-
-    private void WriteLoop()
-    {
-        while (true)
-        {
-            lock (_signal)
-            {
-                while (!_wakePending && !_stopping) Monitor.Wait(_signal);
-                if (_stopping) return;
-                // Let the rest of the burst arrive; Dispose cuts the wait short and saves itself.
-                Monitor.Wait(_signal, CoalesceDelay);
-                if (_stopping) return;
-                // Cleared before the copy: a change after this point wakes the writer again.
-                _wakePending = false;
-            }
-            SavePending();
-        }
-    }
-
-    private bool SavePending()
-    {
-        lock (_diskGate)
-        {
-            KeyValuePair<string, int>[] intValues;
-            KeyValuePair<string, float>[] floatValues;
-            long version;
-            lock (_gate)
-            {
-                version = _version;
-                if (version == _savedVersion) return true;
-                intValues = ints.ToArray();
-                floatValues = floats.ToArray();
-            }
-
-            byte[] text = SavedGameFormat.Format(intValues, floatValues);
-            try
-            {
-                WriteAtomically(text);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-            {
-                if (!_failing)
-                {
-                    _failing = true;
-                    _log.Line($"Could not save the game to {_savePath}: {e.Message} Playing on from memory; saving is tried again at the next change.");
-                }
-                return false;
-            }
-
-            _savedVersion = version;
-            WriteCount++;
-            if (_failing)
-            {
-                _failing = false;
-                _log.Line($"Saving the game to {_savePath} works again.");
-            }
-            return true;
-        }
-    }
-
-    /// <summary>Stores of one process share its temporary file's name; their saves take turns.</summary>
-    private static readonly object ProcessDiskGate = new();
-
-    private void WriteAtomically(byte[] text)
-    {
-        lock (ProcessDiskGate) WriteAtomicallyAlone(text);
-    }
-
-    private void WriteAtomicallyAlone(byte[] text)
-    {
-        string folder = Path.GetDirectoryName(_savePath)!;
-        if (_savePath == FilePath) Directory.CreateDirectory(Folder);
-        try
-        {
-            // Made afresh: whatever stands at the name (a stale file, a link) is not written through.
-            TryDelete(_tempPath);
-            using (var file = new FileStream(_tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                file.Write(text);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(_tempPath, _savePath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(_tempPath);
-            throw;
-        }
-        PosixFiles.SyncFolder(folder);
+        return (version, SavedGameFormat.Format(intValues, floatValues));
     }
 
     /// <summary>Removes the temporary files that processes which are gone left beside the saved game
@@ -299,11 +181,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             foreach (var path in Directory.EnumerateFiles(folder, name + ".*tmp"))
             {
                 string middle = Path.GetFileName(path)[name.Length..];
-                if (middle == ".tmp") TryDelete(path);
+                if (middle == ".tmp") BackgroundSaver.TryDelete(path);
                 else if (middle.Length > 5 && middle.EndsWith(".tmp", StringComparison.Ordinal)
                          && int.TryParse(middle.AsSpan(1, middle.Length - 5), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
                          && pid != Environment.ProcessId && !ProcessIsRunning(pid))
-                    TryDelete(path);
+                    BackgroundSaver.TryDelete(path);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -322,19 +204,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            // A link is removed itself, never what it points to; a folder is left alone.
-            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless: the next save replaces it.
         }
     }
 
@@ -398,7 +267,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (target != FilePath)
         {
             _savePath = target;
-            _tempPath = TempPathOf(target);
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         Load();
-        _saver = new BackgroundSaver(Folder, FilePath, What, log, Snapshot);
+        _saver = new BackgroundSaver(FilePath, createFolder: true, What, log, Snapshot);
     }
 
     /// <summary>The data folder and the service's file in it; null in memory.</summary>
@@ -331,10 +331,11 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         return result;
     }
 
-    private (long version, byte[] bytes)? Snapshot()
+    private (long version, byte[] bytes)? Snapshot(long savedVersion)
     {
         lock (_gate)
         {
+            if (_version == savedVersion) return null;
             var lines = new List<string>(_achievements.Length + _leaderboards.Length * 4);
             foreach (var a in _achievements)
                 if (a.steps > 0 || a.unlocked) lines.Add(GamesServiceFormat.AchievementLine(a.id, a.steps, a.unlockedAt));
