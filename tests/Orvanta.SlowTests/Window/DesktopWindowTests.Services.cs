@@ -18,9 +18,7 @@ public sealed partial class DesktopWindowTests
         using var x = XServer.Start();
         using var game = GameProcess.Start(x.Display, _work);
         string window = game.WaitForWindow(x.Display);
-        var (width, height) = Geometry(x.Display, window);
-        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
-        Xdo(x, "windowfocus", "--sync", window);
+        Focus(x, window);
 
         int number = 1;
         var menu = ShootUntil(x, game, ref number, s => s.scene == "KELVO ENTRADA");
@@ -58,9 +56,7 @@ public sealed partial class DesktopWindowTests
         using var x = XServer.Start();
         using var game = GameProcess.Start(x.Display, _work);
         string window = game.WaitForWindow(x.Display);
-        var (width, height) = Geometry(x.Display, window);
-        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
-        Xdo(x, "windowfocus", "--sync", window);
+        Focus(x, window);
 
         int number = 1;
         var menu = ShootUntil(x, game, ref number, s => s.scene == "KELVO ENTRADA");

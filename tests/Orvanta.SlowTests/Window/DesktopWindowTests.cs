@@ -23,10 +23,7 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         using var game = GameProcess.Start(x.Display, _work);
         string window = game.WaitForWindow(x.Display);
         var (width, height) = Geometry(x.Display, window);
-
-        // The pointer in the window gives it the keyboard too (there is no window manager).
-        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
-        Xdo(x, "windowfocus", "--sync", window);
+        Focus(x, window);
 
         // The start screen passes on to the menu by itself.
         int number = 1;
@@ -94,8 +91,7 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         using var game = GameProcess.Start(x.Display, _work, ["--level", level, "--seed", "1"]);
         string window = game.WaitForWindow(x.Display);
         var (width, height) = Geometry(x.Display, window);
-        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
-        Xdo(x, "windowfocus", "--sync", window);
+        Focus(x, window);
 
         int number = 1;
         ShootUntil(x, game, ref number, s => s.scene == GameSetup.CustomLevelScene && s.playerWorld is not null);
@@ -142,8 +138,7 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         using var game = GameProcess.Start(x.Display, _work, ["--level", level, "--seed", Str(seed)]);
         string window = game.WaitForWindow(x.Display);
         var (width, height) = Geometry(x.Display, window);
-        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
-        Xdo(x, "windowfocus", "--sync", window);
+        Focus(x, window);
 
         int number = 1;
         ShootUntil(x, game, ref number, s => s.scene == GameSetup.CustomLevelScene && s.playerWorld is not null);
@@ -189,8 +184,7 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         using var game = GameProcess.Start(x.Display, _work, ["--level", file]);
         string window = game.WaitForWindow(x.Display);
         var (width, height) = Geometry(x.Display, window);
-        Xdo(x, "mousemove", "--window", window, Str(width / 2), Str(height / 2));
-        Xdo(x, "windowfocus", "--sync", window);
+        Focus(x, window);
 
         // The level opens on its tip; OK closes it.
         int number = 1;
