@@ -194,14 +194,26 @@ internal sealed class BackgroundSaver : IDisposable
     /// and logs one line saying what was wrong.</summary>
     public static void KeepBadFile(string path, string what, string problem, PlatformLog log)
     {
+        if (KeepAside(path, out string kept) is { } failure)
+            log.Line($"The file of {what}, {path}, is not usable: {problem}. Starting empty; the file could not be kept aside ({failure}) and the next save replaces it.");
+        else
+            log.Line($"The file of {what}, {path}, is not usable: {problem}. Starting empty; the file is kept as {kept}.");
+    }
+
+    /// <summary>Moves what stands at <paramref name="path"/> aside as <c>NAME.bad-&lt;UTC time&gt;</c>, never
+    /// over an earlier one: the name itself moves, so a link is kept as the link it is and a folder as a
+    /// folder. Returns null with the new name in <paramref name="kept"/>, or why it could not be moved.</summary>
+    public static string? KeepAside(string path, out string kept)
+    {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string kept = path + ".bad-" + stamp;
+        kept = path + ".bad-" + stamp;
         for (int n = 2; ; n++)
         {
             try
             {
-                File.Move(path, kept, overwrite: false);
-                break;
+                if (Directory.Exists(path)) Directory.Move(path, kept);
+                else File.Move(path, kept, overwrite: false);
+                return null;
             }
             catch (IOException) when (File.Exists(kept) && n < 1000)
             {
@@ -209,10 +221,8 @@ internal sealed class BackgroundSaver : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Line($"The file of {what}, {path}, is not usable: {problem}. Starting empty; the file could not be kept aside ({e.Message}) and the next save replaces it.");
-                return;
+                return e.Message;
             }
         }
-        log.Line($"The file of {what}, {path}, is not usable: {problem}. Starting empty; the file is kept as {kept}.");
     }
 }

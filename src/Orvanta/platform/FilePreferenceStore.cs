@@ -273,27 +273,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>Moves the unusable file aside under a name no earlier kept file has, and logs it.</summary>
     private void KeepBadFile(string problem)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string kept = FilePath + ".bad-" + stamp;
-        for (int n = 2; ; n++)
-        {
-            try
-            {
-                // The name itself moves: a link is kept as the link it is, whatever it points to.
-                if (Directory.Exists(FilePath)) Directory.Move(FilePath, kept);
-                else File.Move(FilePath, kept, overwrite: false);
-                break;
-            }
-            catch (IOException) when (File.Exists(kept) && n < 1000)
-            {
-                kept = FilePath + ".bad-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Line($"The saved game {FilePath} is not usable: {problem}. Starting from the defaults; the file could not be kept aside ({e.Message}) and the next save replaces it.");
-                return;
-            }
-        }
-        _log.Line($"The saved game {FilePath} is not usable: {problem}. Starting from the defaults; the file is kept as {kept}.");
+        if (BackgroundSaver.KeepAside(FilePath, out string kept) is { } failure)
+            _log.Line($"The saved game {FilePath} is not usable: {problem}. Starting from the defaults; the file could not be kept aside ({failure}) and the next save replaces it.");
+        else
+            _log.Line($"The saved game {FilePath} is not usable: {problem}. Starting from the defaults; the file is kept as {kept}.");
     }
 }
