@@ -23,6 +23,21 @@ internal static class Commands
         }
     }
 
+    /// <summary>Whether the level passes the game's checks; tells the first problem when it does not.</summary>
+    private static bool Valid(LevelData level, TextWriter output)
+    {
+        try
+        {
+            LevelValidator.Validate(level);
+            return true;
+        }
+        catch (LevelFormatException e)
+        {
+            output.WriteLine(e.Message);
+            return false;
+        }
+    }
+
     public static int Check(IReadOnlyList<string> files, TextWriter output)
     {
         int failed = 0;
@@ -47,18 +62,8 @@ internal static class Commands
         int failed = 0;
         foreach (var file in files)
         {
-            if (Read(file, output) is not { } level)
+            if (Read(file, output) is not { } level || !Valid(level, output))
             {
-                failed++;
-                continue;
-            }
-            try
-            {
-                LevelValidator.Validate(level);
-            }
-            catch (LevelFormatException e)
-            {
-                output.WriteLine(e.Message);
                 failed++;
                 continue;
             }
@@ -96,16 +101,8 @@ internal static class Commands
                 failed++;
                 continue;
             }
-            try
-            {
-                LevelValidator.Validate(level);
-            }
-            catch (LevelFormatException e)
-            {
-                // Measured all the same: the numbers help to see what is wrong.
-                output.WriteLine(e.Message);
-                failed++;
-            }
+            // Measured all the same when it fails: the numbers help to see what is wrong.
+            if (!Valid(level, output)) failed++;
             rows.Add(LevelStats.Of(level, Extras(level)));
         }
         foreach (var mode in Enum.GetValues<GameMode>())
