@@ -58,13 +58,7 @@ internal sealed class FrameRenderer : IDisposable
         _pictures.Baking = Times.Frames > 1;
         (_current, _previous) = (_previous, _current);
         var list = _current;
-        list.Clear();
-        _sink.List = list;
-        list.Fill(new Rectangle(0, 0, view.windowWidth, view.windowHeight), Palette.Bars);
-        list.Fill(view.Canvas, Palette.Background);
-        Pose.Reduced = game.Platform.reducedMotion;
-        _world.Draw(game, view);
-        _ui.Draw(game, view);
+        Record(list, game, view);
         list.Generation = _pictures.Generation;
 
         // Drawn into the kept picture when it shows something new, then copied to the window either way:
@@ -94,7 +88,15 @@ internal sealed class FrameRenderer : IDisposable
     /// the frame times.</summary>
     public void DrawDirect(Game game, in Letterbox view)
     {
-        var list = _direct;
+        Record(_direct, game, view);
+        _direct.Replay(_pictures);
+        _sink.List = _current;
+    }
+
+    /// <summary>Records what the game shows now into <paramref name="list"/>, which the pictures go to from
+    /// here on: the bars, the canvas's background, the world, the canvases.</summary>
+    private void Record(DrawList list, Game game, in Letterbox view)
+    {
         list.Clear();
         _sink.List = list;
         list.Fill(new Rectangle(0, 0, view.windowWidth, view.windowHeight), Palette.Bars);
@@ -102,8 +104,6 @@ internal sealed class FrameRenderer : IDisposable
         Pose.Reduced = game.Platform.reducedMotion;
         _world.Draw(game, view);
         _ui.Draw(game, view);
-        list.Replay(_pictures);
-        _sink.List = _current;
     }
 
     /// <summary>Draws the list into the kept picture (made, or made again at the window's size).</summary>
