@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Orvanta.Content;
 using Orvanta.Levels;
 using Orvanta.Platform;
-using Orvanta.Player;
 
 namespace Orvanta.Bench;
 

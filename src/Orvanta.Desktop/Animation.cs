@@ -87,23 +87,23 @@ internal struct Pose
                 alpha *= 1f - k;
                 break;
             case MotionKind.Hop:
-            {
-                float hop = MathF.Abs(MathF.Sin(t * MathF.PI / s));
-                offsetY += hop * a;
-                scaleX *= 1f + hop * a / 3f;
-                scaleY *= 1f + hop * a / 3f;
-                break;
-            }
+                {
+                    float hop = MathF.Abs(MathF.Sin(t * MathF.PI / s));
+                    offsetY += hop * a;
+                    scaleX *= 1f + hop * a / 3f;
+                    scaleY *= 1f + hop * a / 3f;
+                    break;
+                }
             case MotionKind.Shake:
                 offsetX += MathF.Sin(t * MathF.Tau / s) * a * MathF.Max(0.25f, MathF.Exp(-t * 2.5f));
                 break;
             case MotionKind.Pulse:
-            {
-                float p = 1f + a * MathF.Sin(t * MathF.Tau / s);
-                scaleX *= p;
-                scaleY *= p;
-                break;
-            }
+                {
+                    float p = 1f + a * MathF.Sin(t * MathF.Tau / s);
+                    scaleX *= p;
+                    scaleY *= p;
+                    break;
+                }
             case MotionKind.Bob:
                 offsetY += a * MathF.Sin(t * MathF.Tau / s);
                 break;
@@ -115,22 +115,22 @@ internal struct Pose
                 tintAmount = Math.Clamp(a, 0f, 1f);
                 break;
             case MotionKind.Frames:
-            {
-                int first = m.frameCount > 0 ? m.firstFrame : 0;
-                int span = m.frameCount > 0 ? Math.Min(m.frameCount, frames - first) : frames;
-                frame = frames <= 1 || span <= 0 ? 0 : first + (int)(t * a) % span;
-                break;
-            }
+                {
+                    int first = m.frameCount > 0 ? m.firstFrame : 0;
+                    int span = m.frameCount > 0 ? Math.Min(m.frameCount, frames - first) : frames;
+                    frame = frames <= 1 || span <= 0 ? 0 : first + (int)(t * a) % span;
+                    break;
+                }
             case MotionKind.PopIn:
-            {
-                // Ease out with a little overshoot, from 60 % of the size.
-                float e = 1f + 2.2f * MathF.Pow(k - 1f, 3f) + 1.2f * MathF.Pow(k - 1f, 2f);
-                float size = 0.6f + 0.4f * e;
-                scaleX *= size;
-                scaleY *= size;
-                alpha *= k;
-                break;
-            }
+                {
+                    // Ease out with a little overshoot, from 60 % of the size.
+                    float e = 1f + 2.2f * MathF.Pow(k - 1f, 3f) + 1.2f * MathF.Pow(k - 1f, 2f);
+                    float size = 0.6f + 0.4f * e;
+                    scaleX *= size;
+                    scaleY *= size;
+                    alpha *= k;
+                    break;
+                }
             case MotionKind.Burst:
                 scaleX *= 1f + a * k;
                 scaleY *= 1f + a * k;

@@ -161,18 +161,18 @@ internal sealed class DrawList
                 switch (c.op)
                 {
                     case Op.Picture:
-                    {
-                        var page = pictures.PageTexture(c.page);
-                        var src = new Rectangle(c.src.X, page.Height - c.src.Y - c.src.Height, c.src.Width, -c.src.Height);
-                        Raylib.DrawTexturePro(page, src, c.dst, new Vector2(c.a, c.b), c.turn, Premultiply(c.colour));
-                        break;
-                    }
+                        {
+                            var page = pictures.PageTexture(c.page);
+                            var src = new Rectangle(c.src.X, page.Height - c.src.Y - c.src.Height, c.src.Width, -c.src.Height);
+                            Raylib.DrawTexturePro(page, src, c.dst, new Vector2(c.a, c.b), c.turn, Premultiply(c.colour));
+                            break;
+                        }
                     case Op.Glyph:
-                    {
-                        var texture = new Texture2D { Id = (uint)c.id, Width = c.page & 0xFFFF, Height = c.page >> 16, Mipmaps = 1 };
-                        Raylib.DrawTexturePro(texture, c.src, c.dst, Vector2.Zero, 0f, Premultiply(c.colour));
-                        break;
-                    }
+                        {
+                            var texture = new Texture2D { Id = (uint)c.id, Width = c.page & 0xFFFF, Height = c.page >> 16, Mipmaps = 1 };
+                            Raylib.DrawTexturePro(texture, c.src, c.dst, Vector2.Zero, 0f, Premultiply(c.colour));
+                            break;
+                        }
                     case Op.Fill:
                         if (c.a > 0.5f) Shapes.RoundRect(c.dst, c.a, c.colour);
                         else Raylib.DrawRectangleRec(c.dst, Premultiply(c.colour));

@@ -5,8 +5,8 @@ using System.Text;
 using Orvanta.Content;
 using Orvanta.Levels;
 using Orvanta.Maze;
-using Orvanta.Platform;
 using Orvanta.Menu;
+using Orvanta.Platform;
 using Orvanta.Player;
 using Orvanta.Services;
 
@@ -49,7 +49,8 @@ internal static class Program
         {
             while (Console.In.Read() >= 0) { }
             Environment.Exit(3);
-        }) { IsBackground = true, Name = "stdin watcher" };
+        })
+        { IsBackground = true, Name = "stdin watcher" };
         watcher.Start();
 
         using var log = new PlatformLog(filePath: null, toStderr: true);

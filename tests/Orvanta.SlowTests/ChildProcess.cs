@@ -83,7 +83,8 @@ internal sealed class ChildProcess : IDisposable
                 // The pipe went away with the process.
             }
             add(null);
-        }) { IsBackground = true, Name = $"child {name}" };
+        })
+        { IsBackground = true, Name = $"child {name}" };
         thread.Start();
         return thread;
     }
@@ -122,7 +123,7 @@ internal sealed class ChildProcess : IDisposable
         var waited = Stopwatch.StartNew();
         lock (_output)
         {
-            for (int seen = 0; ; )
+            for (int seen = 0; ;)
             {
                 for (; seen < _output.Count; seen++)
                     if (wanted(_output[seen].line)) return _output[seen].line;

@@ -115,57 +115,57 @@ internal static class SongFile
                 case null:
                     throw new LevelFormatException(file, lineNo, 1, "the file starts with [song]");
                 case "song":
-                {
-                    var (key, value, valueAt) = KeyValue(line, file, lineNo);
-                    switch (key)
                     {
-                        case "tempo":
-                            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out tempo) || tempo < 30f || tempo > 300f)
-                                throw new LevelFormatException(file, lineNo, valueAt, $"\"{value}\" is not a tempo from 30 to 300 beats a minute");
-                            break;
-                        case "steps":
-                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out steps) || steps < 1 || steps > 8)
-                                throw new LevelFormatException(file, lineNo, valueAt, $"\"{value}\" is not a number of steps a beat from 1 to 8");
-                            break;
-                        case "form":
-                            form = Words(value, valueAt);
-                            formLine = lineNo;
-                            if (form.Count == 0) throw new LevelFormatException(file, lineNo, valueAt, "the form names no section");
-                            break;
-                        default:
-                            throw new LevelFormatException(file, lineNo, 1, $"\"{key}\" is not tempo, steps or form");
+                        var (key, value, valueAt) = KeyValue(line, file, lineNo);
+                        switch (key)
+                        {
+                            case "tempo":
+                                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out tempo) || tempo < 30f || tempo > 300f)
+                                    throw new LevelFormatException(file, lineNo, valueAt, $"\"{value}\" is not a tempo from 30 to 300 beats a minute");
+                                break;
+                            case "steps":
+                                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out steps) || steps < 1 || steps > 8)
+                                    throw new LevelFormatException(file, lineNo, valueAt, $"\"{value}\" is not a number of steps a beat from 1 to 8");
+                                break;
+                            case "form":
+                                form = Words(value, valueAt);
+                                formLine = lineNo;
+                                if (form.Count == 0) throw new LevelFormatException(file, lineNo, valueAt, "the form names no section");
+                                break;
+                            default:
+                                throw new LevelFormatException(file, lineNo, 1, $"\"{key}\" is not tempo, steps or form");
+                        }
+                        break;
                     }
-                    break;
-                }
                 case "voices":
-                {
-                    var (key, value, valueAt) = KeyValue(line, file, lineNo);
-                    if (voices.Any(v => v.name == key)) throw new LevelFormatException(file, lineNo, 1, $"the voice \"{key}\" is named twice");
-                    var words = Words(value, valueAt);
-                    if (words.Count is < 2 or > 3) throw new LevelFormatException(file, lineNo, valueAt, "a voice is: instrument volume [pan]");
-                    if (!Enum.TryParse<Instrument>(words[0].name, ignoreCase: true, out var instrument) || int.TryParse(words[0].name, out _))
-                        throw new LevelFormatException(file, lineNo, words[0].column, $"\"{words[0].name}\" is not an instrument ({string.Join(", ", Enum.GetNames<Instrument>().Select(static n => n.ToLowerInvariant()))})");
-                    if (!float.TryParse(words[1].name, NumberStyles.Float, CultureInfo.InvariantCulture, out float volume) || volume is < 0f or > 1f)
-                        throw new LevelFormatException(file, lineNo, words[1].column, $"\"{words[1].name}\" is not a volume from 0 to 1");
-                    float pan = 0f;
-                    if (words.Count == 3 && (!float.TryParse(words[2].name, NumberStyles.Float, CultureInfo.InvariantCulture, out pan) || pan is < -1f or > 1f))
-                        throw new LevelFormatException(file, lineNo, words[2].column, $"\"{words[2].name}\" is not a pan from -1 to 1");
-                    voices.Add(new SongVoice(key, instrument, volume, pan));
-                    break;
-                }
+                    {
+                        var (key, value, valueAt) = KeyValue(line, file, lineNo);
+                        if (voices.Any(v => v.name == key)) throw new LevelFormatException(file, lineNo, 1, $"the voice \"{key}\" is named twice");
+                        var words = Words(value, valueAt);
+                        if (words.Count is < 2 or > 3) throw new LevelFormatException(file, lineNo, valueAt, "a voice is: instrument volume [pan]");
+                        if (!Enum.TryParse<Instrument>(words[0].name, ignoreCase: true, out var instrument) || int.TryParse(words[0].name, out _))
+                            throw new LevelFormatException(file, lineNo, words[0].column, $"\"{words[0].name}\" is not an instrument ({string.Join(", ", Enum.GetNames<Instrument>().Select(static n => n.ToLowerInvariant()))})");
+                        if (!float.TryParse(words[1].name, NumberStyles.Float, CultureInfo.InvariantCulture, out float volume) || volume is < 0f or > 1f)
+                            throw new LevelFormatException(file, lineNo, words[1].column, $"\"{words[1].name}\" is not a volume from 0 to 1");
+                        float pan = 0f;
+                        if (words.Count == 3 && (!float.TryParse(words[2].name, NumberStyles.Float, CultureInfo.InvariantCulture, out pan) || pan is < -1f or > 1f))
+                            throw new LevelFormatException(file, lineNo, words[2].column, $"\"{words[2].name}\" is not a pan from -1 to 1");
+                        voices.Add(new SongVoice(key, instrument, volume, pan));
+                        break;
+                    }
                 default:
-                {
-                    int colon = line.IndexOf(':', StringComparison.Ordinal);
-                    if (colon <= 0) throw new LevelFormatException(file, lineNo, 1, "a section's line is voice: tokens");
-                    var voiceName = line[..colon].Trim();
-                    int voice = voices.FindIndex(v => v.name == voiceName);
-                    if (voice < 0) throw new LevelFormatException(file, lineNo, line.IndexOf(voiceName, StringComparison.Ordinal) + 1, $"\"{voiceName}\" is not a voice of [voices]");
-                    var target = sections[section];
-                    if (inherited.TryGetValue(section, out var copied) && copied.Remove(voice)) target[voice] = new List<Step>();
-                    if (!target.TryGetValue(voice, out var list)) target[voice] = list = new List<Step>();
-                    Tokens(line, colon + 1, file, lineNo, list);
-                    break;
-                }
+                    {
+                        int colon = line.IndexOf(':', StringComparison.Ordinal);
+                        if (colon <= 0) throw new LevelFormatException(file, lineNo, 1, "a section's line is voice: tokens");
+                        var voiceName = line[..colon].Trim();
+                        int voice = voices.FindIndex(v => v.name == voiceName);
+                        if (voice < 0) throw new LevelFormatException(file, lineNo, line.IndexOf(voiceName, StringComparison.Ordinal) + 1, $"\"{voiceName}\" is not a voice of [voices]");
+                        var target = sections[section];
+                        if (inherited.TryGetValue(section, out var copied) && copied.Remove(voice)) target[voice] = new List<Step>();
+                        if (!target.TryGetValue(voice, out var list)) target[voice] = list = new List<Step>();
+                        Tokens(line, colon + 1, file, lineNo, list);
+                        break;
+                    }
             }
         }
 
@@ -301,7 +301,14 @@ internal static class SongFile
         if (note.Length is < 2 or > 3) return null;
         int semitone = char.ToLowerInvariant(note[0]) switch
         {
-            'c' => 0, 'd' => 2, 'e' => 4, 'f' => 5, 'g' => 7, 'a' => 9, 'b' => 11, _ => -1,
+            'c' => 0,
+            'd' => 2,
+            'e' => 4,
+            'f' => 5,
+            'g' => 7,
+            'a' => 9,
+            'b' => 11,
+            _ => -1,
         };
         if (semitone < 0) return null;
         int i = 1;

@@ -142,96 +142,96 @@ internal sealed class Synth
         switch (v.instrument)
         {
             case Instrument.Bell:
-            {
-                float index = 2.2f * MathF.Exp(-t * 3.5f);
-                v.p1 += step * 3.5f;
-                v.p0 += step;
-                s = MathF.Sin(Tau * v.p0 + index * MathF.Sin(Tau * v.p1));
-                env = attack * MathF.Exp(-t * 1.6f) * Release(t, held, 1.2f);
-                break;
-            }
+                {
+                    float index = 2.2f * MathF.Exp(-t * 3.5f);
+                    v.p1 += step * 3.5f;
+                    v.p0 += step;
+                    s = MathF.Sin(Tau * v.p0 + index * MathF.Sin(Tau * v.p1));
+                    env = attack * MathF.Exp(-t * 1.6f) * Release(t, held, 1.2f);
+                    break;
+                }
             case Instrument.MusicBox:
-            {
-                v.p0 += step;
-                v.p1 += step * 4.07f;
-                s = MathF.Sin(Tau * v.p0) + 0.35f * MathF.Exp(-t * 14f) * MathF.Sin(Tau * v.p1);
-                env = attack * MathF.Exp(-t * 2.4f) * Release(t, held, 0.9f);
-                break;
-            }
+                {
+                    v.p0 += step;
+                    v.p1 += step * 4.07f;
+                    s = MathF.Sin(Tau * v.p0) + 0.35f * MathF.Exp(-t * 14f) * MathF.Sin(Tau * v.p1);
+                    env = attack * MathF.Exp(-t * 2.4f) * Release(t, held, 0.9f);
+                    break;
+                }
             case Instrument.Pluck:
-            {
-                v.p0 += step;
-                float p = Tau * v.p0;
-                s = MathF.Sin(p) * MathF.Exp(-t * 3f) + 0.5f * MathF.Sin(2f * p) * MathF.Exp(-t * 7f)
-                    + 0.28f * MathF.Sin(3f * p) * MathF.Exp(-t * 11f) + 0.14f * MathF.Sin(4f * p) * MathF.Exp(-t * 16f);
-                env = attack * Release(t, held, 0.25f);
-                break;
-            }
+                {
+                    v.p0 += step;
+                    float p = Tau * v.p0;
+                    s = MathF.Sin(p) * MathF.Exp(-t * 3f) + 0.5f * MathF.Sin(2f * p) * MathF.Exp(-t * 7f)
+                        + 0.28f * MathF.Sin(3f * p) * MathF.Exp(-t * 11f) + 0.14f * MathF.Sin(4f * p) * MathF.Exp(-t * 16f);
+                    env = attack * Release(t, held, 0.25f);
+                    break;
+                }
             case Instrument.Pad:
-            {
-                v.p0 += step;
-                v.p1 += step * 1.0045f;
-                v.p2 += step * 0.9962f;
-                float tremolo = 1f + 0.08f * MathF.Sin(Tau * 0.35f * t);
-                s = (MathF.Sin(Tau * v.p0) + MathF.Sin(Tau * v.p1) + MathF.Sin(Tau * v.p2) + 0.3f * MathF.Sin(2f * Tau * v.p0)) * 0.3f * tremolo;
-                env = MathF.Min(1f, t / 0.45f) * Release(t, held, 0.9f);
-                break;
-            }
+                {
+                    v.p0 += step;
+                    v.p1 += step * 1.0045f;
+                    v.p2 += step * 0.9962f;
+                    float tremolo = 1f + 0.08f * MathF.Sin(Tau * 0.35f * t);
+                    s = (MathF.Sin(Tau * v.p0) + MathF.Sin(Tau * v.p1) + MathF.Sin(Tau * v.p2) + 0.3f * MathF.Sin(2f * Tau * v.p0)) * 0.3f * tremolo;
+                    env = MathF.Min(1f, t / 0.45f) * Release(t, held, 0.9f);
+                    break;
+                }
             case Instrument.Lead:
-            {
-                float vibrato = 1f + 0.006f * MathF.Sin(Tau * 5.2f * t) * MathF.Min(1f, MathF.Max(0f, t - 0.18f) * 4f);
-                v.p0 += step * vibrato;
-                float p = Tau * v.p0;
-                s = (MathF.Sin(p) + MathF.Sin(3f * p) / 3f + MathF.Sin(5f * p) / 5f * 0.7f + MathF.Sin(7f * p) / 7f * 0.4f) * 0.8f;
-                env = MathF.Min(1f, t / 0.012f) * (0.75f + 0.25f * MathF.Exp(-t * 6f)) * Release(t, held, 0.09f);
-                break;
-            }
+                {
+                    float vibrato = 1f + 0.006f * MathF.Sin(Tau * 5.2f * t) * MathF.Min(1f, MathF.Max(0f, t - 0.18f) * 4f);
+                    v.p0 += step * vibrato;
+                    float p = Tau * v.p0;
+                    s = (MathF.Sin(p) + MathF.Sin(3f * p) / 3f + MathF.Sin(5f * p) / 5f * 0.7f + MathF.Sin(7f * p) / 7f * 0.4f) * 0.8f;
+                    env = MathF.Min(1f, t / 0.012f) * (0.75f + 0.25f * MathF.Exp(-t * 6f)) * Release(t, held, 0.09f);
+                    break;
+                }
             case Instrument.Bass:
-            {
-                v.p0 += step;
-                float p = Tau * v.p0;
-                s = MathF.Sin(p) + 0.25f * MathF.Sin(2f * p) + 0.08f * MathF.Sin(3f * p);
-                env = MathF.Min(1f, t / 0.006f) * (0.6f + 0.4f * MathF.Exp(-t * 5f)) * Release(t, held, 0.07f);
-                break;
-            }
+                {
+                    v.p0 += step;
+                    float p = Tau * v.p0;
+                    s = MathF.Sin(p) + 0.25f * MathF.Sin(2f * p) + 0.08f * MathF.Sin(3f * p);
+                    env = MathF.Min(1f, t / 0.006f) * (0.6f + 0.4f * MathF.Exp(-t * 5f)) * Release(t, held, 0.07f);
+                    break;
+                }
             case Instrument.Flute:
-            {
-                float vibrato = 1f + 0.005f * MathF.Sin(Tau * 4.6f * t) * MathF.Min(1f, t * 2f);
-                v.p0 += step * vibrato;
-                float breath = Noise(ref v.seed);
-                v.z = v.z * 0.9f + breath * 0.1f;
-                s = MathF.Sin(Tau * v.p0) + 0.14f * MathF.Sin(2f * Tau * v.p0) + 0.12f * v.z;
-                env = MathF.Min(1f, t / 0.06f) * Release(t, held, 0.16f);
-                break;
-            }
+                {
+                    float vibrato = 1f + 0.005f * MathF.Sin(Tau * 4.6f * t) * MathF.Min(1f, t * 2f);
+                    v.p0 += step * vibrato;
+                    float breath = Noise(ref v.seed);
+                    v.z = v.z * 0.9f + breath * 0.1f;
+                    s = MathF.Sin(Tau * v.p0) + 0.14f * MathF.Sin(2f * Tau * v.p0) + 0.12f * v.z;
+                    env = MathF.Min(1f, t / 0.06f) * Release(t, held, 0.16f);
+                    break;
+                }
             case Instrument.Kick:
-            {
-                float hz = 45f + 105f * MathF.Exp(-t * 28f);
-                v.p0 += hz / SampleRate;
-                s = MathF.Sin(Tau * v.p0);
-                env = attack * MathF.Exp(-t * 8f);
-                if (t > 0.4f) v.active = false;
-                break;
-            }
+                {
+                    float hz = 45f + 105f * MathF.Exp(-t * 28f);
+                    v.p0 += hz / SampleRate;
+                    s = MathF.Sin(Tau * v.p0);
+                    env = attack * MathF.Exp(-t * 8f);
+                    if (t > 0.4f) v.active = false;
+                    break;
+                }
             case Instrument.Snare:
-            {
-                v.p0 += 190f / SampleRate;
-                float n = Noise(ref v.seed);
-                v.z += 0.6f * (n - v.z);
-                s = 0.75f * (n - v.z * 0.5f) * MathF.Exp(-t * 16f) + 0.5f * MathF.Sin(Tau * v.p0) * MathF.Exp(-t * 28f);
-                env = attack;
-                if (t > 0.3f) v.active = false;
-                break;
-            }
+                {
+                    v.p0 += 190f / SampleRate;
+                    float n = Noise(ref v.seed);
+                    v.z += 0.6f * (n - v.z);
+                    s = 0.75f * (n - v.z * 0.5f) * MathF.Exp(-t * 16f) + 0.5f * MathF.Sin(Tau * v.p0) * MathF.Exp(-t * 28f);
+                    env = attack;
+                    if (t > 0.3f) v.active = false;
+                    break;
+                }
             default: // hat
-            {
-                float n = Noise(ref v.seed);
-                v.z += 0.35f * (n - v.z);
-                s = (n - v.z) * 0.9f;
-                env = attack * MathF.Exp(-t * 55f);
-                if (t > 0.12f) v.active = false;
-                break;
-            }
+                {
+                    float n = Noise(ref v.seed);
+                    v.z += 0.35f * (n - v.z);
+                    s = (n - v.z) * 0.9f;
+                    env = attack * MathF.Exp(-t * 55f);
+                    if (t > 0.12f) v.active = false;
+                    break;
+                }
         }
         // Keep the phases small so the sines stay exact over long notes.
         if (v.p0 > 1024f) v.p0 -= 1024f;

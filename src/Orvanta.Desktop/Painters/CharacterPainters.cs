@@ -93,11 +93,11 @@ internal sealed class CharacterPainters : IPainterSet
                 Shapes.Oval(b.Q(0f, -0.1f), R * 0.52f, R * 0.76f, c);
                 break;
             case CharacterBody.Square:
-            {
-                var centre = b.Q(0f, -0.16f);
-                Shapes.RoundRect(new Rectangle(centre.X - R * 0.6f, centre.Y - R * 0.62f, R * 1.2f, R * 1.24f), R * 0.26f, c);
-                break;
-            }
+                {
+                    var centre = b.Q(0f, -0.16f);
+                    Shapes.RoundRect(new Rectangle(centre.X - R * 0.6f, centre.Y - R * 0.62f, R * 1.2f, R * 1.24f), R * 0.26f, c);
+                    break;
+                }
             case CharacterBody.Pear:
                 Shapes.Oval(b.Q(0f, -0.38f), R * 0.66f, R * 0.46f, c);
                 Shapes.Oval(b.Q(0f, 0.06f), R * 0.47f, R * 0.46f, c);
@@ -111,13 +111,13 @@ internal sealed class CharacterPainters : IPainterSet
                 Shapes.Tri(b.Q(-0.42f * k, 0.1f), b.Q(0.42f * k, 0.1f), b.Q(0.06f * side, 0.62f + (k - 1f) * 0.6f), c);
                 break;
             case CharacterBody.Ghost:
-            {
-                Shapes.Oval(b.Q(0f, 0.02f), R * 0.56f, R * 0.55f, c);
-                var top = b.Q(-0.56f * k, 0.02f);
-                Shapes.Quad(top, b.Q(0.56f * k, 0.02f), b.Q(0.56f * k, -0.62f), b.Q(-0.56f * k, -0.62f), c);
-                for (int i = -1; i <= 1; i++) Shapes.Circle(b.Q(i * 0.37f, -0.64f), R * 0.19f, c);
-                break;
-            }
+                {
+                    Shapes.Oval(b.Q(0f, 0.02f), R * 0.56f, R * 0.55f, c);
+                    var top = b.Q(-0.56f * k, 0.02f);
+                    Shapes.Quad(top, b.Q(0.56f * k, 0.02f), b.Q(0.56f * k, -0.62f), b.Q(-0.56f * k, -0.62f), c);
+                    for (int i = -1; i <= 1; i++) Shapes.Circle(b.Q(i * 0.37f, -0.64f), R * 0.19f, c);
+                    break;
+                }
             default:
                 Shapes.Oval(b.Q(0f, -0.16f), R * 0.62f, R * 0.6f, c);
                 break;
@@ -237,20 +237,20 @@ internal sealed class CharacterPainters : IPainterSet
                         Shapes.Ring((k == 0 ? left : right) + new Vector2(0, b.R * 0.04f), b.R * 0.07f, b.R * 0.12f, 180f, 360f, ink);
                     break;
                 case CharacterEyes.Visor:
-                {
-                    var c = b.Q(fx, fr.faceY);
-                    Shapes.RoundRect(new Rectangle(c.X - b.R * 0.36f, c.Y - b.R * 0.11f, b.R * 0.72f, b.R * 0.22f), b.R * 0.1f, ink);
-                    Shapes.RoundRect(new Rectangle(c.X - b.R * 0.3f + side * b.R * 0.06f, c.Y - b.R * 0.06f, b.R * 0.4f, b.R * 0.12f), b.R * 0.06f, accent);
-                    break;
-                }
+                    {
+                        var c = b.Q(fx, fr.faceY);
+                        Shapes.RoundRect(new Rectangle(c.X - b.R * 0.36f, c.Y - b.R * 0.11f, b.R * 0.72f, b.R * 0.22f), b.R * 0.1f, ink);
+                        Shapes.RoundRect(new Rectangle(c.X - b.R * 0.3f + side * b.R * 0.06f, c.Y - b.R * 0.06f, b.R * 0.4f, b.R * 0.12f), b.R * 0.06f, accent);
+                        break;
+                    }
                 case CharacterEyes.One:
-                {
-                    var e = b.Q(fx, fr.faceY + 0.02f);
-                    Shapes.Circle(e, b.R * 0.22f, white);
-                    Shapes.Circle(e + look2 * 2f, b.R * 0.12f, ink);
-                    Shapes.Circle(e + look2 * 2f + new Vector2(-b.R * 0.05f, -b.R * 0.05f), b.R * 0.04f, white);
-                    break;
-                }
+                    {
+                        var e = b.Q(fx, fr.faceY + 0.02f);
+                        Shapes.Circle(e, b.R * 0.22f, white);
+                        Shapes.Circle(e + look2 * 2f, b.R * 0.12f, ink);
+                        Shapes.Circle(e + look2 * 2f + new Vector2(-b.R * 0.05f, -b.R * 0.05f), b.R * 0.04f, white);
+                        break;
+                    }
                 default:
                     for (int k = 0; k < 2; k++)
                     {
@@ -287,12 +287,12 @@ internal sealed class CharacterPainters : IPainterSet
                 Shapes.Tri(mouth + new Vector2(b.R * 0.03f, b.R * 0.06f), mouth + new Vector2(b.R * 0.09f, b.R * 0.06f), mouth + new Vector2(b.R * 0.06f, b.R * 0.15f), white);
                 break;
             case CharacterMouth.Beak:
-            {
-                var beak = b.Ink(255, 170, 50);
-                var at = b.Q(fx + side * 0.06f, fr.faceY - 0.14f);
-                Shapes.Tri(at + new Vector2(-b.R * 0.1f, -b.R * 0.05f), at + new Vector2(b.R * 0.1f, -b.R * 0.05f), at + new Vector2(side * b.R * 0.16f, b.R * 0.08f), beak);
-                break;
-            }
+                {
+                    var beak = b.Ink(255, 170, 50);
+                    var at = b.Q(fx + side * 0.06f, fr.faceY - 0.14f);
+                    Shapes.Tri(at + new Vector2(-b.R * 0.1f, -b.R * 0.05f), at + new Vector2(b.R * 0.1f, -b.R * 0.05f), at + new Vector2(side * b.R * 0.16f, b.R * 0.08f), beak);
+                    break;
+                }
             case CharacterMouth.Tongue:
                 Shapes.Ring(mouth, 0f, b.R * 0.12f, 0f, 180f, ink);
                 Shapes.Oval(mouth + new Vector2(0, b.R * 0.09f), b.R * 0.06f, b.R * 0.06f, b.Ink(255, 110, 130));
@@ -368,39 +368,39 @@ internal sealed class CharacterPainters : IPainterSet
                     Shapes.Tri(b.Q(s * w * 0.3f, y - 0.06f), b.Q(s * w * 0.66f, y - 0.1f), b.Q(s * w * 0.82f, y + 0.24f), accent);
                 break;
             case CharacterTop.Leaf:
-            {
-                var stem = b.Q(0.02f, y - 0.02f);
-                Shapes.Line(stem, b.Q(0.02f, y + 0.12f), b.R * 0.04f, b.Ink(90, 130, 60));
-                Shapes.Oval(b.Q(side * 0.16f, y + 0.17f), b.R * 0.17f, b.R * 0.08f, b.Ink(110, 200, 90));
-                break;
-            }
+                {
+                    var stem = b.Q(0.02f, y - 0.02f);
+                    Shapes.Line(stem, b.Q(0.02f, y + 0.12f), b.R * 0.04f, b.Ink(90, 130, 60));
+                    Shapes.Oval(b.Q(side * 0.16f, y + 0.17f), b.R * 0.17f, b.R * 0.08f, b.Ink(110, 200, 90));
+                    break;
+                }
             case CharacterTop.Flame:
-            {
-                float flicker = MathF.Sin(frame * 0.8f) * 0.04f;
-                Shapes.Tri(b.Q(-0.26f, y - 0.08f), b.Q(0.26f, y - 0.08f), b.Q(0.02f + flicker, y + 0.38f), accent);
-                Shapes.Tri(b.Q(-0.3f, y - 0.08f), b.Q(-0.04f, y - 0.08f), b.Q(-0.2f, y + 0.2f), accent);
-                Shapes.Tri(b.Q(0.04f, y - 0.08f), b.Q(0.3f, y - 0.08f), b.Q(0.22f - flicker, y + 0.24f), accent);
-                Shapes.Tri(b.Q(-0.12f, y - 0.06f), b.Q(0.12f, y - 0.06f), b.Q(0.02f, y + 0.18f), b.Ink(255, 240, 170));
-                break;
-            }
+                {
+                    float flicker = MathF.Sin(frame * 0.8f) * 0.04f;
+                    Shapes.Tri(b.Q(-0.26f, y - 0.08f), b.Q(0.26f, y - 0.08f), b.Q(0.02f + flicker, y + 0.38f), accent);
+                    Shapes.Tri(b.Q(-0.3f, y - 0.08f), b.Q(-0.04f, y - 0.08f), b.Q(-0.2f, y + 0.2f), accent);
+                    Shapes.Tri(b.Q(0.04f, y - 0.08f), b.Q(0.3f, y - 0.08f), b.Q(0.22f - flicker, y + 0.24f), accent);
+                    Shapes.Tri(b.Q(-0.12f, y - 0.06f), b.Q(0.12f, y - 0.06f), b.Q(0.02f, y + 0.18f), b.Ink(255, 240, 170));
+                    break;
+                }
             case CharacterTop.Crown:
-            {
-                var gold = b.Ink(255, 206, 60);
-                Shapes.Quad(b.Q(-0.3f, y - 0.06f), b.Q(0.3f, y - 0.06f), b.Q(0.3f, y + 0.1f), b.Q(-0.3f, y + 0.1f), gold);
-                for (int i = -1; i <= 1; i++) Shapes.Tri(b.Q(i * 0.2f - 0.1f, y + 0.08f), b.Q(i * 0.2f + 0.1f, y + 0.08f), b.Q(i * 0.2f, y + 0.3f), gold);
-                Shapes.Circle(b.Q(0f, y + 0.03f), b.R * 0.05f, b.Ink(230, 60, 90));
-                Shapes.Circle(b.Q(-0.2f, y + 0.03f), b.R * 0.035f, accent);
-                Shapes.Circle(b.Q(0.2f, y + 0.03f), b.R * 0.035f, accent);
-                break;
-            }
+                {
+                    var gold = b.Ink(255, 206, 60);
+                    Shapes.Quad(b.Q(-0.3f, y - 0.06f), b.Q(0.3f, y - 0.06f), b.Q(0.3f, y + 0.1f), b.Q(-0.3f, y + 0.1f), gold);
+                    for (int i = -1; i <= 1; i++) Shapes.Tri(b.Q(i * 0.2f - 0.1f, y + 0.08f), b.Q(i * 0.2f + 0.1f, y + 0.08f), b.Q(i * 0.2f, y + 0.3f), gold);
+                    Shapes.Circle(b.Q(0f, y + 0.03f), b.R * 0.05f, b.Ink(230, 60, 90));
+                    Shapes.Circle(b.Q(-0.2f, y + 0.03f), b.R * 0.035f, accent);
+                    Shapes.Circle(b.Q(0.2f, y + 0.03f), b.R * 0.035f, accent);
+                    break;
+                }
             case CharacterTop.TopHat:
-            {
-                var hat = b.Ink(40, 36, 52);
-                Shapes.Oval(b.Q(0f, y - 0.04f), b.R * 0.36f, b.R * 0.07f, hat);
-                Shapes.Quad(b.Q(-0.22f, y - 0.04f), b.Q(0.22f, y - 0.04f), b.Q(0.2f, y + 0.38f), b.Q(-0.2f, y + 0.38f), hat);
-                Shapes.Quad(b.Q(-0.22f, y + 0.02f), b.Q(0.22f, y + 0.02f), b.Q(0.22f, y + 0.09f), b.Q(-0.22f, y + 0.09f), b.Ink(200, 60, 70));
-                break;
-            }
+                {
+                    var hat = b.Ink(40, 36, 52);
+                    Shapes.Oval(b.Q(0f, y - 0.04f), b.R * 0.36f, b.R * 0.07f, hat);
+                    Shapes.Quad(b.Q(-0.22f, y - 0.04f), b.Q(0.22f, y - 0.04f), b.Q(0.2f, y + 0.38f), b.Q(-0.2f, y + 0.38f), hat);
+                    Shapes.Quad(b.Q(-0.22f, y + 0.02f), b.Q(0.22f, y + 0.02f), b.Q(0.22f, y + 0.09f), b.Q(-0.22f, y + 0.09f), b.Ink(200, 60, 70));
+                    break;
+                }
             case CharacterTop.Cap:
                 Shapes.Ring(b.Q(0f, y - 0.1f), 0f, b.R * w * 0.78f, 180f, 360f, accent);
                 Shapes.Oval(b.Q(side * w * 0.72f, y - 0.11f), b.R * 0.24f, b.R * 0.06f, Palette.Shade(accent, 0.8f));
@@ -411,71 +411,71 @@ internal sealed class CharacterPainters : IPainterSet
                 Shapes.Circle(b.Q(0f, y + w * 0.8f - 0.08f), b.R * 0.09f, b.Ink(250, 250, 250));
                 break;
             case CharacterTop.Santa:
-            {
-                var red = b.Ink(214, 40, 52);
-                Shapes.Tri(b.Q(-w * 0.78f, y - 0.08f), b.Q(w * 0.78f, y - 0.08f), b.Q(side * 0.5f, y + 0.36f), red);
-                Shapes.Oval(b.Q(0f, y - 0.08f), b.R * w * 0.84f, b.R * 0.08f, b.Ink(250, 250, 250));
-                Shapes.Circle(b.Q(side * 0.54f, y + 0.34f), b.R * 0.09f, b.Ink(250, 250, 250));
-                break;
-            }
+                {
+                    var red = b.Ink(214, 40, 52);
+                    Shapes.Tri(b.Q(-w * 0.78f, y - 0.08f), b.Q(w * 0.78f, y - 0.08f), b.Q(side * 0.5f, y + 0.36f), red);
+                    Shapes.Oval(b.Q(0f, y - 0.08f), b.R * w * 0.84f, b.R * 0.08f, b.Ink(250, 250, 250));
+                    Shapes.Circle(b.Q(side * 0.54f, y + 0.34f), b.R * 0.09f, b.Ink(250, 250, 250));
+                    break;
+                }
             case CharacterTop.Halo:
-            {
-                var c = b.Q(0f, y + 0.2f);
-                Shapes.Oval(c, b.R * 0.32f, b.R * 0.1f, accent);
-                Shapes.Oval(c, b.R * 0.22f, b.R * 0.05f, b.Ink(255, 255, 255, 90));
-                break;
-            }
+                {
+                    var c = b.Q(0f, y + 0.2f);
+                    Shapes.Oval(c, b.R * 0.32f, b.R * 0.1f, accent);
+                    Shapes.Oval(c, b.R * 0.22f, b.R * 0.05f, b.Ink(255, 255, 255, 90));
+                    break;
+                }
             case CharacterTop.Mohawk:
                 for (int i = -2; i <= 2; i++)
                     Shapes.Tri(b.Q(i * 0.09f - 0.06f, y - 0.06f), b.Q(i * 0.09f + 0.06f, y - 0.06f), b.Q(i * 0.09f + side * 0.03f, y + 0.22f - MathF.Abs(i) * 0.04f), accent);
                 break;
             case CharacterTop.Bow:
-            {
-                var at = b.Q(side * w * 0.48f, y - 0.02f);
-                float r = b.R * 0.16f;
-                Shapes.Tri(at, at + new Vector2(-r * 1.3f, -r), at + new Vector2(-r * 1.3f, r), accent);
-                Shapes.Tri(at, at + new Vector2(r * 1.3f, -r), at + new Vector2(r * 1.3f, r), accent);
-                Shapes.Circle(at, r * 0.45f, Palette.Shade(accent, 0.8f));
-                break;
-            }
-            case CharacterTop.Flower:
-            {
-                var at = b.Q(side * w * 0.5f, y + 0.02f);
-                float r = b.R * 0.075f;
-                for (int i = 0; i < 5; i++)
                 {
-                    float a = i * MathF.Tau / 5f;
-                    Shapes.Circle(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 1.3f, r, b.Ink(255, 255, 255));
+                    var at = b.Q(side * w * 0.48f, y - 0.02f);
+                    float r = b.R * 0.16f;
+                    Shapes.Tri(at, at + new Vector2(-r * 1.3f, -r), at + new Vector2(-r * 1.3f, r), accent);
+                    Shapes.Tri(at, at + new Vector2(r * 1.3f, -r), at + new Vector2(r * 1.3f, r), accent);
+                    Shapes.Circle(at, r * 0.45f, Palette.Shade(accent, 0.8f));
+                    break;
                 }
-                Shapes.Circle(at, r * 0.9f, accent);
-                break;
-            }
+            case CharacterTop.Flower:
+                {
+                    var at = b.Q(side * w * 0.5f, y + 0.02f);
+                    float r = b.R * 0.075f;
+                    for (int i = 0; i < 5; i++)
+                    {
+                        float a = i * MathF.Tau / 5f;
+                        Shapes.Circle(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 1.3f, r, b.Ink(255, 255, 255));
+                    }
+                    Shapes.Circle(at, r * 0.9f, accent);
+                    break;
+                }
             case CharacterTop.Wizard:
-            {
-                var hat = Palette.Shade(b.Ink(look.second.r, look.second.g, look.second.b), 0.9f);
-                Shapes.Oval(b.Q(0f, y - 0.04f), b.R * 0.42f, b.R * 0.08f, hat);
-                Shapes.Tri(b.Q(-0.26f, y - 0.04f), b.Q(0.26f, y - 0.04f), b.Q(side * 0.16f, y + 0.5f), hat);
-                Shapes.Star(b.Q(0.02f, y + 0.14f), b.R * 0.08f, b.R * 0.035f, 5, 0f, accent);
-                break;
-            }
+                {
+                    var hat = Palette.Shade(b.Ink(look.second.r, look.second.g, look.second.b), 0.9f);
+                    Shapes.Oval(b.Q(0f, y - 0.04f), b.R * 0.42f, b.R * 0.08f, hat);
+                    Shapes.Tri(b.Q(-0.26f, y - 0.04f), b.Q(0.26f, y - 0.04f), b.Q(side * 0.16f, y + 0.5f), hat);
+                    Shapes.Star(b.Q(0.02f, y + 0.14f), b.R * 0.08f, b.R * 0.035f, 5, 0f, accent);
+                    break;
+                }
             case CharacterTop.Helmet:
                 Shapes.Ring(b.Q(0f, y - 0.16f), 0f, b.R * w * 0.86f, 180f, 360f, accent);
                 Shapes.Line(b.Q(-w * 0.86f, y - 0.16f), b.Q(w * 0.86f, y - 0.16f), b.R * 0.06f, Palette.Shade(accent, 0.7f));
                 Shapes.Oval(b.Q(-side * 0.18f, y + 0.08f), b.R * 0.1f, b.R * 0.04f, b.Ink(255, 255, 255, 150));
                 break;
             case CharacterTop.Antlers:
-            {
-                var horn = b.Ink(176, 122, 72);
-                for (int s = -1; s <= 1; s += 2)
                 {
-                    var root = b.Q(s * 0.22f, y - 0.06f);
-                    var tip = b.Q(s * 0.42f, y + 0.34f);
-                    Shapes.Line(root, tip, b.R * 0.05f, horn);
-                    Shapes.Line(Vector2.Lerp(root, tip, 0.5f), b.Q(s * 0.18f, y + 0.28f), b.R * 0.04f, horn);
-                    Shapes.Line(Vector2.Lerp(root, tip, 0.7f), b.Q(s * 0.56f, y + 0.2f), b.R * 0.04f, horn);
+                    var horn = b.Ink(176, 122, 72);
+                    for (int s = -1; s <= 1; s += 2)
+                    {
+                        var root = b.Q(s * 0.22f, y - 0.06f);
+                        var tip = b.Q(s * 0.42f, y + 0.34f);
+                        Shapes.Line(root, tip, b.R * 0.05f, horn);
+                        Shapes.Line(Vector2.Lerp(root, tip, 0.5f), b.Q(s * 0.18f, y + 0.28f), b.R * 0.04f, horn);
+                        Shapes.Line(Vector2.Lerp(root, tip, 0.7f), b.Q(s * 0.56f, y + 0.2f), b.R * 0.04f, horn);
+                    }
+                    break;
                 }
-                break;
-            }
             case CharacterTop.Fin:
                 for (int i = 0; i < 3; i++)
                 {
@@ -485,27 +485,27 @@ internal sealed class CharacterPainters : IPainterSet
                 }
                 break;
             case CharacterTop.Propeller:
-            {
-                Shapes.Ring(b.Q(0f, y - 0.04f), 0f, b.R * 0.2f, 180f, 360f, accent);
-                Shapes.Line(b.Q(0f, y + 0.14f), b.Q(0f, y + 0.22f), b.R * 0.03f, ink);
-                float spin = MathF.Cos(frame * 1.3f);
-                Shapes.Oval(b.Q(0f, y + 0.24f), b.R * 0.34f * MathF.Abs(spin) + b.R * 0.04f, b.R * 0.05f, b.Ink(255, 90, 90));
-                break;
-            }
+                {
+                    Shapes.Ring(b.Q(0f, y - 0.04f), 0f, b.R * 0.2f, 180f, 360f, accent);
+                    Shapes.Line(b.Q(0f, y + 0.14f), b.Q(0f, y + 0.22f), b.R * 0.03f, ink);
+                    float spin = MathF.Cos(frame * 1.3f);
+                    Shapes.Oval(b.Q(0f, y + 0.24f), b.R * 0.34f * MathF.Abs(spin) + b.R * 0.04f, b.R * 0.05f, b.Ink(255, 90, 90));
+                    break;
+                }
             case CharacterTop.Headphones:
-            {
-                var band = b.Q(0f, fr.faceY + 0.06f);
-                Shapes.Ring(band, b.R * (w * 0.92f), b.R * (w * 0.92f + 0.07f), 180f, 360f, accent);
-                for (int s = -1; s <= 1; s += 2)
-                    Shapes.Oval(b.Q(s * w * 0.95f, fr.faceY + 0.02f), b.R * 0.1f, b.R * 0.16f, accent);
-                break;
-            }
+                {
+                    var band = b.Q(0f, fr.faceY + 0.06f);
+                    Shapes.Ring(band, b.R * (w * 0.92f), b.R * (w * 0.92f + 0.07f), 180f, 360f, accent);
+                    for (int s = -1; s <= 1; s += 2)
+                        Shapes.Oval(b.Q(s * w * 0.95f, fr.faceY + 0.02f), b.R * 0.1f, b.R * 0.16f, accent);
+                    break;
+                }
             case CharacterTop.Star:
-            {
-                float tw = 1f + MathF.Sin(frame * 0.8f) * 0.08f;
-                Shapes.Star(b.Q(0.04f * side, y + 0.22f), b.R * 0.2f * tw, b.R * 0.09f * tw, 5, frame * 3f, accent);
-                break;
-            }
+                {
+                    float tw = 1f + MathF.Sin(frame * 0.8f) * 0.08f;
+                    Shapes.Star(b.Q(0.04f * side, y + 0.22f), b.R * 0.2f * tw, b.R * 0.09f * tw, 5, frame * 3f, accent);
+                    break;
+                }
         }
     }
 
@@ -519,28 +519,28 @@ internal sealed class CharacterPainters : IPainterSet
                 Shapes.Quad(b.Q(-0.46f, 0.04f), b.Q(0.46f, 0.04f), b.Q(0.84f - side * 0.1f, -0.8f), b.Q(-0.84f - side * 0.1f, -0.8f), Palette.Shade(accent, 0.72f));
                 break;
             case CharacterExtra.Tail:
-            {
-                float s = -side;
-                var tail = Palette.Shade(colour, 0.9f);
-                Shapes.Line(b.Q(s * 0.4f, -0.55f), b.Q(s * 0.68f, -0.34f), b.R * 0.12f, tail);
-                Shapes.Line(b.Q(s * 0.68f, -0.34f), b.Q(s * 0.74f, -0.04f), b.R * 0.1f, tail);
-                Shapes.Circle(b.Q(s * 0.74f, -0.02f), b.R * 0.08f, accent);
-                break;
-            }
+                {
+                    float s = -side;
+                    var tail = Palette.Shade(colour, 0.9f);
+                    Shapes.Line(b.Q(s * 0.4f, -0.55f), b.Q(s * 0.68f, -0.34f), b.R * 0.12f, tail);
+                    Shapes.Line(b.Q(s * 0.68f, -0.34f), b.Q(s * 0.74f, -0.04f), b.R * 0.1f, tail);
+                    Shapes.Circle(b.Q(s * 0.74f, -0.02f), b.R * 0.08f, accent);
+                    break;
+                }
             case CharacterExtra.Wings:
-            {
-                var wing = Palette.Fade(accent, 0.9f);
-                Shapes.Oval(b.Q(-0.62f, -0.06f), b.R * 0.28f, b.R * 0.18f, wing);
-                Shapes.Oval(b.Q(0.62f, -0.06f), b.R * 0.28f, b.R * 0.18f, wing);
-                break;
-            }
+                {
+                    var wing = Palette.Fade(accent, 0.9f);
+                    Shapes.Oval(b.Q(-0.62f, -0.06f), b.R * 0.28f, b.R * 0.18f, wing);
+                    Shapes.Oval(b.Q(0.62f, -0.06f), b.R * 0.28f, b.R * 0.18f, wing);
+                    break;
+                }
             case CharacterExtra.Backpack when front:
-            {
-                var pack = Palette.Shade(accent, 0.85f);
-                var at = b.Q(-side * 0.55f, -0.2f);
-                Shapes.RoundRect(new Rectangle(at.X - b.R * 0.16f, at.Y - b.R * 0.3f, b.R * 0.32f, b.R * 0.6f), b.R * 0.08f, pack);
-                break;
-            }
+                {
+                    var pack = Palette.Shade(accent, 0.85f);
+                    var at = b.Q(-side * 0.55f, -0.2f);
+                    Shapes.RoundRect(new Rectangle(at.X - b.R * 0.16f, at.Y - b.R * 0.3f, b.R * 0.32f, b.R * 0.6f), b.R * 0.08f, pack);
+                    break;
+                }
         }
     }
 
@@ -550,32 +550,32 @@ internal sealed class CharacterPainters : IPainterSet
         switch (look.extra)
         {
             case CharacterExtra.Scarf:
-            {
-                float y = fr.faceY - 0.36f;
-                Shapes.RoundRect(new Rectangle(b.Q(-0.44f, y).X, b.Q(0f, y + 0.07f).Y, b.R * 0.88f, b.R * 0.15f), b.R * 0.07f, accent);
-                var end = b.Q((front ? -side : side) * 0.26f, y - 0.04f);
-                Shapes.Quad(end, end + new Vector2(b.R * 0.13f, 0), end + new Vector2(b.R * 0.16f, b.R * 0.3f), end + new Vector2(b.R * 0.02f, b.R * 0.3f), Palette.Shade(accent, 0.85f));
-                break;
-            }
+                {
+                    float y = fr.faceY - 0.36f;
+                    Shapes.RoundRect(new Rectangle(b.Q(-0.44f, y).X, b.Q(0f, y + 0.07f).Y, b.R * 0.88f, b.R * 0.15f), b.R * 0.07f, accent);
+                    var end = b.Q((front ? -side : side) * 0.26f, y - 0.04f);
+                    Shapes.Quad(end, end + new Vector2(b.R * 0.13f, 0), end + new Vector2(b.R * 0.16f, b.R * 0.3f), end + new Vector2(b.R * 0.02f, b.R * 0.3f), Palette.Shade(accent, 0.85f));
+                    break;
+                }
             case CharacterExtra.BowTie when front:
-            {
-                var at = b.Q(side * 0.08f, fr.faceY - 0.4f);
-                float r = b.R * 0.1f;
-                Shapes.Tri(at, at + new Vector2(-r * 1.6f, -r), at + new Vector2(-r * 1.6f, r), accent);
-                Shapes.Tri(at, at + new Vector2(r * 1.6f, -r), at + new Vector2(r * 1.6f, r), accent);
-                Shapes.Circle(at, r * 0.5f, Palette.Shade(accent, 0.7f));
-                break;
-            }
+                {
+                    var at = b.Q(side * 0.08f, fr.faceY - 0.4f);
+                    float r = b.R * 0.1f;
+                    Shapes.Tri(at, at + new Vector2(-r * 1.6f, -r), at + new Vector2(-r * 1.6f, r), accent);
+                    Shapes.Tri(at, at + new Vector2(r * 1.6f, -r), at + new Vector2(r * 1.6f, r), accent);
+                    Shapes.Circle(at, r * 0.5f, Palette.Shade(accent, 0.7f));
+                    break;
+                }
             case CharacterExtra.Cape when !front:
-            {
-                // From behind it covers the back, with a clasp at the neck.
-                var cloth = accent;
-                Shapes.Quad(b.Q(-0.36f, fr.faceY - 0.08f), b.Q(0.36f, fr.faceY - 0.08f), b.Q(0.7f + side * 0.08f, -0.78f), b.Q(-0.7f + side * 0.08f, -0.78f), cloth);
-                Shapes.Line(b.Q(-0.1f, -0.1f), b.Q(-0.16f + side * 0.05f, -0.7f), b.R * 0.04f, Palette.Shade(cloth, 0.8f));
-                Shapes.Line(b.Q(0.12f, -0.1f), b.Q(0.2f + side * 0.05f, -0.7f), b.R * 0.04f, Palette.Shade(cloth, 0.8f));
-                Shapes.Circle(b.Q(0f, fr.faceY - 0.08f), b.R * 0.07f, b.Ink(255, 214, 90));
-                break;
-            }
+                {
+                    // From behind it covers the back, with a clasp at the neck.
+                    var cloth = accent;
+                    Shapes.Quad(b.Q(-0.36f, fr.faceY - 0.08f), b.Q(0.36f, fr.faceY - 0.08f), b.Q(0.7f + side * 0.08f, -0.78f), b.Q(-0.7f + side * 0.08f, -0.78f), cloth);
+                    Shapes.Line(b.Q(-0.1f, -0.1f), b.Q(-0.16f + side * 0.05f, -0.7f), b.R * 0.04f, Palette.Shade(cloth, 0.8f));
+                    Shapes.Line(b.Q(0.12f, -0.1f), b.Q(0.2f + side * 0.05f, -0.7f), b.R * 0.04f, Palette.Shade(cloth, 0.8f));
+                    Shapes.Circle(b.Q(0f, fr.faceY - 0.08f), b.R * 0.07f, b.Ink(255, 214, 90));
+                    break;
+                }
             case CharacterExtra.Ribbon:
                 Shapes.Line(b.Q(-0.42f, fr.faceY - 0.18f), b.Q(0.38f, -0.7f), b.R * 0.1f, accent);
                 break;
@@ -584,25 +584,25 @@ internal sealed class CharacterPainters : IPainterSet
                 else Shapes.Oval(b.Q(side * 0.15f, fr.headTop - 0.14f), b.R * 0.34f, b.R * 0.12f, accent);
                 break;
             case CharacterExtra.Backpack when !front:
-            {
-                var pack = accent;
-                var at = b.Q(0f, -0.22f);
-                Shapes.RoundRect(new Rectangle(at.X - b.R * 0.32f, at.Y - b.R * 0.3f, b.R * 0.64f, b.R * 0.6f), b.R * 0.12f, pack);
-                Shapes.Line(new Vector2(at.X - b.R * 0.2f, at.Y), new Vector2(at.X + b.R * 0.2f, at.Y), b.R * 0.04f, Palette.Shade(pack, 0.7f));
-                break;
-            }
-            case CharacterExtra.Sparkle:
-            {
-                // A prize's twinkle: three little stars that grow and shrink in turn.
-                var gold = b.Ink(255, 236, 140);
-                for (int i = 0; i < 3; i++)
                 {
-                    float k = 0.5f + 0.5f * MathF.Sin(frame * 0.8f + i * 2.1f);
-                            var at = b.Q(i switch { 0 => -0.72f, 1 => 0.74f, _ => 0.56f }, i switch { 0 => 0.36f, 1 => 0.12f, _ => 0.72f });
-                    Shapes.Star(at, b.R * (0.06f + 0.07f * k), b.R * 0.025f, 4, 0f, gold);
+                    var pack = accent;
+                    var at = b.Q(0f, -0.22f);
+                    Shapes.RoundRect(new Rectangle(at.X - b.R * 0.32f, at.Y - b.R * 0.3f, b.R * 0.64f, b.R * 0.6f), b.R * 0.12f, pack);
+                    Shapes.Line(new Vector2(at.X - b.R * 0.2f, at.Y), new Vector2(at.X + b.R * 0.2f, at.Y), b.R * 0.04f, Palette.Shade(pack, 0.7f));
+                    break;
                 }
-                break;
-            }
+            case CharacterExtra.Sparkle:
+                {
+                    // A prize's twinkle: three little stars that grow and shrink in turn.
+                    var gold = b.Ink(255, 236, 140);
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float k = 0.5f + 0.5f * MathF.Sin(frame * 0.8f + i * 2.1f);
+                        var at = b.Q(i switch { 0 => -0.72f, 1 => 0.74f, _ => 0.56f }, i switch { 0 => 0.36f, 1 => 0.12f, _ => 0.72f });
+                        Shapes.Star(at, b.R * (0.06f + 0.07f * k), b.R * 0.025f, 4, 0f, gold);
+                    }
+                    break;
+                }
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Platform;
 using Raylib_cs;
 using static Orvanta.Desktop.Paint;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvanta.Platform;
-using Raylib_cs;
 using static Orvanta.Desktop.Paint;
 
 namespace Orvanta.Desktop;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Platform;
 using static Orvanta.Desktop.Paint;
 
 namespace Orvanta.Desktop;

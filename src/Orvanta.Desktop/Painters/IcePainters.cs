@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Orvanta.Desktop.Paint;
 
 namespace Orvanta.Desktop;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using static Orvanta.Desktop.Paint;
 
 namespace Orvanta.Desktop;

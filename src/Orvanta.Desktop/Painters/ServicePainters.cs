@@ -274,36 +274,36 @@ internal sealed class ServicePainters : IPainterSet
                 Shapes.Circle(b.Q(0f, -0.35f), b.R * 0.12f, b.Ink(230, 60, 90));
                 break;
             case 6: // i want your brain
-            {
-                var pink = b.Ink(250, 176, 196);
-                Shapes.Circle(b.Q(-0.35f, 0.15f), b.R * 0.42f, pink);
-                Shapes.Circle(b.Q(0.35f, 0.15f), b.R * 0.42f, pink);
-                Shapes.Circle(b.Q(-0.3f, -0.25f), b.R * 0.36f, pink);
-                Shapes.Circle(b.Q(0.3f, -0.25f), b.R * 0.36f, pink);
-                Shapes.Line(b.Q(0f, 0.5f), b.Q(0f, -0.55f), b.R * 0.07f, b.Ink(200, 110, 140));
-                Shapes.Ring(b.Q(-0.38f, 0.12f), b.R * 0.14f, b.R * 0.2f, 180f, 360f, b.Ink(200, 110, 140));
-                Shapes.Ring(b.Q(0.38f, -0.2f), b.R * 0.14f, b.R * 0.2f, 0f, 180f, b.Ink(200, 110, 140));
-                break;
-            }
+                {
+                    var pink = b.Ink(250, 176, 196);
+                    Shapes.Circle(b.Q(-0.35f, 0.15f), b.R * 0.42f, pink);
+                    Shapes.Circle(b.Q(0.35f, 0.15f), b.R * 0.42f, pink);
+                    Shapes.Circle(b.Q(-0.3f, -0.25f), b.R * 0.36f, pink);
+                    Shapes.Circle(b.Q(0.3f, -0.25f), b.R * 0.36f, pink);
+                    Shapes.Line(b.Q(0f, 0.5f), b.Q(0f, -0.55f), b.R * 0.07f, b.Ink(200, 110, 140));
+                    Shapes.Ring(b.Q(-0.38f, 0.12f), b.R * 0.14f, b.R * 0.2f, 180f, 360f, b.Ink(200, 110, 140));
+                    Shapes.Ring(b.Q(0.38f, -0.2f), b.R * 0.14f, b.R * 0.2f, 0f, 180f, b.Ink(200, 110, 140));
+                    break;
+                }
             case 7: // cute ladybug
-            {
-                var black = b.Ink(30, 24, 36);
-                Shapes.Circle(b.Q(0f, 0.55f), b.R * 0.3f, black);
-                Shapes.Circle(b.Q(0f, -0.1f), b.R * 0.68f, b.Ink(236, 52, 52));
-                Shapes.Line(b.Q(0f, 0.52f), b.Q(0f, -0.75f), b.R * 0.07f, black);
-                foreach (var (u, v) in new[] { (-0.35f, 0.1f), (0.35f, 0.1f), (-0.3f, -0.4f), (0.3f, -0.4f) })
-                    Shapes.Circle(b.Q(u, v), b.R * 0.12f, black);
-                Shapes.Circle(b.Q(-0.12f, 0.62f), b.R * 0.07f, white);
-                Shapes.Circle(b.Q(0.12f, 0.62f), b.R * 0.07f, white);
-                break;
-            }
+                {
+                    var black = b.Ink(30, 24, 36);
+                    Shapes.Circle(b.Q(0f, 0.55f), b.R * 0.3f, black);
+                    Shapes.Circle(b.Q(0f, -0.1f), b.R * 0.68f, b.Ink(236, 52, 52));
+                    Shapes.Line(b.Q(0f, 0.52f), b.Q(0f, -0.75f), b.R * 0.07f, black);
+                    foreach (var (u, v) in new[] { (-0.35f, 0.1f), (0.35f, 0.1f), (-0.3f, -0.4f), (0.3f, -0.4f) })
+                        Shapes.Circle(b.Q(u, v), b.R * 0.12f, black);
+                    Shapes.Circle(b.Q(-0.12f, 0.62f), b.R * 0.07f, white);
+                    Shapes.Circle(b.Q(0.12f, 0.62f), b.R * 0.07f, white);
+                    break;
+                }
             case 8: // nobody can stop me: a bolt
-            {
-                var bolt = b.Ink(255, 226, 90);
-                Shapes.Quad(b.Q(0.1f, 0.85f), b.Q(0.45f, 0.85f), b.Q(0.1f, 0.1f), b.Q(-0.3f, 0.1f), bolt);
-                Shapes.Tri(b.Q(-0.45f, 0.12f), b.Q(0.42f, 0.12f), b.Q(-0.1f, -0.9f), bolt);
-                break;
-            }
+                {
+                    var bolt = b.Ink(255, 226, 90);
+                    Shapes.Quad(b.Q(0.1f, 0.85f), b.Q(0.45f, 0.85f), b.Q(0.1f, 0.1f), b.Q(-0.3f, 0.1f), bolt);
+                    Shapes.Tri(b.Q(-0.45f, 0.12f), b.Q(0.42f, 0.12f), b.Q(-0.1f, -0.9f), bolt);
+                    break;
+                }
             case 9: Draw(PortalKind.Mouth, new Brush(b.c, b.R * 0.95f, b.R * 0.95f, b.tint, frame: 3)); break;
             case 10: // i'm rich: a stack of coins
                 for (int k = 0; k < 3; k++)

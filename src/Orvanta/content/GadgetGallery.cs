@@ -1,4 +1,3 @@
-using Orvanta.Maze;
 using Orvanta.Player;
 
 namespace Orvanta.Content;

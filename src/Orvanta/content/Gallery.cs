@@ -1,5 +1,4 @@
 using Orvanta.Levels;
-using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Progress;
 using Orvanta.Services;

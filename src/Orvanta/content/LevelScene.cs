@@ -1,7 +1,6 @@
 using Orvanta.Camera;
 using Orvanta.Input;
 using Orvanta.Levels;
-using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Player;
 using Orvanta.Progress;

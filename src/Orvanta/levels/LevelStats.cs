@@ -67,7 +67,8 @@ public sealed record LevelStats(LevelData level, Solution? shortest, int states,
         for (int i = 0; i < coins.Count + berries.Count && i < watched.Count; i++)
             if ((touchedInSome & (1UL << i)) == 0) missed.Add(watched[i]);
         return new LevelStats(level, shortest, graph.States.Count, deadEnds, (coins.Count, berries.Count), (mostCoins, mostBerries),
-            extra, inAVisit, clock.Elapsed, graph.cutShort) { missed = missed };
+            extra, inAVisit, clock.Elapsed, graph.cutShort)
+        { missed = missed };
     }
 
     private static ulong Bits(int from, int to)

@@ -1,5 +1,4 @@
 using Orvanta.Levels;
-using Orvanta.Player;
 
 namespace Orvanta.Maze;
 

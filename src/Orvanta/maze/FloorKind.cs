@@ -1,5 +1,3 @@
-using Orvanta.Levels;
-
 namespace Orvanta.Maze;
 
 /// <summary>Floor: the ground of most cells; one step at a time. Written '.'; items written without a

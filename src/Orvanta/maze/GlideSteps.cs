@@ -1,5 +1,3 @@
-using Orvanta.Platform;
-
 namespace Orvanta.Maze;
 
 /// <summary>A piece of the maze that glides, step by step, toward one target all its steps share (the raft,

@@ -1,4 +1,3 @@
-using Orvanta.Levels;
 using Orvanta.Player;
 
 namespace Orvanta.Maze;

@@ -1,7 +1,6 @@
 using Orvanta.Camera;
 using Orvanta.Content;
 using Orvanta.Levels;
-using Orvanta.Player;
 
 namespace Orvanta.Maze;
 

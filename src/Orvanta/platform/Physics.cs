@@ -244,15 +244,15 @@ internal sealed class Physics
         switch (e.shape)
         {
             case Shape.Circle:
-            {
-                float rr = e.extent.X + r;
-                return d.LengthSquared() < rr * rr;
-            }
+                {
+                    float rr = e.extent.X + r;
+                    return d.LengthSquared() < rr * rr;
+                }
             case Shape.Box:
-            {
-                var q = Vector2.Clamp(d, -e.extent, e.extent);
-                return (d - q).LengthSquared() < r * r;
-            }
+                {
+                    var q = Vector2.Clamp(d, -e.extent, e.extent);
+                    return (d - q).LengthSquared() < r * r;
+                }
             default:
                 return DiamondDistanceSquared(Vector2.Abs(d), e.extent) < r * r;
         }

@@ -1,5 +1,4 @@
 using Orvanta.Content;
-using Orvanta.Maze;
 using Orvanta.Progress;
 using Orvanta.Services;
 

@@ -1,6 +1,5 @@
 using Orvanta.Content;
 using Orvanta.Desktop;
-using Orvanta.Platform;
 
 namespace Orvanta.Tests.Music;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvanta.Desktop;
 using Orvanta.Platform;
 using Raylib_cs;

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Orvanta.Content;
-using Orvanta.Maze;
 using Orvanta.Platform;
 using Xunit.Abstractions;
 using static Orvanta.Tests.Window.WindowSteps;

@@ -36,7 +36,8 @@ public sealed class StartTests(ITestOutputHelper output) : IDisposable
                 try { Tools.Run(x.Display, TimeSpan.FromSeconds(10), "xdotool", "getmouselocation"); }
                 catch (Exception e) when (e is InvalidOperationException or TimeoutException) { }
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         other.Start();
 
         var clock = Stopwatch.StartNew();

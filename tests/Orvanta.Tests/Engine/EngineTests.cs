@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvanta.Platform;
 
 namespace Orvanta.Tests.Engine;

@@ -1,4 +1,3 @@
-using Orvanta.Maze;
 using Orvanta.Platform;
 using Orvanta.Tests.Play;
 

@@ -1,5 +1,4 @@
 using Orvanta.Levels;
-using Orvanta.Maze;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Gadgets;

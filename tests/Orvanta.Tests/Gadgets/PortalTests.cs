@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvanta.Levels;
-using Orvanta.Maze;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Gadgets;

@@ -1,5 +1,4 @@
 using Orvanta.Content;
-using Orvanta.Maze;
 using Orvanta.Platform;
 using Orvanta.Tests.Play;
 

@@ -72,21 +72,21 @@ public sealed class LevelParserRobustnessTests
                     sb.Remove(at, Math.Min(sb.Length - at, random.Next(1, 30)));
                     break;
                 case 3: // a line twice
-                {
-                    var lines = sb.ToString().Split('\n').ToList();
-                    int i = random.Next(lines.Count);
-                    lines.Insert(i, lines[i]);
-                    sb.Clear().AppendJoin('\n', lines);
-                    break;
-                }
+                    {
+                        var lines = sb.ToString().Split('\n').ToList();
+                        int i = random.Next(lines.Count);
+                        lines.Insert(i, lines[i]);
+                        sb.Clear().AppendJoin('\n', lines);
+                        break;
+                    }
                 case 4: // two lines swapped
-                {
-                    var lines = sb.ToString().Split('\n');
-                    int i = random.Next(lines.Length), j = random.Next(lines.Length);
-                    (lines[i], lines[j]) = (lines[j], lines[i]);
-                    sb.Clear().AppendJoin('\n', lines);
-                    break;
-                }
+                    {
+                        var lines = sb.ToString().Split('\n');
+                        int i = random.Next(lines.Length), j = random.Next(lines.Length);
+                        (lines[i], lines[j]) = (lines[j], lines[i]);
+                        sb.Clear().AppendJoin('\n', lines);
+                        break;
+                    }
                 case 5: // a long run of one piece
                     sb.Insert(at, string.Concat(Enumerable.Repeat(Pieces[random.Next(Pieces.Length)], random.Next(2, 700))));
                     break;
@@ -190,7 +190,8 @@ public sealed class LevelFileKindTests : IDisposable
         {
             try { result = LevelCatalog(path); }
             catch (Exception e) { failed = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         load.Start();
         Assert.True(load.Join(TimeSpan.FromSeconds(20)), $"loading {what} did not come back");
         if (failed is not null) throw failed;

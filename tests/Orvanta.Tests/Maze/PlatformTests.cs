@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Content;
 using Orvanta.Levels;
 using Orvanta.Platform;
 using Orvanta.Tests.Play;

@@ -1,6 +1,5 @@
 using Orvanta.Content;
 using Orvanta.Input;
-using Orvanta.Menu;
 using Orvanta.Platform;
 using Orvanta.Progress;
 using Orvanta.Tests.Play;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Orvanta.Levels;
 using Orvanta.Platform;
-using Orvanta.Player;
 
 namespace Orvanta.Tests.Play;
 

@@ -1,7 +1,4 @@
 using Orvanta.Platform;
-using Orvanta.Player;
-using Orvanta.Progress;
-using Orvanta.Services;
 
 namespace Orvanta.Tests.Play;
 

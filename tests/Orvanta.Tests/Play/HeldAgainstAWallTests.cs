@@ -1,5 +1,3 @@
-using Orvanta.Input;
-using Orvanta.Levels;
 using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;

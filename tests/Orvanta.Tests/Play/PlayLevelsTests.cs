@@ -1,6 +1,5 @@
 using Orvanta.Content;
 using Orvanta.Levels;
-using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;
 

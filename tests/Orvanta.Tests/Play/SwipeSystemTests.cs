@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvanta.Input;
 using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;

@@ -1,4 +1,3 @@
-using Orvanta.Maze;
 using Orvanta.Platform;
 using Orvanta.Progress;
 using Orvanta.Tests.Play;

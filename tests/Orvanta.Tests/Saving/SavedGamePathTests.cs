@@ -21,7 +21,8 @@ public sealed class SavedGamePathTests
         {
             try { store = folder.Open(log); }
             catch (Exception e) { failed = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         open.Start();
         Assert.True(open.Join(TimeSpan.FromSeconds(20)), "opening the saved game did not come back");
         if (failed is not null) throw failed;

@@ -1,7 +1,5 @@
 using Orvanta.Content;
-using Orvanta.Menu;
 using Orvanta.Platform;
-using Orvanta.Player;
 using Orvanta.Progress;
 using Orvanta.Services;
 using Orvanta.Tests.Play;

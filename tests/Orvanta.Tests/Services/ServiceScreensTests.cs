@@ -1,9 +1,7 @@
 using System.Reflection;
 using Orvanta.Content;
 using Orvanta.Platform;
-using Orvanta.Player;
 using Orvanta.Services;
-using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Services;
 

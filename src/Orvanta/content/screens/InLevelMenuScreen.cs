@@ -1,4 +1,3 @@
-using Orvanta.Maze;
 using Orvanta.Menu;
 
 namespace Orvanta.Content.Screens;

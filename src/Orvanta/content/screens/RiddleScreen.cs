@@ -1,5 +1,3 @@
-using Orvanta.Maze;
-
 namespace Orvanta.Content.Screens;
 
 /// <summary>
