@@ -1,6 +1,7 @@
 using Orvanta.Menu;
 using Orvanta.Tests.Window;
 using Xunit.Abstractions;
+using static Orvanta.Tests.Install.BuildSteps;
 using static Orvanta.Tests.Window.WindowSteps;
 
 namespace Orvanta.Tests.Install;
@@ -15,43 +16,6 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
 {
     private readonly string _work = Directory.CreateTempSubdirectory("orvanta-build-").FullName;
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Orvanta.sln"))) return dir.FullName;
-        throw new InvalidOperationException("the tests do not run inside the repository");
-    }
-
-    /// <summary>The sources a build needs, without anything built from them.</summary>
-    private static void CopySources(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in new[] { "Directory.Build.props", ".editorconfig" })
-            File.Copy(Path.Combine(from, file), Path.Combine(to, file));
-        foreach (var dir in new[] { "content", Path.Combine("src", "Orvanta"), Path.Combine("src", "Orvanta.Desktop") })
-            CopyTree(Path.Combine(from, dir), Path.Combine(to, dir));
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.EnumerateDirectories(from))
-        {
-            string name = Path.GetFileName(dir);
-            if (name is "bin" or "obj") continue;
-            CopyTree(dir, Path.Combine(to, name));
-        }
-    }
-
-    private static ChildProcess RunToEnd(string file, string[] args, TimeSpan timeout, Action<IDictionary<string, string?>>? env = null)
-    {
-        var p = ChildProcess.Start(file, args, env);
-        Assert.True(p.WaitForExit(timeout), $"{Path.GetFileName(file)} {string.Join(' ', args)} did not end within {timeout.TotalSeconds} s");
-        return p;
-    }
-
     [WindowFact]
     public void The_published_build_runs_from_a_clean_folder_without_the_sdk_draws_and_installs_under_home()
     {
@@ -64,6 +28,9 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
         foreach (var part in new[] { "Orvanta.Desktop", "libraylib.so", "libcoreclr.so", "install.sh", "uninstall.sh", "orvanta.desktop",
                                      Path.Combine("content", "characters.txt"), Path.Combine("content", "levels", "classic", "01.txt") })
             Assert.True(File.Exists(Path.Combine(published, part)), $"the build has {part}");
+        var debugging = Directory.EnumerateFiles(published, "*.*", SearchOption.AllDirectories)
+            .Where(f => Path.GetExtension(f) is ".pdb" or ".xml").Select(f => Path.GetRelativePath(published, f)).ToList();
+        Assert.True(debugging.Count == 0, $"a release carries no symbols or documentation files: {string.Join(", ", debugging)}");
 
         // A clean folder of its own, with nothing of the SDK to be found.
         string folder = Path.Combine(_work, "clean", "Orvanta game");
