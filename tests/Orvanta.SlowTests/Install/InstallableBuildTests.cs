@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvanta.Menu;
 using Orvanta.Tests.Window;
 using Xunit.Abstractions;
@@ -10,7 +11,8 @@ namespace Orvanta.Tests.Install;
 /// The installable build as a player gets it: published with the publish profile from a copy of the sources,
 /// moved to a clean folder of its own (with a space in its name), started from there under a private X
 /// server with neither the SDK nor any dotnet on its PATH, and seen to draw; then installed for a user
-/// whose home is a temporary folder, started through its link, and uninstalled again.
+/// whose home is a temporary folder, started through its link, and uninstalled again, leaving that home as
+/// empty as it was.
 /// </summary>
 public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposable
 {
@@ -52,6 +54,9 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
         using (var game = GameProcess.StartProgram(x.Display, _work, program, Plain))
         {
             string window = game.WaitForWindow(x.Display);
+            // The launcher ties the window to its entry by the window's class.
+            string wmClass = File.ReadAllLines(Path.Combine(folder, "orvanta.desktop")).Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+            Assert.Equal(wmClass, WindowClass.Of(x.Display, window));
             Focus(x, window);
             int number = 1;
             shot = ShootUntil(x, game, ref number, s => s.scene == MenuScript.MenuScene && s.buttons.ContainsKey("ButtonPlay"));
@@ -84,14 +89,17 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
             Assert.True(install.ExitCode == 0, $"install.sh failed:\n{install.OutputText}\n{install.ErrorText}");
         string link = Path.Combine(home, ".local", "bin", "orvanta");
         string entry = Path.Combine(home, ".local", "share", "applications", "orvanta.desktop");
-        string icon = Path.Combine(home, ".local", "share", "icons", "hicolor", "256x256", "apps", "orvanta.png");
         Assert.Equal(program, new FileInfo(link).LinkTarget);
         var lines = File.ReadAllLines(entry);
         Assert.Contains($"Exec={link}", lines);
         Assert.Contains("Icon=orvanta", lines);
-        var drawn = PngImage.Load(icon);
-        Assert.Equal((256, 256), (drawn.Width, drawn.Height));
-        Assert.NotEqual(drawn[128, 128], drawn[4, 128]);
+        Validate(entry);
+        foreach (int size in InstallScriptTests.IconSizes)
+        {
+            var drawn = PngImage.Load(InstallScriptTests.Icon(home, size));
+            Assert.Equal((size, size), (drawn.Width, drawn.Height));
+            Assert.NotEqual(drawn[size / 2, size / 2], drawn[size / 16, size / 2]);
+        }
         using (var version = RunToEnd(link, ["--version"], TimeSpan.FromSeconds(30), Plain))
         {
             Assert.Equal(0, version.ExitCode);
@@ -100,10 +108,57 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
 
         using (var uninstall = RunToEnd("bash", [Path.Combine(folder, "uninstall.sh")], TimeSpan.FromMinutes(1), env => env["HOME"] = home))
             Assert.True(uninstall.ExitCode == 0, $"uninstall.sh failed:\n{uninstall.ErrorText}");
-        Assert.False(File.Exists(link) || new FileInfo(link).LinkTarget is not null, "the link is gone");
-        Assert.False(File.Exists(entry), "the launcher entry is gone");
-        Assert.False(File.Exists(icon), "the icon is gone");
+        Assert.True(!Directory.EnumerateFileSystemEntries(home).Any(), "the link, the entry, the icons and the folders install.sh made for them are gone");
         Assert.True(File.Exists(program), "the game's folder stays");
+    }
+
+    /// <summary>The class a window gives the window manager (its WM_CLASS), as launchers match it.</summary>
+    private static class WindowClass
+    {
+        [StructLayout(LayoutKind.Sequential)]
+        private struct ClassHint
+        {
+            public IntPtr Name;
+            public IntPtr Class;
+        }
+
+        [DllImport("libX11.so.6")]
+        private static extern IntPtr XOpenDisplay(IntPtr name);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XGetClassHint(IntPtr display, nuint window, out ClassHint hint);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XFree(IntPtr data);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XCloseDisplay(IntPtr display);
+
+        public static string? Of(string display, string window)
+        {
+            IntPtr name = Marshal.StringToHGlobalAnsi(display);
+            try
+            {
+                IntPtr x = XOpenDisplay(name);
+                Assert.True(x != IntPtr.Zero, $"the display {display} answers");
+                try
+                {
+                    if (XGetClassHint(x, nuint.Parse(window, System.Globalization.CultureInfo.InvariantCulture), out var hint) == 0) return null;
+                    string? found = Marshal.PtrToStringAnsi(hint.Class);
+                    if (hint.Name != IntPtr.Zero) XFree(hint.Name);
+                    if (hint.Class != IntPtr.Zero) XFree(hint.Class);
+                    return found;
+                }
+                finally
+                {
+                    XCloseDisplay(x);
+                }
+            }
+            finally
+            {
+                Marshal.FreeHGlobal(name);
+            }
+        }
     }
 
     public void Dispose()
