@@ -11,6 +11,7 @@ cd "$(dirname "$0")"
 checks=(
   "xvfb:cmd Xvfb"
   "xdotool:cmd xdotool"
+  "desktop-file-utils:cmd desktop-file-validate"
   "fonts-dejavu-core:file /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"
   "libgl1:lib libGL.so.1"
   "libgl1-mesa-dri:dri swrast_dri.so"

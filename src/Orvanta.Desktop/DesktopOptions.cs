@@ -17,6 +17,8 @@ internal sealed class DesktopOptions
     public bool FrameLog { get; private set; }
     /// <summary><c>--write-icon FILE</c>: write the icon there and exit.</summary>
     public string? IconFile { get; private set; }
+    /// <summary><c>--icon-size PIXELS</c>: the size of that icon.</summary>
+    public int IconSize { get; private set; } = WindowIcon.FileSize;
 
     /// <summary>One option: its name, its value's name (none for a switch), what it does, and how it is taken.</summary>
     private sealed record Option(string name, string? value, string help, Action<DesktopOptions, string>? take = null, Func<string, string?>? check = null);
@@ -40,6 +42,10 @@ internal sealed class DesktopOptions
             "--level FILE, --maze SIDE or --empty, and --walk, --warmup SECONDS"),
         new("--write-icon", "FILE", "write the game's icon as a 256x256 PNG file, then exit",
             static (o, v) => o.IconFile = Path.GetFullPath(v)),
+        new("--icon-size", "PIXELS", "draw that icon this many pixels square instead (16 to 1024)",
+            static (o, v) => o.IconSize = int.Parse(v, System.Globalization.CultureInfo.InvariantCulture),
+            static v => int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+                && n is >= WindowIcon.SmallestFile and <= WindowIcon.LargestFile ? null : $"--icon-size needs a whole number from {WindowIcon.SmallestFile} to {WindowIcon.LargestFile}, not \"{v}\"."),
         new("--version", null, "print the version, then exit"),
         new("-h, --help", null, "print this help, then exit"),
     ];

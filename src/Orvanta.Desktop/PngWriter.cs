@@ -9,8 +9,9 @@ internal static class PngWriter
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    /// <summary>Writes <paramref name="rgba"/> (rows top to bottom, 4 bytes a pixel) to <paramref name="output"/>.</summary>
-    public static void Write(Stream output, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>Writes <paramref name="rgba"/> (rows top to bottom, 4 bytes a pixel) to <paramref name="output"/>;
+    /// <paramref name="software"/>, when given, is kept as the file's "Software" text (Latin-1).</summary>
+    public static void Write(Stream output, int width, int height, ReadOnlySpan<byte> rgba, string? software = null)
     {
         if (rgba.Length < (long)width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(rgba));
         output.Write(Signature);
@@ -24,6 +25,7 @@ internal static class PngWriter
         header[11] = 0; // adaptive filters
         header[12] = 0; // no interlace
         Chunk(output, "IHDR"u8, header);
+        if (software is not null) Chunk(output, "tEXt"u8, System.Text.Encoding.Latin1.GetBytes("Software\0" + software));
 
         using var pixels = new MemoryStream();
         using (var z = new ZLibStream(pixels, CompressionLevel.Fastest, leaveOpen: true))

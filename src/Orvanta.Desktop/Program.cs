@@ -35,7 +35,7 @@ internal static class Program
             Console.Error.Write($"Orvanta: {problem}\n\n{DesktopOptions.Help}");
             return 2;
         }
-        if (options.IconFile is { } iconFile) return WriteIcon(iconFile);
+        if (options.IconFile is { } iconFile) return WriteIcon(iconFile, options.IconSize);
         // The type is rasterised while the rest starts and the window opens.
         FontAtlas.Begin();
 
@@ -79,7 +79,7 @@ internal static class Program
     private static volatile bool _stopAsked;
 
     /// <summary><c>--write-icon FILE</c>: draws the icon in a hidden window and writes it.</summary>
-    private static int WriteIcon(string path)
+    private static int WriteIcon(string path, int size)
     {
         XConnection? display = null;
         if ((GameWindow.NoDisplay() ?? GameWindow.Unavailable(out display)) is { } why)
@@ -98,7 +98,7 @@ internal static class Program
         }
         try
         {
-            WindowIcon.Write(path);
+            WindowIcon.Write(path, size);
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -8,12 +8,18 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// The game's icon, drawn by its own art: the logo's painter (a little maze with the player and a star) on
 /// a rounded tile of the menu's night blue. The window shows it; <c>--write-icon</c> writes it as a PNG file
-/// for the desktop's launcher (the install script does that), so both are the same picture.
+/// for the desktop's launcher (the install script does that, once for each size the icon theme keeps, with
+/// <c>--icon-size</c>), so both are the same picture.
 /// </summary>
 internal static class WindowIcon
 {
-    /// <summary>The size of the launcher's icon file.</summary>
+    /// <summary>The size of the launcher's icon file, unless another is asked for.</summary>
     public const int FileSize = 256;
+    /// <summary>The sizes an icon file may be asked for in.</summary>
+    public const int SmallestFile = 16, LargestFile = 1024;
+    /// <summary>What an icon file says made it (its PNG "Software" text): the install script knows its own
+    /// icons by it, and leaves any other picture of that name alone.</summary>
+    public const string Maker = "Orvanta.Desktop --write-icon";
     /// <summary>The size handed to the window (the window manager scales it for its title bar and switcher).</summary>
     public const int WindowSize = 64;
 
@@ -34,17 +40,24 @@ internal static class WindowIcon
         }
     }
 
-    /// <summary>Writes the icon, <see cref="FileSize"/> pixels square, as a PNG file; the window must be open.</summary>
-    public static void Write(string path)
+    /// <summary>Writes the icon, <paramref name="size"/> pixels square, as a PNG file; the window must be open.
+    /// A small icon is drawn at the launcher's size and scaled down, which keeps its edges smooth.</summary>
+    public static void Write(string path, int size = FileSize)
     {
-        var image = Draw(FileSize);
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, SmallestFile);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(size, LargestFile);
+        var image = Draw(Math.Max(size, FileSize));
         byte[] rgba;
-        try { rgba = Pixels(image); }
+        try
+        {
+            if (image.Width != size) Raylib.ImageResize(ref image, size, size);
+            rgba = Pixels(image);
+        }
         finally { Raylib.UnloadImage(image); }
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
         using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        PngWriter.Write(file, FileSize, FileSize, rgba);
+        PngWriter.Write(file, size, size, rgba, software: Maker);
     }
 
     /// <summary>The icon drawn at <paramref name="size"/> pixels, as an RGBA image the caller unloads.</summary>

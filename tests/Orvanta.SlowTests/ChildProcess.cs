@@ -62,7 +62,7 @@ internal sealed class ChildProcess : IDisposable
     public static ChildProcess Dotnet(string dll, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null) =>
         Start(DotnetHost(), ["exec", Path.Combine(AppContext.BaseDirectory, dll), .. args], environment);
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
         var self = Environment.ProcessPath;

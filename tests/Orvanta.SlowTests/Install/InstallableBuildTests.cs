@@ -1,6 +1,8 @@
+using System.Runtime.InteropServices;
 using Orvanta.Menu;
 using Orvanta.Tests.Window;
 using Xunit.Abstractions;
+using static Orvanta.Tests.Install.BuildSteps;
 using static Orvanta.Tests.Window.WindowSteps;
 
 namespace Orvanta.Tests.Install;
@@ -9,48 +11,12 @@ namespace Orvanta.Tests.Install;
 /// The installable build as a player gets it: published with the publish profile from a copy of the sources,
 /// moved to a clean folder of its own (with a space in its name), started from there under a private X
 /// server with neither the SDK nor any dotnet on its PATH, and seen to draw; then installed for a user
-/// whose home is a temporary folder, started through its link, and uninstalled again.
+/// whose home is a temporary folder, started through its link, and uninstalled again, leaving that home as
+/// empty as it was.
 /// </summary>
 public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _work = Directory.CreateTempSubdirectory("orvanta-build-").FullName;
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Orvanta.sln"))) return dir.FullName;
-        throw new InvalidOperationException("the tests do not run inside the repository");
-    }
-
-    /// <summary>The sources a build needs, without anything built from them.</summary>
-    private static void CopySources(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in new[] { "Directory.Build.props", ".editorconfig" })
-            File.Copy(Path.Combine(from, file), Path.Combine(to, file));
-        foreach (var dir in new[] { "content", Path.Combine("src", "Orvanta"), Path.Combine("src", "Orvanta.Desktop") })
-            CopyTree(Path.Combine(from, dir), Path.Combine(to, dir));
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.EnumerateDirectories(from))
-        {
-            string name = Path.GetFileName(dir);
-            if (name is "bin" or "obj") continue;
-            CopyTree(dir, Path.Combine(to, name));
-        }
-    }
-
-    private static ChildProcess RunToEnd(string file, string[] args, TimeSpan timeout, Action<IDictionary<string, string?>>? env = null)
-    {
-        var p = ChildProcess.Start(file, args, env);
-        Assert.True(p.WaitForExit(timeout), $"{Path.GetFileName(file)} {string.Join(' ', args)} did not end within {timeout.TotalSeconds} s");
-        return p;
-    }
 
     [WindowFact]
     public void The_published_build_runs_from_a_clean_folder_without_the_sdk_draws_and_installs_under_home()
@@ -64,6 +30,9 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
         foreach (var part in new[] { "Orvanta.Desktop", "libraylib.so", "libcoreclr.so", "install.sh", "uninstall.sh", "orvanta.desktop",
                                      Path.Combine("content", "characters.txt"), Path.Combine("content", "levels", "classic", "01.txt") })
             Assert.True(File.Exists(Path.Combine(published, part)), $"the build has {part}");
+        var debugging = Directory.EnumerateFiles(published, "*.*", SearchOption.AllDirectories)
+            .Where(f => Path.GetExtension(f) is ".pdb" or ".xml").Select(f => Path.GetRelativePath(published, f)).ToList();
+        Assert.True(debugging.Count == 0, $"a release carries no symbols or documentation files: {string.Join(", ", debugging)}");
 
         // A clean folder of its own, with nothing of the SDK to be found.
         string folder = Path.Combine(_work, "clean", "Orvanta game");
@@ -85,6 +54,9 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
         using (var game = GameProcess.StartProgram(x.Display, _work, program, Plain))
         {
             string window = game.WaitForWindow(x.Display);
+            // The launcher ties the window to its entry by the window's class.
+            string wmClass = File.ReadAllLines(Path.Combine(folder, "orvanta.desktop")).Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+            Assert.Equal(wmClass, WindowClass.Of(x.Display, window));
             Focus(x, window);
             int number = 1;
             shot = ShootUntil(x, game, ref number, s => s.scene == MenuScript.MenuScene && s.buttons.ContainsKey("ButtonPlay"));
@@ -117,14 +89,17 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
             Assert.True(install.ExitCode == 0, $"install.sh failed:\n{install.OutputText}\n{install.ErrorText}");
         string link = Path.Combine(home, ".local", "bin", "orvanta");
         string entry = Path.Combine(home, ".local", "share", "applications", "orvanta.desktop");
-        string icon = Path.Combine(home, ".local", "share", "icons", "hicolor", "256x256", "apps", "orvanta.png");
         Assert.Equal(program, new FileInfo(link).LinkTarget);
         var lines = File.ReadAllLines(entry);
         Assert.Contains($"Exec={link}", lines);
         Assert.Contains("Icon=orvanta", lines);
-        var drawn = PngImage.Load(icon);
-        Assert.Equal((256, 256), (drawn.Width, drawn.Height));
-        Assert.NotEqual(drawn[128, 128], drawn[4, 128]);
+        Validate(entry);
+        foreach (int size in InstallScriptTests.IconSizes)
+        {
+            var drawn = PngImage.Load(InstallScriptTests.Icon(home, size));
+            Assert.Equal((size, size), (drawn.Width, drawn.Height));
+            Assert.NotEqual(drawn[size / 2, size / 2], drawn[size / 16, size / 2]);
+        }
         using (var version = RunToEnd(link, ["--version"], TimeSpan.FromSeconds(30), Plain))
         {
             Assert.Equal(0, version.ExitCode);
@@ -133,10 +108,57 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
 
         using (var uninstall = RunToEnd("bash", [Path.Combine(folder, "uninstall.sh")], TimeSpan.FromMinutes(1), env => env["HOME"] = home))
             Assert.True(uninstall.ExitCode == 0, $"uninstall.sh failed:\n{uninstall.ErrorText}");
-        Assert.False(File.Exists(link) || new FileInfo(link).LinkTarget is not null, "the link is gone");
-        Assert.False(File.Exists(entry), "the launcher entry is gone");
-        Assert.False(File.Exists(icon), "the icon is gone");
+        Assert.True(!Directory.EnumerateFileSystemEntries(home).Any(), "the link, the entry, the icons and the folders install.sh made for them are gone");
         Assert.True(File.Exists(program), "the game's folder stays");
+    }
+
+    /// <summary>The class a window gives the window manager (its WM_CLASS), as launchers match it.</summary>
+    private static class WindowClass
+    {
+        [StructLayout(LayoutKind.Sequential)]
+        private struct ClassHint
+        {
+            public IntPtr Name;
+            public IntPtr Class;
+        }
+
+        [DllImport("libX11.so.6")]
+        private static extern IntPtr XOpenDisplay(IntPtr name);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XGetClassHint(IntPtr display, nuint window, out ClassHint hint);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XFree(IntPtr data);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XCloseDisplay(IntPtr display);
+
+        public static string? Of(string display, string window)
+        {
+            IntPtr name = Marshal.StringToHGlobalAnsi(display);
+            try
+            {
+                IntPtr x = XOpenDisplay(name);
+                Assert.True(x != IntPtr.Zero, $"the display {display} answers");
+                try
+                {
+                    if (XGetClassHint(x, nuint.Parse(window, System.Globalization.CultureInfo.InvariantCulture), out var hint) == 0) return null;
+                    string? found = Marshal.PtrToStringAnsi(hint.Class);
+                    if (hint.Name != IntPtr.Zero) XFree(hint.Name);
+                    if (hint.Class != IntPtr.Zero) XFree(hint.Class);
+                    return found;
+                }
+                finally
+                {
+                    XCloseDisplay(x);
+                }
+            }
+            finally
+            {
+                Marshal.FreeHGlobal(name);
+            }
+        }
     }
 
     public void Dispose()

@@ -7,7 +7,7 @@ public sealed class CommandLineTests : IDisposable
 
     private static readonly string[] EveryOption =
         ["--level FILE", "--seed NUMBER", "--screenshot-dir DIR", "--gallery DIR", "--frame-log", "--msaa auto|on|off",
-         "--perf SECONDS", "--view NAME", "--maze SIDE", "--empty", "--walk", "--warmup SECONDS", "--write-icon FILE", "--version", "--help"];
+         "--perf SECONDS", "--view NAME", "--maze SIDE", "--empty", "--walk", "--warmup SECONDS", "--write-icon FILE", "--icon-size PIXELS", "--version", "--help"];
 
     private ChildProcess Run(params string[] args)
     {
@@ -49,6 +49,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--level needs a value", "--level")]
     [InlineData("--seed needs a whole number", "--seed", "seven")]
     [InlineData("--msaa is auto, on or off", "--msaa", "max")]
+    [InlineData("--icon-size needs a whole number from 16 to 1024", "--write-icon", "icon.png", "--icon-size", "8")]
     public void A_mistake_is_named_and_the_help_follows_on_standard_error_with_status_2(string said, params string[] args)
     {
         using var p = Run(args);
