@@ -283,7 +283,7 @@ public static partial class Gallery
         Rich(prefs);
         foreach (var key in new[] { PrefKeys.casualSave, PrefKeys.geloSave })
             prefs.SetInt(key, 21);
-        prefs.SetInt(PrefKeys.Video, 12);
+        Currency.Save(prefs, CurrencyKind.VideoTokens, 12);
         for (int n = 1; n <= CharacterRoster.Count; n += 2)
             if (PrefKeys.BuySave(n) is { } key) prefs.SetInt(key, n);
         prefs.SetInt(PrefKeys.charSave, 33);
@@ -318,9 +318,9 @@ public static partial class Gallery
     /// <summary>A player some way into the game: every mode open, coins and strawberries to spend.</summary>
     private static void Rich(IPreferenceStore prefs)
     {
-        prefs.SetInt(PrefKeys.Coins, 1234);
-        prefs.SetInt(PrefKeys.Check, 12);
-        prefs.SetInt(PrefKeys.Video, 3);
+        Currency.Save(prefs, CurrencyKind.Coins, 1234);
+        Currency.Save(prefs, CurrencyKind.Strawberries, 12);
+        Currency.Save(prefs, CurrencyKind.VideoTokens, 3);
         foreach (var key in new[] { PrefKeys.casualSave, PrefKeys.geloSave, PrefKeys.portalSave, PrefKeys.coresSave, PrefKeys.plataformaSave })
             prefs.SetInt(key, 3);
         prefs.SetInt(PrefKeys.plataformaKey, 1);
