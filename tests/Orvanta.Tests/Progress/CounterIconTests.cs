@@ -73,4 +73,33 @@ public sealed class CounterIconTests
             Assert.True(anim.GetBool("isCoinAnim"), $"isCoinAnim was off at the end of frame {frame}");
         }
     }
+
+    /// <summary>The strawberry icon hops after "+3 strawberries" from a video in a level, though no pickup
+    /// signal was ever set, and stops 1.2 s later as after a pickup.</summary>
+    [Fact]
+    public void The_strawberry_icon_set_by_a_rewarded_video_goes_off_1_2_s_later()
+    {
+        using var h = new LevelHarness("[level]\nname = s\nmode = classic\n[maze]\nS...G\n");
+        var icon = h.Host.Object("CheckIcon").GetComponent<AnimationState>()!;
+        h.Host.StepSeconds(LocalVideoService.FirstLoadSeconds);
+        h.Host.ClickWithMouse("MoreCheckVideo");
+        Assert.True(h.Host.StepUntil(() => h.Player.checkCount == 3, 2000));
+        Assert.True(icon.GetBool("isCheckAnim"));
+        Assert.False(h.Player.forCheckAnim);
+        h.Host.StepSeconds(1.1);
+        Assert.True(icon.GetBool("isCheckAnim"), "the hop ended before 1.2 s");
+        h.Host.StepSeconds(0.15);
+        Assert.False(icon.GetBool("isCheckAnim"), "still hopping 1.25 s after the reward");
+
+        // A second reward in the same level (the three spent first) hops and stops the same way.
+        h.Player.checkCount = 0;
+        h.Host.StepSeconds(LocalVideoService.ReloadSeconds);
+        h.Host.ClickWithMouse("MoreCheckVideo");
+        Assert.True(h.Host.StepUntil(() => h.Player.checkCount == 3, 2000));
+        Assert.True(icon.GetBool("isCheckAnim"));
+        h.Host.StepSeconds(1.25);
+        Assert.False(icon.GetBool("isCheckAnim"));
+        h.Host.StepSeconds(4);
+        Assert.False(icon.GetBool("isCheckAnim"));
+    }
 }
