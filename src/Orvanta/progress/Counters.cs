@@ -22,7 +22,7 @@ public sealed class CoinsText : Component
 
     protected internal override void SceneStart()
     {
-        if (Player is not null) coinsText?.SetNumber(Player.coinsCount);
+        if (Player is not null) coinsText?.SetCount(Player.coinsCount);
         StartSequence(MyCoroutineCoins());
     }
 
@@ -35,7 +35,7 @@ public sealed class CoinsText : Component
                 yield return Wait.Seconds(1f);
                 yield break;
             }
-            coinsText?.SetNumber(p.coinsCount);
+            coinsText?.SetCount(p.coinsCount);
             if (isGame)
             {
                 if (_gain.Follow(this, p.forCoinAnim, Lit(AnimFlags.isCoinAnim))) SetAnimCoin();
@@ -78,7 +78,7 @@ public sealed class CheckText : Component
                 yield return Wait.Seconds(1f);
                 yield break;
             }
-            checkText?.SetNumber(p.checkCount);
+            checkText?.SetCount(p.checkCount);
             if (_gain.Follow(this, p.forCheckAnim, Lit(AnimFlags.isCheckAnim))) SetAnimCheck();
             if (_spend.Follow(this, p.forLessCheck, Lit(AnimFlags.isLessAnim))) SetAnimLess();
             yield return Wait.NextFrame;
@@ -142,7 +142,7 @@ public sealed class VideoText : Component
 
     protected internal override void SceneStart()
     {
-        if (Player is not null) videoText?.SetNumber(Player.videoCount);
+        if (Player is not null) videoText?.SetCount(Player.videoCount);
         StartSequence(MyCoroutineVideo());
     }
 
@@ -155,7 +155,7 @@ public sealed class VideoText : Component
                 yield return Wait.Seconds(1f);
                 yield break;
             }
-            videoText?.SetNumber(p.videoCount);
+            videoText?.SetCount(p.videoCount);
             yield return Wait.NextFrame;
         }
     }

@@ -102,4 +102,42 @@ public sealed class CounterIconTests
         h.Host.StepSeconds(4);
         Assert.False(icon.GetBool("isCheckAnim"));
     }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(9999, "9999")]
+    [InlineData(10_000, "10K")]
+    [InlineData(12_999, "12K")]
+    [InlineData(999_999, "999K")]
+    [InlineData(1_000_000, "1M")]
+    [InlineData(1_299_999, "1.2M")]
+    [InlineData(9_999_999, "9.9M")]
+    [InlineData(10_000_000, "10M")]
+    [InlineData(999_999_999, "999M")]
+    [InlineData(1_000_000_000, "1B")]
+    [InlineData(int.MaxValue, "2.1B")]
+    [InlineData(-5, "0")]
+    public void A_count_shows_in_at_most_four_characters_and_never_more_than_it_is(int count, string shown)
+    {
+        Assert.Equal(shown, UIText.ShortCount(count));
+    }
+
+    [Fact]
+    public void The_largest_counts_show_in_their_short_form_in_a_level_and_in_the_market()
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (var key in new[] { "Coins", "Check", "Video" }) prefs.SetInt(key, int.MaxValue);
+        using (var h = new LevelHarness(Maze, prefs))
+        {
+            h.Host.Step(2);
+            foreach (var label in new[] { "CoinsText", "CheckText", "VideoText" })
+                Assert.Equal("2.1B", h.Host.Object(label).GetComponent<UIText>()!.text);
+        }
+        using var menu = new HeadlessHost(LevelHarness.GameContent().Scenes, prefs);
+        Orvanta.Content.GameSetup.Attach(menu.Game);
+        menu.Load(Orvanta.Content.MenuScene.Name);
+        menu.Step(2);
+        foreach (var label in new[] { "CoinsText", "CheckText", "VideoText", "MarketVideoText" })
+            Assert.Equal("2.1B", menu.Object(label).GetComponent<UIText>()!.text);
+    }
 }
