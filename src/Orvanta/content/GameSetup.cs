@@ -103,6 +103,8 @@ public sealed class GameSetup
             whenRead?.Invoke(catalog);
             return catalog;
         }
+        // A few lines: read at once, so the scenes built from here on have their pages.
+        GameLinks.Current = GameLinks.Load(contentRoot);
         var characters = Task.Run(() => CharacterRoster.Load(contentRoot));
         var riddles = Task.Run(() => RiddleBook.Load(Path.Combine(contentRoot, "riddles")));
         var scenes = new SceneRegistry();
@@ -126,8 +128,8 @@ public sealed class GameSetup
     /// values are read through the ranges of <see cref="Progress.PrefKeys.Ranges"/>; the two services get what they show over the game (the video
     /// screen, the games service's screens, the achievement notice), and a host that installed no service
     /// of its own gets one in memory (the desktop installs its window-aware video service and the games
-    /// service's file before this). Every host that runs the game calls it, the window and the headless
-    /// ones.</summary>
+    /// service's file before this); the lines of the links file left out are logged. Every host that runs
+    /// the game calls it, the window and the headless ones.</summary>
     public static void Attach(Game game)
     {
         game.Input.KeyTouchSource = new KeyboardDrag();
@@ -136,5 +138,6 @@ public sealed class GameSetup
         game.Platform.Videos ??= new LocalVideoService(game.Log);
         game.Platform.Games ??= new LocalGamesService(GamesServiceSetup.Catalog, game.Log);
         ServiceOverlays.Build(game);
+        foreach (var problem in GameLinks.Current.Problems) game.Log.Line($"Web page left out: {problem}");
     }
 }

@@ -35,7 +35,7 @@ public static class LevelScene
         var grid = level.Grid;
 
         var menu = game.CreateObject("MenuScript").AddComponent<MenuScript>();
-        menu.rateLink = GameLinks.RatePage;
+        menu.rateLink = GameLinks.Current.Rate ?? "";
         var back = game.CreateObject("BackButton").AddComponent<BackButton>();
 
         var levels = game.CreateObject("LevelScripts").AddComponent<LevelScripts>();

@@ -28,7 +28,7 @@ public static class MenuScene
     public static void Build(Game game, LevelCatalog levels, CharacterRoster characters)
     {
         var menu = game.CreateObject("MenuScript").AddComponent<MenuScript>();
-        menu.rateLink = GameLinks.RatePage;
+        menu.rateLink = GameLinks.Current.Rate ?? "";
 
         var levelList = game.CreateObject("LevelScripts").AddComponent<LevelScripts>();
         levelList.Menu = true;
