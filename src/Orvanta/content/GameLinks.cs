@@ -5,7 +5,8 @@ namespace Orvanta.Content;
 /// <summary>
 /// The web pages the game opens, from the content file <c>content/links.txt</c>: the game's page in a store,
 /// where the player rates it (<see cref="Rate"/>), and the maker's page (<see cref="Maker"/>). Either may be
-/// unset, and then nothing is opened for it.
+/// unset, and then nothing is opened for it. The game's set-up reads it once (<see cref="GameSetup.Links"/>)
+/// and hands it to the menu and the levels.
 /// </summary>
 /// <remarks>
 /// <para>One page a line; blank lines and lines starting with '#' are ignored:</para>
@@ -24,8 +25,7 @@ public sealed class GameLinks
     /// <summary>No pages at all.</summary>
     public static readonly GameLinks None = new(null, null, []);
 
-    /// <summary>The pages of the content the game was set up from (<see cref="GameSetup.Begin"/>).</summary>
-    public static GameLinks Current { get; set; } = None;
+    private int _reported;
 
     private GameLinks(string? rate, string? maker, IReadOnlyList<string> problems)
     {
@@ -42,6 +42,13 @@ public sealed class GameLinks
 
     /// <summary>The lines left out, each with its file, line and column.</summary>
     public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>Writes the lines left out to <paramref name="log"/>, the first time only.</summary>
+    public void Report(Platform.PlatformLog log)
+    {
+        if (Interlocked.Exchange(ref _reported, 1) != 0) return;
+        foreach (var problem in Problems) log.Line($"Web page left out: {problem}");
+    }
 
     /// <summary>Reads the links file of a content folder; without one, no page is set.</summary>
     public static GameLinks Load(string contentRoot)

@@ -168,19 +168,12 @@ public sealed class CameraAndPromptTests
     [Fact]
     public void With_a_store_page_in_the_links_file_RATE_opens_it()
     {
-        GameLinks.Current = GameLinks.Parse("rate = https://store.example/orvanta", "links.txt");
-        try
-        {
-            var prefs = new MemoryPreferenceStore();
-            using var h = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(15));
-            h.Host.Click("Rate");
-            Assert.Equal(["https://store.example/orvanta"], h.Game.Platform.OpenedLinks);
-            Assert.Equal(1, prefs.GetInt("RateInt", 0));
-        }
-        finally
-        {
-            GameLinks.Current = GameLinks.None;
-        }
+        var prefs = new MemoryPreferenceStore();
+        var links = GameLinks.Parse("rate = https://store.example/orvanta", "links.txt");
+        using var h = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(15), links: links);
+        h.Host.Click("Rate");
+        Assert.Equal(["https://store.example/orvanta"], h.Game.Platform.OpenedLinks);
+        Assert.Equal(1, prefs.GetInt("RateInt", 0));
     }
 
     [Fact]
