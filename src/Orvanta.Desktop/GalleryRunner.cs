@@ -58,7 +58,7 @@ internal static partial class GalleryRunner
             view.before?.Invoke(prefs);
             var game = new Game(prefs, log, setup.Scenes, randomSeed: 7);
             GameSetup.Attach(game);
-            game.Platform.LinkOpener = static _ => { };
+            game.Platform.LinkOpener = static _ => Task.FromResult(true);
             if (!game.LoadScene(view.scene)) continue;
             game.ApplyPendingLoad();
             view.prepare?.Invoke(game);

@@ -139,7 +139,7 @@ internal static class PerfRunner
         view?.before?.Invoke(prefs);
         var game = new Game(prefs, log, setup.Scenes, randomSeed: 7);
         GameSetup.Attach(game);
-        game.Platform.LinkOpener = static _ => { };
+        game.Platform.LinkOpener = static _ => Task.FromResult(true);
         game.LoadScene(view?.scene ?? setup.StartScene);
         game.ApplyPendingLoad();
         view?.prepare?.Invoke(game);

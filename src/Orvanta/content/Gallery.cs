@@ -36,6 +36,12 @@ public static partial class Gallery
             Menu("menu-settings-erase", "menuConfig", prepare: g => Show(g, "ResetConfirm")),
             Menu("menu-characters", "MenuSkin"),
             Menu("menu-market", "menuMarket"),
+            new("menu-home-counts-largest", MenuScene.Name, before: Largest),
+            Menu("menu-market-counts-largest", "menuMarket", Largest),
+            new("menu-home-counts-widest", MenuScene.Name, before: Widest),
+            Menu("menu-market-counts-widest", "menuMarket", Widest),
+            Menu("menu-settings-no-makers-page", "menuConfig", prepare: static _ => LinkNotice.instance?.Tell(Texts.Settings.NoMakerPage)),
+            Menu("menu-settings-no-browser", "menuConfig", prepare: static _ => LinkNotice.instance?.Tell(Texts.Settings.NoBrowser)),
             new("menu-quit", MenuScene.Name, prepare: g => Show(g, "menuQuit")),
             // The last sign-in failed: the menu does not sign in by itself and offers the button.
             new("menu-home-signed-out", MenuScene.Name, before: static p => p.SetFloat(PrefKeys.ServiceSaved, 1f)),
@@ -82,6 +88,7 @@ public static partial class Gallery
             views.Add(new($"menu-home-{code}", MenuScene.Name, before: Speak));
             views.Add(Menu($"menu-modes-{code}", "menuKind", Speak));
             views.Add(Menu($"menu-settings-{code}", "menuConfig", Speak));
+            views.Add(Menu($"menu-settings-no-browser-{code}", "menuConfig", Speak, prepare: static _ => LinkNotice.instance?.Tell(Texts.Settings.NoBrowser)));
             views.Add(Menu($"menu-characters-{code}", "MenuSkin", p => { Speak(p); Collector(p); }, prepare: g => Tap(g, "Char 05")));
             views.Add(Menu($"menu-notice-platform-{code}", "menuKind", Speak, prepare: g =>
             {
@@ -123,6 +130,8 @@ public static partial class Gallery
                 if (Player.Swipe.instancePlayer is { } p) p.forPassaro = true;
             }, seconds: 0.6f));
             views.Add(new("level-menu", s, prepare: g => Show(g, "GameMenu")));
+            views.Add(new("level-counts-largest", s, before: Largest));
+            views.Add(new("level-counts-widest", s, before: Widest));
             views.Add(new("level-character-24", s, before: static p => p.SetInt(PrefKeys.charSave, 24)));
             views.Add(new("level-character-54-es", s, before: static p =>
             {
@@ -283,7 +292,7 @@ public static partial class Gallery
         Rich(prefs);
         foreach (var key in new[] { PrefKeys.casualSave, PrefKeys.geloSave })
             prefs.SetInt(key, 21);
-        prefs.SetInt(PrefKeys.Video, 12);
+        Currency.Save(prefs, CurrencyKind.VideoTokens, 12);
         for (int n = 1; n <= CharacterRoster.Count; n += 2)
             if (PrefKeys.BuySave(n) is { } key) prefs.SetInt(key, n);
         prefs.SetInt(PrefKeys.charSave, 33);
@@ -315,12 +324,29 @@ public static partial class Gallery
         open(s);
     }
 
+    /// <summary>A player with the largest count of every currency.</summary>
+    private static void Largest(IPreferenceStore prefs)
+    {
+        Rich(prefs);
+        foreach (var kind in new[] { CurrencyKind.Coins, CurrencyKind.Strawberries, CurrencyKind.VideoTokens })
+            Currency.Save(prefs, kind, int.MaxValue);
+    }
+
+    /// <summary>A player whose counts take the widest of their short forms: "999M", "9999" and "999K".</summary>
+    private static void Widest(IPreferenceStore prefs)
+    {
+        Rich(prefs);
+        Currency.Save(prefs, CurrencyKind.Coins, 999_999_999);
+        Currency.Save(prefs, CurrencyKind.Strawberries, 9_999);
+        Currency.Save(prefs, CurrencyKind.VideoTokens, 999_999_999);
+    }
+
     /// <summary>A player some way into the game: every mode open, coins and strawberries to spend.</summary>
     private static void Rich(IPreferenceStore prefs)
     {
-        prefs.SetInt(PrefKeys.Coins, 1234);
-        prefs.SetInt(PrefKeys.Check, 12);
-        prefs.SetInt(PrefKeys.Video, 3);
+        Currency.Save(prefs, CurrencyKind.Coins, 1234);
+        Currency.Save(prefs, CurrencyKind.Strawberries, 12);
+        Currency.Save(prefs, CurrencyKind.VideoTokens, 3);
         foreach (var key in new[] { PrefKeys.casualSave, PrefKeys.geloSave, PrefKeys.portalSave, PrefKeys.coresSave, PrefKeys.plataformaSave })
             prefs.SetInt(key, 3);
         prefs.SetInt(PrefKeys.plataformaKey, 1);

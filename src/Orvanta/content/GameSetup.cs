@@ -26,8 +26,9 @@ public sealed class GameSetup
     private readonly Task<CharacterRoster> _characters;
     private readonly Task<RiddleBook> _riddles;
 
-    private GameSetup(SceneRegistry scenes, Func<LevelCatalog> read, Task<CharacterRoster> characters, Task<RiddleBook> riddles, string firstScene)
+    private GameSetup(SceneRegistry scenes, Func<LevelCatalog> read, Task<CharacterRoster> characters, Task<RiddleBook> riddles, GameLinks links, string firstScene)
     {
+        Links = links;
         _scenes = scenes;
         _read = read;
         _characters = characters;
@@ -51,7 +52,7 @@ public sealed class GameSetup
             _reading = null;
             foreach (var place in levels.All)
             {
-                var p = place with { riddles = Riddles };
+                var p = place with { riddles = Riddles, links = Links };
                 _scenes.Register(p.sceneName, g => LevelScene.Build(g, p));
             }
             return _levels = levels;
@@ -72,6 +73,8 @@ public sealed class GameSetup
     /// <summary>The riddles the levels' riddle tiles ask; the first call waits for them to be read.</summary>
     public RiddleBook Riddles => _riddles.GetAwaiter().GetResult();
     public string StartScene { get; }
+    /// <summary>The web pages the game opens (content/links.txt); the menu logs its faulty lines.</summary>
+    public GameLinks Links { get; }
 
     /// <summary>Sets up the scenes from the content folder, reading the level, character and riddle files once.
     /// Throws <see cref="LevelFormatException"/> when <paramref name="levelFile"/> is given and cannot be played,
@@ -106,17 +109,19 @@ public sealed class GameSetup
         var characters = Task.Run(() => CharacterRoster.Load(contentRoot));
         var riddles = Task.Run(() => RiddleBook.Load(Path.Combine(contentRoot, "riddles")));
         var scenes = new SceneRegistry();
-        var setup = new GameSetup(scenes, Read, characters, riddles, levelFile is null ? FirstScene : CustomLevelScene);
+        // A few lines, read at once.
+        var links = GameLinks.Load(contentRoot);
+        var setup = new GameSetup(scenes, Read, characters, riddles, links, levelFile is null ? FirstScene : CustomLevelScene);
         if (levelFile is not null)
         {
             var level = LevelParser.Load(levelFile);
             LevelValidator.Validate(level);
             // levelInt 0 is never above a progress value, so a win here changes no saved progress.
-            var custom = new LevelScene.Place(level, 0, CustomLevelScene, null);
+            var custom = new LevelScene.Place(level, 0, CustomLevelScene, null) { links = links };
             scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom with { riddles = setup.Riddles }));
         }
         scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
-        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, setup.Levels, setup.Characters));
+        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, setup.Levels, setup.Characters, links));
         scenes.RegisterLater(() => _ = setup.Levels);
         return setup;
     }

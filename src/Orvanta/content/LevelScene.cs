@@ -27,6 +27,9 @@ public static class LevelScene
 
         /// <summary>The riddles a riddle tile of the level asks, read once at start-up.</summary>
         public RiddleBook? riddles { get; init; }
+
+        /// <summary>The web pages the game opens (the rating prompt's store page).</summary>
+        public GameLinks links { get; init; } = GameLinks.None;
     }
 
     public static void Build(Game game, Place place)
@@ -35,7 +38,7 @@ public static class LevelScene
         var grid = level.Grid;
 
         var menu = game.CreateObject("MenuScript").AddComponent<MenuScript>();
-        menu.rateLink = GameLinks.RatePage;
+        menu.rateLink = place.links.Rate ?? "";
         var back = game.CreateObject("BackButton").AddComponent<BackButton>();
 
         var levels = game.CreateObject("LevelScripts").AddComponent<LevelScripts>();

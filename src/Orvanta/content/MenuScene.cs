@@ -25,10 +25,12 @@ public static class MenuScene
 {
     public const string Name = MenuScript.MenuScene;
 
-    public static void Build(Game game, LevelCatalog levels, CharacterRoster characters)
+    public static void Build(Game game, LevelCatalog levels, CharacterRoster characters, GameLinks? links = null)
     {
+        links ??= GameLinks.None;
+        links.Report(game.Log);
         var menu = game.CreateObject("MenuScript").AddComponent<MenuScript>();
-        menu.rateLink = GameLinks.RatePage;
+        menu.rateLink = links.Rate ?? "";
 
         var levelList = game.CreateObject("LevelScripts").AddComponent<LevelScripts>();
         levelList.Menu = true;
@@ -51,6 +53,7 @@ public static class MenuScene
         quit.isMenu = true;
 
         var settings = SceneSettings.Menu(game);
+        settings.makerLink = links.Maker ?? "";
 
         var canvas = UiKit.Canvas(game, "MenuCanvas");
         UiKit.Image(canvas, "Background", Layout.Canvas, UiKit.Backdrop, blocks: false);

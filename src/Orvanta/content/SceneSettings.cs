@@ -16,7 +16,6 @@ public static class SceneSettings
         var settings = game.CreateObject("Idiomas").AddComponent<Idiomas>();
         settings.change = Texts.LanguageOf(game.Platform.locale);
         settings.masterMixer = game.Mixer;
-        settings.makerLink = GameLinks.MakerPage;
         return settings;
     }
 

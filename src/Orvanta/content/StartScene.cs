@@ -27,27 +27,31 @@ public static class StartScene
         UiKit.Label(canvas, "Title", Layout.Top(Layout.Canvas, 540, 80, fromTop: 630), Texts.Start.Title, 64f, bold: true);
     }
 
-    /// <summary>The music player and its six songs, one object each; the title song plays from the start.</summary>
+    /// <summary>The music player: the five modes' songs (elements 0 to 4 of its table), a spare sixth
+    /// element with no song, which nothing switches on, and the title song, which plays from the start
+    /// until the first mode is picked.</summary>
     private static void BuildMusic(Game game)
     {
         var music = game.CreateObject("Music");
         var songs = new GameObject?[DontDestroyMusic.SongCount];
-        for (int i = 0; i < songs.Length; i++)
-        {
-            var song = music.CreateChild(Sounds.Songs[i].name);
-            var source = song.AddComponent<SoundSource>();
-            source.clip = Sounds.Songs[i];
-            source.group = SoundSource.MusicGroup;
-            source.loop = true;
-            source.playOnShow = true;
-            song.SetActive(i == TitleSong);
-            songs[i] = song;
-        }
+        for (int i = 0; i < DontDestroyMusic.SongCount - 1; i++) songs[i] = Song(music, Sounds.Songs[i], playing: false);
+        songs[DontDestroyMusic.SongCount - 1] = music.CreateChild("song.spare");
+        songs[DontDestroyMusic.SongCount - 1]!.SetActive(false);
         var player = music.AddComponent<DontDestroyMusic>();
         player.songs = songs;
+        player.titleSong = Song(music, Sounds.SongTitle, playing: true);
         player.masterMixer = game.Mixer;
     }
 
-    /// <summary>The sixth song, which no mode switches on: it plays from the logo until a mode is picked.</summary>
-    private const int TitleSong = DontDestroyMusic.SongCount - 1;
+    private static GameObject Song(GameObject music, SoundClip clip, bool playing)
+    {
+        var song = music.CreateChild(clip.name);
+        var source = song.AddComponent<SoundSource>();
+        source.clip = clip;
+        source.group = SoundSource.MusicGroup;
+        source.loop = true;
+        source.playOnShow = true;
+        song.SetActive(playing);
+        return song;
+    }
 }

@@ -237,10 +237,3 @@ public static partial class Texts
         Level.RateText, Level.ServicesHint, Level.KeyFound,
     ];
 }
-
-/// <summary>Web addresses the game opens: its store page (for rating) and the maker's page.</summary>
-public static class GameLinks
-{
-    public const string RatePage = "https://orvanta.example.org/rate";
-    public const string MakerPage = "https://orvanta.example.org/kelvo";
-}

@@ -33,6 +33,8 @@ public sealed class CameraDown : Component, IDirectionInput, IGlider
     public const float Speed = 2f;
     /// <summary>How long a refusal shows.</summary>
     public const float ErrorSeconds = 0.16f;
+    /// <summary>How long one step of the raft takes: a held refusal knocks at this pace.</summary>
+    public static readonly float StepSeconds = GridGeometry.Short.Step(Direction.Up).Length() / Speed;
 
     /// <summary>The platform of the current scene.</summary>
     public static CameraDown? platformInstance;
@@ -65,6 +67,12 @@ public sealed class CameraDown : Component, IDirectionInput, IGlider
 
     private readonly GlideSteps _moves;
 
+    /// <summary>Per way and per source (gesture, button): the frame of its last refusal and the time of the
+    /// last knock of that hold; with the frame of the last knock of any.</summary>
+    private readonly long[] _refusedFrame = [.. Enumerable.Repeat(long.MinValue, 8)];
+    private readonly double[] _knockedAt = new double[8];
+    private long _knockFrame = -1;
+
     /// <summary>Where the platform is heading; every running move shares it.</summary>
     public Vector3 DesiredPosition => desiredPosition;
 
@@ -93,10 +101,10 @@ public sealed class CameraDown : Component, IDirectionInput, IGlider
     {
         if (!swipeAgain || swipeControls is not { } swipe) return;
         // The detector's vertical flags are named against the maze (see SwipeSystem).
-        if (swipe.swipeLeft) Attempt(Direction.Left);
-        if (swipe.swipeRight) Attempt(Direction.Right);
-        if (swipe.swipeDown) Attempt(Direction.Up);
-        if (swipe.swipeUp) Attempt(Direction.Down);
+        if (swipe.swipeLeft) Attempt(Direction.Left, held: false);
+        if (swipe.swipeRight) Attempt(Direction.Right, held: false);
+        if (swipe.swipeDown) Attempt(Direction.Up, held: false);
+        if (swipe.swipeUp) Attempt(Direction.Down, held: false);
     }
 
     public void InputUp() => Held(Direction.Up);
@@ -106,28 +114,40 @@ public sealed class CameraDown : Component, IDirectionInput, IGlider
 
     private void Held(Direction d)
     {
-        if (swipeAgain) Attempt(d);
+        if (swipeAgain) Attempt(d, held: true);
     }
 
     /// <summary>One attempted move: nothing without control; refused when blocked or touched; else the
     /// move's sequence and its sound.</summary>
-    private void Attempt(Direction d)
+    private void Attempt(Direction d, bool held)
     {
         if (!isPlat) return;
         if (lockPlat || Blocked(d))
         {
-            Refuse();
+            Refuse(d, held);
             return;
         }
         StartSequence(_moves.Rent(d));
         SwipePlatSource?.Play();
     }
 
-    private void Refuse()
+    /// <summary>A refused move: the error flag for 0.16 s (a clearing of its own per refusal) and a knock.
+    /// A button or a drag held against a closed way is refused in every frame; it knocks at once and then
+    /// once per step the raft would have taken (<see cref="StepSeconds"/>), while every new gesture or
+    /// press knocks at once, however soon after the one before. Refusals of one frame give one knock.</summary>
+    private void Refuse(Direction d, bool held)
     {
-        // A button held against a closed way is refused every frame: the sound starts again only once
-        // the last refusal's flag is off, so it knocks rather than buzzes.
-        if (platAnim is null || !platAnim.GetBool(PlatformKind.isErrorPlat)) ErrorSwipePlatSource?.Play();
+        long frame = Game.Clock.frameCount;
+        double now = Game.Clock.time;
+        int source = (int)d * 2 + (held ? 1 : 0);
+        bool holding = _refusedFrame[source] == frame - 1;
+        _refusedFrame[source] = frame;
+        if (!holding || now - _knockedAt[source] >= StepSeconds - 1e-4)
+        {
+            _knockedAt[source] = now;
+            if (_knockFrame != frame) ErrorSwipePlatSource?.Play();
+            _knockFrame = frame;
+        }
         platAnim?.SetBool(PlatformKind.isErrorPlat, true);
         Invoke(nameof(OffAnimErroPlat), ErrorSeconds);
     }

@@ -50,6 +50,8 @@ public sealed class EnimeInverseScript : Component, IDirectionInput, IGlider
     public float speedMovement;
 
     private readonly GlideSteps _steps;
+    /// <summary>Taken away by a hazard: it answers nothing more for the rest of the scene.</summary>
+    private bool _removed;
 
     /// <summary>How many step sequences of this enemy are running (moving or resting).</summary>
     public int StepsRunning => _steps.Running;
@@ -89,7 +91,7 @@ public sealed class EnimeInverseScript : Component, IDirectionInput, IGlider
 
     private void Held(Direction d)
     {
-        if (swipeAgain) Answer(d);
+        if (swipeAgain && !_removed) Answer(d);
     }
 
     /// <summary>The answer to the player's direction <paramref name="d"/>: the step of the opposite direction
@@ -175,9 +177,13 @@ public sealed class EnimeInverseScript : Component, IDirectionInput, IGlider
         if (other.CompareTag(Swipe.TagStop) && speedMovement > 0f) swipeAgain = false;
     }
 
-    /// <summary>Removed for the rest of the scene: hidden, so no step runs on it and it answers nothing more.</summary>
+    /// <summary>Removed for the rest of the scene: hidden, so no step runs on it, and no longer the scene's
+    /// mirrored enemy, so the direction buttons reach it no more (nor does a call of its own answer).</summary>
     private void Remove()
     {
+        if (_removed) return;
+        _removed = true;
+        if (instanceEnemiInverse == this) instanceEnemiInverse = null;
         player.SetActive(false);
         swipeAgain = true;
         enimeHurt?.Play();

@@ -1,6 +1,7 @@
 using Orvanta.Content;
 using Orvanta.Levels;
 using Orvanta.Player;
+using Orvanta.Progress;
 
 namespace Orvanta.Maze;
 
@@ -129,7 +130,7 @@ public sealed class MazeHint : Component
     private void Show(MazeMove move, in MazeState state)
     {
         var model = _model!;
-        player!.coinsCount -= price;
+        Currency.Change(player!, CurrencyKind.Coins, -price, Prefs);
         // The arrow points the way the piece goes (an inverted character goes against the gesture).
         var way = move.IsGesture && model.level.inverse ? move.direction.Opposite() : move.direction;
         var from = move.IsGesture ? state.at : model.CellOf(state.platform);

@@ -115,11 +115,13 @@ public sealed class Idiomas : Component
         Prefs.SetFloat(PrefKeys.controlChange, controlOff);
     }
 
-    /// <summary>Opens the maker's page in the browser (an http or https address only, never through a shell).</summary>
+    /// <summary>Opens the maker's page in the browser (an http or https address only, never through a shell);
+    /// where this copy of the game has none, the window says so instead.</summary>
     public void FaceBook(string page)
     {
         _ = page;
-        Game.Platform.OpenLink(makerLink);
+        if (makerLink.Length == 0) LinkNotice.instance?.Tell(Content.Texts.Settings.NoMakerPage);
+        else Game.Platform.OpenLink(makerLink);
     }
 
     /// <summary>The menu loop while <see cref="MenuGame"/> is set, then the level loop while

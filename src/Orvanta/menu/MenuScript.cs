@@ -46,7 +46,8 @@ public sealed class MenuScript : Component
     {
         _ = RateWeb;
         rateClicked = 1;
-        Game.Platform.OpenLink(rateLink);
+        // Without a store page in this copy of the game the prompt only stops asking.
+        if (rateLink.Length > 0) Game.Platform.OpenLink(rateLink);
         Prefs.SetInt(PrefKeys.RateInt, 1);
     }
 

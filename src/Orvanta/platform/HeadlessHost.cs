@@ -23,7 +23,7 @@ public sealed class HeadlessHost : IDisposable
         Log = new PlatformLog();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Game = new Game(Prefs, Log, scenes, seed) { RethrowFaults = true };
-        Game.Platform.LinkOpener = static _ => { }; // links are kept in OpenedLinks and go nowhere
+        Game.Platform.LinkOpener = static _ => Task.FromResult(true); // links are kept in OpenedLinks and go nowhere
         FrameTime = frameTime;
     }
 

@@ -63,8 +63,11 @@ public sealed class PlatformServices
     public List<string> OpenedLinks { get; } = new();
 
     /// <summary>How the host opens a checked http or https address (the desktop starts its browser, tests
-    /// keep it). Until a host installs one, links are refused with a log line.</summary>
-    public Action<string>? LinkOpener { get; set; }
+    /// keep it), off the frame thread: the task says, once done, whether the page was handed on (false when
+    /// the desktop has no way to open it). Until a host installs one, links are refused with a log line.</summary>
+    public Func<string, Task<bool>>? LinkOpener { get; set; }
+
+    private Task<bool>? _opening;
 
     public void Quit() => quitRequested = true;
 
@@ -80,8 +83,18 @@ public sealed class PlatformServices
             return false;
         }
         OpenedLinks.Add(uri.AbsoluteUri);
-        open(uri.AbsoluteUri);
+        _opening = open(uri.AbsoluteUri);
         return true;
+    }
+
+    /// <summary>True once, in the first frame that asks after the host found it could not open the last link
+    /// asked for (no browser opener on the desktop, say); the game then says so in the window. Allocates
+    /// nothing.</summary>
+    public bool TryTakeFailedLink()
+    {
+        if (_opening is not { IsCompleted: true } done) return false;
+        _opening = null;
+        return !done.IsCompletedSuccessfully || !done.Result;
     }
 }
 

@@ -81,6 +81,7 @@ public sealed class UIText : Component
 {
     private int _number;
     private bool _showsNumber;
+    private bool _short;
     private string? _arg0;
     private string? _arg1;
 
@@ -98,10 +99,40 @@ public sealed class UIText : Component
     /// <summary>Shows a whole number in plain decimal; allocates a new string only when the number changes.</summary>
     public void SetNumber(int value)
     {
-        if (_showsNumber && _number == value) return;
+        if (_showsNumber && !_short && _number == value) return;
         _number = value;
         _showsNumber = true;
+        _short = false;
         text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows a count in at most four characters (<see cref="ShortCount"/>), so that any count fits a
+    /// small box; allocates a new string only when the count changes.</summary>
+    public void SetCount(int value)
+    {
+        if (_showsNumber && _short && _number == value) return;
+        _number = value;
+        _showsNumber = true;
+        _short = true;
+        text = ShortCount(value);
+    }
+
+    /// <summary>
+    /// A count in at most four characters, never more than it is: plain decimal below 10,000 ("9999"), then
+    /// thousands ("12K", "999K"), millions ("1.2M", "10M", "999M") and billions ("1B", "2.1B"), cut down
+    /// rather than rounded up. Below 0 it is 0.
+    /// </summary>
+    public static string ShortCount(int value)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (value < 10_000) return Math.Max(0, value).ToString(inv);
+        if (value < 1_000_000) return (value / 1_000).ToString(inv) + "K";
+        if (value < 10_000_000) return Tenths(value / 100_000, 'M');
+        if (value < 1_000_000_000) return (value / 1_000_000).ToString(inv) + "M";
+        return Tenths(value / 100_000_000, 'B');
+
+        string Tenths(int tenths, char unit) =>
+            tenths % 10 == 0 ? (tenths / 10).ToString(inv) + unit : $"{(tenths / 10).ToString(inv)}.{(tenths % 10).ToString(inv)}{unit}";
     }
 
     /// <summary>Shows a text; a number or an entry shown before is forgotten.</summary>

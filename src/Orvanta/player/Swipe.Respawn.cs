@@ -15,7 +15,7 @@ namespace Orvanta.Player;
 /// <para>
 /// "Coins" and "Video" are written by the per-frame step from the fields; "Coins" also right after a
 /// pickup or a riddle reward is credited. "Check" is written only when a strawberry is credited or spent.
-/// Credits and debits go through <see cref="Currency.Add"/>, so a count stays between 0 and the largest
+/// Credits and debits go through <see cref="Currency"/>, so a count stays between 0 and the largest
 /// integer instead of wrapping.
 /// </para>
 /// </summary>
@@ -106,16 +106,14 @@ public sealed partial class Swipe
     /// <summary>Credits a coin pickup: 3 or 4 coins.</summary>
     public void PlusDelayCoin()
     {
-        coinsCount = Currency.Add(coinsCount, Game.Random.Next(3, 5));
-        Prefs.SetInt(PrefKeys.Coins, coinsCount);
+        Currency.Change(this, CurrencyKind.Coins, Game.Random.Next(3, 5), Prefs);
         if (coinsCount >= 1000) AchievementsTask.AchivInstance?.UnlockOnze();
     }
 
     /// <summary>Credits a strawberry pickup.</summary>
     public void PlusDelayCheck()
     {
-        checkCount = Currency.Add(checkCount, 1);
-        Prefs.SetInt(PrefKeys.Check, checkCount);
+        Currency.Change(this, CurrencyKind.Strawberries, 1, Prefs);
         if (checkCount >= 20) AchievementsTask.AchivInstance?.UnlockTres();
     }
 
@@ -128,14 +126,13 @@ public sealed partial class Swipe
     }
 
     /// <summary>The coin loss: above 20 coins, 10 are lost; otherwise all of them.</summary>
-    public void LessDelayCoin() => coinsCount = coinsCount > 20 ? Currency.Add(coinsCount, -10) : 0;
+    public void LessDelayCoin() => Currency.Change(this, CurrencyKind.Coins, coinsCount > 20 ? -10 : -coinsCount);
 
     /// <summary>Spends the strawberry of a placed save point; the count never goes below 0.</summary>
     public void LessDelayCheck()
     {
         if (_checksBeingSpent > 0) _checksBeingSpent--;
-        checkCount = Currency.Add(checkCount, -1);
-        Prefs.SetInt(PrefKeys.Check, checkCount);
+        Currency.Change(this, CurrencyKind.Strawberries, -1, Prefs);
     }
 
     public void OffBoolLessCheck() => forLessCheck = false;
@@ -150,8 +147,7 @@ public sealed partial class Swipe
 
     public void PlusDelayCoinCharadaInvok()
     {
-        coinsCount = Currency.Add(coinsCount, 18);
-        Prefs.SetInt(PrefKeys.Coins, coinsCount);
+        Currency.Change(this, CurrencyKind.Coins, 18, Prefs);
         forCoinAnim = false;
         forCheckAnim = false;
     }
@@ -166,8 +162,7 @@ public sealed partial class Swipe
 
     public void PlusDelayCheckCharadaInvok()
     {
-        checkCount = Currency.Add(checkCount, 3);
-        Prefs.SetInt(PrefKeys.Check, checkCount);
+        Currency.Change(this, CurrencyKind.Strawberries, 3, Prefs);
         forCoinAnim = false;
         forCheckAnim = false;
     }

@@ -105,9 +105,7 @@ public sealed partial class Swipe : Component, IDirectionInput
         Invoke(nameof(SwipeAgainActive), 0.3f);
         if (isLevel01) tutorialOff?.SetActive(true);
         if (savePoint is not null && startLevel is not null) savePoint.Position = startLevel.Position;
-        coinsCount = Prefs.GetInt(PrefKeys.Coins, coinsCount);
-        checkCount = Prefs.GetInt(PrefKeys.Check, checkCount);
-        videoCount = Prefs.GetInt(PrefKeys.Video, videoCount);
+        Currency.Read(this, Prefs);
     }
 
     protected internal override void Step()
@@ -134,8 +132,7 @@ public sealed partial class Swipe : Component, IDirectionInput
 
         if (isPai)
         {
-            Prefs.SetInt(PrefKeys.Coins, coinsCount);
-            Prefs.SetInt(PrefKeys.Video, videoCount);
+            Currency.Keep(this, Prefs);
             bttForMoreCheck?.SetActive(checkCount == 0);
         }
     }

@@ -40,25 +40,17 @@ public sealed class CoinsMenuChar : Component
 
         if (player.videoCount >= PriceChar)
         {
-            if (isVideo)
-            {
-                player.videoCount -= PriceChar;
-                GameObject.SetActive(false);
-            }
+            if (isVideo) GameObject.SetActive(false);
+            Currency.Change(player, CurrencyKind.VideoTokens, isVideo ? -PriceChar : 0, Prefs);
             MenuChar?.ShowSelected();
-            Prefs.SetInt(PrefKeys.Video, player.videoCount);
             if (IsVideoCharacter(number)) Own(number);
         }
 
         if (player.coinsCount >= PriceChar)
         {
-            if (isCoin)
-            {
-                player.coinsCount -= PriceChar;
-                GameObject.SetActive(false);
-            }
+            if (isCoin) GameObject.SetActive(false);
+            Currency.Change(player, CurrencyKind.Coins, isCoin ? -PriceChar : 0, Prefs);
             MenuChar?.ShowSelected();
-            Prefs.SetInt(PrefKeys.Coins, player.coinsCount);
             if (number is >= 1 and <= PrefKeys.CharacterCount and not 5 && !IsVideoCharacter(number)) Own(number);
         }
     }

@@ -7,7 +7,7 @@ namespace Orvanta.Progress;
 /// The coin label. In a level it shows the player's coins every frame and drives the coin icon: "isCoinAnim"
 /// while a coin is being gained, "isLessAnim" while coins are being lost, "isPassaros" once the level is won.
 /// Each icon flag is on in every frame the player's signal is set and goes off 1.2 s (0.5 s) after the
-/// signal clears (see <see cref="IconSignal"/>).
+/// signal clears, or after the flag was switched on by something else (see <see cref="IconSignal"/>).
 /// </summary>
 public sealed class CoinsText : Component
 {
@@ -22,7 +22,7 @@ public sealed class CoinsText : Component
 
     protected internal override void SceneStart()
     {
-        if (Player is not null) coinsText?.SetNumber(Player.coinsCount);
+        if (Player is not null) coinsText?.SetCount(Player.coinsCount);
         StartSequence(MyCoroutineCoins());
     }
 
@@ -35,16 +35,18 @@ public sealed class CoinsText : Component
                 yield return Wait.Seconds(1f);
                 yield break;
             }
-            coinsText?.SetNumber(p.coinsCount);
+            coinsText?.SetCount(p.coinsCount);
             if (isGame)
             {
-                if (_gain.Follow(this, p.forCoinAnim)) SetAnimCoin();
-                if (_loss.Follow(this, p.forLessCoin)) SetAnimLess();
+                if (_gain.Follow(this, p.forCoinAnim, Lit(AnimFlags.isCoinAnim))) SetAnimCoin();
+                if (_loss.Follow(this, p.forLessCoin, Lit(AnimFlags.isLessAnim))) SetAnimLess();
                 if (p.forPassaro) CoinsPai?.animCoins?.SetBool(AnimFlags.isPassaros, true);
             }
             yield return Wait.NextFrame;
         }
     }
+
+    private bool Lit(AnimFlag flag) => CoinsPai?.animCoins?.GetBool(flag) ?? false;
 
     public void SetAnimCoin() => CoinsPai?.animCoins?.SetBool(AnimFlags.isCoinAnim, true);
     public void OffSetAnimCoin() => CoinsPai?.animCoins?.SetBool(AnimFlags.isCoinAnim, false);
@@ -53,7 +55,8 @@ public sealed class CoinsText : Component
 }
 
 /// <summary>The strawberry label: like the coin label, for "isCheckAnim" (gain) and "isLessAnim" (a
-/// strawberry spent). It shows nothing before its first step.</summary>
+/// strawberry spent). It shows nothing before its first step. Strawberries paid by a rewarded video set
+/// "isCheckAnim" themselves; the label switches it off 1.2 s later as after a pickup.</summary>
 public sealed class CheckText : Component
 {
     private UIText? checkText;
@@ -75,12 +78,14 @@ public sealed class CheckText : Component
                 yield return Wait.Seconds(1f);
                 yield break;
             }
-            checkText?.SetNumber(p.checkCount);
-            if (_gain.Follow(this, p.forCheckAnim)) SetAnimCheck();
-            if (_spend.Follow(this, p.forLessCheck)) SetAnimLess();
+            checkText?.SetCount(p.checkCount);
+            if (_gain.Follow(this, p.forCheckAnim, Lit(AnimFlags.isCheckAnim))) SetAnimCheck();
+            if (_spend.Follow(this, p.forLessCheck, Lit(AnimFlags.isLessAnim))) SetAnimLess();
             yield return Wait.NextFrame;
         }
     }
+
+    private bool Lit(AnimFlag flag) => CheckPai?.animCheck?.GetBool(flag) ?? false;
 
     public void SetAnimCheck() => CheckPai?.animCheck?.SetBool(AnimFlags.isCheckAnim, true);
     public void OffSetAnimCheck() => CheckPai?.animCheck?.SetBool(AnimFlags.isCheckAnim, false);
@@ -92,24 +97,37 @@ public sealed class CheckText : Component
 /// One icon flag that follows one of the player's signals. <see cref="Follow"/>, called once per frame,
 /// says whether the flag is to be on this frame: while the signal is set it is, and any switch-off waiting
 /// is called off; in the frame the signal clears the switch-off (the label's operation
-/// <paramref name="switchOff"/>) is scheduled once, <paramref name="delay"/> seconds later. So the icon
-/// animates for as long as the signal lasts, however long the level has run, and a label keeps at most one
-/// switch-off of each flag waiting.
+/// <paramref name="switchOff"/>) is scheduled once, <paramref name="delay"/> seconds later. A flag that
+/// something else switched on while the signal is clear (a rewarded video's strawberries set the icon's
+/// hop themselves) is seen in the next frame and gets its switch-off the same way, so whatever switched
+/// it on, the flag goes off <paramref name="delay"/> seconds after a frame without the signal. The icon
+/// animates for as long as the signal lasts, however long the level has run, and a label keeps at most
+/// one switch-off of each flag waiting.
 /// </summary>
 internal struct IconSignal(string switchOff, float delay)
 {
     private bool _was;
+    /// <summary>Whether the flag was on after this label's last frame.</summary>
+    private bool _lit;
 
-    public bool Follow(Component label, bool signal)
+    /// <param name="label">The label whose operation switches the flag off.</param>
+    /// <param name="signal">The player's signal this frame.</param>
+    /// <param name="lit">Whether the icon's flag is on now.</param>
+    public bool Follow(Component label, bool signal, bool lit)
     {
         if (signal)
         {
             if (!_was) label.CancelInvoke(switchOff);
-            _was = true;
+            _was = _lit = true;
             return true;
         }
-        if (_was) label.Invoke(switchOff, delay);
+        if (_was || (lit && !_lit))
+        {
+            label.CancelInvoke(switchOff);
+            label.Invoke(switchOff, delay);
+        }
         _was = false;
+        _lit = lit;
         return false;
     }
 }
@@ -124,7 +142,7 @@ public sealed class VideoText : Component
 
     protected internal override void SceneStart()
     {
-        if (Player is not null) videoText?.SetNumber(Player.videoCount);
+        if (Player is not null) videoText?.SetCount(Player.videoCount);
         StartSequence(MyCoroutineVideo());
     }
 
@@ -137,7 +155,7 @@ public sealed class VideoText : Component
                 yield return Wait.Seconds(1f);
                 yield break;
             }
-            videoText?.SetNumber(p.videoCount);
+            videoText?.SetCount(p.videoCount);
             yield return Wait.NextFrame;
         }
     }

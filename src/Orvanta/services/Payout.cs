@@ -5,32 +5,22 @@ namespace Orvanta.Services;
 
 /// <summary>
 /// Paying a reward: the counter of the scene's player grows and its new total is written at once under
-/// its key. The player writes "Coins" and "Video" from its own fields every frame, so a reward paid only
-/// into the store would be lost; a scene without a player (none of the game's scenes) still keeps the
-/// reward in the store.
+/// its key, through <see cref="Currency"/>, so a count at the top stays there. The player writes "Coins"
+/// and "Video" from its own fields every frame, so a reward paid only into the store would be lost; a
+/// scene without a player (none of the game's scenes) still keeps the reward in the store.
 /// </summary>
 internal static class Payout
 {
-    public static void Coins(Game game, int n) => Pay(game, PrefKeys.Coins, n, static p => ref p.coinsCount);
+    public static void Coins(Game game, int n) => Pay(game, CurrencyKind.Coins, n);
 
-    public static void VideoTokens(Game game, int n) => Pay(game, PrefKeys.Video, n, static p => ref p.videoCount);
+    public static void VideoTokens(Game game, int n) => Pay(game, CurrencyKind.VideoTokens, n);
 
-    public static void Strawberries(Game game, int n) => Pay(game, PrefKeys.Check, n, static p => ref p.checkCount);
+    public static void Strawberries(Game game, int n) => Pay(game, CurrencyKind.Strawberries, n);
 
-    private delegate ref int Counter(Swipe player);
-
-    private static void Pay(Game game, string key, int n, Counter counter)
+    private static void Pay(Game game, CurrencyKind kind, int n)
     {
-        if (Swipe.instancePlayer is { } player)
-        {
-            ref int value = ref counter(player);
-            value += n;
-            game.Prefs.SetInt(key, value);
-        }
-        else
-        {
-            game.Prefs.SetInt(key, game.Prefs.GetInt(key, 0) + n);
-        }
+        if (Swipe.instancePlayer is { } player) Currency.Change(player, kind, n, game.Prefs);
+        else Currency.Change(game.Prefs, kind, n);
     }
 }
 

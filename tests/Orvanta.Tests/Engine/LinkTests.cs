@@ -22,7 +22,11 @@ public sealed class LinkTests
         using var log = new PlatformLog();
         var game = new Game(new MemoryPreferenceStore(), log, new SceneRegistry());
         var handed = new List<string>();
-        game.Platform.LinkOpener = handed.Add;
+        game.Platform.LinkOpener = url =>
+        {
+            handed.Add(url);
+            return Task.FromResult(true);
+        };
 
         Assert.Equal(opened is not null, game.Platform.OpenLink(url));
         Assert.Equal(opened is null ? [] : [opened], handed);

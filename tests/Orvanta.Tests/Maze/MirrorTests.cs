@@ -220,6 +220,31 @@ public sealed class MirrorTests
     }
 
     [Fact]
+    public void A_removed_enemy_answers_no_held_button_and_no_drag()
+    {
+        using var h = new LevelHarness(Field(legend: "x = floor hazard").Replace(".S.#...", ".S.#x..")).Ready();
+        var e = Enemy(h);
+        h.Move(Direction.Right);
+        Assert.False(e.GameObject.ActiveSelf);
+        Assert.Null(EnimeInverseScript.instanceEnemiInverse);
+        h.Host.Step();
+        var (target, sprite, steps) = (e.DesiredPosition, e.Render!.sprite, e.StepsRunning);
+
+        // The player's ways are open all round; the enemy would step left, turn and pile up resting steps.
+        var button = h.Host.Object("ButtonRight").GetComponent<UIRect>()!.CanvasRect.center;
+        h.Game.UI.Press(button);
+        h.Host.Step(30);
+        h.Game.UI.Release(button);
+        e.InputLeft(); // called on it directly too
+        h.Drag(Direction.Left);
+        h.WaitRest();
+        Assert.Equal(target, e.DesiredPosition);
+        Assert.Equal(sprite, e.Render.sprite);
+        Assert.Equal(steps, e.StepsRunning);
+        Assert.False(e.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_fire_dragon_takes_it_away_as_a_hazard_does()
     {
         using var h = new LevelHarness(Field().Replace("mirror M at=2,6 ", "mirror M at=2,6\ndragon D at=2,5 speed=0")).Ready();

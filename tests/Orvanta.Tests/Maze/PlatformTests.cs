@@ -137,7 +137,7 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void Quick_refusals_clear_the_flag_0_16_s_after_the_first_of_them_and_knock_once()
+    public void Quick_refusals_clear_the_flag_0_16_s_after_the_first_of_them_and_each_knocks()
     {
         using var h = Harness(Crossing, "at=4,4");
         var raft = Raft(h);
@@ -147,10 +147,51 @@ public sealed class PlatformTests
         double first = h.Game.Clock.time;
         h.Host.Step(5);
         raft.InputDown();
-        raft.InputUp();
+        raft.InputUp(); // two refusals in one frame: one knock
         Assert.True(h.Host.StepUntil(() => !raft.platAnim!.GetBool(PlatformKind.isErrorPlat), 60));
         Assert.InRange(h.Game.Clock.time - first, 0.155, 0.17);
-        Assert.Equal(1, raft.ErrorSwipePlatSource!.playCount);
+        Assert.Equal(2, raft.ErrorSwipePlatSource!.playCount);
+    }
+
+    [Fact]
+    public void Each_refused_drag_knocks_once_however_quickly_they_follow()
+    {
+        using var h = Harness(Pool, "at=3,3");
+        var raft = Raft(h);
+        TakeControl(h);
+        h.Drag(Direction.Left);
+        h.Drag(Direction.Left);
+        h.Drag(Direction.Left);
+        Assert.Equal(3, raft.ErrorSwipePlatSource!.playCount);
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("drag")]
+    public void Held_against_a_closed_way_the_raft_knocks_once_per_step_it_would_have_taken(string how)
+    {
+        using var h = Harness(Pool, "at=3,3");
+        var raft = Raft(h);
+        TakeControl(h);
+        var button = h.Host.Object("ButtonLeft").GetComponent<UIRect>()!.CanvasRect.center;
+        if (how == "button")
+        {
+            h.Game.UI.Press(button);
+        }
+        else
+        {
+            h.Host.MouseDown(LevelHarness.Centre);
+            h.Host.Step();
+            h.Host.MouseMove(LevelHarness.Centre + LevelHarness.ScreenVector(Direction.Left));
+        }
+        h.Host.StepSeconds(1.0);
+        // A step of the raft takes 0.531 units / 2 per second = 0.27 s: knocks at 0, 0.27, 0.53 and 0.8 s.
+        Assert.Equal(4, raft.ErrorSwipePlatSource!.playCount);
+        Assert.True(CameraDown.StepSeconds is > 0.26f and < 0.27f, $"a step takes {CameraDown.StepSeconds} s");
+        if (how == "button") h.Game.UI.Release(button);
+        else h.Host.MouseUp();
+        h.Host.Step();
+        AssertNear(At(h, 3, 3), raft.Position);
     }
 
     public static TheoryData<Direction, bool> PoolMoves => new()

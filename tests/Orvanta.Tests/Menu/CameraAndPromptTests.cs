@@ -155,13 +155,25 @@ public sealed class CameraAndPromptTests
             Assert.Equal(shown ? 1 : 0, h.Host.Log.Count("MOSTRAR RATING"));
             if (shown)
             {
+                // This copy of the game has no store page: RATE opens nothing, and the prompt stops asking.
                 h.Host.Click("Rate");
-                Assert.Equal([GameLinks.RatePage], h.Game.Platform.OpenedLinks);
+                Assert.Empty(h.Game.Platform.OpenedLinks);
                 Assert.Equal(1, prefs.GetInt("RateInt", 0));
             }
         }
         using var after = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(15));
         Assert.Equal(!shown, after.Host.Object("RatePrompt").ActiveSelf);
+    }
+
+    [Fact]
+    public void With_a_store_page_in_the_links_file_RATE_opens_it()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var links = GameLinks.Parse("rate = https://store.example/orvanta", "links.txt");
+        using var h = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(15), links: links);
+        h.Host.Click("Rate");
+        Assert.Equal(["https://store.example/orvanta"], h.Game.Platform.OpenedLinks);
+        Assert.Equal(1, prefs.GetInt("RateInt", 0));
     }
 
     [Fact]

@@ -23,8 +23,11 @@ public sealed class MusicTests
     private static SoundSource Song(HeadlessHost host, int i) =>
         DontDestroyMusic.controller!.songs[i]!.GetComponent<SoundSource>()!;
 
+    private static bool Heard(GameObject? song) => song is { ActiveSelf: true } && song.GetComponent<SoundSource>() is { isPlaying: true };
+
+    /// <summary>What is heard: the six elements of the song table, then the title song.</summary>
     private static bool[] Playing(HeadlessHost host) =>
-        [.. Enumerable.Range(0, DontDestroyMusic.SongCount).Select(i => DontDestroyMusic.controller!.songs[i]!.ActiveSelf && Song(host, i).isPlaying)];
+        [.. DontDestroyMusic.controller!.songs.Select(Heard), Heard(DontDestroyMusic.controller.titleSong)];
 
     [Fact]
     public void The_player_is_made_in_the_logo_and_lives_through_the_menu_and_the_levels_alone()
@@ -42,22 +45,26 @@ public sealed class MusicTests
         Assert.Same(player, DontDestroyMusic.controller);
         Assert.Single(host.Game.PersistentRoots, r => r.GetComponentInChildren<DontDestroyMusic>() is not null);
         Assert.All(Sounds.Songs, s => Assert.True(s.music));
-        Assert.Equal(Sounds.Songs, player.songs.Select(g => g!.GetComponent<SoundSource>()!.clip));
-        Assert.All(player.songs, g => Assert.Equal(SoundSource.MusicGroup, g!.GetComponent<SoundSource>()!.group));
+        GameObject[] heard = [.. player.songs.Take(5).Select(g => g!), player.titleSong!];
+        Assert.Equal(Sounds.Songs, heard.Select(g => g.GetComponent<SoundSource>()!.clip));
+        Assert.All(heard, g => Assert.Equal(SoundSource.MusicGroup, g.GetComponent<SoundSource>()!.group));
+        // The sixth element of the table has no song.
+        Assert.Null(player.songs[5]!.GetComponent<SoundSource>());
     }
 
     [Fact]
     public void The_title_song_plays_from_the_logo_and_a_menu_reloaded_does_not_restart_the_song()
     {
         using var host = Run();
-        Assert.Equal([false, false, false, false, false, true], Playing(host));
+        Assert.Equal([false, false, false, false, false, false, true], Playing(host));
         host.StepSeconds(2.6);
-        var title = Song(host, 5);
+        var title = DontDestroyMusic.controller!.titleSong!.GetComponent<SoundSource>()!;
         Assert.Equal(1, title.playCount);
 
         host.Component<LevelScripts>().MusicGelo();
         host.Step();
-        Assert.Equal([false, true, false, false, false, false], Playing(host));
+        Assert.Equal([false, true, false, false, false, false, false], Playing(host));
+        Assert.Equal(1, title.stopCount);
         for (int i = 0; i < 3; i++)
         {
             host.Game.LoadScene(i == 1 ? "ice-01" : MenuScene.Name);
@@ -65,12 +72,12 @@ public sealed class MusicTests
         }
         Assert.Equal(1, Song(host, 1).playCount);
         Assert.Equal(0, Song(host, 1).stopCount);
-        Assert.Equal([false, true, false, false, false, false], Playing(host));
+        Assert.Equal([false, true, false, false, false, false, false], Playing(host));
     }
 
     public static TheoryData<string, bool, bool[]> Table() => new()
     {
-        // operation, element 5 on before, then the six songs after it
+        // operation, element 5 on before, then the six elements' active flags after it
         { "MusicUm", true, [true, false, false, false, false, false] },
         { "MusicDois", true, [false, true, false, false, false, false] },
         { "MusicTres", true, [false, false, true, false, false, false] },
@@ -90,7 +97,7 @@ public sealed class MusicTests
         host.Step();
         typeof(DontDestroyMusic).GetMethod(operation)!.Invoke(player, null);
         host.Step();
-        Assert.Equal(after, Playing(host));
+        Assert.Equal(after, player.songs.Select(g => g!.ActiveSelf));
     }
 
     [Fact]
@@ -146,5 +153,25 @@ public sealed class MusicTests
             Assert.True(Playing(host)[song], $"{button} plays song {song}");
             host.Object("Mode" + button["Button".Length..]).SetActive(false);
         }
+    }
+
+    [Theory]
+    [InlineData("ButtonClassic", 0)]
+    [InlineData("ButtonIce", 1)]
+    [InlineData("ButtonPortal", 2)]
+    [InlineData("ButtonColours", 3)]
+    [InlineData("ButtonPlatform", 4)]
+    public void The_first_mode_picked_ends_the_title_song_and_only_its_own_is_heard(string button, int song)
+    {
+        using var host = Run(new MemoryPreferenceStore());
+        foreach (var key in new[] { PrefKeys.casualSave, PrefKeys.geloSave, PrefKeys.portalSave })
+            host.Prefs.SetInt(key, 2);
+        host.Prefs.SetInt(PrefKeys.plataformaKey, 1);
+        host.StepSeconds(2.6);
+        Assert.True(Playing(host)[6], "the title song plays in the menu");
+        host.Object("menuKind").SetActive(true);
+        host.Click(button);
+        host.Step(2);
+        Assert.Equal([.. Enumerable.Range(0, 7).Select(i => i == song)], Playing(host));
     }
 }

@@ -196,21 +196,84 @@ public sealed class SettingsTests
         Assert.Equal(Texts.Spanish, again.Game.UI.Language);
     }
 
-    [Fact]
-    public void The_makers_page_opens_in_the_browser_and_only_a_web_address_is_opened()
+    /// <summary>The menu with the pages of <paramref name="links"/>.</summary>
+    private static HeadlessHost OpenMenu(string links, IPreferenceStore? prefs = null)
     {
-        using var host = Open(MenuScene.Name);
+        var scenes = new SceneRegistry();
+        var pages = GameLinks.Parse(links, "links.txt");
+        scenes.Register(MenuScene.Name, g => MenuScene.Build(g, Content.Levels, Content.Characters, pages));
+        var host = new HeadlessHost(scenes, prefs);
+        GameSetup.Attach(host.Game);
+        host.Load(MenuScene.Name);
+        return host;
+    }
+
+    private static void AskForTheMakersPage(HeadlessHost host)
+    {
         host.Click("ButtonSettings");
         host.Step();
         host.Click("ButtonMaker");
-        Assert.Equal([GameLinks.MakerPage], host.Game.Platform.OpenedLinks);
+    }
+
+    [Fact]
+    public void The_makers_page_of_the_links_file_opens_in_the_browser_and_only_a_web_address_is_opened()
+    {
+        using var host = OpenMenu("maker = https://maker.example/");
+        AskForTheMakersPage(host);
+        Assert.Equal(["https://maker.example/"], host.Game.Platform.OpenedLinks);
+        host.Step(2);
+        Assert.Null(LinkNotice.instance!.Showing);
 
         var settings = host.Component<Idiomas>();
         settings.makerLink = "file:///etc/passwd";
         settings.FaceBook("");
         settings.makerLink = "javascript:alert(1)";
         settings.FaceBook("");
-        Assert.Equal([GameLinks.MakerPage], host.Game.Platform.OpenedLinks);
+        Assert.Equal(["https://maker.example/"], host.Game.Platform.OpenedLinks);
+    }
+
+    [Fact]
+    public void Without_a_makers_page_the_window_says_so_for_3_s_and_opens_nothing()
+    {
+        using var host = Open(MenuScene.Name);
+        AskForTheMakersPage(host);
+        Assert.Empty(host.Game.Platform.OpenedLinks);
+        var card = host.Object("LinkNotice");
+        Assert.True(card.ActiveInHierarchy);
+        Assert.Equal(Texts.Settings.NoMakerPage, LinkNotice.instance!.Showing);
+        Assert.Equal(Texts.Settings.NoMakerPage[Texts.English], host.Object("LinkNoticeText").GetComponent<UIText>()!.text);
+        host.StepSeconds(2.9);
+        Assert.True(card.ActiveInHierarchy);
+        host.StepSeconds(0.2);
+        Assert.False(card.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_faulty_line_of_the_links_file_is_named_in_the_log_once_and_the_good_one_still_opens()
+    {
+        using var host = OpenMenu("maker = https://maker.example/\nrate = ftp://store.example/");
+        host.Game.LoadScene(MenuScene.Name);
+        host.Step(2);
+        Assert.Equal(["Web page left out: links.txt:2:8: \"ftp://store.example/\" is not an http or https address"],
+            host.Log.Lines.Where(l => l.StartsWith("Web page", StringComparison.Ordinal)));
+        AskForTheMakersPage(host);
+        Assert.Equal(["https://maker.example/"], host.Game.Platform.OpenedLinks);
+    }
+
+    [Fact]
+    public void A_page_the_desktop_cannot_open_is_told_in_the_window_in_the_players_language()
+    {
+        using var host = OpenMenu("maker = https://maker.example/", Saved((PrefKeys.changeTranslation, Texts.Portuguese)));
+        var refused = new TaskCompletionSource<bool>();
+        host.Game.Platform.LinkOpener = _ => refused.Task;
+        AskForTheMakersPage(host);
+        host.Step(3);
+        Assert.Null(LinkNotice.instance!.Showing); // the desktop has not answered yet
+        refused.SetResult(false);
+        host.Step();
+        Assert.Equal(Texts.Settings.NoBrowser, LinkNotice.instance.Showing);
+        Assert.True(host.Object("LinkNotice").ActiveInHierarchy);
+        Assert.Equal(Texts.Settings.NoBrowser[Texts.Portuguese], host.Object("LinkNoticeText").GetComponent<UIText>()!.text);
     }
 
     [Fact]

@@ -12,12 +12,13 @@ internal sealed class LevelHarness : IDisposable
 {
     public static readonly Vector2 Centre = UICanvas.Centre;
 
-    public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2, Random? random = null, RiddleBook? riddles = null)
+    public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2, Random? random = null, RiddleBook? riddles = null,
+        GameLinks? links = null)
     {
         var level = LevelParser.Parse(levelText, "fixture.txt");
         Level = level;
         var scenes = new SceneRegistry();
-        var place = new LevelScene.Place(level, levelInt, "fixture", null) { riddles = riddles };
+        var place = new LevelScene.Place(level, levelInt, "fixture", null) { riddles = riddles, links = links ?? GameLinks.None };
         scenes.Register("fixture", g => LevelScene.Build(g, place));
         Host = new HeadlessHost(scenes, prefs);
         GameSetup.Attach(Host.Game);

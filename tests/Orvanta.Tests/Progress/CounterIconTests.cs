@@ -73,4 +73,71 @@ public sealed class CounterIconTests
             Assert.True(anim.GetBool("isCoinAnim"), $"isCoinAnim was off at the end of frame {frame}");
         }
     }
+
+    /// <summary>The strawberry icon hops after "+3 strawberries" from a video in a level, though no pickup
+    /// signal was ever set, and stops 1.2 s later as after a pickup.</summary>
+    [Fact]
+    public void The_strawberry_icon_set_by_a_rewarded_video_goes_off_1_2_s_later()
+    {
+        using var h = new LevelHarness("[level]\nname = s\nmode = classic\n[maze]\nS...G\n");
+        var icon = h.Host.Object("CheckIcon").GetComponent<AnimationState>()!;
+        h.Host.StepSeconds(LocalVideoService.FirstLoadSeconds);
+        h.Host.ClickWithMouse("MoreCheckVideo");
+        Assert.True(h.Host.StepUntil(() => h.Player.checkCount == 3, 2000));
+        Assert.True(icon.GetBool("isCheckAnim"));
+        Assert.False(h.Player.forCheckAnim);
+        h.Host.StepSeconds(1.1);
+        Assert.True(icon.GetBool("isCheckAnim"), "the hop ended before 1.2 s");
+        h.Host.StepSeconds(0.15);
+        Assert.False(icon.GetBool("isCheckAnim"), "still hopping 1.25 s after the reward");
+
+        // A second reward in the same level (the three spent first) hops and stops the same way.
+        h.Player.checkCount = 0;
+        h.Host.StepSeconds(LocalVideoService.ReloadSeconds);
+        h.Host.ClickWithMouse("MoreCheckVideo");
+        Assert.True(h.Host.StepUntil(() => h.Player.checkCount == 3, 2000));
+        Assert.True(icon.GetBool("isCheckAnim"));
+        h.Host.StepSeconds(1.25);
+        Assert.False(icon.GetBool("isCheckAnim"));
+        h.Host.StepSeconds(4);
+        Assert.False(icon.GetBool("isCheckAnim"));
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(9999, "9999")]
+    [InlineData(10_000, "10K")]
+    [InlineData(12_999, "12K")]
+    [InlineData(999_999, "999K")]
+    [InlineData(1_000_000, "1M")]
+    [InlineData(1_299_999, "1.2M")]
+    [InlineData(9_999_999, "9.9M")]
+    [InlineData(10_000_000, "10M")]
+    [InlineData(999_999_999, "999M")]
+    [InlineData(1_000_000_000, "1B")]
+    [InlineData(int.MaxValue, "2.1B")]
+    [InlineData(-5, "0")]
+    public void A_count_shows_in_at_most_four_characters_and_never_more_than_it_is(int count, string shown)
+    {
+        Assert.Equal(shown, UIText.ShortCount(count));
+    }
+
+    [Fact]
+    public void The_largest_counts_show_in_their_short_form_in_a_level_and_in_the_market()
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (var key in new[] { "Coins", "Check", "Video" }) prefs.SetInt(key, int.MaxValue);
+        using (var h = new LevelHarness(Maze, prefs))
+        {
+            h.Host.Step(2);
+            foreach (var label in new[] { "CoinsText", "CheckText", "VideoText" })
+                Assert.Equal("2.1B", h.Host.Object(label).GetComponent<UIText>()!.text);
+        }
+        using var menu = new HeadlessHost(LevelHarness.GameContent().Scenes, prefs);
+        Orvanta.Content.GameSetup.Attach(menu.Game);
+        menu.Load(Orvanta.Content.MenuScene.Name);
+        menu.Step(2);
+        foreach (var label in new[] { "CoinsText", "CheckText", "VideoText", "MarketVideoText" })
+            Assert.Equal("2.1B", menu.Object(label).GetComponent<UIText>()!.text);
+    }
 }

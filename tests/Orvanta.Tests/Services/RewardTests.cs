@@ -115,6 +115,21 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(pending, hub.coinWin || hub.videoCount || hub.checkGame || hub.checkWin);
     }
 
+    [Theory]
+    [InlineData("coins", "Coins")]
+    [InlineData("token", "Video")]
+    [InlineData("checkGame", "Check")]
+    [InlineData("checkWin", "Check")]
+    public void A_reward_paid_at_the_largest_count_keeps_it_instead_of_wrapping(string request, string key)
+    {
+        Open(typeof(RewardHub));
+        (Player.coinsCount, Player.checkCount, Player.videoCount) = (int.MaxValue, int.MaxValue, int.MaxValue);
+        Run($"loaded {request} wait watch");
+        _host.Step(2);
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (Player.coinsCount, Player.checkCount, Player.videoCount));
+        Assert.Equal(int.MaxValue, _host.Prefs.GetInt(key, 0));
+    }
+
     [Fact]
     public void A_paid_reward_shows_its_picture_for_1_1_s_plays_its_sound_and_strawberries_for_the_counter_set_its_animation()
     {

@@ -22,7 +22,8 @@ internal static class LevelHud
 
     public static void Build(GameObject canvas, Swipe swipe, MenuScript menu, BackButton back, RewardHub rewards)
     {
-        var bar = CurrencyBar.Build(canvas, Layout.TopStrip(Layout.Canvas, 74), swipe, pillWidth: 132f, gap: 8f, animate: true);
+        // Three pills of 144 and the menu button (from 464) share the bar.
+        var bar = CurrencyBar.Build(canvas, Layout.TopStrip(Layout.Canvas, 74), swipe, pillWidth: 144f, gap: 6f, animate: true, numberSize: 26f);
         // A strawberry video shows its reward through the strawberry counter's animation.
         rewards.checkAnim = bar.FindChild("CheckIcon")?.GetComponent<AnimationState>();
         // The in-level menu is built later, over everything; the button finds it through the back key.

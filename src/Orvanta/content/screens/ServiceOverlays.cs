@@ -5,19 +5,35 @@ namespace Orvanta.Content.Screens;
 /// <summary>
 /// What the two services put over the game, built once per run before the first scene and kept across
 /// scenes, each on a canvas of its own above every scene's: the games service's screens (achievements,
-/// leaderboards), the video being shown, and the notice of an unlocked achievement on top.
+/// leaderboards), the video being shown, and the notice of an unlocked achievement on top; and the notice
+/// of a web page that was not opened, above them all.
 /// </summary>
 internal static class ServiceOverlays
 {
     public const int ScreensOrder = 90;
     public const int ReelOrder = 100;
     public const int ToastOrder = 110;
+    public const int LinkNoticeOrder = 120;
 
     public static void Build(Game game)
     {
         BuildServiceScreens(game);
         BuildReel(game);
         BuildToast(game);
+        BuildLinkNotice(game);
+    }
+
+    private static void BuildLinkNotice(Game game)
+    {
+        var canvas = Canvas(game, "LinkNoticeCanvas", LinkNoticeOrder);
+        var notice = canvas.AddComponent<Menu.LinkNotice>();
+        // Over the title of the screen, the part a player least needs for three seconds.
+        var box = Layout.Top(Layout.Canvas, 500, 92, fromTop: 6);
+        var card = UiKit.Image(canvas, "LinkNotice", box, new Color32(40, 34, 78, 255), blocks: false, corner: 22f);
+        notice.text = UiKit.Label(card, "LinkNoticeText", box.Inside().Inset(16, 8, 16, 8), Texts.Settings.NoBrowser, 22f);
+        notice.noBrowser = Texts.Settings.NoBrowser;
+        notice.card = card;
+        card.SetActive(false);
     }
 
     private static GameObject Canvas(Game game, string name, int order)
