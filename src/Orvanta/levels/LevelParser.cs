@@ -287,6 +287,7 @@ public static class LevelParser
                 columns = maze.columns,
                 cells = maze.cells,
                 sources = maze.sources,
+                levelSource = new SourcePosition(levelSection.line + 1, levelSection.column + 1),
                 mazeSource = new SourcePosition(mazeSection.line + 1, mazeSection.column + 1),
                 objects = objects,
                 solution = solution,
