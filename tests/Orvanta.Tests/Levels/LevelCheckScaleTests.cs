@@ -103,6 +103,69 @@ public sealed class LevelCheckScaleTests
         Assert.Contains(says, e.problem, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string> Populous => new()
+    {
+        "hidden walls and bonuses",
+        "ice switches and spots",
+    };
+
+    [Theory]
+    [MemberData(nameof(Populous))]
+    public void The_kinds_check_and_model_a_level_reading_its_objects_a_few_times_however_many_it_has(string fixture)
+    {
+        string text = fixture == "hidden walls and bonuses"
+            ? HeavyLevels.HiddenWallsAndBonuses(20_000, 2_000)
+            : HeavyLevels.IceSpotsAndSwitches(1_000, groups: 60);
+        var parsed = LevelParser.Parse(text, "crowded.txt");
+        var objects = new CountedList<LevelObject>(parsed.objects);
+        var level = new LevelData
+        {
+            file = parsed.file,
+            name = parsed.name,
+            mode = parsed.mode,
+            rows = parsed.rows,
+            columns = parsed.columns,
+            cells = parsed.cells,
+            sources = parsed.sources,
+            objects = objects,
+        };
+
+        foreach (var kind in MazeKinds.All) kind.Check(level);
+        MazeModel.Of(level);
+
+        // One look at every object for each kind would be some tens of reads apiece; one scan of all the
+        // objects for every object or cell, thousands.
+        Assert.InRange(objects.reads, objects.Count, 10 * objects.Count);
+    }
+
+    /// <summary>A list that counts how many of its items are read.</summary>
+    private sealed class CountedList<T>(IReadOnlyList<T> items) : IReadOnlyList<T>
+    {
+        public long reads;
+
+        public T this[int index]
+        {
+            get
+            {
+                reads++;
+                return items[index];
+            }
+        }
+
+        public int Count => items.Count;
+
+        public IEnumerator<T> GetEnumerator()
+        {
+            foreach (var item in items)
+            {
+                reads++;
+                yield return item;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
     [Fact]
     public void A_megabyte_of_hidden_walls_and_bonuses_is_a_level_that_plays()
     {
