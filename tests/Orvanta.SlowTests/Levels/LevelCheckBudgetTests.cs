@@ -3,8 +3,8 @@ using Orvanta.Levels;
 
 namespace Orvanta.Tests.Levels;
 
-/// <summary>The game's start with a level among its content whose search has no end in reason: the check
-/// gives up at its real budget, the level is left out as any bad file is, and every other level is there.</summary>
+/// <summary>A level whose search has no end in reason, at the check's real budget: the game's start leaves it
+/// out as any bad file and has every other level, and the level tool refuses it in each of its commands.</summary>
 public sealed class LevelCheckBudgetTests : IDisposable
 {
     private readonly string _content = Directory.CreateTempSubdirectory("orvanta-budget-").FullName;
@@ -38,5 +38,21 @@ public sealed class LevelCheckBudgetTests : IDisposable
         Assert.StartsWith($"{heavy}:13:1: the check gave up after 2,000,000 states (its budget)", problem, StringComparison.Ordinal);
         Assert.True(setup.Scenes.Contains(LevelCatalog.SceneName(GameMode.Ice, ice - 1)));
         Assert.False(setup.Scenes.Contains(LevelCatalog.SceneName(GameMode.Ice, ice)));
+    }
+
+    [Theory]
+    [InlineData("check")]
+    [InlineData("solve")]
+    [InlineData("stats")]
+    public void The_level_tool_refuses_a_level_beyond_the_budget_at_its_first_switched_object(string command)
+    {
+        string file = Path.Combine(_content, "groups.txt");
+        File.WriteAllText(file, HeavyLevels.IceGroups(16));
+
+        using var tool = ChildProcess.Dotnet("Orvanta.LevelTool.dll", [command, file]);
+
+        Assert.True(tool.WaitForExit(TimeSpan.FromMinutes(2)), $"{command} came back");
+        Assert.Equal(1, tool.ExitCode);
+        Assert.Contains($"{file}:13:1: the check gave up after 2,000,000 states (its budget)", tool.OutputText, StringComparison.Ordinal);
     }
 }
