@@ -379,14 +379,14 @@ public sealed class MazeModel
         /// (<see cref="MazeModel.Bit"/> finds it again: what reads the state of a scene sets it by name); set at
         /// the start when <paramref name="setAtStart"/>, and cleared by a death or a return when
         /// <paramref name="clearedByRespawn"/>. <paramref name="at"/> is the line that asks for it (a key's, an ice
-        /// spot's), where a maze with too many is refused.</summary>
-        public ulong NewBit(string name, SourcePosition at, bool setAtStart = false, bool clearedByRespawn = false)
+        /// spot's), where a maze with too many is refused (the [level] line when not given).</summary>
+        public ulong NewBit(string name, bool setAtStart = false, bool clearedByRespawn = false, SourcePosition? at = null)
         {
             if (bitCount == 64)
-                throw level.FaultAt(at, "the maze has more than 64 key colours, black-and-white switches and ice groups; split it into two levels");
+                throw level.FaultAt(at ?? level.levelSource, "the maze has more than 64 key colours, black-and-white switches and ice groups; split it into two levels");
             if (bitNames.Contains(name)) throw new InvalidOperationException($"Two bits of the maze are named '{name}'.");
             bitNames.Add(name);
-            firstBitAt ??= at;
+            firstBitAt ??= at ?? level.levelSource;
             ulong bit = 1UL << bitCount++;
             if (setAtStart) startBits |= bit;
             if (clearedByRespawn) clearedOnRespawn |= bit;

@@ -133,10 +133,10 @@ public sealed class ColourWallKind : MazeKind
         foreach (var k in level.ObjectsOf("key"))
         {
             string colour = k.Param("colour")!;
-            if (!keyBits.TryGetValue(colour, out var bit)) keyBits[colour] = bit = model.NewBit(TakenBit(colour), k.source);
+            if (!keyBits.TryGetValue(colour, out var bit)) keyBits[colour] = bit = model.NewBit(TakenBit(colour), at: k.source);
             model.Rule(k.at, new SetBit(bit));
         }
-        ulong black = level.ObjectsOf("switch") is [var first, ..] ? model.NewBit(BlackBit, first.source) : 0;
+        ulong black = level.ObjectsOf("switch") is [var first, ..] ? model.NewBit(BlackBit, at: first.source) : 0;
         foreach (var s in level.ObjectsOf("switch")) model.Rule(s.at, new FlipBit(black));
         foreach (var w in level.ObjectsOf("colourwall"))
         {

@@ -95,7 +95,7 @@ public sealed class IceSwitchKind : MazeKind
         {
             string group = s.Param("group")!;
             if (!hidden.TryGetValue(group, out var bit))
-                hidden[group] = bit = model.NewBit(HiddenBit(group), s.source, setAtStart: s.Param("start") == "hidden", clearedByRespawn: onGroups.Contains(group));
+                hidden[group] = bit = model.NewBit(HiddenBit(group), setAtStart: s.Param("start") == "hidden", clearedByRespawn: onGroups.Contains(group), at: s.source);
             model.Rule(s.at, s.Param("is") == "stop" ? new StopWhileShown(bit) : new WallWhileShown(bit));
         }
         foreach (var w in level.ObjectsOf("iceswitch"))
