@@ -192,8 +192,9 @@ public sealed class MazeGraph
     private long Held(SearchBudget budget)
     {
         long states = (long)_states.Capacity * (Unsafe.SizeOf<MazeState>() + sizeof(int));
-        // An entry of the index: the state, its number, its hash and the next entry's; and a bucket.
-        long index = (long)_index.EnsureCapacity(0) * (Unsafe.SizeOf<MazeState>() + 3 * sizeof(int) + sizeof(int));
+        // An entry of the index: the state, its number, its hash and the next entry's, padded to eight bytes;
+        // and a bucket.
+        long index = (long)_index.EnsureCapacity(0) * (Unsafe.SizeOf<MazeState>() + 4 * sizeof(int) + sizeof(int));
         long edges = (long)_edges.Capacity * Unsafe.SizeOf<Edge>();
         return states + index + edges + (long)_states.Count * budget.reservedPerState;
     }
