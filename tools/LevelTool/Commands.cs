@@ -69,7 +69,17 @@ internal static class Commands
             }
             var clock = Stopwatch.StartNew();
             var model = MazeModel.Of(level);
-            var graph = MazeGraph.Walk(model, MazeGraph.Solution);
+            MazeGraph graph;
+            try
+            {
+                graph = MazeGraph.Walk(model, MazeGraph.Solution, budget: LevelSolver.Within(model, SearchBudget.Check));
+            }
+            catch (SearchBudgetExceeded e)
+            {
+                output.WriteLine(LevelValidator.OverBudget(level, model, SearchBudget.Check, e).Message);
+                failed++;
+                continue;
+            }
             var solution = LevelSolver.Shortest(graph);
             clock.Stop();
             if (solution is null)
@@ -103,7 +113,14 @@ internal static class Commands
             }
             // Measured all the same when it fails: the numbers help to see what is wrong.
             if (!Valid(level, output)) failed++;
-            rows.Add(LevelStats.Of(level, Extras(level)));
+            try
+            {
+                rows.Add(LevelStats.Of(level, Extras(level), budget: SearchBudget.Check));
+            }
+            catch (SearchBudgetExceeded)
+            {
+                // Beyond what the check searches: the validator has said so.
+            }
         }
         foreach (var mode in Enum.GetValues<GameMode>())
         {

@@ -10,13 +10,16 @@ namespace Orvanta.Levels;
 public static class LevelCheck
 {
     /// <summary>The problems of <paramref name="level"/>, at most one of each check; none for a level ready to
-    /// ship. <paramref name="shortest"/> is the solver's answer when the caller has it already.</summary>
-    public static IReadOnlyList<LevelFormatException> Problems(LevelData level, Solution? shortest = null)
+    /// ship. <paramref name="shortest"/> is the solver's answer when the caller has it already. The searches
+    /// keep to <paramref name="budget"/> (<see cref="SearchBudget.Check"/> when null): a level they cannot finish
+    /// within it is refused.</summary>
+    public static IReadOnlyList<LevelFormatException> Problems(LevelData level, Solution? shortest = null, SearchBudget? budget = null)
     {
         var problems = new List<LevelFormatException>();
+        var spend = budget ?? SearchBudget.Check;
         try
         {
-            LevelValidator.Validate(level);
+            LevelValidator.Validate(level, spend);
         }
         catch (LevelFormatException e)
         {
@@ -26,7 +29,16 @@ public static class LevelCheck
         var model = MazeModel.Of(level);
         if (Replay(level, model) is { } bad) problems.Add(bad);
 
-        var fewest = shortest ?? LevelSolver.Shortest(model);
+        Solution? fewest;
+        try
+        {
+            fewest = shortest ?? LevelSolver.Shortest(model, budget: spend);
+        }
+        catch (SearchBudgetExceeded e)
+        {
+            problems.Add(LevelValidator.OverBudget(level, model, spend, e));
+            return problems;
+        }
         var at = level.settingSources.TryGetValue("shortest", out var s) ? s : new SourcePosition(1, 1);
         if (level.shortest is not { } floor)
             problems.Add(level.FaultAt(at, $"the [level] section needs 'shortest = N', the fewest moves the level may be won in (the solver finds {fewest?.moves.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no way"})"));

@@ -101,6 +101,8 @@ public sealed class LevelData
     public required CellType[,] cells { get; init; }
     /// <summary>Where each grid character stands in the file (1-based), for messages about cells.</summary>
     public required SourceMap sources { get; init; }
+    /// <summary>Where the [level] header stands, for messages about the whole level.</summary>
+    public SourcePosition levelSource { get; init; } = new(1, 1);
     /// <summary>Where the [maze] header stands, for messages about the whole maze.</summary>
     public SourcePosition mazeSource { get; init; }
 
@@ -162,7 +164,48 @@ public sealed class LevelData
     }
 
     /// <summary>The objects of one kind of [objects], in file order.</summary>
-    public IEnumerable<LevelObject> ObjectsOf(string kind) => objects.Where(o => o.kind == kind);
+    public IReadOnlyList<LevelObject> ObjectsOf(string kind) =>
+        Index.byKind.TryGetValue(kind, out var of) ? of : [];
+
+    /// <summary>The objects that stand on <paramref name="c"/>, in file order.</summary>
+    public IReadOnlyList<LevelObject> ObjectsAt(MazeCell c) =>
+        Index.byCell.TryGetValue(c, out var at) ? at : [];
+
+    /// <summary>The first object in file order, other than <paramref name="o"/>, that stands on its cell.</summary>
+    public LevelObject? OtherAt(LevelObject o)
+    {
+        foreach (var other in ObjectsAt(o.at))
+            if (!ReferenceEquals(other, o)) return other;
+        return null;
+    }
+
+    /// <summary>The object named <paramref name="name"/> (names are unique), or null.</summary>
+    public LevelObject? ObjectNamed(string name) => Index.byName.GetValueOrDefault(name);
+
+    private ObjectIndex? _index;
+
+    /// <summary>The objects by kind, by cell and by name, made once on first use: the kinds' checks ask
+    /// these of every object, so each question costs the same however many objects the level has.</summary>
+    private ObjectIndex Index => LazyInitializer.EnsureInitialized(ref _index, () => new ObjectIndex(objects));
+
+    private sealed class ObjectIndex
+    {
+        public readonly Dictionary<string, List<LevelObject>> byKind = new(StringComparer.Ordinal);
+        public readonly Dictionary<MazeCell, List<LevelObject>> byCell = new();
+        public readonly Dictionary<string, LevelObject> byName = new(StringComparer.Ordinal);
+
+        public ObjectIndex(IReadOnlyList<LevelObject> objects)
+        {
+            foreach (var o in objects)
+            {
+                if (!byKind.TryGetValue(o.kind, out var of)) byKind[o.kind] = of = new List<LevelObject>();
+                of.Add(o);
+                if (!byCell.TryGetValue(o.at, out var at)) byCell[o.at] = at = new List<LevelObject>(1);
+                at.Add(o);
+                byName.TryAdd(o.name, o);
+            }
+        }
+    }
 
     public IEnumerable<MazeCell> AllCells()
     {

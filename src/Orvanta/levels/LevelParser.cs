@@ -83,7 +83,10 @@ namespace Orvanta.Levels;
 /// run of moves near their paths. The setting <c>shortest = N</c> in [level] is the fewest moves the level
 /// may be won in: the level check refuses it once a solver finds a shorter way, so a level cannot
 /// silently become trivial. The level tool (<c>tools/LevelTool</c>) checks both, and finds them.</para>
-/// <para><b>Limits.</b> A level file is at most 1 MB and its maze at most 512 rows and 512 columns.</para>
+/// <para><b>Limits.</b> A level file is at most 1 MB and its maze at most 512 rows and 512 columns. A maze
+/// has at most 64 key colours, black-and-white switches and ice groups together. The level check searches
+/// at most 2,000,000 states of the maze (<see cref="SearchBudget.Check"/>): a level with more, as one with many
+/// ice groups that can each be shown or hidden on its own, is refused at its first key, switch or ice spot.</para>
 /// <para><b>Errors.</b> A file that breaks these rules is refused with a
 /// <see cref="LevelFormatException"/> giving the line and column (both from 1) of the offending character or
 /// word and what is wrong.</para>
@@ -287,6 +290,7 @@ public static class LevelParser
                 columns = maze.columns,
                 cells = maze.cells,
                 sources = maze.sources,
+                levelSource = new SourcePosition(levelSection.line + 1, levelSection.column + 1),
                 mazeSource = new SourcePosition(mazeSection.line + 1, mazeSection.column + 1),
                 objects = objects,
                 solution = solution,

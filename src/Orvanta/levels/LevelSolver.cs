@@ -50,16 +50,26 @@ public sealed record Solution(IReadOnlyList<MazeMove> moves, int turns)
 public static class LevelSolver
 {
     /// <summary>A shortest solution from <paramref name="from"/> (the start when null), or null when the level
-    /// cannot be won from there (or not within <paramref name="maxStates"/> states).</summary>
-    public static Solution? Shortest(MazeModel model, MazeState? from = null, int maxStates = int.MaxValue, CancellationToken cancel = default) =>
-        Shortest(MazeGraph.Walk(model, MazeGraph.Solution, from, maxStates: maxStates, cancel: cancel));
+    /// cannot be won from there (or not within <paramref name="maxStates"/> states). With a
+    /// <paramref name="budget"/>, a search that would go beyond it, its own tables included, throws
+    /// <see cref="SearchBudgetExceeded"/>.</summary>
+    public static Solution? Shortest(MazeModel model, MazeState? from = null, int maxStates = int.MaxValue, CancellationToken cancel = default,
+        SearchBudget? budget = null) =>
+        Shortest(MazeGraph.Walk(model, MazeGraph.Solution, from, maxStates: maxStates, cancel: cancel, budget: Within(model, budget)));
+
+    /// <summary><paramref name="budget"/> with room kept for the tables <see cref="Shortest(MazeGraph)"/> makes
+    /// per state: a depth, and a fewest-turns and a parent per kind of last move.</summary>
+    public static SearchBudget? Within(MazeModel model, SearchBudget? budget) =>
+        budget is { } b ? b with { reservedPerState = b.reservedPerState + sizeof(int) * (1 + 2 * Kinds(model)) } : null;
+
+    private static int Kinds(MazeModel model) => 4 * (1 + model.Pieces.Count);
 
     /// <summary>A shortest solution from the first state of <paramref name="graph"/>, walked with the moves of a
     /// solution and its edges kept.</summary>
     public static Solution? Shortest(MazeGraph graph)
     {
         int n = graph.States.Count;
-        int kinds = 4 * (1 + graph.model.Pieces.Count);
+        int kinds = Kinds(graph.model);
         var depth = new int[n];
         Array.Fill(depth, -1);
         depth[0] = 0;

@@ -32,8 +32,9 @@ public sealed record LevelStats(LevelData level, Solution? shortest, int states,
         : shortest.moves.Count + 2.0 * shortest.turns + 2.0 * Math.Log2(states) + 10.0 * deadEnds / states;
 
     /// <summary>The statistics of <paramref name="level"/>; <paramref name="extra"/> are other cells to ask about
-    /// (the enchanted key, the easter egg): whether some winning visit touches each.</summary>
-    public static LevelStats Of(LevelData level, IReadOnlyList<MazeCell>? extra = null, int maxStates = int.MaxValue)
+    /// (the enchanted key, the easter egg): whether some winning visit touches each. With a
+    /// <paramref name="budget"/>, a search beyond it throws <see cref="SearchBudgetExceeded"/>.</summary>
+    public static LevelStats Of(LevelData level, IReadOnlyList<MazeCell>? extra = null, int maxStates = int.MaxValue, SearchBudget? budget = null)
     {
         var clock = Stopwatch.StartNew();
         extra ??= [];
@@ -41,7 +42,7 @@ public sealed record LevelStats(LevelData level, Solution? shortest, int states,
         var coins = level.CellsWith(MazeKinds.Get<CoinKind>());
         var berries = level.CellsWith(MazeKinds.Get<StrawberryKind>());
         var watched = coins.Concat(berries).Concat(extra).Take(64).ToList();
-        var graph = MazeGraph.Walk(model, MazeGraph.Solution, watched: watched, maxStates: maxStates);
+        var graph = MazeGraph.Walk(model, MazeGraph.Solution, watched: watched, maxStates: maxStates, budget: LevelSolver.Within(model, budget));
         var shortest = LevelSolver.Shortest(graph);
         int deadEnds = graph.States.Count - CanWin(graph).Count(static w => w);
         var visits = WinningVisits(graph);

@@ -19,9 +19,11 @@ public static class LevelValidator
     /// <summary>The most cells a slide may cross before it has to reach a stop mark.</summary>
     public const int MaxSlideWithoutStop = MazeModel.MaxSlideWithoutStop;
 
-    /// <summary>Throws at the first problem found; returns quietly for a playable level.</summary>
+    /// <summary>Throws at the first problem found; returns quietly for a playable level. The walk keeps to
+    /// <paramref name="budget"/> (<see cref="SearchBudget.Check"/> when null): a level with more states than
+    /// that is refused (<see cref="OverBudget"/>).</summary>
     /// <exception cref="LevelFormatException">Points at the cell or setting the problem is about.</exception>
-    public static void Validate(LevelData level)
+    public static void Validate(LevelData level, SearchBudget? budget = null)
     {
         // An inverted player takes the ordinary step whatever the grid, so on the short grid it would
         // leave the cell centres after one move.
@@ -34,7 +36,21 @@ public static class LevelValidator
         if (gifts.Count > 64) throw level.FaultAt(gifts[64], "a maze has at most 64 gifts");
         // The gifts the player has been on: resting there or sliding over.
         ulong reached = 0;
-        MazeGraph.Walk(model, (in MoveResult move, ulong touched) =>
+        var spend = budget ?? SearchBudget.Check;
+        try
+        {
+            Walk();
+        }
+        catch (SearchBudgetExceeded e)
+        {
+            throw OverBudget(level, model, spend, e);
+        }
+
+        for (int i = 0; i < gifts.Count; i++)
+            if ((reached & (1UL << i)) == 0)
+                throw level.FaultAt(gifts[i], $"the gift at {gifts[i]} cannot be reached from the start");
+
+        void Walk() => MazeGraph.Walk(model, (in MoveResult move, ulong touched) =>
         {
             reached |= touched;
             switch (move.outcome)
@@ -50,11 +66,19 @@ public static class LevelValidator
                 default:
                     return Follow.Explore;
             }
-        }, keepEdges: false, watched: gifts);
+        }, keepEdges: false, watched: gifts, budget: spend);
+    }
 
-        for (int i = 0; i < gifts.Count; i++)
-            if ((reached & (1UL << i)) == 0)
-                throw level.FaultAt(gifts[i], $"the gift at {gifts[i]} cannot be reached from the start");
+    /// <summary>The refusal of a level whose search ran out of <paramref name="budget"/>: at the line of the
+    /// first object whose state the search keeps (their combinations are what multiplies the states), or at
+    /// [level] when the kinds keep none.</summary>
+    public static LevelFormatException OverBudget(LevelData level, MazeModel model, SearchBudget budget, SearchBudgetExceeded e)
+    {
+        string gaveUp = $"the check gave up after {budget.Said(e)} (its budget)" +
+                        (e.byStates ? "" : $", at {e.states.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} states");
+        return model.stateSource is { } at
+            ? level.FaultAt(at, $"{gaveUp}: the keys, switches and ice groups from here on can be set in too many ways; make them fewer, or split the level")
+            : level.FaultAt(level.levelSource, $"{gaveUp}: the player and the pieces have too many places to be in; make the maze smaller, or split the level");
     }
 
     /// <summary>The way a faulty slide went: from its start toward the cell where it left the maze.</summary>

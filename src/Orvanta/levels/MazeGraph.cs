@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 namespace Orvanta.Levels;
 
 /// <summary>What a walk over the states does with one move (<see cref="MazeGraph.Policy"/>).</summary>
@@ -9,6 +12,35 @@ public enum Follow : byte
     Explore,
     /// <summary>The move wins: it is kept, but the visit ends there, so its end is not walked on from.</summary>
     Win,
+}
+
+/// <summary>
+/// How much a walk may hold before it gives up: <see cref="states"/> states, and <see cref="bytes"/> bytes of
+/// its own tables (the states, their index and the kept moves, counted as allocated, and
+/// <see cref="reservedPerState"/> more bytes per state for what the caller makes of them afterwards).
+/// </summary>
+public readonly record struct SearchBudget(int states, long bytes, int reservedPerState = 0)
+{
+    /// <summary>The level check's: far above the largest level of the game (under 6,000 states), and still
+    /// a check that ends within seconds and a few hundred megabytes whatever the file.</summary>
+    public static readonly SearchBudget Check = new(2_000_000, 256L << 20);
+
+    /// <summary>"2,000,000 states" or "256 MB", whichever <paramref name="exceeded"/> says ran out.</summary>
+    public string Said(SearchBudgetExceeded exceeded) => exceeded.byStates
+        ? $"{states.ToString("N0", CultureInfo.InvariantCulture)} states"
+        : bytes >= 1 << 20
+            ? $"{(bytes >> 20).ToString(CultureInfo.InvariantCulture)} MB"
+            : $"{(bytes >> 10).ToString(CultureInfo.InvariantCulture)} KB";
+}
+
+/// <summary>A walk reached its <see cref="SearchBudget"/>: it had <see cref="states"/> states and held about
+/// <see cref="bytes"/> bytes; <see cref="byStates"/> tells which of the two ran out.</summary>
+public sealed class SearchBudgetExceeded(int states, long bytes, bool byStates)
+    : Exception($"The search gave up after {states} states ({bytes >> 20} MB).")
+{
+    public int states { get; } = states;
+    public long bytes { get; } = bytes;
+    public bool byStates { get; } = byStates;
 }
 
 /// <summary>
@@ -82,10 +114,12 @@ public sealed class MazeGraph
     /// Walks from <paramref name="from"/> (the model's start when null). <paramref name="keepEdges"/> keeps the
     /// moves the policy does not skip; <paramref name="watched"/> are the cells whose touches they record (at
     /// most 64); the walk stops after <paramref name="maxStates"/> states (<see cref="cutShort"/>), and when
-    /// <paramref name="cancel"/> is cancelled it throws.
+    /// <paramref name="cancel"/> is cancelled it throws. With a <paramref name="budget"/>, a walk that would go
+    /// beyond it throws <see cref="SearchBudgetExceeded"/> at once.
     /// </summary>
     public static MazeGraph Walk(MazeModel model, Policy policy, MazeState? from = null, bool keepEdges = true,
-        IReadOnlyList<MazeCell>? watched = null, int maxStates = int.MaxValue, CancellationToken cancel = default)
+        IReadOnlyList<MazeCell>? watched = null, int maxStates = int.MaxValue, CancellationToken cancel = default,
+        SearchBudget? budget = null)
     {
         watched ??= [];
         if (watched.Count > 64) throw new ArgumentException("A walk watches at most 64 cells.", nameof(watched));
@@ -126,6 +160,7 @@ public sealed class MazeGraph
                         continue;
                     }
                     to = graph._states.Count;
+                    if (budget is { } b) graph.Spend(b);
                     graph._states.Add(result.to);
                     graph._index.Add(result.to, to);
                 }
@@ -133,5 +168,34 @@ public sealed class MazeGraph
             }
         }
         return graph;
+    }
+
+    /// <summary>Makes room for one more state within <paramref name="budget"/>, or throws. The tables grow by
+    /// doubling, but never beyond the budget's states, so a walk near its end does not hold twice what it
+    /// needs.</summary>
+    private void Spend(SearchBudget budget)
+    {
+        int count = _states.Count;
+        if (count >= budget.states) throw new SearchBudgetExceeded(count, Held(budget), byStates: true);
+        if (count == _states.Capacity)
+        {
+            int grown = (int)Math.Min(Math.Max(2L * count, 16), budget.states);
+            _states.Capacity = grown;
+            _index.EnsureCapacity(grown);
+            _firstEdge.Capacity = Math.Max(_firstEdge.Capacity, grown);
+        }
+        long held = Held(budget);
+        if (held > budget.bytes) throw new SearchBudgetExceeded(count, held, byStates: false);
+    }
+
+    /// <summary>About how many bytes the walk's tables hold, as allocated.</summary>
+    private long Held(SearchBudget budget)
+    {
+        long states = (long)_states.Capacity * (Unsafe.SizeOf<MazeState>() + sizeof(int));
+        // An entry of the index: the state, its number, its hash and the next entry's, padded to eight bytes;
+        // and a bucket.
+        long index = (long)_index.EnsureCapacity(0) * (Unsafe.SizeOf<MazeState>() + 4 * sizeof(int) + sizeof(int));
+        long edges = (long)_edges.Capacity * Unsafe.SizeOf<Edge>();
+        return states + index + edges + (long)_states.Count * budget.reservedPerState;
     }
 }

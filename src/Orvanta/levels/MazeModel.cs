@@ -170,7 +170,12 @@ public sealed class MazeModel
         Start = new MazeState(b.start ?? level.start, b.startBits, b.platform, b.enemy);
         Bits = b.bitCount;
         _bitNames = [.. b.bitNames];
+        stateSource = b.firstBitAt;
     }
+
+    /// <summary>The line of the first object whose state a search keeps (a key, an ice spot), or null when
+    /// the kinds keep none: where a level whose states are too many to search is refused.</summary>
+    public SourcePosition? stateSource { get; }
 
     private readonly string[] _bitNames;
 
@@ -350,6 +355,7 @@ public sealed class MazeModel
         internal readonly List<IPieceRule> pieces = new();
         internal readonly List<IGestureAnswer> answers = new();
         internal readonly List<string> bitNames = new();
+        internal SourcePosition? firstBitAt;
 
         internal Builder(LevelData level)
         {
@@ -372,13 +378,15 @@ public sealed class MazeModel
         /// <summary>A bit of <see cref="MazeState.bits"/> for a kind's own use, under a name of the kind's own
         /// (<see cref="MazeModel.Bit"/> finds it again: what reads the state of a scene sets it by name); set at
         /// the start when <paramref name="setAtStart"/>, and cleared by a death or a return when
-        /// <paramref name="clearedByRespawn"/>.</summary>
-        public ulong NewBit(string name, bool setAtStart = false, bool clearedByRespawn = false)
+        /// <paramref name="clearedByRespawn"/>. <paramref name="at"/> is the line that asks for it (a key's, an ice
+        /// spot's), where a maze with too many is refused (the [level] line when not given).</summary>
+        public ulong NewBit(string name, bool setAtStart = false, bool clearedByRespawn = false, SourcePosition? at = null)
         {
             if (bitCount == 64)
-                throw new LevelFormatException(level.file, 1, 1, "the maze has more than 64 keys and switches; split it into two levels");
+                throw level.FaultAt(at ?? level.levelSource, "the maze has more than 64 key colours, black-and-white switches and ice groups; split it into two levels");
             if (bitNames.Contains(name)) throw new InvalidOperationException($"Two bits of the maze are named '{name}'.");
             bitNames.Add(name);
+            firstBitAt ??= at ?? level.levelSource;
             ulong bit = 1UL << bitCount++;
             if (setAtStart) startBits |= bit;
             if (clearedByRespawn) clearedOnRespawn |= bit;

@@ -30,7 +30,7 @@ public sealed class BonusKind : MazeKind
                 throw level.FaultAt(b.SourceOf("after"), $"after is the bonus's delay in seconds, more than 0 and at most {MaxAfter:0}, like after=5 (not '{text}')");
             if (level[b.at].items.FirstOrDefault() is { } item)
                 throw level.FaultAt(b.source, $"the bonus '{b.name}' shares {b.at} with a {item.Word}; give it a cell of its own");
-            if (level.objects.FirstOrDefault(o => o != b && o.at == b.at) is { } twin)
+            if (level.OtherAt(b) is { } twin)
                 throw level.FaultAt(b.source, $"the bonus '{b.name}' shares {b.at} with the {twin.kind} '{twin.name}'");
         }
     }

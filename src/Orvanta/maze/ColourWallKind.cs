@@ -67,14 +67,18 @@ public sealed class ColourWallKind : MazeKind
 
     public override void Check(LevelData level)
     {
-        var walls = level.ObjectsOf("colourwall").ToList();
-        var keys = level.ObjectsOf("key").ToList();
-        var switches = level.ObjectsOf("switch").ToList();
+        var walls = level.ObjectsOf("colourwall");
+        var keys = level.ObjectsOf("key");
+        var switches = level.ObjectsOf("switch");
+        // What each colour has, asked of every wall and key.
+        var keyed = keys.Select(static k => k.Param("colour")).ToHashSet(StringComparer.Ordinal);
+        var walled = walls.Select(static w => w.Param("colour")).ToHashSet(StringComparer.Ordinal);
+        bool flipping = walls.Any(w => w.Param("colour") is { } c && WallColour.Named(c) is { flips: true });
         foreach (var w in walls)
         {
             var colour = ColourOf(level, w);
             OwnCell(level, w, "wall");
-            if (!colour.flips && !keys.Any(k => k.Param("colour") == colour.name))
+            if (!colour.flips && !keyed.Contains(colour.name))
                 throw level.FaultAt(w.SourceOf("colour"), $"no key opens the {colour.name} walls; add 'key NAME at=… colour={colour.name}'");
             if (colour.flips && switches.Count == 0)
                 throw level.FaultAt(w.SourceOf("colour"), $"nothing flips the {colour.name} walls; add 'switch NAME at=…'");
@@ -84,11 +88,11 @@ public sealed class ColourWallKind : MazeKind
             var colour = ColourOf(level, k);
             if (colour.flips)
                 throw level.FaultAt(k.SourceOf("colour"), $"{colour.name} walls are flipped by switches, not opened by keys; a key is {string.Join(", ", WallColour.All.Where(static c => !c.flips).Select(static c => c.name))}");
-            if (!walls.Any(w => w.Param("colour") == colour.name))
+            if (!walled.Contains(colour.name))
                 throw level.FaultAt(k.SourceOf("colour"), $"the key '{k.name}' is {colour.name}, but the maze has no {colour.name} wall");
             if (k.Param("course") is { } enemy)
             {
-                var bent = level.objects.FirstOrDefault(o => o.name == enemy);
+                var bent = level.ObjectNamed(enemy);
                 if (bent is null)
                     throw level.FaultAt(k.SourceOf("course"), $"the key '{k.name}' bends the path of '{enemy}', but the level has no object named '{enemy}'");
                 if (bent.kind != "dragon" || bent.Param("bend") is null)
@@ -98,7 +102,7 @@ public sealed class ColourWallKind : MazeKind
         }
         foreach (var s in switches)
         {
-            if (!walls.Any(w => ColourOf(level, w).flips))
+            if (!flipping)
                 throw level.FaultAt(s.source, $"the switch '{s.name}' has no white or black walls to flip; add 'colourwall NAME at=… colour=white'");
             OwnCell(level, s, "switch");
         }
@@ -114,7 +118,7 @@ public sealed class ColourWallKind : MazeKind
     {
         if (o.at == level.start) throw level.FaultAt(o.source, $"the {what} '{o.name}' stands on the start");
         if (level[o.at].items.Any(static i => i is not StartKind)) throw level.FaultAt(o.source, $"the {what} '{o.name}' shares {o.at} with a {level[o.at].items[0].Word}; give it a cell of its own");
-        if (level.objects.FirstOrDefault(other => other != o && other.at == o.at) is { } twin)
+        if (level.OtherAt(o) is { } twin)
             throw level.FaultAt(o.source, $"the {what} '{o.name}' shares {o.at} with the {twin.kind} '{twin.name}'");
     }
 
@@ -129,10 +133,10 @@ public sealed class ColourWallKind : MazeKind
         foreach (var k in level.ObjectsOf("key"))
         {
             string colour = k.Param("colour")!;
-            if (!keyBits.TryGetValue(colour, out var bit)) keyBits[colour] = bit = model.NewBit(TakenBit(colour));
+            if (!keyBits.TryGetValue(colour, out var bit)) keyBits[colour] = bit = model.NewBit(TakenBit(colour), at: k.source);
             model.Rule(k.at, new SetBit(bit));
         }
-        ulong black = level.ObjectsOf("switch").Any() ? model.NewBit(BlackBit) : 0;
+        ulong black = level.ObjectsOf("switch") is [var first, ..] ? model.NewBit(BlackBit, at: first.source) : 0;
         foreach (var s in level.ObjectsOf("switch")) model.Rule(s.at, new FlipBit(black));
         foreach (var w in level.ObjectsOf("colourwall"))
         {

@@ -28,7 +28,7 @@ public sealed class EnchantedKeyKind : MazeKind
         {
             if (level.mode == GameMode.Platform) throw level.FaultAt(k.source, "the enchanted key opens the platform mode, so it lies in the other modes");
             if (k.at == level.start) throw level.FaultAt(k.source, $"the enchanted key '{k.name}' stands on the start");
-            if (level.objects.FirstOrDefault(o => o != k && o.at == k.at) is { } twin)
+            if (level.OtherAt(k) is { } twin)
                 throw level.FaultAt(k.source, $"the enchanted key '{k.name}' shares {k.at} with the {twin.kind} '{twin.name}'");
         }
     }

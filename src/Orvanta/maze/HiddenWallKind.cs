@@ -23,7 +23,7 @@ public sealed class HiddenWallKind : MazeKind
         {
             if (level[c].items.FirstOrDefault(i => i != this) is { } item)
                 throw level.FaultAt(c, $"a hidden wall at {c} cannot hold a {item.Word} too");
-            if (level.objects.FirstOrDefault(o => o.at == c) is { } o)
+            if (level.ObjectsAt(c) is [var o, ..])
                 throw level.FaultAt(o.source, $"the {o.kind} '{o.name}' stands in the hidden wall at {c}");
         }
     }

@@ -34,8 +34,11 @@ public sealed class IceSwitchKind : MazeKind
 
     public override void Check(LevelData level)
     {
-        var spots = level.ObjectsOf("icespot").ToList();
-        var switches = level.ObjectsOf("iceswitch").ToList();
+        var spots = level.ObjectsOf("icespot");
+        var switches = level.ObjectsOf("iceswitch");
+        // The groups some switch shows or hides, and those some spot is in, asked of every spot and switch.
+        var switched = switches.SelectMany(static w => Groups(w, "on").Concat(Groups(w, "off"))).ToHashSet(StringComparer.Ordinal);
+        var spotted = spots.Select(static s => s.Param("group")).OfType<string>().ToHashSet(StringComparer.Ordinal);
         var starts = new Dictionary<string, LevelObject>(StringComparer.Ordinal);
         foreach (var s in spots)
         {
@@ -49,7 +52,7 @@ public sealed class IceSwitchKind : MazeKind
             if (starts.TryGetValue(group, out var first) && first.Param("start") != s.Param("start"))
                 throw level.FaultAt(s.SourceOf("start"), $"the spots of group {group} start alike: '{first.name}' {Starts(first)}, '{s.name}' {Starts(s)}");
             starts.TryAdd(group, s);
-            if (!switches.Any(w => Groups(w, "on").Contains(group) || Groups(w, "off").Contains(group)))
+            if (!switched.Contains(group))
                 throw level.FaultAt(s.SourceOf("group"), $"no ice switch shows or hides group {group}; add 'iceswitch NAME at=… on={group}'");
             OwnCell(level, s, "ice spot");
         }
@@ -59,7 +62,7 @@ public sealed class IceSwitchKind : MazeKind
                 throw level.FaultAt(w.source, $"the ice switch '{w.name}' shows and hides nothing; give it on=GROUP or off=GROUP");
             foreach (var key in new[] { "on", "off" })
                 foreach (var group in Groups(w, key))
-                    if (!spots.Any(s => s.Param("group") == group))
+                    if (!spotted.Contains(group))
                         throw level.FaultAt(w.SourceOf(key), $"the ice switch '{w.name}' {(key == "on" ? "shows" : "hides")} group {group}, but no ice spot is in it");
             OwnCell(level, w, "ice switch");
         }
@@ -79,7 +82,7 @@ public sealed class IceSwitchKind : MazeKind
         // A switch may stand on a stop mark (a slide then ends on it); a spot brings its own mark or wall.
         if (level[o.at].items.FirstOrDefault(i => o.kind == "icespot" || i is not StopKind) is { } item)
             throw level.FaultAt(o.source, $"the {what} '{o.name}' shares {o.at} with a {item.Word}; give it a cell of its own");
-        if (level.objects.FirstOrDefault(other => other != o && other.at == o.at) is { } twin)
+        if (level.OtherAt(o) is { } twin)
             throw level.FaultAt(o.source, $"the {what} '{o.name}' shares {o.at} with the {twin.kind} '{twin.name}'");
     }
 
@@ -92,7 +95,7 @@ public sealed class IceSwitchKind : MazeKind
         {
             string group = s.Param("group")!;
             if (!hidden.TryGetValue(group, out var bit))
-                hidden[group] = bit = model.NewBit(HiddenBit(group), setAtStart: s.Param("start") == "hidden", clearedByRespawn: onGroups.Contains(group));
+                hidden[group] = bit = model.NewBit(HiddenBit(group), setAtStart: s.Param("start") == "hidden", clearedByRespawn: onGroups.Contains(group), at: s.source);
             model.Rule(s.at, s.Param("is") == "stop" ? new StopWhileShown(bit) : new WallWhileShown(bit));
         }
         foreach (var w in level.ObjectsOf("iceswitch"))

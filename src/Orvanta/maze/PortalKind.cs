@@ -20,13 +20,13 @@ public sealed class PortalKind : MazeKind
 
     public override void Check(LevelData level)
     {
-        var exits = level.ObjectsOf("exit").ToList();
+        var exits = level.ObjectsOf("exit");
         var mouths = new Dictionary<MazeCell, LevelObject>();
         foreach (var p in level.ObjectsOf("portal"))
         {
             if (p.Param("to") is not { } to) throw level.FaultAt(p.source, $"the portal '{p.name}' needs its exit, like to=A");
-            if (exits.All(e => e.name != to))
-                throw level.FaultAt(p.SourceOf("to"), level.objects.FirstOrDefault(o => o.name == to) is { } other
+            if (level.ObjectNamed(to) is not { kind: "exit" })
+                throw level.FaultAt(p.SourceOf("to"), level.ObjectNamed(to) is { } other
                     ? $"the portal '{p.name}' leads to '{to}', which is a {other.kind}, not an exit"
                     : $"the portal '{p.name}' leads to '{to}', but there is no exit named '{to}'");
             if (mouths.TryGetValue(p.at, out var twin))
@@ -42,7 +42,7 @@ public sealed class PortalKind : MazeKind
         {
             if (mouths.TryGetValue(e.at, out var mouth))
                 throw level.FaultAt(e.source, $"the exit '{e.name}' stands in the portal '{mouth.name}': a jump there would jump again");
-            if (level.objects.FirstOrDefault(o => o != e && o.at == e.at) is { } other)
+            if (level.OtherAt(e) is { } other)
                 throw level.FaultAt(e.source, $"the exit '{e.name}' shares {e.at} with the {other.kind} '{other.name}'; give the exit a cell of its own");
             foreach (var item in level[e.at].items)
                 if (item is GiftKind or HazardKind or BackStartKind)
@@ -55,7 +55,7 @@ public sealed class PortalKind : MazeKind
         var level = model.level;
         foreach (var p in level.ObjectsOf("portal"))
         {
-            var exit = level.ObjectsOf("exit").First(e => e.name == p.Param("to"));
+            var exit = level.ObjectNamed(p.Param("to")!)!;
             model.Rule(p.at, new Jump(exit.at));
         }
     }

@@ -112,6 +112,9 @@ public sealed class LevelParserRobustnessTests
         ["many settings"] = n => Head + string.Concat(Enumerable.Range(0, n * 100).Select(i => $"k{i} = v\n")) + "[maze]\nSG\n",
         ["many objects"] = n => Head + "[maze]\nSG\n[objects]\n" + string.Concat(Enumerable.Range(0, n * 100).Select(i => $"exit E{i} at=1,1\n")),
         ["many blank lines"] = n => Head + new string('\n', n * 1000) + "[maze]\nSG\n",
+        // Ice switches and spots, each pair a group of its own (more than a maze may have): every group a spot
+        // is in and a switch shows is looked up once.
+        ["many ice switches and spots"] = n => HeavyLevels.IceSpotsAndSwitches(n * 40, groups: n * 40),
         // A square maze of about n thousand cells, every cell open: the validator walks them all.
         ["a full square maze"] = n =>
         {
