@@ -77,7 +77,7 @@ public sealed class ShopAndLanguageWindowTests(ITestOutputHelper output) : IDisp
         Assert.Equal(0, game.Process.ExitCode);
 
         var log = File.ReadAllLines(Path.Combine(data, "orvanta.log"));
-        Assert.Contains(log, l => l.StartsWith("Sound: ", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(" Sound: ", StringComparison.Ordinal));
         int off = Array.FindIndex(log, l => l.Contains("music=off", StringComparison.Ordinal));
         Assert.True(off > 0, "the music went off");
         Assert.Contains(log.Skip(off), l => l.Contains("music=on", StringComparison.Ordinal));
