@@ -168,7 +168,7 @@ public sealed class PlatformLog : IDisposable
         {
             string path = Path.GetFullPath(_filePath!);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (IsRegularFile(path))
+            if (IsLogToKeep(path))
             {
                 try
                 {
@@ -192,14 +192,15 @@ public sealed class PlatformLog : IDisposable
         foreach (var entry in held) WriteToFile(entry);
     }
 
-    /// <summary>Whether a regular file (not a link, a pipe or a folder) stands at <paramref name="path"/>.</summary>
-    private static bool IsRegularFile(string path)
+    /// <summary>Whether a regular file with something in it (not a link, a pipe or a folder) stands at
+    /// <paramref name="path"/>: an empty log is not worth keeping over the one before it.</summary>
+    private static bool IsLogToKeep(string path)
     {
         try
         {
             if (new FileInfo(path).LinkTarget is not null) return false;
             using var probe = PosixFiles.OpenRegularForReading(path);
-            return true;
+            return probe.Length > 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

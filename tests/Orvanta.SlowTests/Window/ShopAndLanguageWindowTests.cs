@@ -74,7 +74,7 @@ public sealed class ShopAndLanguageWindowTests(ITestOutputHelper output) : IDisp
 
         Tools.Terminate(game.Process);
         Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
-        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, game.Process.ExitCode);
 
         var log = File.ReadAllLines(Path.Combine(data, "orvanta.log"));
         Assert.Contains(log, l => l.Contains(" Sound: ", StringComparison.Ordinal));
