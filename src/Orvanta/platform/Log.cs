@@ -10,7 +10,7 @@ namespace Orvanta.Platform;
 /// <see cref="Diagnostic"/> is for the game's own trace (an achievement's tag, a step of the zoom's set-up):
 /// it goes to the log file only, and so does every line the game's components write (<see cref="Trace"/>
 /// is what <see cref="Component"/>s log through). In the file each line starts with the seconds since the
-/// log began. Both only queue the line; a background thread writes it, so logging never waits on the disk
+/// process started. Both only queue the line; a background thread writes it, so logging never waits on the disk
 /// in a frame. Tests read every line of both back through <see cref="Lines"/>.
 /// </summary>
 public sealed class PlatformLog : IDisposable
@@ -24,7 +24,23 @@ public sealed class PlatformLog : IDisposable
     private readonly TextWriter? _terminal;
     private readonly List<string> _lines = new();
     private readonly int _keep;
-    private readonly long _started = Stopwatch.GetTimestamp();
+    private readonly long _started = Launch.Value;
+
+    /// <summary>When this process started, on the clock that stamps the lines.</summary>
+    private static readonly Lazy<long> Launch = new(static () =>
+    {
+        long now = Stopwatch.GetTimestamp();
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            double since = Math.Max(0, (DateTime.Now - self.StartTime).TotalSeconds);
+            return now - (long)(since * Stopwatch.Frequency);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return now;
+        }
+    });
     private readonly PlatformLog? _parent;
     private PlatformLog? _trace;
 

@@ -232,7 +232,7 @@ public sealed class LogFileTests
     }
 
     [Fact]
-    public void Every_line_in_the_file_carries_the_seconds_since_the_log_began()
+    public void Every_line_in_the_file_carries_the_seconds_since_the_process_started()
     {
         using var folder = new SaveFolder();
         string path = Path.Combine(folder.Path, "orvanta.log");
@@ -250,7 +250,8 @@ public sealed class LogFileTests
         Assert.Equal(["first", "second"], at.Select(m => m.Groups[2].Value));
         double first = double.Parse(at[0].Groups[1].Value, CultureInfo.InvariantCulture);
         double second = double.Parse(at[1].Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(first, 0, 0.1);
+        double running = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Assert.InRange(first, running - 5, running);
         Assert.InRange(second - first, 0.1, 5);
         // The terminal has the line as it was said.
         Assert.Equal("first" + Environment.NewLine, terminal.ToString());
