@@ -79,22 +79,24 @@ internal static class FontSearch
     }
 
     /// <summary>fontconfig's sans-serif for Portuguese, if it writes all three languages, with the bold of
-    /// its family; null without fontconfig or without such a face.</summary>
+    /// its family (both asked at once); null without fontconfig or without such a face.</summary>
     private static Faces? FromFontconfig()
     {
-        var regular = Match("sans-serif:lang=pt:weight=regular:slant=roman", "%{file}\\n%{family[0]}\\n%{lang}\\n");
-        if (regular is not [var file, var family, var languages, ..] || !Usable(file)) return null;
+        const string format = "%{file}\\n%{family[0]}\\n%{weight}\\n%{lang}\\n";
+        using var regularMatch = Match("sans-serif:lang=pt:weight=regular:slant=roman", format);
+        using var boldMatch = Match("sans-serif:lang=pt:weight=bold:slant=roman", format);
+        if (Answer(regularMatch) is not [var file, var family, _, var languages, ..] || !Usable(file)) return null;
         var written = languages.Split('|');
         if (!Languages.All(written.Contains)) return null;
-        var bold = Match($"{family.Replace("-", "\\-", StringComparison.Ordinal)}:weight=bold:slant=roman", "%{file}\\n%{family[0]}\\n%{weight}\\n");
-        bool boldFound = bold is [var boldFile, var boldFamily, var weight, ..] && boldFamily == family && Usable(boldFile)
-                         && double.TryParse(weight, NumberStyles.Float, CultureInfo.InvariantCulture, out double w) && w >= 180;
-        return new Faces(file, boldFound ? bold![0] : null);
+        string? bold = Answer(boldMatch) is [var boldFile, var boldFamily, var weight, ..] && boldFamily == family && boldFile != file
+                       && double.TryParse(weight, NumberStyles.Float, CultureInfo.InvariantCulture, out double w) && w >= 180 && Usable(boldFile)
+            ? boldFile : null;
+        return new Faces(file, bold);
     }
 
-    /// <summary>fc-match's answer for <paramref name="pattern"/>, in lines of <paramref name="format"/>;
-    /// null when it cannot be asked or says nothing.</summary>
-    private static string[]? Match(string pattern, string format)
+    /// <summary>fc-match asked for <paramref name="pattern"/>, its answer in lines of <paramref name="format"/>;
+    /// null when it cannot be started (no fontconfig here: the folders are searched).</summary>
+    private static Process? Match(string pattern, string format)
     {
         try
         {
@@ -108,9 +110,23 @@ internal static class FontSearch
             psi.ArgumentList.Add("-f");
             psi.ArgumentList.Add(format);
             psi.ArgumentList.Add(pattern);
-            using var fc = Process.Start(psi);
-            if (fc is null) return null;
-            fc.StandardInput.Close();
+            var fc = Process.Start(psi);
+            fc?.StandardInput.Close();
+            return fc;
+        }
+        catch (Exception e) when (e is Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>What the started fc-match said, line by line; null when it failed, said nothing or took
+    /// longer than 3 seconds.</summary>
+    private static string[]? Answer(Process? fc)
+    {
+        if (fc is null) return null;
+        try
+        {
             _ = fc.StandardError.ReadToEndAsync();
             var read = fc.StandardOutput.ReadToEndAsync();
             if (!fc.WaitForExit(3000))
@@ -123,7 +139,6 @@ internal static class FontSearch
         }
         catch (Exception e) when (e is Win32Exception or IOException or InvalidOperationException)
         {
-            // No fontconfig here: the folders are searched.
             return null;
         }
     }
