@@ -79,8 +79,11 @@ public sealed class PlatformLog : IDisposable
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "log writer" };
         _writer.Start();
         if (!holdFile) BeginFile();
-        // An exit from anywhere (a signal during the start, Environment.Exit) still writes what was logged.
+        // An exit from anywhere (a signal during the start, Environment.Exit, native code's exit() when the X
+        // server goes away) still writes what was logged.
+        _onExit = Dispose;
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        NativeExit.Add(_onExit);
     }
 
     /// <summary>The same log, whose <see cref="Line"/> goes to the file only, as <see cref="Diagnostic"/> does.</summary>
@@ -230,6 +233,8 @@ public sealed class PlatformLog : IDisposable
         _file!.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{seconds,8:0.000} {entry.text}"));
     }
 
+    private readonly Action? _onExit;
+
     private void OnProcessExit(object? sender, EventArgs e) => Dispose();
 
     private int _disposed;
@@ -238,6 +243,7 @@ public sealed class PlatformLog : IDisposable
     {
         if (_queue is null || Interlocked.Exchange(ref _disposed, 1) != 0) return;
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        if (_onExit is not null) NativeExit.Remove(_onExit);
         _queue.CompleteAdding();
         _writer!.Join(TimeSpan.FromSeconds(2));
         _file?.Dispose();

@@ -24,7 +24,8 @@ public sealed class ExitPathTests : IDisposable
         var x = XServer.Start();
         try
         {
-            using var game = GameProcess.Start(x.Display, _work, ["--level", GameProcess.FirstLevel]);
+            string tmp = Directory.CreateDirectory(Path.Combine(_work, "tmp")).FullName;
+            using var game = GameProcess.Start(x.Display, _work, ["--level", GameProcess.FirstLevel], env => env["TMPDIR"] = tmp);
             string window = game.WaitForWindow(x.Display);
             Focus(x, window);
             string saved = Path.Combine(GameProcess.DataHome(_work), "orvanta", FilePreferenceStore.FileName);
@@ -42,6 +43,7 @@ public sealed class ExitPathTests : IDisposable
             }
             Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(20)), $"the game did not end after {end}");
             Assert.Equal(status, game.Process.ExitCode);
+            Assert.Empty(Directory.GetFileSystemEntries(tmp)); // nothing of the game's own left behind
             Assert.True(Zoom(saved) == 8f, $"after {end} the saved zoom is {Zoom(saved)?.ToString(CultureInfo.InvariantCulture) ?? "missing"}, not 8:\n{game.Stderr}");
         }
         finally
@@ -75,6 +77,7 @@ public sealed class ExitPathTests : IDisposable
         string log = Path.Combine(data, "orvanta.log");
         File.WriteAllText(log, "the last run\n");
 
+        string tmp = Directory.CreateDirectory(Path.Combine(_work, "tmp")).FullName;
         var x = XServer.Start();
         try
         {
@@ -83,6 +86,7 @@ public sealed class ExitPathTests : IDisposable
                 env["DISPLAY"] = x.Display;
                 env.Remove("WAYLAND_DISPLAY");
                 env["XDG_DATA_HOME"] = GameProcess.DataHome(_work);
+                env["TMPDIR"] = tmp;
             });
             // The window is open; the start may wait on the pipe behind it.
             Assert.True(SpinWait.SpinUntil(() => game.HasExited || HasWindow(x), TimeSpan.FromSeconds(30)), "no window within 30 s");
@@ -93,6 +97,7 @@ public sealed class ExitPathTests : IDisposable
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), $"the game did not end within 10 s of SIG{signal}");
             Assert.True(sent.Elapsed < TimeSpan.FromSeconds(3), $"the game took {sent.Elapsed.TotalSeconds:0.0} s to end after SIG{signal}");
             Assert.Equal(status, game.ExitCode);
+            Assert.Empty(Directory.GetFileSystemEntries(tmp));
             if (File.ReadAllText(log) != "the last run\n")
                 Assert.True(File.Exists(log + ".1") && File.ReadAllText(log + ".1") == "the last run\n", "the last run's log is lost");
         }
