@@ -62,7 +62,7 @@ internal static class Program
         if (DesktopPaths.TakeDataFolder() is not { } folderLock) return ExitCodes.CannotRun;
         using var heldFolder = folderLock;
 
-        // The log file is begun once the window shows: a start that fails leaves the last run's log.
+        // The log file is begun once the frame loop runs: a start that fails leaves the last run's log.
         using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true, holdFile: true);
         var prefs = DesktopPreferences.Open(log);
         using var games = DesktopServices.OpenGames(log);

@@ -6,7 +6,7 @@ using static Orvanta.Tests.Window.WindowSteps;
 namespace Orvanta.Tests.Saving;
 
 /// <summary>
-/// The window game ended by every way it can end besides its close button, 50 ms after a change: the
+/// The window game ended by every way it can end besides its close button, 100 ms after a change: the
 /// change is in the saved game afterwards, and the status tells how it ended. A signal also ends a start
 /// that waits on its content.
 /// </summary>
@@ -35,7 +35,9 @@ public sealed class ExitPathTests : IDisposable
             Assert.NotEqual(8f, Zoom(saved));
 
             Xdo(x, "click", "5"); // the wheel toward you zooms out: 7 → 8, saved at once in memory
-            Thread.Sleep(50);
+            // The end comes before the change reaches the disk (the saver waits 150 ms after a change) yet
+            // leaves a busy machine's frame 100 ms to take the click in.
+            Thread.Sleep(100);
             switch (end)
             {
                 case "the X server going away": x.Kill(); break;
