@@ -40,8 +40,8 @@ internal sealed class AudioOutput : IDisposable
             ready = Raylib.IsAudioDeviceReady();
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!ready) log.Line("No sound device could be opened; the game runs silent.");
-        else log.Line($"Sound: the songs are synthesized and streamed at {Music.Synth.SampleRate} Hz.");
+        if (!ready) log.Diagnostic("No sound device could be opened; the game runs silent.");
+        else log.Diagnostic($"Sound: the songs are synthesized and streamed at {Music.Synth.SampleRate} Hz.");
         var songs = Platform.Catalogue.Of(typeof(Content.Sounds).Assembly).Sounds.Where(static s => s.music).ToArray();
         return new AudioOutput(ready, ready ? Music.MusicOutput.Open(log, contentRoot, songs) : null);
     }

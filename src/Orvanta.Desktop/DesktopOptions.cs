@@ -72,7 +72,7 @@ internal sealed class DesktopOptions
         get
         {
             var text = new System.Text.StringBuilder();
-            text.Append("usage: Orvanta.Desktop [OPTION]...\n\nOrvanta, a maze game. Without options it plays the game from its start.\n\noptions:\n");
+            text.Append($"usage: {ProgramName} [OPTION]...\n\nOrvanta, a maze game. Without options it plays the game from its start.\n\noptions:\n");
             foreach (var o in Table)
             {
                 string head = o.value is null ? o.name : $"{o.name} {o.value}";
@@ -82,9 +82,83 @@ internal sealed class DesktopOptions
             }
             text.Append("\nKeys: arrows or W A S D move (the letters can be changed in the settings), Tab and Enter walk\n" +
                         "the menus, Escape goes back, F11 full screen, F12 screenshot, F3 frame times. A game pad works too.\n");
+            text.Append("\nAn option's value may also follow an equals sign (--seed=7); \"--\" ends the options.\n\n");
+            text.Append(ExitCodes.Table);
             return text.ToString();
         }
     }
+
+    /// <summary>The name the game was started by, as the person typed it (<c>orvanta</c> through the installed
+    /// link); Orvanta.Desktop when it runs on the dotnet host.</summary>
+    public static string ProgramName
+    {
+        get
+        {
+            string? first = null;
+            try
+            {
+                // argv[0] as it was given: the runtime's own view of it is the assembly's path.
+                var cmdline = File.ReadAllBytes("/proc/self/cmdline");
+                int end = Array.IndexOf(cmdline, (byte)0);
+                first = System.Text.Encoding.UTF8.GetString(cmdline, 0, end < 0 ? cmdline.Length : end);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+            string name = Path.GetFileName(first ?? "");
+            return name.Length == 0 || name.StartsWith("dotnet", StringComparison.Ordinal) ? "Orvanta.Desktop" : name;
+        }
+    }
+
+    /// <summary>What the game says of a mistake on the command line: the mistake, and where the help is.</summary>
+    public static string Mistake(string problem) => $"Orvanta: {problem}\nSee \"{ProgramName} --help\" for the options.\n";
+
+    /// <summary>
+    /// Puts the command line in the one form the rest reads: <c>--name=value</c> becomes <c>--name value</c>
+    /// for an option that takes a value, and <c>--</c> ends the options (the game takes no other arguments, so
+    /// anything after it is a mistake). False with the problem for a value given to a switch.
+    /// </summary>
+    public static bool TryNormalize(ref string[] args, out string? problem)
+    {
+        problem = null;
+        var form = new List<string>(args.Length + 2);
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (a == "--")
+            {
+                if (i + 1 < args.Length)
+                {
+                    problem = $"unexpected argument \"{args[i + 1]}\".";
+                    return false;
+                }
+                break;
+            }
+            int equals = a.IndexOf('=', StringComparison.Ordinal);
+            if (a.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                string name = a[..equals];
+                if (TakesValue(name))
+                {
+                    form.Add(name);
+                    form.Add(a[(equals + 1)..]);
+                    continue;
+                }
+                if (Find(name) is not null || name is "--help" or "--version" or "--empty" or "--walk")
+                {
+                    problem = $"{name} takes no value.";
+                    return false;
+                }
+            }
+            form.Add(a);
+        }
+        args = form.ToArray();
+        return true;
+    }
+
+    /// <summary>Whether the option <paramref name="name"/> takes a value (the measuring run's own among them).</summary>
+    private static bool TakesValue(string name) =>
+        Find(name) is { value: not null } || name is "--view" or "--maze" or "--warmup";
 
     /// <summary>Whether <paramref name="args"/> holds one of <paramref name="names"/> as an option of its own
     /// (not as the value of one before it).</summary>

@@ -4,20 +4,24 @@ using Raylib_cs;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// The game's two faces (DejaVu Sans, regular and bold) rasterised at <see cref="Size"/> pixels and packed
+/// The game's two faces (a sans-serif regular and bold that <see cref="FontSearch"/> finds, DejaVu Sans on most
+/// desktops) rasterised at <see cref="Size"/> pixels and packed
 /// together into one atlas whose texels are premultiplied (white times coverage: all four channels hold the
 /// coverage), as everything the frame's draw list draws. Rasterising is CPU work that needs no window, so it starts at launch on a worker thread
 /// (<see cref="Begin"/>) while the window opens; only the upload waits for the window (<see cref="Upload"/>).
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    public const string FontDir = "/usr/share/fonts/truetype/dejavu";
     /// <summary>Glyphs are rasterised at this size and scaled; texts on the canvas are 16 to 60 pixels.</summary>
     public const int Size = 64;
     private const int Padding = 2;
     private const int Width = 1024;
 
     private static Task<FontAtlas?>? _early;
+    private static TaskCompletionSource<FontSearch.Faces?>? _found;
+
+    /// <summary>The files the atlas was made from, once found.</summary>
+    public FontSearch.Faces? Files { get; private set; }
 
     private GlyphInfo* _regular;
     private GlyphInfo* _bold;
@@ -38,15 +42,43 @@ internal sealed unsafe class FontAtlas : IDisposable
         _count = count;
     }
 
-    /// <summary>Starts rasterising on a worker thread, once; <see cref="Take"/> collects the result.</summary>
-    public static void Begin() => _early ??= Task.Run(Prepare);
+    /// <summary>Starts the search for the faces and their rasterising on a worker thread, once;
+    /// <see cref="Missing"/> tells whether they were found, <see cref="Take"/> collects the atlas.</summary>
+    public static void Begin()
+    {
+        if (_early is not null) return;
+        var found = _found = new TaskCompletionSource<FontSearch.Faces?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _early = Task.Run(() =>
+        {
+            FontSearch.Faces? faces = null;
+            try
+            {
+                faces = FontSearch.Find();
+            }
+            finally
+            {
+                found.TrySetResult(faces);
+            }
+            return faces is null ? null : Prepare(faces);
+        });
+    }
+
+    /// <summary>Waits for the search begun by <see cref="Begin"/> (not for the rasterising): the line to
+    /// say when no face was found, else null.</summary>
+    public static string? Missing()
+    {
+        Begin();
+        return _found!.Task.GetAwaiter().GetResult() is null ? FontSearch.Missing : null;
+    }
 
     /// <summary>The atlas begun at launch (or made now), or null when the regular face is missing or could
     /// not be read.</summary>
     public static FontAtlas? Take()
     {
-        var task = _early ?? Task.Run(Prepare);
+        Begin();
+        var task = _early!;
         _early = null;
+        _found = null;
         try
         {
             return task.GetAwaiter().GetResult();
@@ -69,13 +101,13 @@ internal sealed unsafe class FontAtlas : IDisposable
         return list.ToArray();
     }
 
-    private static FontAtlas? Prepare()
+    private static FontAtlas? Prepare(FontSearch.Faces faces)
     {
         var codepoints = Codepoints();
-        var regular = Rasterise(Path.Combine(FontDir, "DejaVuSans.ttf"), codepoints);
+        var regular = Rasterise(faces.regular, codepoints);
         if (regular is null) return null;
-        var bold = Rasterise(Path.Combine(FontDir, "DejaVuSans-Bold.ttf"), codepoints);
-        var atlas = new FontAtlas(regular, bold, codepoints.Length);
+        var bold = faces.bold is null ? null : Rasterise(faces.bold, codepoints);
+        var atlas = new FontAtlas(regular, bold, codepoints.Length) { Files = faces };
         atlas.Pack();
         return atlas;
     }

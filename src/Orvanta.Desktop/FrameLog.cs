@@ -33,7 +33,7 @@ internal sealed class FrameLog(PlatformLog log)
         if (_second < 0) _second = now;
         if (now - _second < 1.0) return;
         bool music = game.Mixer.Gain(SoundSource.MusicGroup) > 0f;
-        log.Line(string.Create(CultureInfo.InvariantCulture,
+        log.Diagnostic(string.Create(CultureInfo.InvariantCulture,
             $"frames: scene={game.Scene?.Name} music={(music ? "on" : "off")} fps={_frames / (now - _second):0.0} worst-frame={_worstFrame:0.00}ms worst-work={_worstWork:0.00}ms"));
         _second = now;
         _frames = 0;

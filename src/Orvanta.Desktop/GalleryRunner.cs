@@ -25,7 +25,7 @@ internal static partial class GalleryRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Orvanta: cannot write the gallery to {directory}: {e.Message}");
-            return 2;
+            return ExitCodes.CannotRun;
         }
         foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
         foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");

@@ -22,8 +22,15 @@ internal sealed class GameWindow : IDisposable
     /// pictures never land where the game was started; our own screenshots go where they are asked to.
     /// </summary>
     private readonly DirectoryInfo _scratch;
+    /// <summary>Takes the scratch folder away however the process ends (a signal at start, the X server gone).</summary>
+    private readonly Action _forgetAtExit;
 
-    private GameWindow(DirectoryInfo scratch) => _scratch = scratch;
+    private GameWindow(DirectoryInfo scratch)
+    {
+        _scratch = scratch;
+        _forgetAtExit = () => Forget(scratch);
+        NativeExit.Add(_forgetAtExit);
+    }
 
     private IPreferenceStore? _store;
     private WindowPlace _kept;
@@ -199,6 +206,7 @@ internal sealed class GameWindow : IDisposable
         Keep();
         Raylib.CloseWindow();
         Forget(_scratch);
+        NativeExit.Remove(_forgetAtExit);
     }
 
     private static void Forget(DirectoryInfo dir)

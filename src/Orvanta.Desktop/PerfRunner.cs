@@ -64,7 +64,7 @@ internal static class PerfRunner
                     break;
                 default:
                     Console.Error.WriteLine($"Orvanta: --perf: cannot use \"{args[i]}\".\n" +
-                        "usage: Orvanta.Desktop --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--walk] [--warmup SECONDS]");
+                        $"usage: {DesktopOptions.ProgramName} --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--walk] [--warmup SECONDS]");
                     return 2;
             }
         }

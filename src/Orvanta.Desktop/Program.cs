@@ -14,33 +14,19 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (DesktopOptions.Asks(args, "--help", "-h"))
-        {
-            Console.Out.Write(DesktopOptions.Help);
-            return 0;
-        }
-        if (DesktopOptions.Asks(args, "--version"))
-        {
-            Console.Out.WriteLine($"Orvanta {DesktopOptions.Version}");
-            return 0;
-        }
-        if (!RenderSettings.TryTake(ref args, out string? renderProblem))
-        {
-            Console.Error.Write($"Orvanta: {renderProblem}\n\n{DesktopOptions.Help}");
-            return 2;
-        }
+        if (!DesktopOptions.TryNormalize(ref args, out string? formProblem)) return Mistake(formProblem!);
+        if (DesktopOptions.Asks(args, "--help", "-h")) return Print(DesktopOptions.Help);
+        if (DesktopOptions.Asks(args, "--version")) return Print($"Orvanta {DesktopOptions.Version}\n");
+        if (!RenderSettings.TryTake(ref args, out string? renderProblem)) return Mistake(renderProblem!);
         if (PerfRunner.Wants(args)) return PerfRunner.Run(args);
-        if (!DesktopOptions.TryParse(args, out var options, out string? problem))
-        {
-            Console.Error.Write($"Orvanta: {problem}\n\n{DesktopOptions.Help}");
-            return 2;
-        }
+        if (!DesktopOptions.TryParse(args, out var options, out string? problem)) return Mistake(problem!);
         if (options.IconFile is { } iconFile) return WriteIcon(iconFile, options.IconSize);
-        // The type is rasterised while the rest starts and the window opens.
+        // The type is found and rasterised while the rest starts and the window opens.
         FontAtlas.Begin();
 
         // Ctrl+C, a plain kill and closing the terminal the game runs from end it as its close button
-        // does, from the first moment: the loop stops (or never starts) and everything is saved.
+        // does, from the first moment: the loop stops and everything is saved; before the loop runs (or
+        // when it does not stop soon) the game ends at once, saving what it holds.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
@@ -49,26 +35,40 @@ internal static class Program
         if (GameWindow.NoDisplay() is { } none)
         {
             Console.Error.WriteLine(none);
-            return 2;
+            return ExitCodes.CannotRun;
         }
 
         if (options.GalleryDir is { } galleryDir)
         {
+            if (FontAtlas.Missing() is { } noFont)
+            {
+                Console.Error.WriteLine(noFont);
+                return ExitCodes.CannotRun;
+            }
             // Pictures of every screen and level, on a saved game of their own: the player's is not touched.
             using var galleryLog = new PlatformLog(filePath: null, toStderr: true);
             return GalleryRunner.Run(galleryDir, galleryLog);
         }
 
+        // A display that does not answer is told before the data folder is touched.
+        if (GameWindow.Unavailable(out var display) is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return ExitCodes.CannotRun;
+        }
+        using var x = display!;
+
         // One copy per user: a second one says so and leaves the data folder as it is, log included.
-        if (DesktopPaths.TakeDataFolder() is not { } folderLock) return 1;
+        if (DesktopPaths.TakeDataFolder() is not { } folderLock) return ExitCodes.CannotRun;
         using var heldFolder = folderLock;
 
-        using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true);
+        // The log file is begun once the frame loop runs: a start that fails leaves the last run's log.
+        using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true, holdFile: true);
         var prefs = DesktopPreferences.Open(log);
         using var games = DesktopServices.OpenGames(log);
         try
         {
-            return Run(options, log, prefs, games);
+            return Run(options, log, prefs, games, x);
         }
         finally
         {
@@ -76,7 +76,49 @@ internal static class Program
         }
     }
 
-    private static volatile bool _stopAsked;
+    /// <summary>Prints <paramref name="text"/> on standard output; a standard output that cannot be written
+    /// (a full disk, a closed pipe) is said on standard error.</summary>
+    private static int Print(string text)
+    {
+        try
+        {
+            Console.Out.Write(text);
+            Console.Out.Flush();
+            return ExitCodes.Ended;
+        }
+        catch (IOException e)
+        {
+            try
+            {
+                Console.Error.WriteLine($"Orvanta: cannot write to standard output: {e.Message}");
+            }
+            catch (IOException)
+            {
+                // Nowhere left to say it.
+            }
+            return ExitCodes.CannotRun;
+        }
+    }
+
+    private static int Mistake(string problem)
+    {
+        try
+        {
+            Console.Error.Write(DesktopOptions.Mistake(problem));
+        }
+        catch (IOException)
+        {
+            // Nowhere to say it; the status tells.
+        }
+        return ExitCodes.Usage;
+    }
+
+    /// <summary>The status a signal asked the game to end with; 0 while none came.</summary>
+    private static int _signalled;
+    /// <summary>Set once the frame loop runs: from then on a signal stops the loop, which saves and closes.</summary>
+    private static volatile bool _looping;
+    /// <summary>How long the loop has to end by itself after a signal before the game ends at once.</summary>
+    private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(5);
 
     /// <summary><c>--write-icon FILE</c>: draws the icon in a hidden window and writes it.</summary>
     private static int WriteIcon(string path, int size)
@@ -112,13 +154,36 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// A signal that ends the game (SIGINT, SIGTERM, SIGHUP). While the frame loop runs, it stops the loop,
+    /// which ends as the close button does; should it not end within <see cref="StopPatience"/>, or before
+    /// the loop runs at all (the start waiting on content, the window opening), the game ends at once:
+    /// the saved game and the log write what they hold as the process exits. A second signal ends it at
+    /// once too. Either way the status is 128 and the signal's number.
+    /// </summary>
     private static void Stop(PosixSignalContext context)
     {
         context.Cancel = true;
-        _stopAsked = true;
+        int code = ExitCodes.Signalled(context.Signal);
+        if (Interlocked.CompareExchange(ref _signalled, code, 0) != 0 || !_looping)
+        {
+            EndNow(Volatile.Read(ref _signalled));
+            return;
+        }
+        new Thread(() =>
+        {
+            Thread.Sleep(StopPatience);
+            EndNow(code);
+        })
+        { IsBackground = true, Name = "stop patience" }.Start();
     }
 
-    private static int Run(DesktopOptions options, PlatformLog log, IPreferenceStore prefs, IGamesService games)
+    /// <summary>Ends the process with <paramref name="code"/> from a thread of its own, so the signal's
+    /// handler returns and nothing waits on it.</summary>
+    private static void EndNow(int code) =>
+        new Thread(() => Environment.Exit(code)) { IsBackground = true, Name = "end" }.Start();
+
+    private static int Run(DesktopOptions options, PlatformLog log, IPreferenceStore prefs, IGamesService games, XConnection x)
     {
         GameSetup setup;
         try
@@ -134,26 +199,25 @@ internal static class Program
         catch (LevelFormatException e)
         {
             Console.Error.WriteLine($"Orvanta: the level cannot be played: {e.Message}");
-            return 2;
+            return ExitCodes.CannotRun;
         }
         catch (Exception e) when (options.LevelFile is not null && e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Orvanta: cannot read the level file {options.LevelFile}: {e.Message}");
-            return 2;
+            return ExitCodes.CannotRun;
         }
 
-        if (GameWindow.Unavailable(out var display) is { } why)
+        if (FontAtlas.Missing() is { } noFont)
         {
-            Console.Error.WriteLine(why);
-            return 1;
+            Console.Error.WriteLine(noFont);
+            return ExitCodes.CannotRun;
         }
-        using var x = display!;
         using var window = GameWindow.Open(new CheckedPreferenceStore(prefs, log) { Rules = Progress.PrefKeys.Rules });
         if (window is null)
         {
             Console.Error.WriteLine("Orvanta could not open its window: the display refused an OpenGL window " +
                                     $"(DISPLAY={GameWindow.XDisplay}).");
-            return 1;
+            return ExitCodes.CannotRun;
         }
 
         // The roster and the riddles were read while the window opened.
@@ -164,7 +228,7 @@ internal static class Program
         catch (LevelFormatException e)
         {
             Console.Error.WriteLine($"Orvanta: the game's content is faulty: {e.Message}");
-            return 2;
+            return ExitCodes.CannotRun;
         }
         foreach (var problem in setup.Riddles.Problems) log.Line($"Riddles left out: {problem}");
 
@@ -193,9 +257,12 @@ internal static class Program
         var presence = new WindowPresence(x);
         var clock = FrameClock.StartNow();
         var frames = options.FrameLog ? new FrameLog(log) : null;
-        bool Running() => !Raylib.WindowShouldClose() && !game.Platform.quitRequested && !_stopAsked;
+        bool Running() => !Raylib.WindowShouldClose() && !game.Platform.quitRequested && Volatile.Read(ref _signalled) == 0;
         // A window too large for a screenshot's picture is drawn once more at the picture's size.
         Action<Letterbox> drawSmaller = view => renderer.DrawDirect(game, view);
+        // The run is under way: its log replaces the last one, which is kept as orvanta.log.1.
+        log.BeginFile();
+        _looping = true;
         while (Running())
         {
             if (!presence.Seen())
@@ -254,6 +321,6 @@ internal static class Program
                 if (options.LevelFile is null) setup.ReadLevels();
             }
         }
-        return 0;
+        return Volatile.Read(ref _signalled) is var signalled and not 0 ? signalled : ExitCodes.Ended;
     }
 }

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Orvanta.Desktop;
 
 /// <summary>
-/// Draws the canvas texts in DejaVu Sans (regular and bold), with the accents of Portuguese and Spanish.
+/// Draws the canvas texts in the sans-serif face that <see cref="FontSearch"/> found (regular and bold), with the accents of Portuguese and Spanish.
 /// A text is laid out once per (text, width, size, bold) — words wrapped to the width, "\n" breaks,
 /// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs. Glyphs go into
 /// the frame's <see cref="DrawList"/> as quads of the faces' one atlas (<see cref="FontAtlas"/>).
@@ -26,10 +26,11 @@ internal sealed unsafe class TextRenderer : IDisposable
         _atlas = FontAtlas.Take();
         if (_atlas is null)
         {
-            log.Line($"The font {FontAtlas.FontDir}/DejaVuSans.ttf is missing (Debian: fonts-dejavu-core); texts use raylib's small built-in font without accents.");
+            log.Line("The font found could not be read; texts use raylib's small built-in font without accents.");
             _regular = _bold = Raylib.GetFontDefault();
             return;
         }
+        log.Diagnostic($"Font: {_atlas.Files?.regular}, bold {_atlas.Files?.bold ?? "(the regular face)"}");
         (_regular, _bold) = _atlas.Upload();
     }
 

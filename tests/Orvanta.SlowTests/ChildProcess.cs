@@ -51,17 +51,49 @@ internal sealed class ChildProcess : IDisposable
             RedirectStandardError = true,
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // No debugger pipes or diagnostics sockets in /tmp for .NET programs the tests start (a killed
+        // process leaves them behind).
+        psi.Environment["DOTNET_EnableDiagnostics"] = "0";
         environment?.Invoke(psi.Environment);
         var clock = Stopwatch.StartNew();
         var process = Process.Start(psi) ?? throw new InvalidOperationException($"{file} did not start.");
         return new ChildProcess(process, clock);
     }
 
-    /// <summary>Starts a .NET program built beside the tests (<paramref name="dll"/> in this test
-    /// project's output folder) on the dotnet host that runs the tests.</summary>
-    public static ChildProcess Dotnet(string dll, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null) =>
-        Start(DotnetHost(), ["exec", Path.Combine(AppContext.BaseDirectory, dll), .. args], environment);
+    /// <summary>
+    /// Starts <paramref name="file"/> as <see cref="Start"/> does, with the signals that end a program
+    /// (SIGINT, SIGHUP, SIGTERM, SIGQUIT) at their default, whatever the test runner inherited: a runner
+    /// started in the background without job control ignores SIGINT, and a child would ignore it too.
+    /// </summary>
+    public static ChildProcess StartWithOwnSignals(string file, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null) =>
+        Start(OwnSignals is { } env ? env : file, OwnSignals is null ? args : ["--default-signal=INT,HUP,TERM,QUIT", file, .. args], environment);
 
+    /// <summary>coreutils' env, which can put signals back to their default before it starts a program
+    /// (since coreutils 8.31); null where there is no such env.</summary>
+    private static readonly string? OwnSignals = ProbeEnv();
+
+    private static string? ProbeEnv()
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("/usr/bin/env", ["--default-signal=INT", "true"]) { RedirectStandardError = true });
+            if (probe is null) return null;
+            probe.StandardError.ReadToEnd();
+            probe.WaitForExit();
+            return probe.ExitCode == 0 ? "/usr/bin/env" : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Starts a .NET program built beside the tests (<paramref name="dll"/> in this test
+    /// project's output folder, or a full path) on the dotnet host that runs the tests.</summary>
+    public static ChildProcess Dotnet(string dll, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null) =>
+        StartWithOwnSignals(DotnetHost(), ["exec", Path.Combine(AppContext.BaseDirectory, dll), .. args], environment);
+
+    /// <summary>The dotnet host that runs the tests.</summary>
     internal static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;

@@ -78,7 +78,8 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     protected IPreferenceStore Prefs => Game.Prefs;
-    protected PlatformLog Log => Game.Log;
+    /// <summary>The log, for the component's own trace: what a component writes goes to the log file only.</summary>
+    protected PlatformLog Log => Game.Log.Trace;
     protected InputState Input => Game.Input;
     protected Clock Time => Game.Clock;
 }

@@ -18,9 +18,11 @@ public sealed class HeadlessHost : IDisposable
     private readonly List<KeyCode> _heldCodes = new();
     private readonly List<KeyCode> _tappedCodes = new();
 
-    public HeadlessHost(SceneRegistry scenes, IPreferenceStore? prefs = null, int? seed = 1234, float frameTime = 1f / 120f)
+    /// <summary>A host on <paramref name="scenes"/>; <paramref name="log"/> is a log that only remembers
+    /// its lines unless one is given.</summary>
+    public HeadlessHost(SceneRegistry scenes, IPreferenceStore? prefs = null, int? seed = 1234, float frameTime = 1f / 120f, PlatformLog? log = null)
     {
-        Log = new PlatformLog();
+        Log = log ?? new PlatformLog();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Game = new Game(Prefs, Log, scenes, seed) { RethrowFaults = true };
         Game.Platform.LinkOpener = static _ => Task.FromResult(true); // links are kept in OpenedLinks and go nowhere

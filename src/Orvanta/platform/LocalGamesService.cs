@@ -272,7 +272,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     {
         if (OpenScreen == screen) return;
         OpenScreen = screen;
-        _log.Line(screen == ServiceScreen.Achievements ? "Games service: showing the achievements." : "Games service: showing the leaderboards.");
+        _log.Diagnostic(screen == ServiceScreen.Achievements ? "Games service: showing the achievements." : "Games service: showing the leaderboards.");
     }
 
     public void CloseScreen() => OpenScreen = ServiceScreen.None;

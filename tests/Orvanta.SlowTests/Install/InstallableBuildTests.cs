@@ -62,7 +62,7 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
             shot = ShootUntil(x, game, ref number, s => s.scene == MenuScript.MenuScene && s.buttons.ContainsKey("ButtonPlay"));
             Tools.Terminate(game.Process);
             Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
-            Assert.Equal(0, game.Process.ExitCode);
+            Assert.Equal(Tools.TerminatedStatus, game.Process.ExitCode);
         }
         string kept = WindowDriver.Keep("installable-build", ("menu.png", shot.png));
         output.WriteLine($"The published build's menu: {kept}");

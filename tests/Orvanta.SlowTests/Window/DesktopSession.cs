@@ -51,6 +51,9 @@ internal static class Tools
     /// <summary>Sends SIGTERM, the polite way to ask a process to end.</summary>
     public static void Terminate(ChildProcess p) => Signal(p, "TERM");
 
+    /// <summary>The status of a game that ended on SIGTERM: 128 + 15, as a shell shows it.</summary>
+    public const int TerminatedStatus = 143;
+
     /// <summary>Sends the signal named <paramref name="name"/> (TERM, INT, HUP, …) to the process.</summary>
     public static void Signal(ChildProcess p, string name)
     {
@@ -89,10 +92,43 @@ internal sealed class XServer : IDisposable
         return new XServer(p, $":{number}");
     }
 
-    /// <summary>Ends the server at once (SIGKILL): every client's connection breaks.</summary>
-    public void Kill() => _process.Kill();
+    /// <summary>Ends the server at once (SIGKILL): every client's connection breaks. The socket and the lock
+    /// file it leaves in /tmp are taken away after it.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        RemoveLeftovers();
+    }
 
-    public void Dispose() => _process.Dispose();
+    /// <summary>Ends the server politely (SIGTERM, on which Xvfb takes its socket and lock file away), and
+    /// outright if it is still there after a few seconds.</summary>
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            Tools.Terminate(_process);
+            _process.WaitForExit(TimeSpan.FromSeconds(5));
+        }
+        _process.Dispose();
+        RemoveLeftovers();
+    }
+
+    /// <summary>The display's socket and lock file, if they are still there and the lock is this server's.</summary>
+    private void RemoveLeftovers()
+    {
+        string number = Display.TrimStart(':');
+        string lockFile = $"/tmp/.X{number}-lock";
+        try
+        {
+            if (!File.Exists(lockFile) || File.ReadAllText(lockFile).Trim() != _process.Id.ToString(CultureInfo.InvariantCulture)) return;
+            File.Delete($"/tmp/.X11-unix/X{number}");
+            File.Delete(lockFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another server's, or already gone.
+        }
+    }
 }
 
 /// <summary>The desktop game running in a window, its output collected.</summary>
@@ -131,7 +167,7 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess StartProgram(string display, string workDir, string program, Action<IDictionary<string, string?>>? environment = null)
     {
         var shots = Path.Combine(workDir, "shots");
-        var p = ChildProcess.Start(program, ["--screenshot-dir", shots], env =>
+        var p = ChildProcess.StartWithOwnSignals(program, ["--screenshot-dir", shots], env =>
         {
             env["DISPLAY"] = display;
             env.Remove("WAYLAND_DISPLAY");

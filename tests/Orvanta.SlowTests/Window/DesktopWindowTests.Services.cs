@@ -45,7 +45,7 @@ public sealed partial class DesktopWindowTests
 
         Tools.Terminate(game.Process);
         Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
-        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, game.Process.ExitCode);
         string saved = File.ReadAllText(Path.Combine(DataFolder, FilePreferenceStore.FileName));
         Assert.Contains("int Video = 1\n", saved);
     }
@@ -87,7 +87,7 @@ public sealed partial class DesktopWindowTests
 
         Tools.Terminate(game.Process);
         Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
-        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, game.Process.ExitCode);
         string file = File.ReadAllText(Path.Combine(DataFolder, LocalGamesService.FileName));
         Assert.Contains($"achievement {GPGSIds.achievement_welcome_to_orvanta} 0 2", file);
         Assert.Contains($"leaderboard {GPGSIds.leaderboard_classic} 1 ", file);

@@ -63,7 +63,7 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
 
         Tools.Terminate(game.Process);
         Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
-        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, game.Process.ExitCode);
     }
 
     /// <summary>A colours level opened on its own: the red key one step to the lower right of the start (a
@@ -217,23 +217,32 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
 
         Tools.Terminate(game.Process);
         Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
-        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, game.Process.ExitCode);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_why_in_one_line_and_exits_with_2()
+    [Theory]
+    [InlineData(null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":4093", "the X display \":4093\" does not answer")]
+    public void Without_a_display_that_answers_the_game_says_why_in_one_line_exits_with_1_and_keeps_the_last_log(string? display, string said)
     {
+        Assert.False(File.Exists("/tmp/.X11-unix/X4093"), "display :4093 is in use here");
+        string data = GameProcess.DataFolder(_work);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "orvanta.log"), "the last run\n");
         using var p = ChildProcess.Dotnet(Tools.DesktopDll, [], env =>
         {
-            env.Remove("DISPLAY");
+            if (display is null) env.Remove("DISPLAY");
+            else env["DISPLAY"] = display;
             env.Remove("WAYLAND_DISPLAY");
-            env["XDG_DATA_HOME"] = Path.Combine(_work, "data");
+            env["XDG_DATA_HOME"] = GameProcess.DataHome(_work);
         });
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the game ended within 30 s");
-        Assert.Equal(2, p.ExitCode);
+        Assert.Equal(1, p.ExitCode);
         var lines = p.Errors.Where(l => !string.IsNullOrWhiteSpace(l));
         var line = Assert.Single(lines);
-        Assert.Contains("DISPLAY", line);
+        Assert.Contains(said, line);
+        Assert.Equal("the last run\n", File.ReadAllText(Path.Combine(data, "orvanta.log")));
+        Assert.Equal(["orvanta.log"], Directory.GetFiles(data).Select(Path.GetFileName));
     }
 
     /// <summary>Presses the left button in the middle, moves 150 pixels along (dx, dy) in six steps,

@@ -74,10 +74,10 @@ public sealed class ShopAndLanguageWindowTests(ITestOutputHelper output) : IDisp
 
         Tools.Terminate(game.Process);
         Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
-        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, game.Process.ExitCode);
 
         var log = File.ReadAllLines(Path.Combine(data, "orvanta.log"));
-        Assert.Contains(log, l => l.StartsWith("Sound: ", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(" Sound: ", StringComparison.Ordinal));
         int off = Array.FindIndex(log, l => l.Contains("music=off", StringComparison.Ordinal));
         Assert.True(off > 0, "the music went off");
         Assert.Contains(log.Skip(off), l => l.Contains("music=on", StringComparison.Ordinal));

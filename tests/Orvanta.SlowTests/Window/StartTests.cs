@@ -49,7 +49,7 @@ public sealed class StartTests(ITestOutputHelper output) : IDisposable
                 game.WaitForWindow(x.Display);
                 Tools.Terminate(game.Process);
                 Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(20)), $"start {i}: the game did not close");
-                Assert.True(game.Process.ExitCode == 0, $"start {i} ended with {game.Process.ExitCode}:\n{game.Stderr}");
+                Assert.True(game.Process.ExitCode == Tools.TerminatedStatus, $"start {i} ended with {game.Process.ExitCode}:\n{game.Stderr}");
             }
         }
         finally

@@ -38,7 +38,7 @@ public sealed class TwoCopiesTests : IDisposable
         Shoot(x, first, 1);
         Tools.Terminate(first.Process);
         Assert.True(first.Process.WaitForExit(15_000), "the first copy closed when asked to");
-        Assert.Equal(0, first.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, first.Process.ExitCode);
     }
 
     private static bool Holds(string path, string line)

@@ -38,7 +38,7 @@ public sealed class WindowPlaceTests : IDisposable
     {
         Tools.Terminate(game.Process);
         Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
-        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, game.Process.ExitCode);
     }
 
     [WindowFact]

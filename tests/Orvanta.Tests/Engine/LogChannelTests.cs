@@ -46,4 +46,28 @@ public sealed class LogChannelTests : IDisposable
         Assert.Contains("There is no scene named \"no such scene\"", shown, StringComparison.Ordinal);
         Assert.Contains("There is no scene named \"no such scene\"", kept, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_steps_of_a_rewarded_video_watched_in_a_level_go_to_the_log_file_only()
+    {
+        var terminal = new StringWriter();
+        string file = Path.Combine(_dir, "orvanta.log");
+        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+        var log = new PlatformLog(file, terminal);
+        using (var host = new HeadlessHost(setup.Scenes, log: log))
+        {
+            GameSetup.Attach(host.Game);
+            host.Load(LevelCatalog.SceneName(Orvanta.Levels.GameMode.Classic, 0));
+            // No strawberry yet: the level offers a video that pays three.
+            host.StepSeconds(LocalVideoService.FirstLoadSeconds + 0.1);
+            host.ClickWithMouse("MoreCheckVideo");
+            host.StepSeconds(LocalVideoService.RewardedSeconds + 1);
+            Assert.Equal(3, host.Prefs.GetInt("Check", 0));
+        }
+
+        string shown = terminal.ToString(), kept = File.ReadAllText(file);
+        Assert.Contains("CHEEEEEEEEEEEEEEEEEEECK", kept, StringComparison.Ordinal);
+        Assert.Contains("rewarded video RewardEarned", kept, StringComparison.Ordinal);
+        Assert.Equal("", shown);
+    }
 }

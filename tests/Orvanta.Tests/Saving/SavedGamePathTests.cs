@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using Orvanta.Platform;
 using Orvanta.Tests.Levels;
 
@@ -201,7 +203,8 @@ public sealed class SavedGamePathTests
     }
 }
 
-/// <summary>The log file, begun afresh each run, is never written through a link nor waits on a pipe.</summary>
+/// <summary>The log file, begun afresh each run, is never written through a link nor waits on a pipe; the
+/// last run's log is kept beside it, and a run that never begins its file leaves both as they were.</summary>
 public sealed class LogFileTests
 {
     [Theory]
@@ -223,8 +226,55 @@ public sealed class LogFileTests
         Assert.True(open.Join(TimeSpan.FromSeconds(20)), "opening the log did not come back");
         log!.Line("hello");
         log.Dispose();
-        Assert.Equal("hello\n", File.ReadAllText(path));
+        Assert.Matches(@"^ +\d+\.\d{3} hello\n$", File.ReadAllText(path));
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void Every_line_in_the_file_carries_the_seconds_since_the_process_started()
+    {
+        using var folder = new SaveFolder();
+        string path = Path.Combine(folder.Path, "orvanta.log");
+        var terminal = new StringWriter();
+        using (var log = new PlatformLog(path, terminal))
+        {
+            log.Line("first");
+            Thread.Sleep(120);
+            log.Diagnostic("second");
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        var at = lines.Select(l => Regex.Match(l, @"^ +(\d+\.\d{3}) (.*)$")).ToArray();
+        Assert.All(at, m => Assert.True(m.Success, $"no time at the start of \"{m.Value}\""));
+        Assert.Equal(["first", "second"], at.Select(m => m.Groups[2].Value));
+        double first = double.Parse(at[0].Groups[1].Value, CultureInfo.InvariantCulture);
+        double second = double.Parse(at[1].Groups[1].Value, CultureInfo.InvariantCulture);
+        double running = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Assert.InRange(first, running - 5, running);
+        Assert.InRange(second - first, 0.1, 5);
+        // The terminal has the line as it was said.
+        Assert.Equal("first" + Environment.NewLine, terminal.ToString());
+    }
+
+    [Theory]
+    [InlineData(false, "this run", "the last run")]
+    [InlineData(true, "the last run", "the run before")]
+    public void The_last_log_is_kept_beside_the_new_one_and_a_run_that_never_began_its_file_touches_neither(
+        bool failsBeforeItsWindow, string expectedLog, string expectedKept)
+    {
+        using var folder = new SaveFolder();
+        string path = Path.Combine(folder.Path, "orvanta.log");
+        File.WriteAllText(path, "the last run\n");
+        File.WriteAllText(path + ".1", "the run before\n");
+
+        using (var log = new PlatformLog(path, terminal: null, holdFile: true))
+        {
+            log.Line("this run");
+            if (!failsBeforeItsWindow) log.BeginFile();
+        }
+
+        Assert.EndsWith(expectedLog + "\n", File.ReadAllText(path));
+        Assert.Equal(expectedKept + "\n", File.ReadAllText(path + ".1"));
     }
 }
