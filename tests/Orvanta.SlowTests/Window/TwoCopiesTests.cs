@@ -42,6 +42,52 @@ public sealed class TwoCopiesTests : IDisposable
     }
 
     [WindowFact]
+    public void Whatever_stands_at_the_names_of_its_files_the_game_opens_saves_and_keeps_a_second_copy_out()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var x = XServer.Start();
+        string data = GameProcess.DataFolder(_work);
+        Directory.CreateDirectory(data);
+        string saved = Path.Combine(data, "saved-game.txt");
+        Directory.CreateDirectory(Path.Combine(saved, "a folder inside"));
+        Pipe(Path.Combine(data, "achievements.txt"));
+        File.CreateSymbolicLink(Path.Combine(data, "orvanta.lock"), Path.Combine(_work, "nowhere"));
+
+        using var first = GameProcess.Start(x.Display, _work, ["--level", GameProcess.FirstLevel]);
+        string window = first.WaitForWindow(x.Display);
+        Focus(x, window);
+        Xdo(x, "click", "5");
+        Assert.True(SpinWait.SpinUntil(() => Holds(saved, "float zoomSave = 8"), TimeSpan.FromSeconds(10)), $"the game saved nothing:\n{first.Stderr}");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(saved));
+        string log = File.ReadAllText(Path.Combine(data, "orvanta.log"));
+        Assert.Contains("saved-game.txt is not usable: it is a folder", log);
+        Assert.Contains("achievements.txt, is not usable: it is a named pipe", log);
+        Assert.Contains("its lock file", first.Stderr);
+        Shoot(x, first, 1);
+
+        using (var second = GameProcess.Start(x.Display, _work, ["--level", GameProcess.FirstLevel]))
+        {
+            Assert.True(second.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the second copy ended by itself");
+            Assert.Equal(1, second.Process.ExitCode);
+            Assert.Contains($"already running (process {first.Process.Id})", second.Stderr);
+        }
+
+        Tools.Terminate(first.Process);
+        Assert.True(first.Process.WaitForExit(15_000), "the game closed when asked to");
+        Assert.Equal(0, first.Process.ExitCode);
+        // Each moved aside as it was.
+        Assert.True(Directory.Exists(Path.Combine(Assert.Single(Directory.GetDirectories(data, "saved-game.txt.bad-*")), "a folder inside")));
+        Assert.Single(Directory.GetFiles(data, "achievements.txt.bad-*"));
+        Assert.NotNull(new FileInfo(Assert.Single(Directory.GetFileSystemEntries(data, "orvanta.lock.bad-*"))).LinkTarget);
+    }
+
+    private static void Pipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+    }
+
+    [WindowFact]
     public void A_data_folder_that_cannot_be_written_is_played_from_memory_by_one_copy_only()
     {
         if (OperatingSystem.IsWindows()) return;
