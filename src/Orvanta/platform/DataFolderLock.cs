@@ -156,7 +156,7 @@ public sealed class DataFolderLock : IDisposable
                         holder = ReadHolder(runtimeLock);
                         return Outcome.HeldElsewhere;
                     default:
-                        problem = $"{problem ?? "the folder cannot be locked"}; nor {runtimeProblem}";
+                        problem = $"{problem ?? "the folder cannot be locked"}; nor can the lock in the runtime folder be had ({runtimeProblem})";
                         return Outcome.Unavailable;
                 }
             }
