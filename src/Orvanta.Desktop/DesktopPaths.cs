@@ -21,20 +21,22 @@ internal static class DesktopPaths
     /// <summary>
     /// Takes the data folder for this copy of the game (<see cref="DataFolderLock"/>). Null, after one line
     /// on standard error, when another copy holds it: this copy must then exit without touching anything.
-    /// When the lock cannot be had at all (say, a read-only folder) the game runs on, unprotected, and says so.
+    /// A lock file that was moved aside is said in one line. When no lock can be had at all the game runs on,
+    /// unprotected, and says so.
     /// </summary>
     public static IDisposable? TakeDataFolder()
     {
         switch (DataFolderLock.TryAcquire(DataDir, out var held, out int? holder, out string? problem))
         {
             case DataFolderLock.Outcome.Acquired:
+                if (held!.Note is { } note) Console.Error.WriteLine(LogText.Printable($"Orvanta: {note}."));
                 return held;
             case DataFolderLock.Outcome.HeldElsewhere:
                 string who = holder is { } pid ? $" (process {pid})" : "";
-                Console.Error.WriteLine($"Orvanta is already running{who}; this copy exits and leaves {DataDir} as it is.");
+                Console.Error.WriteLine(LogText.Printable($"Orvanta is already running{who}; this copy exits and leaves {DataDir} as it is."));
                 return null;
             default:
-                Console.Error.WriteLine($"Orvanta: cannot lock its data folder ({problem}); if two copies run, they save over each other.");
+                Console.Error.WriteLine(LogText.Printable($"Orvanta: cannot lock its data folder ({problem}); if two copies run, they save over each other."));
                 return new NoLock();
         }
     }

@@ -16,6 +16,10 @@ namespace Orvanta.Platform;
 /// platform allows, flushes the folder. A kill at any moment leaves the old file or the new one. A failed
 /// save is logged once until a save works again, and tried again at the next change.
 /// </para>
+/// <para>
+/// <b>Permissions.</b> A save keeps those of the file it replaces; a new file is the player's own (0600),
+/// and a folder made for it too (0700).
+/// </para>
 /// </summary>
 internal sealed class BackgroundSaver : IDisposable
 {
@@ -138,7 +142,7 @@ internal sealed class BackgroundSaver : IDisposable
                 if (!_failing)
                 {
                     _failing = true;
-                    _log.Line($"Could not save {_what} to {_path}: {e.Message} Playing on from memory; saving is tried again at the next change.");
+                    _log.Line(LogText.Printable($"Could not save {_what} to {_path}: {e.Message} Playing on from memory; saving is tried again at the next change."));
                 }
                 return false;
             }
@@ -147,7 +151,7 @@ internal sealed class BackgroundSaver : IDisposable
             if (_failing)
             {
                 _failing = false;
-                _log.Line($"Saving {_what} to {_path} works again.");
+                _log.Line(LogText.Printable($"Saving {_what} to {_path} works again."));
             }
             return true;
         }
@@ -156,13 +160,18 @@ internal sealed class BackgroundSaver : IDisposable
     private void WriteAtomically(byte[] bytes)
     {
         string folder = Path.GetDirectoryName(_path)!;
-        if (_createFolder) Directory.CreateDirectory(folder);
+        if (_createFolder) CreatePrivateFolder(folder);
         try
         {
             // Made afresh: whatever stands at the name (a stale file, a link) is not written through.
             TryDelete(_tempPath);
-            using (var file = new FileStream(_tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+            UnixFileMode mode = UnixFileMode.None;
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = mode = ModeToKeep(_path);
+            using (var file = new FileStream(_tempPath, options))
             {
+                // Exactly the mode kept, whatever the umask takes away from a new file's.
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file.SafeFileHandle, mode);
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
@@ -174,6 +183,37 @@ internal sealed class BackgroundSaver : IDisposable
             throw;
         }
         PosixFiles.SyncFolder(folder);
+    }
+
+    /// <summary>Read and write for the owner only: a new file of the game's is the player's own.</summary>
+    internal const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private const UnixFileMode Permissions = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+        | UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
+    /// <summary>The permissions a save gives the file: those of the regular file there now (the player may
+    /// have narrowed or widened them), or <see cref="PrivateFile"/>.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static UnixFileMode ModeToKeep(string path)
+    {
+        try
+        {
+            if (PosixFiles.Lstat(path, out string? kind) && kind is null) return File.GetUnixFileMode(path) & Permissions;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A new file's mode.
+        }
+        return PrivateFile;
+    }
+
+    /// <summary>Makes the folder (and those above it) if missing, for the owner only (0700), as a data folder
+    /// is made.</summary>
+    internal static void CreatePrivateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>Deletes a file or a link if one is there (a link itself, never what it points to; a folder is
@@ -195,9 +235,9 @@ internal sealed class BackgroundSaver : IDisposable
     public static void KeepBadFile(string path, string what, string problem, PlatformLog log)
     {
         if (KeepAside(path, out string kept) is { } failure)
-            log.Line($"The file of {what}, {path}, is not usable: {problem}. Starting empty; the file could not be kept aside ({failure}) and the next save replaces it.");
+            log.Line(LogText.Printable($"The file of {what}, {path}, is not usable: {problem}. Starting empty; the file could not be kept aside ({failure}) and the next save replaces it."));
         else
-            log.Line($"The file of {what}, {path}, is not usable: {problem}. Starting empty; the file is kept as {kept}.");
+            log.Line(LogText.Printable($"The file of {what}, {path}, is not usable: {problem}. Starting empty; the file is kept as {kept}."));
     }
 
     /// <summary>Moves what stands at <paramref name="path"/> aside as <c>NAME.bad-&lt;UTC time&gt;</c>, never

@@ -29,14 +29,14 @@ namespace Orvanta.Platform;
 /// temporary file left behind is never read; the next store opened on the folder removes those of
 /// processes that are gone). A save that fails (folder not writable, disk full, something in the way)
 /// leaves the game running from memory; it is logged once until a save succeeds again, and tried again
-/// at the next change.
+/// at the next change. A save keeps the file's permissions; a new file is the player's own (0600).
 /// </para>
 /// <para>
-/// <b>Loading.</b> The constructor reads the file. No file is a fresh install: an empty store. Only a
-/// regular file is read, and opening it never waits (a named pipe there would block for ever). A file
-/// that is not a complete saved game in this format (empty, foreign, cut short, a bad line, a number
-/// that does not parse, a key given twice, not UTF-8), or is not a regular file at all, is never
-/// half-used: the store starts empty, the file is kept beside it as
+/// <b>Loading.</b> The constructor reads the file (<see cref="DataFile"/>). No file is a fresh install: an
+/// empty store. Only a regular file is read, and opening it never waits (a named pipe there would block for
+/// ever). A file that is not a complete saved game in this format (empty, foreign, cut short, a bad line, a
+/// number that does not parse, a key given twice, not UTF-8), or is not a regular file at all (a folder, a
+/// pipe, a device), is never half-used: the store starts empty, the file is kept beside it as
 /// <c>saved-game.txt.bad-&lt;UTC time&gt;</c> (an earlier kept file is never replaced) and one log line
 /// says what was wrong, without quoting a file that is not a saved game. Values are used as found, never
 /// clamped.
@@ -211,71 +211,33 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     private void Load()
     {
-        string target = FilePath;
-        byte[] bytes;
-        try
+        switch (DataFile.Read(FilePath, MaxFileBytes, "a saved game", out byte[] bytes, out string target, out string problem))
         {
-            if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget is null)
-            {
-                _log.Line($"The saved game {FilePath} is a folder, not a file; starting from the defaults.");
+            case DataFile.Outcome.Missing:
+                return; // a fresh install
+            case DataFile.Outcome.Unusable:
+                KeepBadFile(problem);
                 return;
-            }
-            if (new FileInfo(FilePath).LinkTarget is { } link)
-            {
-                // The user's link: read, and later save, what it finally leads to.
-                var final = File.ResolveLinkTarget(FilePath, returnFinalTarget: true);
-                if (final is null || !Path.Exists(final.FullName))
-                {
-                    KeepBadFile($"it is a link to {link}, which does not exist");
-                    return;
-                }
-                target = final.FullName;
-            }
-            using var file = PosixFiles.OpenRegularForReading(target);
-            if (file.Length > MaxFileBytes)
-            {
-                KeepBadFile($"it is far too large for a saved game ({file.Length} bytes)");
-                return;
-            }
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return; // a fresh install
-        }
-        catch (NotARegularFileException e)
-        {
-            KeepBadFile(target == FilePath ? $"it is {e.Kind}, not a regular file" : $"it is a link to {target}, which is {e.Kind}, not a regular file");
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            KeepBadFile($"it could not be read ({e.Message})");
-            return;
         }
 
         var intValues = new Dictionary<string, int>(StringComparer.Ordinal);
         var floatValues = new Dictionary<string, float>(StringComparer.Ordinal);
-        if (SavedGameFormat.Parse(bytes, intValues, floatValues) is { } problem)
+        if (SavedGameFormat.Parse(bytes, intValues, floatValues) is { } bad)
         {
-            KeepBadFile(target == FilePath ? problem : $"it is a link to {target}, and {problem}");
+            KeepBadFile(DataFile.Linked(FilePath, target, bad));
             return;
         }
         foreach (var (k, v) in intValues) ints[k] = v;
         foreach (var (k, v) in floatValues) floats[k] = v;
-        if (target != FilePath)
-        {
-            _savePath = target;
-        }
+        _savePath = target;
     }
 
     /// <summary>Moves the unusable file aside under a name no earlier kept file has, and logs it.</summary>
     private void KeepBadFile(string problem)
     {
         if (BackgroundSaver.KeepAside(FilePath, out string kept) is { } failure)
-            _log.Line($"The saved game {FilePath} is not usable: {problem}. Starting from the defaults; the file could not be kept aside ({failure}) and the next save replaces it.");
+            _log.Line(LogText.Printable($"The saved game {FilePath} is not usable: {problem}. Starting from the defaults; the file could not be kept aside ({failure}) and the next save replaces it."));
         else
-            _log.Line($"The saved game {FilePath} is not usable: {problem}. Starting from the defaults; the file is kept as {kept}.");
+            _log.Line(LogText.Printable($"The saved game {FilePath} is not usable: {problem}. Starting from the defaults; the file is kept as {kept}."));
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Orvanta.Platform;
 
@@ -52,7 +51,8 @@ internal static class GamesServiceFormat
     /// <summary>Reads a file into <paramref name="records"/>; returns what is wrong with it, or null.</summary>
     public static string? Parse(byte[] bytes, Records records) =>
         LineFile.Parse(bytes, Header, "the file",
-            static first => $"it is not the file of Orvanta's games service (its first line is \"{Shorten(first)}\")",
+            // Whatever the path leads to is not quoted: it may be anybody's file.
+            static _ => "it is not the file of Orvanta's games service",
             Shorten, line => ParseLine(line, records));
 
     private static string? ParseLine(string line, Records records)
@@ -100,14 +100,9 @@ internal static class GamesServiceFormat
         DateTime.TryParseExact(s, TimeFormat, CultureInfo.InvariantCulture,
             DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var t) ? t : null;
 
-    private static string Shorten(string s)
-    {
-        var sb = new StringBuilder();
-        foreach (char c in s.Length > 40 ? s[..40] : s)
-            sb.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
-        if (s.Length > 40) sb.Append('…');
-        return sb.ToString();
-    }
+    /// <summary>A piece of a line of the service's file for a message: at most 40 characters, those that
+    /// would not print as themselves escaped.</summary>
+    private static string Shorten(string s) => LogText.Printable(s.Length > 40 ? s[..40] : s) + (s.Length > 40 ? "…" : "");
 
     // ---- Writing -------------------------------------------------------------------------------
 

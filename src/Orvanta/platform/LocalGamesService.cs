@@ -21,10 +21,13 @@ namespace Orvanta.Platform;
 /// Reports are kept whether the player is signed in or not.
 /// </para>
 /// <para>
-/// <b>The file.</b> Loaded by the constructor. No file is a fresh start. A file that is not a whole file
-/// of this format (<see cref="GamesServiceFormat"/>) is never half-used: it is kept aside as
-/// <c>achievements.txt.bad-&lt;UTC time&gt;</c>, the service starts empty, and one log line says what was
-/// wrong. Records of achievements or leaderboards the catalogue does not have are left out (one log line).
+/// <b>The file.</b> Loaded by the constructor, as the saved game is (<see cref="DataFile"/>): only a regular
+/// file, and opening it never waits; the player's link to a file of the service is kept, and saves go beside
+/// its target. No file is a fresh start. What is not a whole file of this format
+/// (<see cref="GamesServiceFormat"/>), or not a regular file at all (a folder, a pipe, a link that leads
+/// nowhere), is never half-used: it is kept aside as <c>achievements.txt.bad-&lt;UTC time&gt;</c> (a link
+/// as the link it is), the service starts empty, and one log line says what was wrong, naming a foreign
+/// file but never quoting it. Records of achievements or leaderboards the catalogue does not have are left out (one log line).
 /// Every change is saved by a background writer (<see cref="BackgroundSaver"/>) within a second,
 /// atomically; a failing save is logged once and the service goes on from memory. <see cref="Dispose"/>
 /// saves what is pending.
@@ -80,13 +83,18 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
+        SavePath = FilePath;
         Load();
-        _saver = new BackgroundSaver(FilePath, createFolder: true, What, log, Snapshot);
+        // The folder of a link's target is the player's: it is never created.
+        _saver = new BackgroundSaver(SavePath, createFolder: SavePath == FilePath, What, log, Snapshot);
     }
 
     /// <summary>The data folder and the service's file in it; null in memory.</summary>
     public string? Folder { get; }
     public string? FilePath { get; }
+
+    /// <summary>Where saves go: <see cref="FilePath"/>, or the final target of the player's link there.</summary>
+    public string? SavePath { get; private set; }
 
     /// <summary>In memory: what a sign-in answers (tests set it). With a file the file decides.</summary>
     public bool SignInWorks { get; set; } = true;
@@ -136,7 +144,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         bool ok = _signInOutcome == 1;
         _signInFrame = -1;
         _signInOutcome = 0;
-        if (!ok) _log.Line($"Games service: sign-in failed: {(FilePath is null ? "refused" : $"{FilePath} cannot be written")}.");
+        if (!ok) _log.Line(LogText.Printable($"Games service: sign-in failed: {(SavePath is null ? "refused" : $"{SavePath} cannot be written")}."));
         IsAuthenticated = ok;
         _signInDelivering.AddRange(_signInWaiting);
         _signInWaiting.Clear();
@@ -350,39 +358,22 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     private void Load()
     {
         string path = FilePath!;
-        byte[] bytes;
-        try
+        switch (DataFile.Read(path, MaxFileBytes, "the games service's file", out byte[] bytes, out string target, out string problem))
         {
-            if (Directory.Exists(path))
-            {
-                _log.Line($"The file of {What}, {path}, is a folder; starting empty.");
+            case DataFile.Outcome.Missing:
+                return; // a fresh start
+            case DataFile.Outcome.Unusable:
+                BackgroundSaver.KeepBadFile(path, What, problem, _log);
                 return;
-            }
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > MaxFileBytes)
-            {
-                BackgroundSaver.KeepBadFile(path, What, $"it is far too large ({file.Length} bytes)", _log);
-                return;
-            }
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return; // a fresh start
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            BackgroundSaver.KeepBadFile(path, What, $"it could not be read ({e.Message})", _log);
-            return;
         }
 
         var records = new GamesServiceFormat.Records();
-        if ((GamesServiceFormat.Parse(bytes, records) ?? Check(records)) is { } problem)
+        if ((GamesServiceFormat.Parse(bytes, records) ?? Check(records)) is { } bad)
         {
-            BackgroundSaver.KeepBadFile(path, What, problem, _log);
+            BackgroundSaver.KeepBadFile(path, What, DataFile.Linked(path, target, bad), _log);
             return;
         }
+        SavePath = target;
 
         int left = 0;
         foreach (var (id, (steps, unlockedAt)) in records.achievements)
@@ -406,7 +397,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             var kept = _leaderboards[i].history;
             kept.AddRange(history.Count > HistoryLength ? history.Skip(history.Count - HistoryLength) : history);
         }
-        if (left > 0) _log.Line($"Games service: {left} records in {path} belong to no achievement or leaderboard of this game; they are left out.");
+        if (left > 0) _log.Line(LogText.Printable($"Games service: {left} records in {target} belong to no achievement or leaderboard of this game; they are left out."));
     }
 
     /// <summary>What is wrong with well-formed records this game never writes, or null.</summary>

@@ -253,8 +253,8 @@ public sealed class PlatformLog : IDisposable
 /// <summary>Text from files and other outside sources as the log prints it.</summary>
 public static class LogText
 {
-    /// <summary>The text with control characters, bidirectional controls and lone surrogates written as
-    /// <c>\uXXXX</c>, so a message always reads as it is printed.</summary>
+    /// <summary>The text with control characters, bidirectional controls, line separators and lone surrogates
+    /// written as <c>\uXXXX</c>, so a message always reads as it is printed, on one line.</summary>
     public static string Printable(string text)
     {
         int i = 0;
@@ -274,8 +274,9 @@ public static class LogText
     {
         char c = s[i];
         if (char.IsControl(c)) return true;
-        // Marks and overrides that turn text around: U+200E, U+200F, U+202A–U+202E, U+2066–U+2069, U+061C.
-        if (c is '\u200E' or '\u200F' or '\u061C' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069')) return true;
+        // Marks and overrides that turn text around: U+200E, U+200F, U+202A–U+202E, U+2066–U+2069, U+061C;
+        // and the line and paragraph separators U+2028, U+2029, which an editor shows as a new line.
+        if (c is '\u200E' or '\u200F' or '\u061C' or '\u2028' or '\u2029' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069')) return true;
         if (char.IsHighSurrogate(c)) return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
         if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(s[i - 1]);
         return false;

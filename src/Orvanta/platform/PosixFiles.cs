@@ -93,6 +93,50 @@ internal static class PosixFiles
     }
 
     /// <summary>
+    /// Opens a folder (following links) to take a lock on it (<see cref="TryLockExclusive"/>): null when it
+    /// cannot be opened as a folder (missing, not a folder, not readable). Nothing is written. Where the
+    /// platform has no such call (not Linux), null.
+    /// </summary>
+    public static SafeFileHandle? OpenFolderForLocking(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        int fd = Libc.open(Path0(folder), Libc.O_RDONLY | Libc.O_DIRECTORY | Libc.O_CLOEXEC, 0);
+        return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// What stands at <paramref name="path"/> itself, without following a symbolic link and without opening
+    /// it: false when nothing is there; otherwise true, with <paramref name="kind"/> null for a regular file
+    /// or what it is ("a symbolic link", "a named pipe", "a folder", …). Where the kernel cannot tell (no
+    /// statx, not Linux) .NET's view is used: links and folders are told, anything else counts as a file.
+    /// </summary>
+    public static bool Lstat(string path, out string? kind)
+    {
+        kind = null;
+        if (OperatingSystem.IsLinux() && !_statxUnavailable)
+        {
+            Span<byte> buffer = stackalloc byte[256];
+            try
+            {
+                if (Libc.statx(Libc.AT_FDCWD, Path0(path), Libc.AT_SYMLINK_NOFOLLOW, Libc.STATX_TYPE, ref MemoryMarshal.GetReference(buffer)) != 0)
+                    return false;
+                int mode = BitConverter.ToUInt16(buffer[28..30]);
+                kind = (mode & Libc.S_IFMT) == Libc.S_IFLNK ? "a symbolic link" : KindOfMode(mode);
+                return true;
+            }
+            catch (EntryPointNotFoundException)
+            {
+                _statxUnavailable = true;
+            }
+        }
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) kind = "a symbolic link";
+        else if (Directory.Exists(path)) kind = "a folder";
+        else if (!info.Exists) return false;
+        return true;
+    }
+
+    /// <summary>
     /// Takes an exclusive advisory lock (flock) on the open file, without waiting: false when another open
     /// file holds it (another process, or another open of the same file). The lock lasts while the handle
     /// is open and ends with the process however it ends. Where the platform has no such lock (not Linux)
@@ -124,8 +168,11 @@ internal static class PosixFiles
             return null;
         }
         if (result != 0) return null;
-        int mode = BitConverter.ToUInt16(buffer[28..30]);
-        return (mode & Libc.S_IFMT) switch
+        return KindOfMode(BitConverter.ToUInt16(buffer[28..30]));
+    }
+
+    private static string? KindOfMode(int mode) =>
+        (mode & Libc.S_IFMT) switch
         {
             Libc.S_IFREG => null,
             Libc.S_IFIFO => "a named pipe",
@@ -135,7 +182,6 @@ internal static class PosixFiles
             Libc.S_IFDIR => "a folder",
             _ => "not a file",
         };
-    }
 
     private static Exception Failure(string path, int errno)
     {
@@ -162,10 +208,15 @@ internal static class PosixFiles
         /// <summary>Not the same on every processor.</summary>
         public static readonly int O_NOFOLLOW = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64
             or Architecture.Ppc64le ? 0x8000 : 0x20000;
+        /// <summary>Not the same on every processor either.</summary>
+        public static readonly int O_DIRECTORY = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64
+            or Architecture.Ppc64le ? 0x4000 : 0x10000;
 
         public const int LOCK_EX = 2;
         public const int LOCK_NB = 4;
 
+        public const int AT_FDCWD = -100;
+        public const int AT_SYMLINK_NOFOLLOW = 0x100;
         public const int AT_EMPTY_PATH = 0x1000;
         public const uint STATX_TYPE = 1;
         public const int S_IFMT = 0xF000;
@@ -174,6 +225,7 @@ internal static class PosixFiles
         public const int S_IFDIR = 0x4000;
         public const int S_IFBLK = 0x6000;
         public const int S_IFREG = 0x8000;
+        public const int S_IFLNK = 0xA000;
         public const int S_IFSOCK = 0xC000;
 
         public const int EPERM = 1;

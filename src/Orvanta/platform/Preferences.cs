@@ -66,6 +66,11 @@ public interface IStoredValueRules
 
     /// <inheritdoc cref="Accepts(string, int, int, out int, out string)"/>
     bool Accepts(string key, float stored, float readerDefault, out float corrected, out string expected);
+
+    /// <summary>What the game does with a corrupt value of <paramref name="key"/>, for the log, given the
+    /// value it reads instead: by default "it is read as CORRECTED". A key whose reader takes the value read
+    /// instead as "none" says what follows from that.</summary>
+    string Instead(string key, string corrected) => $"it is read as {corrected}";
 }
 
 /// <summary>
@@ -90,7 +95,7 @@ public sealed class CheckedPreferenceStore(IPreferenceStore inner, PlatformLog l
         int stored = inner.GetInt(key, defaultValue);
         if (Rules is not { } rules || stored == defaultValue) return stored;
         if (rules.Accepts(key, stored, defaultValue, out int corrected, out string expected)) return stored;
-        Report(key, stored.ToString(System.Globalization.CultureInfo.InvariantCulture), expected,
+        Report(rules, key, stored.ToString(System.Globalization.CultureInfo.InvariantCulture), expected,
             corrected.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return corrected;
     }
@@ -100,7 +105,7 @@ public sealed class CheckedPreferenceStore(IPreferenceStore inner, PlatformLog l
         float stored = inner.GetFloat(key, defaultValue);
         if (Rules is not { } rules || BitConverter.SingleToInt32Bits(stored) == BitConverter.SingleToInt32Bits(defaultValue)) return stored;
         if (rules.Accepts(key, stored, defaultValue, out float corrected, out string expected)) return stored;
-        Report(key, SavedGameFormat.FormatFloat(stored), expected, SavedGameFormat.FormatFloat(corrected));
+        Report(rules, key, SavedGameFormat.FormatFloat(stored), expected, SavedGameFormat.FormatFloat(corrected));
         return corrected;
     }
 
@@ -110,9 +115,9 @@ public sealed class CheckedPreferenceStore(IPreferenceStore inner, PlatformLog l
 
     public void DeleteAll() => inner.DeleteAll();
 
-    private void Report(string key, string stored, string expected, string corrected)
+    private void Report(IStoredValueRules rules, string key, string stored, string expected, string corrected)
     {
         if (!_reported.Add(key)) return;
-        log.Line($"The saved value {key} = {stored} cannot be what the game wrote ({expected}); it is read as {corrected}.");
+        log.Line(LogText.Printable($"The saved value {key} = {stored} cannot be what the game wrote ({expected}); {rules.Instead(key, corrected)}."));
     }
 }

@@ -86,9 +86,10 @@ public static class PrefKeys
     }
 
     /// <summary>One row of <see cref="Ranges"/>: the key's type, the lowest and highest value the game
-    /// writes, whether only whole numbers (the float switches), and the repair of any other value. A
-    /// float that is not a number or infinite is always read as the reader's default.</summary>
-    public readonly record struct ValueRange(bool isFloat, double min, double max, bool whole, Repair repair)
+    /// writes, whether only whole numbers (the float switches), the repair of any other value and, where
+    /// the reader takes the repaired value as "none", what the game does then (for the log). A float that
+    /// is not a number or infinite is always read as the reader's default.</summary>
+    public readonly record struct ValueRange(bool isFloat, double min, double max, bool whole, Repair repair, string? instead = null)
     {
         public bool Holds(double v) => v >= min && v <= max && (!whole || Math.Floor(v) == v);
 
@@ -103,7 +104,7 @@ public static class PrefKeys
     private static ValueRange Count(double min) => new(false, min, int.MaxValue, true, Repair.Clamp);
     private static ValueRange Switch(double max) => new(true, 0, max, true, Repair.ReaderDefault);
     private static readonly ValueRange MoveKey = new(false, (int)KeyCode.Space, (int)KeyCode.Pad9, true, Repair.ReaderDefault);
-    private static readonly ValueRange WindowPlace = new(false, -32768, 32768, true, Repair.ReaderDefault);
+    private static readonly ValueRange WindowPlace = new(false, -32768, 32768, true, Repair.ReaderDefault, "the window opens centred instead");
 
     /// <summary>
     /// The one table of saved values. Counts (currencies, keys found, owned characters) are at least 0 and
@@ -177,5 +178,8 @@ public static class PrefKeys
             corrected = range.repair == Repair.Clamp && float.IsFinite(stored) ? (float)Math.Clamp(stored, range.min, range.max) : readerDefault;
             return false;
         }
+
+        public string Instead(string key, string corrected) =>
+            Ranges.TryGetValue(key, out var range) && range.instead is { } instead ? instead : $"it is read as {corrected}";
     }
 }

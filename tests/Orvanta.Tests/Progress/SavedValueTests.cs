@@ -156,6 +156,26 @@ public sealed class SavedValueTests
         Assert.Equal(read != stored ? 1 : 0, log.Lines.Count);
     }
 
+    public static TheoryData<string, int, int, int, string> WindowValues => new()
+    {
+        // key, stored, the reader's default (the window's "none"), what is read, what the log says is done
+        { PrefKeys.windowX, 99_999, int.MinValue, int.MinValue, "the window opens centred instead" },
+        { PrefKeys.windowY, -40_000, int.MinValue, int.MinValue, "the window opens centred instead" },
+        { PrefKeys.windowWidth, 99_999, int.MinValue, 16384, "it is read as 16384" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowValues))]
+    public void A_corrupt_window_value_is_logged_as_what_the_game_does_never_as_a_placeholder(string key, int stored, int readerDefault, int read, string says)
+    {
+        var (store, log) = Checked();
+        store.SetInt(key, stored);
+        Assert.Equal(read, store.GetInt(key, readerDefault));
+        var line = Assert.Single(log.Lines);
+        Assert.EndsWith("; " + says + ".", line);
+        Assert.DoesNotContain(int.MinValue.ToString(System.Globalization.CultureInfo.InvariantCulture), line);
+    }
+
     [Fact]
     public void A_missing_key_reads_as_the_readers_default_whatever_it_is()
     {

@@ -43,6 +43,61 @@ internal sealed class SaveFolder : IDisposable
         return store;
     }
 
+    /// <summary>Makes at <paramref name="path"/> something that is not a regular file: "a folder" (with a
+    /// file in it), "a named pipe", "a dangling link", or "a link to a folder" / "a link to a named pipe",
+    /// whose target is made in <paramref name="elsewhere"/>. Returns the link's target, or null.</summary>
+    public static string? Make(string path, string kind, string elsewhere)
+    {
+        string target = System.IO.Path.Combine(elsewhere, "target");
+        switch (kind)
+        {
+            case "a folder":
+                Directory.CreateDirectory(path);
+                File.WriteAllText(System.IO.Path.Combine(path, "inside.txt"), "keep me");
+                return null;
+            case "a named pipe":
+                MakePipe(path);
+                return null;
+            case "a dangling link":
+                File.CreateSymbolicLink(path, target);
+                return target;
+            case "a link to a folder":
+                Make(target, "a folder", elsewhere);
+                File.CreateSymbolicLink(path, target);
+                return target;
+            case "a link to a named pipe":
+                MakePipe(target);
+                File.CreateSymbolicLink(path, target);
+                return target;
+            default:
+                throw new ArgumentException(kind, nameof(kind));
+        }
+    }
+
+    private static void MakePipe(string path)
+    {
+        using (var mkfifo = Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+        Assert.True(File.Exists(path), "mkfifo made the pipe");
+    }
+
+    /// <summary>Runs <paramref name="open"/> on a thread of its own: an open that waits for a pipe would hang
+    /// the run.</summary>
+    public static T Within<T>(Func<T> open)
+    {
+        T? result = default;
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try { result = open(); }
+            catch (Exception e) { failed = e; }
+        })
+        { IsBackground = true };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(20)), "opening did not come back");
+        if (failed is not null) throw failed;
+        return result!;
+    }
+
     /// <summary>Polls <paramref name="condition"/> for up to three seconds.</summary>
     public static bool Eventually(Func<bool> condition)
     {
