@@ -199,7 +199,10 @@ public sealed class PlatformLog : IDisposable
                 }
             }
             if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
-            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            else if (Directory.Exists(path)) BackgroundSaver.KeepAside(path, out _); // a folder is someone's: moved, never emptied
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite; // the player's own
+            var stream = new FileStream(path, options);
             _file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

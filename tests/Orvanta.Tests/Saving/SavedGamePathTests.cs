@@ -210,6 +210,7 @@ public sealed class LogFileTests
     [Theory]
     [InlineData("a named pipe")]
     [InlineData("a link")]
+    [InlineData("a folder")]
     public void The_log_file_replaces_what_stands_at_its_name(string what)
     {
         using var folder = new SaveFolder();
@@ -228,7 +229,9 @@ public sealed class LogFileTests
         log.Dispose();
         Assert.Matches(@"^ +\d+\.\d{3} hello\n$", File.ReadAllText(path));
         Assert.Null(new FileInfo(path).LinkTarget);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
         Assert.Equal("keep me", File.ReadAllText(victim));
+        if (what == "a folder") Assert.Single(Directory.GetDirectories(folder.Path, "orvanta.log.bad-*"));
     }
 
     [Fact]
