@@ -33,6 +33,7 @@ internal sealed class BackgroundSaver : IDisposable
     private readonly Func<long, (long version, byte[] bytes)?> _snapshot;
     private readonly Thread _writer;
     private readonly Action _onExit;
+    private readonly UnixFileMode? _mode;
 
     // Wakes the writer; guards _wakePending and _stopping.
     private readonly object _signal = new();
@@ -52,8 +53,12 @@ internal sealed class BackgroundSaver : IDisposable
     /// <param name="snapshot">Called on the thread that saves, given the version last saved (−1 when the
     /// file is to be written whatever): the version and the bytes to save, or null when there is nothing
     /// newer.</param>
-    public BackgroundSaver(string path, bool createFolder, string what, PlatformLog log, Func<long, (long version, byte[] bytes)?> snapshot)
+    /// <param name="mode">The permissions a save is created with where the platform has them (a file that
+    /// holds a secret: owner only); the process's default when null.</param>
+    public BackgroundSaver(string path, bool createFolder, string what, PlatformLog log, Func<long, (long version, byte[] bytes)?> snapshot,
+        UnixFileMode? mode = null)
     {
+        _mode = OperatingSystem.IsWindows() ? null : mode;
         _path = path;
         _tempPath = TempPathOf(path);
         _createFolder = createFolder;
@@ -161,7 +166,9 @@ internal sealed class BackgroundSaver : IDisposable
         {
             // Made afresh: whatever stands at the name (a stale file, a link) is not written through.
             TryDelete(_tempPath);
-            using (var file = new FileStream(_tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+            if (_mode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
+            using (var file = new FileStream(_tempPath, options))
             {
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
