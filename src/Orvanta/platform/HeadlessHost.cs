@@ -54,6 +54,8 @@ public sealed class HeadlessHost : IDisposable
             _input.pad.pressed = PadButtons.None;
             _input.menuKeys = MenuKeys.None;
             _input.typed = KeyCode.None;
+            _input.text = null;
+            _input.erase = 0;
             _input.watchedPressed = 0;
             _tappedCodes.Clear();
             if (_input.touch is { phase: TouchPhase.Began } t) _input.touch = t with { phase = TouchPhase.Stationary };
@@ -171,6 +173,21 @@ public sealed class HeadlessHost : IDisposable
         }
         if (_tappedCodes.Count > 0 && _input.typed == KeyCode.None) _input.typed = _tappedCodes[0];
     }
+
+    /// <summary>Types <paramref name="text"/> before the next frame, as a keyboard does: the characters, and
+    /// the keys of <see cref="KeyCode"/>'s set they are on (a letter's key, a digit's, the space bar).</summary>
+    public void TypeText(string text)
+    {
+        _input.text = (_input.text ?? "") + text;
+        foreach (char c in text)
+        {
+            char up = char.ToUpperInvariant(c);
+            if (KeyCodes.Known(up) && up < 128) _tappedCodes.Add((KeyCode)up);
+        }
+    }
+
+    /// <summary>Presses the erase key (Backspace) <paramref name="times"/> times before the next frame.</summary>
+    public void Erase(int times = 1) => _input.erase += times;
 
     public void PressBack()
     {
