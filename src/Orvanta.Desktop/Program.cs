@@ -66,9 +66,10 @@ internal static class Program
         using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true);
         var prefs = DesktopPreferences.Open(log);
         using var games = DesktopServices.OpenGames(log);
+        using var online = DesktopServices.OpenOnline(log, games, options.Server);
         try
         {
-            return Run(options, log, prefs, games);
+            return Run(options, log, prefs, games, online);
         }
         finally
         {
@@ -118,7 +119,7 @@ internal static class Program
         _stopAsked = true;
     }
 
-    private static int Run(DesktopOptions options, PlatformLog log, IPreferenceStore prefs, IGamesService games)
+    private static int Run(DesktopOptions options, PlatformLog log, IPreferenceStore prefs, IGamesService games, Orvanta.Services.Online.OnlineService online)
     {
         GameSetup setup;
         try
@@ -128,6 +129,7 @@ internal static class Program
             {
                 // A level file that cannot be played is left out of the game; say which and why.
                 foreach (var problem in catalog.Problems) log.Line($"Level left out: {problem}");
+                online.LevelCounts = LevelCatalog.Modes.ToDictionary(LevelCatalog.FolderName, m => catalog.Levels(m).Count);
                 StartupGarbage.Release();
             });
         }
@@ -174,6 +176,7 @@ internal static class Program
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: options.Seed);
         game.Platform.Games = games;
+        game.Platform.Online = online;
         game.Platform.Videos = DesktopServices.Videos(log);
         GameSetup.Attach(game);
         game.Platform.LinkOpener = Browser.Open;

@@ -156,7 +156,7 @@ public sealed class TextEntryCard : Component
     /// </summary>
     public static TextEntryCard Build(GameObject parent, string name, TextEntry title, TextEntry[] labels, TextEntry confirm, TextEntry cancel)
     {
-        const float FieldHeight = 58f, LabelHeight = 30f;
+        const float FieldHeight = 64f, LabelHeight = 28f;
         float height = 96 + labels.Length * (LabelHeight + FieldHeight + 14) + 44 + 100;
         var cardBox = Layout.Centre(Layout.Canvas, 480, height, dy: 80);
         var (layer, card) = UiKit.Dialog(parent, name, cardBox);
@@ -169,7 +169,7 @@ public sealed class TextEntryCard : Component
         for (int i = 0; i < labels.Length; i++)
         {
             int index = i;
-            UiKit.Label(card, "Label" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), stack.Next(LabelHeight), labels[i], 20f, TextAlign.Left, UiKit.Dim);
+            UiKit.Label(card, "Label" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), stack.Next(LabelHeight), labels[i], 18f, TextAlign.Left, UiKit.Dim);
             var button = UiKit.Button(card, "Field" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), stack.Next(FieldHeight), (TextEntry?)null, () => view.Activate(index), TextField.IdleColour);
             var field = button.GameObject.AddComponent<TextField>();
             field.box = button.GameObject.GetComponent<UIImage>();

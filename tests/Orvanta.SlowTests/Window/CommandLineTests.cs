@@ -7,7 +7,7 @@ public sealed class CommandLineTests : IDisposable
 
     private static readonly string[] EveryOption =
         ["--level FILE", "--seed NUMBER", "--screenshot-dir DIR", "--gallery DIR", "--frame-log", "--msaa auto|on|off",
-         "--perf SECONDS", "--view NAME", "--maze SIDE", "--empty", "--walk", "--warmup SECONDS", "--write-icon FILE", "--version", "--help"];
+         "--perf SECONDS", "--view NAME", "--maze SIDE", "--empty", "--walk", "--warmup SECONDS", "--write-icon FILE", "--server URL", "--version", "--help"];
 
     private ChildProcess Run(params string[] args)
     {
@@ -49,6 +49,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--level needs a value", "--level")]
     [InlineData("--seed needs a whole number", "--seed", "seven")]
     [InlineData("--msaa is auto, on or off", "--msaa", "max")]
+    [InlineData("--server needs an http:// or https:// address", "--server", "ftp://127.0.0.1/")]
     public void A_mistake_is_named_and_the_help_follows_on_standard_error_with_status_2(string said, params string[] args)
     {
         using var p = Run(args);

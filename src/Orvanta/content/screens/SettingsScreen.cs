@@ -19,7 +19,7 @@ internal static class SettingsScreen
     public static GameObject Build(MenuWiring w, GameObject config, Idiomas settings)
     {
         MenuWiring.Title(config, Texts.Menu.Settings);
-        var stack = new Layout.Stack(new RectF(30, 0, 480, 834), gap: 5f);
+        var stack = new Layout.Stack(new RectF(30, 0, 480, 834), gap: 3f);
 
         var language = Row(config, stack, "RowLanguage", Texts.Menu.SettingLanguage);
         Switch(language, "ButtonLanguage", Texts.Menu.LanguageButton, UiKit.ButtonColor, () => settings.TranslationChange(""));
@@ -91,7 +91,7 @@ internal static class SettingsScreen
         return confirm;
     }
 
-    private const float RowHeight = 62f;
+    private const float RowHeight = 70f;
 
     private static GameObject Row(GameObject config, Layout.Stack stack, string name, TextEntry label)
     {
@@ -103,20 +103,20 @@ internal static class SettingsScreen
 
     /// <summary>A switch's button at the right of its row.</summary>
     private static GameObject Switch(GameObject row, string name, TextEntry label, Color32 colour, Action onClick) =>
-        UiKit.Button(row, name, new RectF(284, 6, 180, RowHeight - 12), label, onClick, colour, labelSize: 22f).GameObject;
+        UiKit.Button(row, name, new RectF(284, 3, 180, RowHeight - 6), label, onClick, colour, labelSize: 22f).GameObject;
 
     /// <summary>The online leaderboards: the row's name and switch, and under them where they stand.</summary>
     private static OnlineSettingsRow OnlineRow(GameObject config, Layout.Stack stack)
     {
-        var box = stack.Next(88);
+        var box = stack.Next(RowHeight);
         var row = UiKit.Image(config, "RowOnline", box, UiKit.Panel, blocks: false, corner: 16f);
         var view = row.AddComponent<OnlineSettingsRow>();
-        UiKit.Label(row, "Name", new RectF(20, 40, 260, 44), Texts.Online.Setting, 24f, TextAlign.Left);
-        view.status = UiKit.Label(row, "Status", new RectF(20, 6, 440, 30), Texts.Online.StatusOff, 16f, TextAlign.Left, UiKit.Dim);
+        UiKit.Label(row, "Name", new RectF(20, 32, 262, 34), Texts.Online.Setting, 22f, TextAlign.Left);
+        view.status = UiKit.Label(row, "Status", new RectF(20, 6, 262, 26), Texts.Online.StatusOff, 15f, TextAlign.Left, UiKit.Dim);
         view.switches =
         [
-            UiKit.Button(row, "ButtonOnlineOff", new RectF(284, 38, 180, 44), Texts.Settings.Off, view.AskToTurnOn, OffColour, labelSize: 22f).GameObject,
-            UiKit.Button(row, "ButtonOnlineOn", new RectF(284, 38, 180, 44), Texts.Settings.On, view.TurnOff, OnColour, labelSize: 22f).GameObject,
+            Switch(row, "ButtonOnlineOff", Texts.Settings.Off, OffColour, view.AskToTurnOn),
+            Switch(row, "ButtonOnlineOn", Texts.Settings.On, OnColour, view.TurnOff),
         ];
         view.switches[1]!.SetActive(false);
         return view;
@@ -126,10 +126,10 @@ internal static class SettingsScreen
     /// and its key; a press asks for a new key.</summary>
     private static void MoveKeysRow(GameObject config, Layout.Stack stack)
     {
-        var box = stack.Next(120);
+        var box = stack.Next(110);
         var row = UiKit.Image(config, "RowKeys", box, UiKit.Panel, blocks: false, corner: 16f);
         var keys = row.AddComponent<KeySettings>();
-        keys.label = UiKit.Label(row, "Name", new RectF(20, 74, 440, 40), Texts.Settings.Keys, 26f, TextAlign.Left);
+        keys.label = UiKit.Label(row, "Name", new RectF(20, 72, 440, 36), Texts.Settings.Keys, 26f, TextAlign.Left);
         string[] names = ["KeyUp", "KeyRight", "KeyDown", "KeyLeft"];
         for (int i = 0; i < names.Length; i++)
         {
