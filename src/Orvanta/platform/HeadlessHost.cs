@@ -32,6 +32,9 @@ public sealed class HeadlessHost : IDisposable
     public IPreferenceStore Prefs { get; }
     public float FrameTime { get; set; }
 
+    /// <summary>When set, gives each frame's time instead of <see cref="FrameTime"/>: a window's uneven frames.</summary>
+    public Func<float>? FrameTimes { get; set; }
+
     /// <summary>Loads a scene and starts it (creation and scene start), without running a frame.</summary>
     public void Load(string scene)
     {
@@ -44,7 +47,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             WatchKeys();
-            Game.Frame(FrameTime, _input);
+            Game.Frame(FrameTimes?.Invoke() ?? FrameTime, _input);
             Game.Audio.Drain(static _ => { }); // no speakers here; the sources count their plays
             _input.mousePressed = false;
             _input.mouseReleased = false;
