@@ -294,4 +294,17 @@ public sealed class OnlineWonVisitTests
         WonVisits.Raise(visit);
         Assert.Single(online.QueuedReports());
     }
+
+    [Fact]
+    public void A_level_won_in_play_reaches_the_server_with_its_hash_and_input_log()
+    {
+        using var server = new FakeBoardServer();
+        using var online = new OnlineService(new PlatformLog(), null);
+        online.TurnOn("Ana B", server.Address);
+        var visit = VisitReplayTests.Play("classic-01");
+        var score = server.WaitFor(c => c.Path == "/v1/scores", "sending the win");
+        var body = System.Text.Json.JsonDocument.Parse(score.Body).RootElement;
+        Assert.Equal(("classic", 1, visit.ContentHash, visit.Log),
+            (body.GetProperty("mode").GetString(), body.GetProperty("level").GetInt32(), body.GetProperty("hash").GetString(), body.GetProperty("log").GetString()));
+    }
 }
