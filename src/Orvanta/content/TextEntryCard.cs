@@ -173,7 +173,7 @@ public sealed class TextEntryCard : Component
             var button = UiKit.Button(card, "Field" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), stack.Next(FieldHeight), (TextEntry?)null, () => view.Activate(index), TextField.IdleColour);
             var field = button.GameObject.AddComponent<TextField>();
             field.box = button.GameObject.GetComponent<UIImage>();
-            field.display = UiKit.Data(button.GameObject, "Text", button.GameObject.GetComponent<UIRect>()!.rect.Inside().Inset(14, 0, 14, 0), "", 24f, TextAlign.Left);
+            field.display = UiKit.Data(button.GameObject, "Text" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), button.GameObject.GetComponent<UIRect>()!.rect.Inside().Inset(14, 0, 14, 0), "", 24f, TextAlign.Left);
             view.fields[i] = field;
             stack.Skip(8);
         }

@@ -83,6 +83,7 @@ public sealed class OnlineSettingsTests
         Assert.Equal(new OnlineAccount(true, "http://127.0.0.1:5999/", "WAna B", null), m.online.Account);
         m.host.Step();
         Assert.True(m.host.Object("ButtonOnlineOn").ActiveInHierarchy);
+        Assert.Equal(m.host.Object("ButtonOnlineOn"), m.host.Game.UI.Focused); // the focus is back on the row
         Assert.False(m.host.Object("ButtonOnlineOff").ActiveInHierarchy);
         Assert.StartsWith("WAna B", m.Text("Status"), StringComparison.Ordinal);
 

@@ -18,6 +18,7 @@ public sealed class OnlineSettingsRow : Component
     private OnlineState _shownState = (OnlineState)255;
     private int _shownQueued = -1;
     private OnlineAccount? _shownAccount;
+    private bool _refocus;
 
     private OnlineService? Online => Game.Platform.Online;
 
@@ -26,6 +27,7 @@ public sealed class OnlineSettingsRow : Component
     {
         var a = Online?.Account ?? OnlineAccount.Off;
         card?.Open(a.Name ?? "", a.Server ?? "");
+        _refocus = true;
     }
 
     /// <summary>The ON switch.</summary>
@@ -47,6 +49,15 @@ public sealed class OnlineSettingsRow : Component
 
     protected internal override void Step()
     {
+        if (_refocus && card?.layer is not { ActiveSelf: true })
+        {
+            // The card closed: the focus comes back to the row's switch, as it shows now.
+            _refocus = false;
+            var a = Online?.Account ?? OnlineAccount.Off;
+            switches[0]?.SetActive(!a.Enabled);
+            switches[1]?.SetActive(a.Enabled);
+            Game.UI.Focus(switches[a.Enabled ? 1 : 0]);
+        }
         var online = Online;
         var account = online?.Account ?? OnlineAccount.Off;
         var state = online?.State ?? OnlineState.Off;
