@@ -6,8 +6,8 @@ using Orvanta.Progress;
 namespace Orvanta.Online;
 
 /// <summary>What playing an input log again showed: whether the visit won, its moves (as the solver counts
-/// them) and the visit's clock at the win, and the frames it ran.</summary>
-public readonly record struct ReplayResult(bool won, int moves, double seconds, int frames);
+/// them), the visit's clock at the win, the frames it ran and the deaths on the way.</summary>
+public readonly record struct ReplayResult(bool won, int moves, double seconds, int frames, int deaths);
 
 /// <summary>
 /// Plays a visit's input log again through the headless host, on the shipped level, and tells what it shows.
@@ -62,7 +62,9 @@ public static class VisitReplay
             host.FrameTime = (float)(frames[i] * Clock.Quantum);
             host.Step();
         }
-        bool won = recorder.won && Swipe.instancePlayer is { forPassaro: true };
-        return new ReplayResult(won, recorder.moves, won ? recorder.wonTime : host.Game.Clock.sceneTime, recorder.won ? recorder.wonFrame : frames.Count);
+        var player = Swipe.instancePlayer;
+        bool won = recorder.won && player is { forPassaro: true };
+        return new ReplayResult(won, recorder.moves, won ? recorder.wonTime : host.Game.Clock.sceneTime,
+            recorder.won ? recorder.wonFrame : frames.Count, player?.killCount ?? 0);
     }
 }
