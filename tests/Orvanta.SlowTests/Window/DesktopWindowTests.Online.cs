@@ -1,20 +1,26 @@
+using Microsoft.Extensions.Configuration;
 using Orvanta.Content;
-using Orvanta.Tests.Online;
+using Orvanta.Server;
 using Orvanta.Tests.Play;
 using static Orvanta.Tests.Window.WindowSteps;
 
 namespace Orvanta.Tests.Window;
 
-/// <summary>The online leaderboards in the real window, against a board server on 127.0.0.1: the name
-/// typed on the settings' card, classic 01 won, and its rank on the LEADERBOARDS screen.</summary>
+/// <summary>The online leaderboards in the real window, against the real game server started here on
+/// 127.0.0.1 (SQLite in a folder of its own): the name typed on the settings' card, classic 01 won and
+/// replayed by the server, and its rank on the LEADERBOARDS screen.</summary>
 public sealed partial class DesktopWindowTests
 {
     [WindowFact]
-    public void Classic_01_won_in_the_window_with_a_server_set_shows_its_rank_on_the_leaderboards_screen()
+    public async Task Classic_01_won_in_the_window_with_a_server_set_shows_its_rank_on_the_leaderboards_screen()
     {
-        using var server = new FakeBoardServer();
+        var app = await ServerApp.BuildAsync(["--urls", "http://127.0.0.1:0"], b =>
+            b.Configuration.AddInMemoryCollection(new Dictionary<string, string?> { ["Data"] = Path.Combine(_work, "server") }));
+        await app.StartAsync();
+        await using var _ = app;
+        var address = new Uri(ServerApp.Addresses(app)[0] + "/");
         using var x = XServer.Start();
-        using var game = GameProcess.Start(x.Display, _work, ["--server", server.Address.ToString()]);
+        using var game = GameProcess.Start(x.Display, _work, ["--server", address.ToString()]);
         string window = game.WaitForWindow(x.Display);
         Focus(x, window);
 
@@ -27,10 +33,9 @@ public sealed partial class DesktopWindowTests
         // Typed as a person types: the A of the name is a movement key, and the card keeps it a letter.
         Xdo(x, "type", "--delay", "60", "Ana B");
         var card = ShootUntil(x, game, ref number, s => s.texts.GetValueOrDefault("Text0") == "Ana B|");
-        Assert.Equal(server.Address.ToString(), card.texts["Text1"]);
+        Assert.Equal(address.ToString(), card.texts["Text1"]);
         Xdo(x, "key", "Tab", "sleep", "0.2", "key", "Tab", "sleep", "0.2", "key", "Return");
         var on = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("ButtonOnlineOn") && s.texts.GetValueOrDefault("Status", "").StartsWith("Ana B on", StringComparison.Ordinal));
-        server.WaitFor(c => c.Path == "/v1/players", "registering the name");
 
         Click(x, window, on.Centre("ConfigBack"));
         var home = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("ButtonPlay"));
@@ -49,8 +54,6 @@ public sealed partial class DesktopWindowTests
             Xdo(x, "keydown", key, "sleep", "0.1", "keyup", key, "sleep", "0.4");
         }
         var won = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Menu") && s.buttons.ContainsKey("RewardCoins"));
-        var score = server.WaitFor(c => c.Path == "/v1/scores", "sending the win");
-        Assert.Contains("\"level\":1", score.Body, StringComparison.Ordinal);
 
         Click(x, window, won.Centre("Menu"));
         var menuAgain = ShootUntil(x, game, ref number, s => s.scene == "KELVO ENTRADA" && s.buttons.ContainsKey("BttLeaderboard"));
@@ -65,6 +68,7 @@ public sealed partial class DesktopWindowTests
         Assert.Equal("You: rank 1", board.texts["OnlineMe"]);
         Assert.Equal("levels: 1", board.texts["OnlineScore1"]);
         Assert.Equal("1. Ana B", levelBoard.texts["OnlineName1"]);
+        Assert.Matches(@"^\d+ moves, \d+\.\d s$", levelBoard.texts["OnlineScore1"]);
         Assert.Equal("You: rank 1", levelBoard.texts["OnlineMe"]);
 
         Tools.Terminate(game.Process);

@@ -88,6 +88,12 @@ public sealed class OnlineBoardView : Component
     {
         if (!_online || Online is not { } online) return;
         var view = online.BoardFor(Mode, _level);
+        if (view is null && online.Enabled)
+        {
+            // A report the server took, or new settings, made the board old: it is read again.
+            online.RequestBoard(Mode, _level);
+            view = online.BoardFor(Mode, _level);
+        }
         if (!ReferenceEquals(view, _shown) || !_shownAny) Show(view);
     }
 
