@@ -383,6 +383,7 @@ public sealed class OnlineService : IDisposable
     /// <summary>No answer, a server error or a wait asked for: the report stays, the worker waits.</summary>
     private void Failed(in Answer answer, Uri server)
     {
+        if (_stop.IsCancellationRequested) return; // the game is ending, not the server failing
         TimeSpan wait;
         lock (_gate)
         {
