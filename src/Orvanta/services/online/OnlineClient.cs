@@ -41,7 +41,6 @@ public sealed class OnlineClient : IDisposable
         {
             ConnectTimeout = TimeSpan.FromSeconds(3),
             AllowAutoRedirect = false,
-            UseProxy = false,
             UseCookies = false,
             PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
         };

@@ -280,6 +280,7 @@ public sealed class OnlineService : IDisposable
                 {
                     _account = a with { Token = token };
                     _accountVersion++;
+                    _boards.Clear(); // read again with the token, to show the player's own rank
                     kept = true;
                 }
             }
