@@ -42,6 +42,8 @@ public sealed class OnlineClient : IDisposable
             ConnectTimeout = TimeSpan.FromSeconds(3),
             AllowAutoRedirect = false,
             UseCookies = false,
+            // The system's proxy, if it has one, for a server elsewhere; never for one on this machine.
+            Proxy = new LoopbackBypass(HttpClient.DefaultProxy),
             PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
         };
         _http = new HttpClient(handler) { Timeout = Timeout };
@@ -49,6 +51,19 @@ public sealed class OnlineClient : IDisposable
     }
 
     public void Dispose() => _http.Dispose();
+
+    private sealed class LoopbackBypass(IWebProxy inner) : IWebProxy
+    {
+        public ICredentials? Credentials
+        {
+            get => inner.Credentials;
+            set => inner.Credentials = value;
+        }
+
+        public Uri? GetProxy(Uri destination) => IsBypassed(destination) ? destination : inner.GetProxy(destination);
+
+        public bool IsBypassed(Uri host) => host.IsLoopback || inner.IsBypassed(host);
+    }
 
     public Answer Register(Uri server, string name, CancellationToken stop) =>
         Send(HttpMethod.Post, new Uri(server, "v1/players"), null, Json(w => w.WriteString("name", name)), stop);
