@@ -336,6 +336,7 @@ public sealed class OnlineService : IDisposable
             }
             _accountSaver?.Changed();
             Told(answer);
+            Rest(NextBackoff()); // a server that keeps refusing new tokens is not asked at once again
             return;
         }
         if (answer.Status is 400 or 404 or 413 or 422)
@@ -385,19 +386,24 @@ public sealed class OnlineService : IDisposable
     private void Failed(in Answer answer, Uri server)
     {
         if (_stop.IsCancellationRequested) return; // the game is ending, not the server failing
-        TimeSpan wait;
+        var backoff = NextBackoff();
+        var wait = answer.Status == 429 ? TimeSpan.FromSeconds(Math.Min(Math.Max(answer.RetryAfter, 0), MaxBackoff.TotalSeconds)) : backoff;
         lock (_gate)
-        {
-            _backoff = _backoff == TimeSpan.Zero ? FirstBackoff : TimeSpan.FromTicks(Math.Min(_backoff.Ticks * 2, MaxBackoff.Ticks));
-            wait = answer.Status == 429 ? TimeSpan.FromSeconds(Math.Min(Math.Max(answer.RetryAfter, 0), MaxBackoff.TotalSeconds)) : _backoff;
             if (Wanted(_account) && answer.Status != 429) _state = OnlineState.Offline;
-        }
         if (answer.Status != 429 && !_serverTold)
         {
             _serverTold = true;
             _log.Line($"Online leaderboards: {server} does not answer ({(answer.Reached ? $"status {answer.Status}" : OnlineClient.Printable(answer.Error))}); the reports wait and it is tried again later.");
         }
         Rest(wait);
+    }
+
+    /// <summary>The wait after one more failed try: <see cref="FirstBackoff"/>, then twice the one before, up
+    /// to <see cref="MaxBackoff"/>; a success starts it over.</summary>
+    private TimeSpan NextBackoff()
+    {
+        lock (_gate)
+            return _backoff = _backoff == TimeSpan.Zero ? FirstBackoff : TimeSpan.FromTicks(Math.Min(_backoff.Ticks * 2, MaxBackoff.Ticks));
     }
 
     /// <summary>Waits, cut short by a change of the settings or the end.</summary>
