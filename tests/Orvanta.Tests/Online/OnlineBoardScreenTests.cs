@@ -88,6 +88,28 @@ public sealed class OnlineBoardScreenTests
         Assert.True(host.Object("LeaderboardList").ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_online_row_the_card_and_the_online_board_allocate_nothing_per_frame_once_warm()
+    {
+        var (host, online) = Open(new Uri($"http://127.0.0.1:{FakeBoardServer.FreePort()}/"));
+        using var _ = host;
+        using var __ = online;
+        host.Click("ButtonSettings");
+        host.Click("ButtonOnlineOn");
+        host.Click("ButtonOnlineOff");
+        host.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        host.Game.Platform.Games!.ShowLeaderboardUI();
+        Assert.True(Frames(host, () => Text(host, "OnlineStatus") == "offline"));
+        host.Step(120);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>Plays frames until the condition holds, for up to five seconds of the clock: the answers
     /// come from the network, on its own time.</summary>
     private static bool Frames(HeadlessHost host, Func<bool> condition)
