@@ -51,7 +51,15 @@ public sealed class TextField : Component
         Show();
     }
 
-    private void Show() => display?.SetText(active ? value + "|" : value);
+    /// <summary>Shows the text, its end when it is longer than the field is wide (where the caret is).</summary>
+    private void Show()
+    {
+        if (display is null) return;
+        string shown = active ? value + "|" : value;
+        float width = display.GameObject.GetComponent<UIRect>()?.rect.width ?? float.MaxValue;
+        int fits = (int)(width / (0.6f * display.fontSize));
+        display.SetText(shown.Length > fits && fits > 1 ? "…" + shown[^(fits - 1)..] : shown);
+    }
 }
 
 /// <summary>

@@ -95,13 +95,22 @@ public sealed class OnlineBoardScreenTests
         using var _ = host;
         using var __ = online;
         host.Click("ButtonSettings");
+        host.Step();
+        // On, with nothing at the address: the row says offline, and the card is open over it.
+        Assert.True(Frames(host, () => online.State == OnlineState.Offline));
         host.Click("ButtonOnlineOn");
+        host.Step();
         host.Click("ButtonOnlineOff");
         host.Step(120);
+        Assert.True(host.Object("OnlineCard").ActiveInHierarchy);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
+        host.Click("Cancel");
+        host.Click("ButtonOnlineOff");
+        host.Click("Confirm");
+        Assert.True(Frames(host, () => online.State == OnlineState.Offline));
         host.Game.Platform.Games!.ShowLeaderboardUI();
         Assert.True(Frames(host, () => Text(host, "OnlineStatus") == "offline"));
         host.Step(120);

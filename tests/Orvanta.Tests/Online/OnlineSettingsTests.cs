@@ -74,6 +74,11 @@ public sealed class OnlineSettingsTests
 
         m.Key(MenuKeys.Press); // Enter on a field goes on to the next one
         Assert.Equal(m.host.Object("Field1"), m.host.Game.UI.Focused);
+        m.Type("http://a-very-long-host-name.example/some/path/");
+        Assert.StartsWith("…", m.host.Object("Field1").GetComponent<TextField>()!.display!.text, StringComparison.Ordinal);
+        Assert.EndsWith("path/|", m.host.Object("Field1").GetComponent<TextField>()!.display!.text, StringComparison.Ordinal);
+        m.host.Erase(200);
+        m.host.Step();
         m.Type("127.0.0.1:5999");
         m.Key(MenuKeys.Next);
         Assert.Equal(m.host.Object("Confirm"), m.host.Game.UI.Focused);
