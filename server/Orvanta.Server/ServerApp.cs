@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Orvanta.Online;
 using Orvanta.Server.Storage;
 
@@ -20,6 +21,7 @@ namespace Orvanta.Server;
 /// <item><term>ReplayThreads</term><description>the threads that replay logs (default: the cores, at most 4)</description></item>
 /// <item><term>ReplayQueue</term><description>replays that may wait for a thread (default 256)</description></item>
 /// <item><term>PerTokenPerMinute, PerAddressPerMinute</term><description>the rate limits (default 60 and 600)</description></item>
+/// <item><term>RankSeconds</term><description>how long a board's order is kept in memory to place players on it (default 1)</description></item>
 /// </list>
 /// </summary>
 public static class ServerApp
@@ -85,6 +87,8 @@ public static class ServerApp
             pool.Dispose();
             store.DisposeAsync().AsTask().GetAwaiter().GetResult();
         });
+        // Behind a reverse proxy on the loopback (ending TLS), the client's address is the one it forwards.
+        app.UseForwardedHeaders(new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto });
         app.UseRateLimiter();
         Map(app);
         return app;
@@ -94,11 +98,12 @@ public static class ServerApp
 
     private static (IStore store, string description) OpenStore(IConfiguration config)
     {
-        if (config["Postgres"] is { Length: > 0 } postgres) return (new PostgresStore(postgres), "PostgreSQL");
+        var ranks = new RankSnapshots(TimeSpan.FromSeconds(config.GetValue("RankSeconds", 1.0)));
+        if (config["Postgres"] is { Length: > 0 } postgres) return (new PostgresStore(postgres, ranks), "PostgreSQL");
         var data = config["Data"] ?? DefaultDataFolder();
         Directory.CreateDirectory(data);
         var file = Path.Combine(data, "orvanta-server.db");
-        return (new SqliteStore(file), $"SQLite in {file}");
+        return (new SqliteStore(file, ranks), $"SQLite in {file}");
     }
 
     private static string DefaultDataFolder()
@@ -235,10 +240,9 @@ public static class ServerApp
         if (!shown.won) return Error(422, "The log does not win the level.");
 
         double seconds = Math.Round(shown.seconds, 3);
-        if (await store.AddScoreAsync(player!.id, mode, body.level, logHash, shown.moves, seconds, shown.deaths) is null)
+        if (await store.AddScoreAsync(player!.id, mode, body.level, logHash, shown.moves, seconds, shown.deaths) is not { } added)
             return await store.FindScoreAsync(logHash) is { } raced ? await Again(store, player, raced) : Error(500, "The score could not be kept.");
-        var rank = await store.LevelRankAsync(mode, body.level, player.id);
-        return Results.Json(new { won = true, moves = shown.moves, seconds, levelRank = rank?.rank }, statusCode: 201);
+        return Results.Json(new { won = true, moves = shown.moves, seconds, levelRank = added.levelRank }, statusCode: 201);
     }
 
     /// <summary>A log that was sent before: the same answer for its sender, a refusal for anyone else.</summary>
@@ -278,15 +282,15 @@ public static class ServerApp
         return null;
     }
 
-    private static async Task<Account?> OptionalCaller(HttpRequest request, IStore store) =>
-        Players.BearerToken(request.Headers.Authorization) is { } token ? await store.FindPlayerAsync(Players.TokenHash(token)) : null;
+    /// <summary>The hash of the token a board read carries, if it carries one (it is optional there).</summary>
+    private static string? CallerHash(HttpRequest request) =>
+        Players.BearerToken(request.Headers.Authorization) is { } token ? Players.TokenHash(token) : null;
 
     private static async Task<IResult> ModeBoard(string mode, HttpRequest request, IStore store, ShippedLevels levels)
     {
         if (!levels.IsMode(mode)) return Error(404, $"There is no mode \"{mode}\".");
         if (Top(request, out int top) is { } bad) return bad;
-        var entries = await store.ModeBoardAsync(mode, top);
-        var me = await OptionalCaller(request, store) is { } player ? await store.ModeRankAsync(mode, player.id) : null;
+        var (entries, me) = await store.ModeBoardAsync(mode, top, CallerHash(request));
         return Results.Json(new
         {
             mode,
@@ -301,8 +305,7 @@ public static class ServerApp
         if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || levels.Level(mode, n) is null)
             return Error(404, $"There is no level {level} of {mode}.");
         if (Top(request, out int top) is { } bad) return bad;
-        var entries = await store.LevelBoardAsync(mode, n, top);
-        var me = await OptionalCaller(request, store) is { } player ? await store.LevelRankAsync(mode, n, player.id) : null;
+        var (entries, me) = await store.LevelBoardAsync(mode, n, top, CallerHash(request));
         return Results.Json(new
         {
             mode,

@@ -29,7 +29,8 @@ public abstract class ServerContract : IAsyncLifetime
     public async Task InitializeAsync()
     {
         if (Backend() is not { } settings) return;
-        Server = await StartAsync(settings, new Dictionary<string, string?> { ["PerTokenPerMinute"] = "1000", ["PerAddressPerMinute"] = "100000" });
+        // Places counted on a fresh copy of each board, so that a test sees its own scores at once.
+        Server = await StartAsync(settings, new Dictionary<string, string?> { ["PerTokenPerMinute"] = "1000", ["PerAddressPerMinute"] = "100000", ["RankSeconds"] = "0" });
     }
 
     protected static async Task<RunningServer> StartAsync(IDictionary<string, string?> backend, IDictionary<string, string?> more)

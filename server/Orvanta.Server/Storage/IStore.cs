@@ -22,17 +22,20 @@ public interface IStore : IAsyncDisposable
     Task<StoredScore?> FindScoreAsync(string logHash);
 
     /// <summary>Records a verified win and brings the player's best of the level and count of levels won up to
-    /// date. Null when the very log was recorded meanwhile (by whoever): the caller looks it up again.</summary>
-    Task<long?> AddScoreAsync(long playerId, string mode, int level, string logHash, int moves, double seconds, int deaths);
+    /// date; gives the score's id and the player's rank on the level's board then. Null when the very log was
+    /// recorded meanwhile (by whoever): the caller looks it up again.</summary>
+    Task<(long id, int levelRank)?> AddScoreAsync(long playerId, string mode, int level, string logHash, int moves, double seconds, int deaths);
 
     /// <summary>The player's rank on a level's board (1 is first), or null without a win there.</summary>
     Task<LevelEntry?> LevelRankAsync(string mode, int level, long playerId);
 
-    Task<IReadOnlyList<LevelEntry>> LevelBoardAsync(string mode, int level, int top);
+    /// <summary>The first <paramref name="top"/> of a level's board (fewest moves, then least time, then who was
+    /// first), and the place of the player whose token has <paramref name="tokenHash"/>, if given and placed.</summary>
+    Task<Board<LevelEntry>> LevelBoardAsync(string mode, int level, int top, string? tokenHash);
 
-    Task<ModeEntry?> ModeRankAsync(string mode, long playerId);
-
-    Task<IReadOnlyList<ModeEntry>> ModeBoardAsync(string mode, int top);
+    /// <summary>The first <paramref name="top"/> of a mode's board (most levels won, then who reached as many
+    /// first), and the caller's place as for <see cref="LevelBoardAsync"/>.</summary>
+    Task<Board<ModeEntry>> ModeBoardAsync(string mode, int top, string? tokenHash);
 
     /// <summary>The distinct levels of <paramref name="mode"/> the player has won.</summary>
     Task<int> LevelsWonAsync(long playerId, string mode);
@@ -56,3 +59,5 @@ public sealed record StoredScore(long playerId, string mode, int level, int move
 public sealed record LevelEntry(int rank, string name, int moves, double seconds);
 
 public sealed record ModeEntry(int rank, string name, int levels);
+
+public sealed record Board<T>(IReadOnlyList<T> entries, T? me) where T : class;

@@ -12,7 +12,8 @@ public sealed class PostgresStore : SqlStore
 
     private readonly NpgsqlDataSource _source;
 
-    public PostgresStore(string connectionString) => _source = NpgsqlDataSource.Create(connectionString);
+    public PostgresStore(string connectionString, RankSnapshots ranks)
+        : base(ranks) => _source = NpgsqlDataSource.Create(connectionString);
 
     protected override async ValueTask<DbConnection> OpenAsync() => await _source.OpenConnectionAsync();
 

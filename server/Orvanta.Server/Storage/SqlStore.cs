@@ -1,5 +1,6 @@
 using System.Data;
 using System.Data.Common;
+using System.Globalization;
 
 namespace Orvanta.Server.Storage;
 
@@ -8,8 +9,10 @@ namespace Orvanta.Server.Storage;
 /// built from what a client sent. A back end gives its connections, its first tables and how it tells a unique
 /// key broken.
 /// </summary>
-public abstract class SqlStore : IStore
+public abstract class SqlStore(RankSnapshots ranks) : IStore
 {
+    private readonly RankSnapshots _ranks = ranks;
+
     /// <summary>The tables, in the order <see cref="CountsAsync"/> reports them.</summary>
     public static readonly string[] Tables = ["players", "scores", "level_bests", "mode_progress", "achievements"];
 
@@ -85,7 +88,7 @@ public abstract class SqlStore : IStore
     {
         await using var cmd = Command(c, "SELECT MAX(version) FROM schema_version", tx);
         var v = await cmd.ExecuteScalarAsync();
-        return v is null or DBNull ? 0 : Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture);
+        return v is null or DBNull ? 0 : Convert.ToInt32(v, CultureInfo.InvariantCulture);
     }
 
     public async Task<bool> AddPlayerAsync(string name, string tokenHash)
@@ -113,7 +116,7 @@ public abstract class SqlStore : IStore
         return await r.ReadAsync() ? new StoredScore(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetDouble(4)) : null;
     }
 
-    public async Task<long?> AddScoreAsync(long playerId, string mode, int level, string logHash, int moves, double seconds, int deaths)
+    public async Task<(long id, int levelRank)?> AddScoreAsync(long playerId, string mode, int level, string logHash, int moves, double seconds, int deaths)
     {
         await using var c = await OpenAsync();
         await using var tx = await BeginWriteAsync(c);
@@ -125,7 +128,7 @@ public abstract class SqlStore : IStore
                 "VALUES (@p, @mode, @level, @hash, @moves, @seconds, @deaths, @now) RETURNING id",
                 tx, ("@p", playerId), ("@mode", mode), ("@level", level), ("@hash", logHash), ("@moves", moves),
                 ("@seconds", seconds), ("@deaths", deaths), ("@now", Now()));
-            id = Convert.ToInt64(await ins.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+            id = Convert.ToInt64(await ins.ExecuteScalarAsync(), CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (IsUniqueViolation(e))
         {
@@ -139,6 +142,7 @@ public abstract class SqlStore : IStore
             "ON CONFLICT (mode, level, player_id) DO NOTHING", tx, key);
         if (await first.ExecuteNonQueryAsync() == 1)
         {
+            // One level more on the mode's board.
             await using var progress = Command(c,
                 "INSERT INTO mode_progress (mode, player_id, levels, reached) VALUES (@mode, @p, 1, @id) " +
                 "ON CONFLICT (mode, player_id) DO UPDATE SET levels = mode_progress.levels + 1, reached = excluded.reached",
@@ -154,57 +158,103 @@ public abstract class SqlStore : IStore
             await better.ExecuteNonQueryAsync();
         }
         await tx.CommitAsync();
-        return id;
+        var rank = await LevelRankAsync(c, null, mode, level, "b.player_id = @who", playerId);
+        return (id, rank!.rank);
     }
 
     public async Task<LevelEntry?> LevelRankAsync(string mode, int level, long playerId)
     {
         await using var c = await OpenAsync();
-        await using var cmd = Command(c,
-            "SELECT (SELECT COUNT(*) FROM level_bests o WHERE o.mode = b.mode AND o.level = b.level AND " +
-            "(o.moves < b.moves OR (o.moves = b.moves AND (o.seconds < b.seconds OR (o.seconds = b.seconds AND o.score_id < b.score_id))))) + 1, " +
-            "p.name, b.moves, b.seconds FROM level_bests b JOIN players p ON p.id = b.player_id " +
-            "WHERE b.mode = @mode AND b.level = @level AND b.player_id = @p",
-            null, ("@mode", mode), ("@level", level), ("@p", playerId));
-        await using var r = await cmd.ExecuteReaderAsync(CommandBehavior.SingleRow);
-        return await r.ReadAsync() ? new LevelEntry(Convert.ToInt32(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), r.GetString(1), r.GetInt32(2), r.GetDouble(3)) : null;
+        return await LevelRankAsync(c, null, mode, level, "b.player_id = @who", playerId);
     }
 
-    public async Task<IReadOnlyList<LevelEntry>> LevelBoardAsync(string mode, int level, int top)
+    /// <summary>A player's place on a level's board; <paramref name="who"/> is one of this class's two conditions
+    /// on <c>@who</c> (the player's id, or its token's hash).</summary>
+    private async Task<LevelEntry?> LevelRankAsync(DbConnection c, DbTransaction? tx, string mode, int level, string who, object whoValue)
+    {
+        string name;
+        int moves;
+        double seconds;
+        long scoreId;
+        await using (var cmd = Command(c,
+            "SELECT p.name, b.moves, b.seconds, b.score_id FROM level_bests b JOIN players p ON p.id = b.player_id " +
+            "WHERE b.mode = @mode AND b.level = @level AND " + who,
+            tx, ("@mode", mode), ("@level", level), ("@who", whoValue)))
+        {
+            await using var r = await cmd.ExecuteReaderAsync(CommandBehavior.SingleRow);
+            if (!await r.ReadAsync()) return null;
+            (name, moves, seconds, scoreId) = (r.GetString(0), r.GetInt32(1), r.GetDouble(2), r.GetInt64(3));
+        }
+        int rank = await _ranks.RankAsync($"{mode}/{level}", new RankSnapshots.Key(moves, seconds, scoreId), async () =>
+        {
+            await using var lc = await OpenAsync();
+            await using var all = Command(lc,
+                "SELECT moves, seconds, score_id FROM level_bests WHERE mode = @mode AND level = @level ORDER BY moves, seconds, score_id",
+                null, ("@mode", mode), ("@level", level));
+            await using var r = await all.ExecuteReaderAsync();
+            var keys = new List<RankSnapshots.Key>();
+            while (await r.ReadAsync()) keys.Add(new RankSnapshots.Key(r.GetInt32(0), r.GetDouble(1), r.GetInt64(2)));
+            return [.. keys];
+        });
+        return new LevelEntry(rank, name, moves, seconds);
+    }
+
+    public async Task<Board<LevelEntry>> LevelBoardAsync(string mode, int level, int top, string? tokenHash)
     {
         await using var c = await OpenAsync();
-        await using var cmd = Command(c,
+        var list = new List<LevelEntry>(top);
+        await using (var cmd = Command(c,
             "SELECT p.name, b.moves, b.seconds FROM level_bests b JOIN players p ON p.id = b.player_id " +
             "WHERE b.mode = @mode AND b.level = @level ORDER BY b.moves, b.seconds, b.score_id LIMIT @top",
-            null, ("@mode", mode), ("@level", level), ("@top", top));
-        await using var r = await cmd.ExecuteReaderAsync();
-        var list = new List<LevelEntry>(top);
-        while (await r.ReadAsync()) list.Add(new LevelEntry(list.Count + 1, r.GetString(0), r.GetInt32(1), r.GetDouble(2)));
-        return list;
+            null, ("@mode", mode), ("@level", level), ("@top", top)))
+        {
+            await using var r = await cmd.ExecuteReaderAsync();
+            while (await r.ReadAsync()) list.Add(new LevelEntry(list.Count + 1, r.GetString(0), r.GetInt32(1), r.GetDouble(2)));
+        }
+        var me = tokenHash is null ? null : await LevelRankAsync(c, null, mode, level, "p.token_hash = @who", tokenHash);
+        return new Board<LevelEntry>(list, me);
     }
 
-    public async Task<ModeEntry?> ModeRankAsync(string mode, long playerId)
+    public async Task<Board<ModeEntry>> ModeBoardAsync(string mode, int top, string? tokenHash)
     {
         await using var c = await OpenAsync();
-        await using var cmd = Command(c,
-            "SELECT (SELECT COUNT(*) FROM mode_progress o WHERE o.mode = g.mode AND (o.levels > g.levels OR (o.levels = g.levels AND o.reached < g.reached))) + 1, " +
-            "p.name, g.levels FROM mode_progress g JOIN players p ON p.id = g.player_id WHERE g.mode = @mode AND g.player_id = @p",
-            null, ("@mode", mode), ("@p", playerId));
-        await using var r = await cmd.ExecuteReaderAsync(CommandBehavior.SingleRow);
-        return await r.ReadAsync() ? new ModeEntry(Convert.ToInt32(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), r.GetString(1), r.GetInt32(2)) : null;
-    }
-
-    public async Task<IReadOnlyList<ModeEntry>> ModeBoardAsync(string mode, int top)
-    {
-        await using var c = await OpenAsync();
-        await using var cmd = Command(c,
+        var list = new List<ModeEntry>(top);
+        await using (var cmd = Command(c,
             "SELECT p.name, g.levels FROM mode_progress g JOIN players p ON p.id = g.player_id " +
             "WHERE g.mode = @mode ORDER BY g.levels DESC, g.reached LIMIT @top",
-            null, ("@mode", mode), ("@top", top));
-        await using var r = await cmd.ExecuteReaderAsync();
-        var list = new List<ModeEntry>(top);
-        while (await r.ReadAsync()) list.Add(new ModeEntry(list.Count + 1, r.GetString(0), r.GetInt32(1)));
-        return list;
+            null, ("@mode", mode), ("@top", top)))
+        {
+            await using var r = await cmd.ExecuteReaderAsync();
+            while (await r.ReadAsync()) list.Add(new ModeEntry(list.Count + 1, r.GetString(0), r.GetInt32(1)));
+        }
+        ModeEntry? me = null;
+        if (tokenHash is not null)
+        {
+            string name;
+            int levels;
+            long reached;
+            await using (var cmd = Command(c,
+                "SELECT p.name, g.levels, g.reached FROM mode_progress g JOIN players p ON p.id = g.player_id WHERE g.mode = @mode AND p.token_hash = @who",
+                null, ("@mode", mode), ("@who", tokenHash)))
+            {
+                await using var r = await cmd.ExecuteReaderAsync(CommandBehavior.SingleRow);
+                if (!await r.ReadAsync()) return new Board<ModeEntry>(list, null);
+                (name, levels, reached) = (r.GetString(0), r.GetInt32(1), r.GetInt64(2));
+            }
+            // Most levels first, then who reached as many first.
+            int rank = await _ranks.RankAsync($"{mode}", new RankSnapshots.Key(-levels, 0, reached), async () =>
+            {
+                await using var lc = await OpenAsync();
+                await using var all = Command(lc, "SELECT levels, reached FROM mode_progress WHERE mode = @mode ORDER BY levels DESC, reached",
+                    null, ("@mode", mode));
+                await using var r = await all.ExecuteReaderAsync();
+                var keys = new List<RankSnapshots.Key>();
+                while (await r.ReadAsync()) keys.Add(new RankSnapshots.Key(-r.GetInt32(0), 0, r.GetInt64(1)));
+                return [.. keys];
+            });
+            me = new ModeEntry(rank, name, levels);
+        }
+        return new Board<ModeEntry>(list, me);
     }
 
     public async Task<int> LevelsWonAsync(long playerId, string mode)
@@ -212,7 +262,7 @@ public abstract class SqlStore : IStore
         await using var c = await OpenAsync();
         await using var cmd = Command(c, "SELECT levels FROM mode_progress WHERE mode = @mode AND player_id = @p", null, ("@mode", mode), ("@p", playerId));
         var v = await cmd.ExecuteScalarAsync();
-        return v is null or DBNull ? 0 : Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture);
+        return v is null or DBNull ? 0 : Convert.ToInt32(v, CultureInfo.InvariantCulture);
     }
 
     public async Task<bool> CleanWinAsync(long playerId, string mode, int level)
@@ -221,7 +271,7 @@ public abstract class SqlStore : IStore
         await using var cmd = Command(c,
             "SELECT COUNT(*) FROM scores WHERE player_id = @p AND mode = @mode AND level = @level AND deaths = 0",
             null, ("@p", playerId), ("@mode", mode), ("@level", level));
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(), CultureInfo.InvariantCulture) > 0;
     }
 
     public async Task<bool> AddAchievementAsync(long playerId, string id)
@@ -251,7 +301,7 @@ public abstract class SqlStore : IStore
         {
             // The table names are this class's own constants, never a client's.
             await using var cmd = Command(c, "SELECT COUNT(*) FROM " + table);
-            counts[table] = Convert.ToInt64(await cmd.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+            counts[table] = Convert.ToInt64(await cmd.ExecuteScalarAsync(), CultureInfo.InvariantCulture);
         }
         return counts;
     }

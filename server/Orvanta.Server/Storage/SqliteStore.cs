@@ -8,7 +8,8 @@ public sealed class SqliteStore : SqlStore
 {
     private readonly string _connection;
 
-    public SqliteStore(string file)
+    public SqliteStore(string file, RankSnapshots ranks)
+        : base(ranks)
     {
         File = file;
         _connection = new SqliteConnectionStringBuilder
