@@ -108,6 +108,7 @@ public sealed class OnlineServiceTests
         { 413, "{\"error\":\"The body is too large.\"}", false },
         { 429, "{\"error\":\"Too many calls.\"}", true },
         { 500, "oops", true },
+        { 503, "{\"error\":\"The replays are all busy.\"}", true },
         { 200, "<html>a proxy's page</html>", true },
     };
 
@@ -117,7 +118,7 @@ public sealed class OnlineServiceTests
     {
         using var server = new FakeBoardServer();
         int scores = 0;
-        server.Answer = c => c.Path == "/v1/scores" && Interlocked.Increment(ref scores) == 1 ? (status, body, status == 429 ? 1 : 0) : null;
+        server.Answer = c => c.Path == "/v1/scores" && Interlocked.Increment(ref scores) == 1 ? (status, body, status is 429 or 503 ? 1 : 0) : null;
         var log = new PlatformLog();
         using var online = Open(log, null);
         online.TurnOn("Ana B", server.Address);

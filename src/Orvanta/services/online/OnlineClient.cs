@@ -144,7 +144,8 @@ public sealed class OnlineClient : IDisposable
             }
             using var response = _http.Send(request, HttpCompletionOption.ResponseHeadersRead, stop);
             int status = (int)response.StatusCode;
-            double retry = response.Headers.RetryAfter?.Delta?.TotalSeconds ?? 0;
+            var after = response.Headers.RetryAfter;
+            double retry = after?.Delta?.TotalSeconds ?? (after?.Date is { } date ? (date - DateTimeOffset.UtcNow).TotalSeconds : 0);
             if (response.Content.Headers.ContentLength > MaxAnswerBytes) return new Answer(0, default, "the answer is too large", 0);
             using var stream = response.Content.ReadAsStream(stop);
             var bytes = ReadCapped(stream);

@@ -387,7 +387,9 @@ public sealed class OnlineService : IDisposable
     {
         if (_stop.IsCancellationRequested) return; // the game is ending, not the server failing
         var backoff = NextBackoff();
-        var wait = answer.Status == 429 ? TimeSpan.FromSeconds(Math.Min(Math.Max(answer.RetryAfter, 0), MaxBackoff.TotalSeconds)) : backoff;
+        // A server that says how long to wait (too many calls, its replays all busy) is taken at its word.
+        var wait = answer.Status is 429 or 503 && answer.RetryAfter > 0
+            ? TimeSpan.FromSeconds(Math.Min(answer.RetryAfter, MaxBackoff.TotalSeconds)) : backoff;
         lock (_gate)
             if (Wanted(_account) && answer.Status != 429) _state = OnlineState.Offline;
         if (answer.Status != 429 && !_serverTold)
