@@ -7,7 +7,8 @@ namespace Orvanta.Desktop;
 /// Turns the mouse, the keyboard and the first game pad into the game's input for one frame, and notices
 /// the window's own keys (F11 full screen, F12 screenshot). The arrows are the direction keys; Tab,
 /// Shift+Tab and Enter the menu keys; Escape the back key; of the other keys it reports those the game
-/// watches (its movement keys) and the first one typed. What any of them means is the game's to say.
+/// watches (its movement keys), the first one typed, and the text typed
+/// (characters, Ctrl+V's paste, Backspace) for a text field. What any of them means is the game's to say.
 /// </summary>
 internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource? pads = null)
 {
@@ -17,6 +18,9 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource?
     private MenuKeys _menuKeys;
     private KeyCode _typed;
     private readonly List<KeyCode> _typedKeys = new(8);
+    private readonly System.Text.StringBuilder _text = new(16);
+    private string? _typedText;
+    private int _erase;
 
     /// <summary>F11 went down since the last frame.</summary>
     public bool FullScreenPressed { get; private set; }
@@ -37,6 +41,18 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource?
         _menuKeys = MenuKeys.None;
         _typed = KeyCode.None;
         _typedKeys.Clear();
+        _erase = 0;
+        _text.Clear();
+        // The characters as the keyboard's layout makes them (shift, dead keys), for a text field; a string
+        // is made only in a frame that had some.
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c < 0x110000 && !char.IsControl((char)Math.Min(c, 0xFFFF))) _text.Append(char.ConvertFromUtf32(c is >= 0xD800 and <= 0xDFFF ? 0xFFFD : c));
+        bool paste = (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.V);
+        if (paste && Raylib.GetClipboardText_() is { Length: > 0 } clip && clip.Length < 512)
+            foreach (char ch in clip)
+                if (!char.IsControl(ch)) _text.Append(ch);
+        _typedText = _text.Length > 0 ? _text.ToString() : null;
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _erase++;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
@@ -48,6 +64,7 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource?
                     _menuKeys |= Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? MenuKeys.Previous : MenuKeys.Next;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: _menuKeys |= MenuKeys.Press; break;
+                case KeyboardKey.Backspace: _erase++; break;
                 default:
                     _tapped |= Direction(key);
                     if (KeyCodes.Known((int)key))
@@ -78,6 +95,8 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource?
             keysPressed = _tapped,
             menuKeys = _menuKeys,
             typed = _typed,
+            text = _typedText,
+            erase = _erase,
             pad = _pads.Read(),
         };
         if (Raylib.IsKeyDown(KeyboardKey.Up)) f.keys |= DirectionKeys.Up;

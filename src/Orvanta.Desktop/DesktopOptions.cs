@@ -19,6 +19,8 @@ internal sealed class DesktopOptions
     public string? IconFile { get; private set; }
     /// <summary><c>--icon-size PIXELS</c>: the size of that icon.</summary>
     public int IconSize { get; private set; } = WindowIcon.FileSize;
+    /// <summary><c>--server URL</c>: the online leaderboards' server, in place of the one set in the settings.</summary>
+    public Uri? Server { get; private set; }
 
     /// <summary>One option: its name, its value's name (none for a switch), what it does, and how it is taken.</summary>
     private sealed record Option(string name, string? value, string help, Action<DesktopOptions, string>? take = null, Func<string, string?>? check = null);
@@ -35,6 +37,9 @@ internal sealed class DesktopOptions
             static (o, v) => o.ScreenshotDir = Path.GetFullPath(v)),
         new("--gallery", "DIR", "draw every screen, panel and level into PNG files in DIR, then exit",
             static (o, v) => o.GalleryDir = Path.GetFullPath(v)),
+        new("--server", "URL", "the online leaderboards' server (http or https), in place of the settings' address",
+            static (o, v) => o.Server = Orvanta.Services.Online.OnlineNames.ParseServer(v),
+            static v => Orvanta.Services.Online.OnlineNames.ParseServer(v) is null ? $"--server needs an http:// or https:// address, not \"{v}\"." : null),
         new("--frame-log", null, "write a line a second about the frames into the log",
             static (o, _) => o.FrameLog = true),
         new("--msaa", "auto|on|off", "4x multisampling: auto asks for it on a GPU only (also ORVANTA_MSAA)"),

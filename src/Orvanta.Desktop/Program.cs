@@ -66,9 +66,10 @@ internal static class Program
         using var log = new PlatformLog(DesktopPaths.LogFile, toStderr: true, holdFile: true);
         var prefs = DesktopPreferences.Open(log);
         using var games = DesktopServices.OpenGames(log);
+        using var online = DesktopServices.OpenOnline(log, games, options.Server);
         try
         {
-            return Run(options, log, prefs, games, x);
+            return Run(options, log, prefs, games, online, x);
         }
         finally
         {
@@ -183,7 +184,7 @@ internal static class Program
     private static void EndNow(int code) =>
         new Thread(() => Environment.Exit(code)) { IsBackground = true, Name = "end" }.Start();
 
-    private static int Run(DesktopOptions options, PlatformLog log, IPreferenceStore prefs, IGamesService games, XConnection x)
+    private static int Run(DesktopOptions options, PlatformLog log, IPreferenceStore prefs, IGamesService games, Orvanta.Services.Online.OnlineService online, XConnection x)
     {
         GameSetup setup;
         try
@@ -193,6 +194,7 @@ internal static class Program
             {
                 // A level file that cannot be played is left out of the game; say which and why.
                 foreach (var problem in catalog.Problems) log.Line($"Level left out: {problem}");
+                online.LevelCounts = LevelCatalog.Modes.ToDictionary(LevelCatalog.FolderName, m => catalog.Levels(m).Count);
                 StartupGarbage.Release();
             });
         }
@@ -238,6 +240,7 @@ internal static class Program
 
         var game = new Game(prefs, log, setup.Scenes, randomSeed: options.Seed);
         game.Platform.Games = games;
+        game.Platform.Online = online;
         game.Platform.Videos = DesktopServices.Videos(log);
         GameSetup.Attach(game);
         game.Platform.LinkOpener = Browser.Open;

@@ -10,7 +10,7 @@ namespace Orvanta.Desktop;
 
 /// <summary>
 /// F12: saves the window as shot-NNN.png in the screenshot folder, with shot-NNN.json beside it telling
-/// the scene, the frame, where the objects named "Player" and "Platform" are (window pixels from the top
+/// the scene, the frame, the texts shown, where the objects named "Player" and "Platform" are (window pixels from the top
 /// left, and world units), how world positions map to window pixels ("world": x0, y0, xScale, yScale, so a
 /// world point (x, y) is at (x0 + x · xScale, y0 + y · yScale)), and where each shown button is (window
 /// pixels: left, top, width, height), so tools can point at what the picture shows.
@@ -178,6 +178,10 @@ internal sealed partial class Screenshots(string directory, PlatformLog log) : I
             foreach (var canvas in game.UI.Canvases)
                 if (canvas.IsLive) WriteButtons(json, canvas.GameObject, view);
             json.WriteEndObject();
+            json.WriteStartObject("texts");
+            foreach (var canvas in game.UI.Canvases)
+                if (canvas.IsLive) WriteTexts(json, canvas.GameObject);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
         return buffer.ToArray();
@@ -232,6 +236,14 @@ internal sealed partial class Screenshots(string directory, PlatformLog log) : I
             json.WriteEndArray();
         }
         foreach (var child in go.Children) WriteButtons(json, child, view);
+    }
+
+    /// <summary>The texts shown, by their object's name (a name used again keeps its first text).</summary>
+    private static void WriteTexts(Utf8JsonWriter json, GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<UIText>() is { text.Length: > 0 } t) json.WriteString(go.Name, t.text);
+        foreach (var child in go.Children) WriteTexts(json, child);
     }
 
     private int FirstFreeNumber()

@@ -25,7 +25,8 @@ namespace Orvanta.CrashChild;
 /// <para>
 /// Standard output, one line per write call: <c>ready</c> once the saved game is open, then a line each
 /// time a saved value changes in memory, after the change: <c>int Coins 37</c>, <c>float zoomSave
-/// 0x40E80000</c> (the float's bits) or <c>deleteall</c>. The store's log goes to standard error.
+/// 0x40E80000</c> (the float's bits) or <c>deleteall</c>; after each win, <c>online N</c>, the reports
+/// the online leaderboards' queue holds then. The store's log goes to standard error.
 /// The child ends on its own when its standard input closes (the parent is gone) or after a minute.
 /// </para>
 /// </summary>
@@ -58,6 +59,12 @@ internal static class Program
         using var games = new LocalGamesService(GamesServiceSetup.Catalog, log, folder);
         var output = Console.OpenStandardOutput();
         var prefs = new AnnouncingStore(store, output);
+        // The online leaderboards on, with no server at the address (nothing listens on port 9 here): every
+        // won visit waits in their queue. Their lines about the server go to a log of their own.
+        using var onlineLog = new PlatformLog(filePath: null, toStderr: false);
+        using var online = new Orvanta.Services.Online.OnlineService(onlineLog, folder);
+        if (!online.Enabled) online.TurnOn("Crash Child", new Uri("http://127.0.0.1:9/"));
+        Orvanta.Online.WonVisits.Won += _ => prefs.Announce($"online {online.Queued.ToString(CultureInfo.InvariantCulture)}");
         var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
         var level = setup.Levels.All.First(p => p.sceneName == Scene).level;
         using var host = new HeadlessHost(setup.Scenes, prefs, seed);

@@ -34,6 +34,12 @@ public static partial class Gallery
             Menu("menu-modes-open", "menuKind", Rich),
             Menu("menu-settings", "menuConfig"),
             Menu("menu-settings-erase", "menuConfig", prepare: g => Show(g, "ResetConfirm")),
+            Menu("menu-settings-online", "menuConfig", prepare: static g =>
+            {
+                Tap(g, "ButtonOnlineOff");
+                g.Find("Field0")?.GetComponent<TextField>()?.Set("Ana B");
+                g.Find("Field1")?.GetComponent<TextField>()?.Set("https://boards.example");
+            }),
             Menu("menu-characters", "MenuSkin"),
             Menu("menu-market", "menuMarket"),
             new("menu-home-counts-largest", MenuScene.Name, before: Largest),
@@ -59,6 +65,16 @@ public static partial class Gallery
             }, seconds: 2.4f),
             new("service-achievements", MenuScene.Name, before: Rich, prepare: static g => Services(g, static s => s.ShowAchievementsUI())),
             new("service-leaderboards", MenuScene.Name, before: Rich, prepare: static g => Services(g, static s => s.ShowLeaderboardUI())),
+            // The online boards while the server does not answer (nothing listens on port 9 here).
+            new("service-leaderboards-offline", MenuScene.Name, prepare: static g =>
+            {
+                var online = new Orvanta.Services.Online.OnlineService(g.Log, folder: null, subscribe: false);
+                online.TurnOn("Ana B", new Uri("http://127.0.0.1:9/"));
+                online.RequestBoard("classic", 0);
+                SpinWait.SpinUntil(() => online.BoardFor("classic", 0) is { Status: not Orvanta.Services.Online.BoardStatus.Loading }, TimeSpan.FromSeconds(3));
+                g.Platform.Online = online;
+                Services(g, static s => s.ShowLeaderboardUI());
+            }),
             new("service-achievements-earned", MenuScene.Name, prepare: static g => Services(g, s =>
             {
                 foreach (var a in s.Achievements) s.ReportProgress(a.id, 100.0, null);

@@ -1,4 +1,5 @@
 using Orvanta.Levels;
+using Orvanta.Online;
 
 namespace Orvanta.Content;
 
@@ -43,15 +44,17 @@ public sealed class LevelCatalog
                 ? Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).ToArray()
                 : [];
             var levels = new List<LevelData>();
+            var hashes = new List<string>();
             foreach (var file in files)
             {
                 try
                 {
-                    var level = LevelParser.Load(file);
+                    var (level, hash) = LevelHash.Load(file);
                     LevelValidator.Validate(level);
                     if (level.mode != mode)
                         throw new LevelFormatException(file, 1, 1, $"the level says mode {level.mode} but lies in the {FolderName(mode)} folder");
                     levels.Add(level);
+                    hashes.Add(hash);
                 }
                 catch (LevelFormatException e)
                 {
@@ -60,7 +63,8 @@ public sealed class LevelCatalog
             }
             var places = new List<LevelScene.Place>(levels.Count);
             for (int i = 0; i < levels.Count; i++)
-                places.Add(new LevelScene.Place(levels[i], i + 2, SceneName(mode, i), i + 1 < levels.Count ? SceneName(mode, i + 1) : null));
+                places.Add(new LevelScene.Place(levels[i], i + 2, SceneName(mode, i), i + 1 < levels.Count ? SceneName(mode, i + 1) : null)
+                { contentHash = hashes[i] });
             catalog._modes[mode] = places;
         }
         return catalog;

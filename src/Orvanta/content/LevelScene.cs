@@ -2,6 +2,7 @@ using Orvanta.Camera;
 using Orvanta.Input;
 using Orvanta.Levels;
 using Orvanta.Menu;
+using Orvanta.Online;
 using Orvanta.Player;
 using Orvanta.Progress;
 using Orvanta.Services;
@@ -30,12 +31,21 @@ public static class LevelScene
 
         /// <summary>The web pages the game opens (the rating prompt's store page).</summary>
         public GameLinks links { get; init; } = GameLinks.None;
+        /// <summary>The lowercase hex SHA-256 of the level file's bytes, for a level that ships (null for a
+        /// level file opened on its own: its wins go to no server).</summary>
+        public string? contentHash { get; init; }
     }
 
-    public static void Build(Game game, Place place)
+    /// <summary>Builds the level's scene. The visit's draws come from a generator of their own, seeded from
+    /// the game's (or with <paramref name="visitSeed"/>, when a visit is played again), so that the seed in
+    /// the visit's input log gives them back; a generator of the host's own making (a test's scripted draws)
+    /// is left in place.</summary>
+    public static void Build(Game game, Place place, int? visitSeed = null)
     {
         var level = place.level;
         var grid = level.Grid;
+        int seed = visitSeed ?? (game.Random.GetType() == typeof(Random) ? game.Random.Next() : 0);
+        if (visitSeed is not null || game.Random.GetType() == typeof(Random)) game.Random = new Random(seed);
 
         var menu = game.CreateObject("MenuScript").AddComponent<MenuScript>();
         menu.rateLink = place.links.Rate ?? "";
@@ -52,6 +62,13 @@ public static class LevelScene
         game.CreateObject("AchievementsTask").AddComponent<AchievementsTask>();
         game.CreateObject("PlayServices").AddComponent<PlayServices>();
         var swipeSystem = game.CreateObject("SwipeSystem").AddComponent<SwipeSystem>();
+        var recorder = swipeSystem.GameObject.AddComponent<VisitRecorder>();
+        recorder.detector = swipeSystem;
+        recorder.seed = seed;
+        recorder.keys = game.Prefs.GetInt(PrefKeys.plataformaKey, 0);
+        recorder.mode = LevelCatalog.FolderName(level.mode);
+        recorder.level = place.levelInt - 1;
+        recorder.contentHash = place.contentHash;
 
         var maze = game.CreateObject("Maze");
         var start = game.CreateObject("Start");

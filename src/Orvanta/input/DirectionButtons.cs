@@ -31,6 +31,7 @@ public abstract class DirectionButton : Component, IPressHandler
 
     public void Pressed()
     {
+        Online.VisitRecorder.Note(Online.LogAction.ButtonDown, direction);
         if (Swipe.instancePlayer is { noStop: true } player)
         {
             Send(player);
@@ -57,6 +58,7 @@ public abstract class DirectionButton : Component, IPressHandler
 
     public void Released()
     {
+        if (IsDown) Online.VisitRecorder.Note(Online.LogAction.ButtonUp, direction);
         held = false;
         ice = false;
     }

@@ -61,6 +61,9 @@ public sealed class GameControls : IInputMap
             Choosing = -1;
         }
 
+        // A card of text fields takes the typed text, the erase and back keys and the movement keys first.
+        if (Content.TextEntryCard.Shown() is { } card) card.TakeKeys(game, ref f);
+
         if (Choosing >= 0)
         {
             TakeChosenKey(game, ref f);

@@ -177,7 +177,11 @@ public static class LevelParser
 
     /// <summary>Reads the level file at <paramref name="path"/>.</summary>
     /// <exception cref="LevelFormatException">The file cannot be read or is not a valid level.</exception>
-    public static LevelData Load(string path)
+    public static LevelData Load(string path) => Load(path, out _);
+
+    /// <summary>Reads the level file at <paramref name="path"/>, and gives the bytes it was read from.</summary>
+    /// <exception cref="LevelFormatException">The file cannot be read or is not a valid level.</exception>
+    public static LevelData Load(string path, out ReadOnlyMemory<byte> content)
     {
         string text;
         try
@@ -191,6 +195,7 @@ public static class LevelParser
             if (read > MaxFileBytes)
                 throw new LevelFormatException(path, 1, 1, $"the file is {Math.Max(length, read)} bytes; a level file is at most {MaxFileBytes} bytes");
             text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes, 0, read);
+            content = bytes.AsMemory(0, read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
                                       or NotSupportedException or SecurityException)

@@ -128,6 +128,7 @@ public sealed class CameraDown : Component, IDirectionInput, IGlider
             return;
         }
         StartSequence(_moves.Rent(d));
+        Online.VisitRecorder.CountMove();
         SwipePlatSource?.Play();
     }
 
@@ -181,6 +182,7 @@ public sealed class CameraDown : Component, IDirectionInput, IGlider
         if (Swipe.instancePlayer is not { } p) return;
         bool ready = p.swipeAgain && p.Position == p.DesiredPosition && p.colliderPlayer is not { Enabled: false } && !p.forPassaro;
         if (!ready) return;
+        Online.VisitRecorder.Note(Online.LogAction.ToPlatform);
         isPlat = true;
         p.isPai = false;
     }
@@ -188,6 +190,7 @@ public sealed class CameraDown : Component, IDirectionInput, IGlider
     /// <summary>Gives control back to the character.</summary>
     public void PlatToPlayer(string plattoplayer)
     {
+        Online.VisitRecorder.Note(Online.LogAction.ToCharacter);
         isPlat = false;
         if (Swipe.instancePlayer is { } p) p.isPai = true;
     }

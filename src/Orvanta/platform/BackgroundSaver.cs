@@ -37,6 +37,7 @@ internal sealed class BackgroundSaver : IDisposable
     private readonly Func<long, (long version, byte[] bytes)?> _snapshot;
     private readonly Thread _writer;
     private readonly Action _onExit;
+    private readonly UnixFileMode? _mode;
 
     // Wakes the writer; guards _wakePending and _stopping.
     private readonly object _signal = new();
@@ -56,8 +57,12 @@ internal sealed class BackgroundSaver : IDisposable
     /// <param name="snapshot">Called on the thread that saves, given the version last saved (−1 when the
     /// file is to be written whatever): the version and the bytes to save, or null when there is nothing
     /// newer.</param>
-    public BackgroundSaver(string path, bool createFolder, string what, PlatformLog log, Func<long, (long version, byte[] bytes)?> snapshot)
+    /// <param name="mode">The permissions a save is created with where the platform has them (a file that
+    /// holds a secret: owner only); the process's default when null.</param>
+    public BackgroundSaver(string path, bool createFolder, string what, PlatformLog log, Func<long, (long version, byte[] bytes)?> snapshot,
+        UnixFileMode? mode = null)
     {
+        _mode = OperatingSystem.IsWindows() ? null : mode;
         _path = path;
         _tempPath = TempPathOf(path);
         _createFolder = createFolder;
@@ -167,7 +172,7 @@ internal sealed class BackgroundSaver : IDisposable
             TryDelete(_tempPath);
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
             UnixFileMode mode = UnixFileMode.None;
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = mode = ModeToKeep(_path);
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = mode = _mode ?? ModeToKeep(_path);
             using (var file = new FileStream(_tempPath, options))
             {
                 // Exactly the mode kept, whatever the umask takes away from a new file's.

@@ -34,6 +34,9 @@ public sealed class HeadlessHost : IDisposable
     public IPreferenceStore Prefs { get; }
     public float FrameTime { get; set; }
 
+    /// <summary>When set, gives each frame's time instead of <see cref="FrameTime"/>: a window's uneven frames.</summary>
+    public Func<float>? FrameTimes { get; set; }
+
     /// <summary>Loads a scene and starts it (creation and scene start), without running a frame.</summary>
     public void Load(string scene)
     {
@@ -46,7 +49,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             WatchKeys();
-            Game.Frame(FrameTime, _input);
+            Game.Frame(FrameTimes?.Invoke() ?? FrameTime, _input);
             Game.Audio.Drain(static _ => { }); // no speakers here; the sources count their plays
             _input.mousePressed = false;
             _input.mouseReleased = false;
@@ -56,6 +59,8 @@ public sealed class HeadlessHost : IDisposable
             _input.pad.pressed = PadButtons.None;
             _input.menuKeys = MenuKeys.None;
             _input.typed = KeyCode.None;
+            _input.text = null;
+            _input.erase = 0;
             _input.watchedPressed = 0;
             _tappedCodes.Clear();
             if (_input.touch is { phase: TouchPhase.Began } t) _input.touch = t with { phase = TouchPhase.Stationary };
@@ -173,6 +178,21 @@ public sealed class HeadlessHost : IDisposable
         }
         if (_tappedCodes.Count > 0 && _input.typed == KeyCode.None) _input.typed = _tappedCodes[0];
     }
+
+    /// <summary>Types <paramref name="text"/> before the next frame, as a keyboard does: the characters, and
+    /// the keys of <see cref="KeyCode"/>'s set they are on (a letter's key, a digit's, the space bar).</summary>
+    public void TypeText(string text)
+    {
+        _input.text = (_input.text ?? "") + text;
+        foreach (char c in text)
+        {
+            char up = char.ToUpperInvariant(c);
+            if (KeyCodes.Known(up) && up < 128) _tappedCodes.Add((KeyCode)up);
+        }
+    }
+
+    /// <summary>Presses the erase key (Backspace) <paramref name="times"/> times before the next frame.</summary>
+    public void Erase(int times = 1) => _input.erase += times;
 
     public void PressBack()
     {

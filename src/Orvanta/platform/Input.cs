@@ -128,6 +128,11 @@ public struct InputFrame
     /// (for a game that lets the player choose its keys).</summary>
     public KeyCode typed;
 
+    /// <summary>The characters typed since the last frame, as the keyboard's layout gives them (for a text
+    /// field), or null when none was; and how many times the erase key (Backspace) went down or repeated.</summary>
+    public string? text;
+    public int erase;
+
     /// <summary>What the user interface's focus does in this frame: a move, a press of the focused button,
     /// and the pad buttons that press the buttons bound to them (<see cref="UIShortcut"/>). A game's
     /// <see cref="IInputMap"/> fills these from the keys and the pad; hosts leave them alone.</summary>
@@ -197,6 +202,10 @@ public sealed class InputState
     /// <summary>The first key of <see cref="KeyCode"/>'s set that went down in this frame.</summary>
     public KeyCode typed { get; private set; }
 
+    /// <summary>The characters typed in this frame (null when none) and the presses of the erase key.</summary>
+    public string? text { get; private set; }
+    public int erase { get; private set; }
+
     public Vector2 mousePosition { get; private set; }
     public bool mouseButtonDown { get; private set; }
     public bool mouseButtonUp { get; private set; }
@@ -229,6 +238,8 @@ public sealed class InputState
         _touch = null;
         pad = default;
         typed = KeyCode.None;
+        text = null;
+        erase = 0;
     }
 
     internal void Sample(in InputFrame f)
@@ -242,6 +253,8 @@ public sealed class InputState
         backKeyDown = f.backPressed;
         pad = f.pad;
         typed = f.typed;
+        text = f.text;
+        erase = f.erase;
         _touch = f.touch ?? KeyTouchSource?.TouchFrom(f.keys, f.keysPressed);
     }
 }

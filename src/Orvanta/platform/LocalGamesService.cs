@@ -239,7 +239,12 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             a.steps = a.definition.totalSteps;
         });
         _toAnnounce.Enqueue(a);
+        Unlocked?.Invoke(a.id);
     }
+
+    /// <summary>An achievement unlocked for the first time, with its id, on the frame thread (the online
+    /// leaderboards queue it there).</summary>
+    public event Action<string>? Unlocked;
 
     public bool TryTakeUnlocked(out AchievementState unlocked) => _toAnnounce.TryDequeue(out unlocked!);
 

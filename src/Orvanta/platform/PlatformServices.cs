@@ -17,6 +17,10 @@ public sealed class PlatformServices
     /// one before the first scene; while there is none, reports go nowhere.</summary>
     public IGamesService? Games { get; set; }
 
+    /// <summary>The shared online leaderboards (off until the player turns them on); the host installs them
+    /// beside the games service, and the settings and the leaderboards screen skip them while there are none.</summary>
+    public Orvanta.Services.Online.OnlineService? Online { get; set; }
+
     /// <summary>
     /// The services' turn in a frame (see <see cref="Game.Frame"/>), on the frame thread, after the user
     /// interface has had its input. In this order: a back press goes to an overlay of a service that is

@@ -76,10 +76,26 @@ public sealed class Clock
 
     internal double SceneStartedAt { get; set; }
 
+    /// <summary>The step frame times are counted in: 1/7680 s (1/120 s is 64 of them, 1/60 s 128).</summary>
+    public const double Quantum = 1.0 / 7680;
+
+    /// <summary>Once set (a level visit sets it, so that its input log can keep every frame time as a small
+    /// whole number), every frame time is rounded to a whole number of <see cref="Quantum"/>. Frame times of
+    /// 1/120 s, 1/60 s and <see cref="MaxDelta"/> are kept as they are.</summary>
+    public bool quantized { get; set; }
+
+    /// <summary>Puts the clock at <paramref name="at"/> seconds, before the first frame (a replay starts where
+    /// the visit started, so that its sums are the visit's own).</summary>
+    internal void StartAt(double at) => time = at;
+
+    /// <summary>A frame time as <see cref="Advance"/> counts it, in quanta (see <see cref="Quantum"/>).</summary>
+    public static int Quanta(float delta) => (int)Math.Round(delta / Quantum);
+
     internal void Advance(float realDelta)
     {
         if (!(realDelta >= 0f)) realDelta = 0f;
         deltaTime = Math.Min(realDelta, MaxDelta);
+        if (quantized) deltaTime = (float)(Quanta(deltaTime) * Quantum);
         time += deltaTime;
         frameCount++;
     }

@@ -31,6 +31,7 @@ public sealed partial class Swipe
     public void SetCheckPoint()
     {
         if (!swipeAgain || checkCount - _checksBeingSpent < 1) return;
+        Online.VisitRecorder.Note(Online.LogAction.Save);
         _checksBeingSpent++;
         forLessCheck = true;
         Invoke(nameof(LessDelayCheck), 0.5f);

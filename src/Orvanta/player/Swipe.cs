@@ -232,7 +232,11 @@ public sealed partial class Swipe : Component, IDirectionInput
         {
             step = (verticalMode && !isInverse ? GridGeometry.Short : GridGeometry.Normal).Step(way);
         }
-        if (Open(way)) desiredPosition += new Vector3(step, 0f);
+        if (Open(way))
+        {
+            desiredPosition += new Vector3(step, 0f);
+            Online.VisitRecorder.CountMove();
+        }
     }
 
     private float CurrentSpeed => noStop ? IceSpeed : isLama ? SlowSpeed : StepSpeed;

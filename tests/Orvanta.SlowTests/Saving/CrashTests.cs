@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 namespace Orvanta.Tests.Saving;
 
 /// <summary>
-/// The game killed outright (SIGKILL) while it plays and saves: the saved game and the games service's
-/// file must always be whole files, and every value the game held for longer than a second before the
+/// The game killed outright (SIGKILL) while it plays and saves: the saved game, the games service's file
+/// and the online leaderboards' queue must always be whole files, and every value the game held for longer than a second before the
 /// kill must be in them.
 /// </summary>
 public sealed class CrashTests(ITestOutputHelper output)
@@ -27,6 +27,7 @@ public sealed class CrashTests(ITestOutputHelper output)
         int changes = 0, olderThanTheDeadline = 0;
         var serviceOnDisk = new Dictionary<string, string>(StringComparer.Ordinal); // "achievement ID" → its line
         int serviceChanges = 0, serviceOlder = 0;
+        int queuedOnDisk = 0, queueChanges = 0, queueOlder = 0;
 
         for (int run = 0; run < Kills; run++)
         {
@@ -57,7 +58,7 @@ public sealed class CrashTests(ITestOutputHelper output)
                 history.TryGetValue(key, out var h) ? h : history[key] = [(TimeSpan.MinValue, null)];
             foreach (var (at, line) in lines)
             {
-                if (line == "ready" || line.StartsWith("service ", StringComparison.Ordinal)) continue;
+                if (line == "ready" || line.StartsWith("service ", StringComparison.Ordinal) || line.StartsWith("online ", StringComparison.Ordinal)) continue;
                 if (line == "deleteall")
                 {
                     foreach (var h in history.Values) h.Add((at, null));
@@ -114,6 +115,24 @@ public sealed class CrashTests(ITestOutputHelper output)
             }
             output.WriteLine($"run {run}: the service's file holds {records.Count} records");
             serviceOnDisk = records;
+
+            // (d) The online leaderboards' queue, the same way: whole, with as many reports as it held less
+            // than a second before the kill, or as when that second began.
+            var reports = new List<Orvanta.Services.Online.QueuedReport>();
+            string queueFile = Path.Combine(folder.Path, Orvanta.Services.Online.OnlineFormat.QueueFile);
+            if (File.Exists(queueFile)) Assert.Null(Orvanta.Services.Online.OnlineFormat.ParseQueue(File.ReadAllBytes(queueFile), reports));
+            int queued = reports.Count;
+            Assert.Null(Orvanta.Services.Online.OnlineFormat.ParseAccount(File.ReadAllBytes(Path.Combine(folder.Path, Orvanta.Services.Online.OnlineFormat.AccountFile)), out var account));
+            Assert.True(account.Enabled, $"run {run}: the online settings were lost");
+            var queueHeld = new List<(TimeSpan at, int value)> { (TimeSpan.MinValue, queuedOnDisk) };
+            foreach (var (at, line) in lines)
+                if (line.StartsWith("online ", StringComparison.Ordinal)) queueHeld.Add((at, int.Parse(line[7..], CultureInfo.InvariantCulture)));
+            int lastQueued = queueHeld.FindLastIndex(h => h.at < since);
+            Assert.True(queueHeld.Skip(lastQueued).Any(h => h.value == queued),
+                $"run {run}: the queue holds {queued} reports after the kill at {killedAt.TotalSeconds:F3}; held: {string.Join(", ", queueHeld.Select(h => $"{h.value} at {h.at.TotalSeconds:F3}"))}");
+            if (queueHeld[lastQueued].at != TimeSpan.MinValue) queueOlder++;
+            queueChanges += queueHeld.Count - 1;
+            queuedOnDisk = queued;
         }
 
         output.WriteLine($"{changes} changes; {olderThanTheDeadline} values had to be on disk at a kill");
@@ -124,6 +143,8 @@ public sealed class CrashTests(ITestOutputHelper output)
         Assert.True(olderThanTheDeadline >= Kills / 2, $"only {olderThanTheDeadline} values were older than the deadline at a kill");
         Assert.True(serviceChanges >= Kills / 2, $"only {serviceChanges} changes of the games service in {Kills} runs");
         Assert.True(serviceOlder >= Kills / 4, $"only {serviceOlder} records of the games service were older than the deadline at a kill");
+        output.WriteLine($"online queue: {queueChanges} won visits queued; {queueOlder} times the queue had to be on disk at a kill");
+        Assert.True(queueOlder >= Kills / 4, $"only {queueOlder} times was the online queue older than the deadline at a kill");
     }
 
     private static (string key, long value) ParseChange(string line)

@@ -243,6 +243,8 @@ internal sealed record Shot(string png, string? scene, long frame, (float x, flo
     /// <summary>Where the platform is in the window, and in the world, when the scene has one.</summary>
     public (float x, float y)? platform { get; init; }
     public (float x, float y)? platformWorld { get; init; }
+    /// <summary>The texts shown, by their object's name (the first of a name).</summary>
+    public IReadOnlyDictionary<string, string> texts { get; init; } = new Dictionary<string, string>();
 
     public static Shot From(string png, JsonElement json) =>
         new(png, json.GetProperty("scene").GetString(), json.GetProperty("frame").GetInt64(),
@@ -251,7 +253,16 @@ internal sealed record Shot(string png, string? scene, long frame, (float x, flo
         {
             platform = Pair(json.GetProperty("platform")),
             platformWorld = Pair(json.GetProperty("platformWorld")),
+            texts = Texts(json),
         };
+
+    private static Dictionary<string, string> Texts(JsonElement json)
+    {
+        var result = new Dictionary<string, string>();
+        if (json.TryGetProperty("texts", out var t))
+            foreach (var p in t.EnumerateObject()) result.TryAdd(p.Name, p.Value.GetString() ?? "");
+        return result;
+    }
 
     /// <summary>Where a world point is in the window, in pixels from the top left.</summary>
     public (int x, int y) Window(float worldX, float worldY)

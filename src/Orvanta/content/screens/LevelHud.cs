@@ -73,7 +73,11 @@ internal static class LevelHud
         UiKit.Label(set.GameObject, "Caption", caption, Texts.Level.Save, 20f, bold: true);
         swipe.bttSetCheck = set.GameObject;
 
-        var get = UiKit.Shortcut(UiKit.IconButton(canvas, "bttGetCheck", spot, Pictures.CheckGet, swipe.GetCheckPoint, new Color32(90, 170, 90)), PadButtons.X);
+        var get = UiKit.Shortcut(UiKit.IconButton(canvas, "bttGetCheck", spot, Pictures.CheckGet, () =>
+        {
+            Online.VisitRecorder.Note(Online.LogAction.Return);
+            swipe.GetCheckPoint();
+        }, new Color32(90, 170, 90)), PadButtons.X);
         UiKit.Label(get.GameObject, "Caption", caption, Texts.Level.Return, 20f, bold: true);
         get.GameObject.SetActive(false);
         swipe.bttGetCheck = get.GameObject;

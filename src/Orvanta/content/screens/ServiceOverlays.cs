@@ -1,4 +1,5 @@
 using Orvanta.Services;
+using Orvanta.Services.Online;
 
 namespace Orvanta.Content.Screens;
 
@@ -185,11 +186,52 @@ internal static class ServiceOverlays
             cards[i] = new LeaderboardCard { best = best, bestOn = bestOn, historyTitle = historyTitle.GameObject, reports = reports };
         }
         view.cards = cards;
+        BuildOnlineBoards(leaderboards, boardList);
 
         view.achievementsScreen = achievements;
         view.leaderboardsScreen = leaderboards;
         achievements.SetActive(false);
         leaderboards.SetActive(false);
+    }
+
+    private const int OnlineRows = OnlineService.BoardTop;
+
+    /// <summary>The online boards in the list's place, with the mode and level pickers above the top ten and
+    /// the player's own rank, and the toggle to this computer's boards.</summary>
+    private static void BuildOnlineBoards(GameObject screen, GameObject localList)
+    {
+        var view = screen.AddComponent<OnlineBoardView>();
+        view.localList = localList;
+        view.modeNames = [Texts.Menu.Classic, Texts.Menu.Ice, Texts.Menu.Portal, Texts.Menu.Colours, Texts.Menu.Platform];
+        var toggle = UiKit.Button(screen, "OnlineToggle", new RectF(398, 56, 132, 72), Texts.Online.Local, view.Toggle, UiKit.MutedDark, labelSize: 16f);
+        view.toggle = toggle.GameObject;
+        view.toggleLabel = toggle.GameObject.FindChild("Label")!.GetComponent<UIText>();
+
+        var panel = UiKit.Image(screen, "OnlineBoard", ListArea, new Color32(18, 26, 52), corner: 18f);
+        view.panel = panel;
+        float top = ListArea.height;
+        UiKit.Button(panel, "OnlineModePrevious", new RectF(8, top - 70, 64, 64), Texts.Online.Previous, () => view.NextMode(-1), UiKit.MutedDark);
+        view.modeLabel = UiKit.Label(panel, "OnlineMode", new RectF(76, top - 70, 348, 64), Texts.Menu.Classic, 28f, bold: true);
+        UiKit.Button(panel, "OnlineModeNext", new RectF(428, top - 70, 64, 64), Texts.Online.Next, () => view.NextMode(1), UiKit.MutedDark);
+        UiKit.Button(panel, "OnlineLevelPrevious", new RectF(8, top - 140, 64, 64), Texts.Online.Previous, () => view.NextLevel(-1), UiKit.MutedDark);
+        view.levelLabel = UiKit.Label(panel, "OnlineLevel", new RectF(76, top - 140, 348, 64), Texts.Online.AllLevels, 22f);
+        UiKit.Button(panel, "OnlineLevelNext", new RectF(428, top - 140, 64, 64), Texts.Online.Next, () => view.NextLevel(1), UiKit.MutedDark);
+
+        view.names = new UIText?[OnlineRows];
+        view.scores = new UIText?[OnlineRows];
+        for (int i = 0; i < OnlineRows; i++)
+        {
+            float y = top - 182 - i * 34;
+            string n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            view.names[i] = UiKit.Data(panel, "OnlineName" + n, new RectF(18, y, 290, 34), "", 20f, TextAlign.Left);
+            view.scores[i] = UiKit.Data(panel, "OnlineScore" + n, new RectF(300, y, 184, 34), "", 18f, TextAlign.Right, UiKit.Dim);
+        }
+        var gold = new Color32(255, 214, 90);
+        view.me = UiKit.Data(panel, "OnlineMe", new RectF(18, 18, 290, 36), "", 20f, TextAlign.Left, gold, bold: true);
+        view.meScore = UiKit.Data(panel, "OnlineMeScore", new RectF(300, 18, 184, 36), "", 18f, TextAlign.Right, gold, bold: true);
+        view.status = UiKit.Data(panel, "OnlineStatus", new RectF(0, top - 340, ListArea.width, 40), "", 24f, color: UiKit.Dim);
+        panel.SetActive(false);
+        toggle.GameObject.SetActive(false);
     }
 
     /// <summary>A screen over everything: the backdrop, its title, the sign-in state and a back button.</summary>

@@ -1,4 +1,5 @@
 using Orvanta.Menu;
+using Orvanta.Services.Online;
 
 namespace Orvanta.Content.Screens;
 
@@ -18,7 +19,7 @@ internal static class SettingsScreen
     public static GameObject Build(MenuWiring w, GameObject config, Idiomas settings)
     {
         MenuWiring.Title(config, Texts.Menu.Settings);
-        var stack = new Layout.Stack(new RectF(30, 0, 480, 834), gap: 6f);
+        var stack = new Layout.Stack(new RectF(30, 0, 480, 834), gap: 3f);
 
         var language = Row(config, stack, "RowLanguage", Texts.Menu.SettingLanguage);
         Switch(language, "ButtonLanguage", Texts.Menu.LanguageButton, UiKit.ButtonColor, () => settings.TranslationChange(""));
@@ -54,6 +55,7 @@ internal static class SettingsScreen
         ];
 
         MoveKeysRow(config, stack);
+        var online = OnlineRow(config, stack);
 
         var maker = Row(config, stack, "RowMaker", Texts.Settings.MakerPage);
         Switch(maker, "ButtonMaker", Texts.Settings.Open, UiKit.ButtonAlt, () => settings.FaceBook(""));
@@ -76,10 +78,20 @@ internal static class SettingsScreen
         UiKit.Button(card, "ResetNo", new RectF(236, 28, 200, 76), Texts.Menu.Cancel, () => confirm.SetActive(false), UiKit.MutedDark);
         reset.onClick = () => confirm.SetActive(true);
         confirm.SetActive(false);
+
+        // Over everything of the screen too: the card that asks for the online leaderboards' name and server.
+        var onlineCard = TextEntryCard.Build(config, "OnlineCard", Texts.Online.CardTitle,
+            [Texts.Online.NameLabel, Texts.Online.ServerLabel], Texts.Online.Confirm, Texts.Menu.Cancel);
+        onlineCard.fields[0].maxLength = OnlineNames.MaxNameLength;
+        onlineCard.fields[0].accepts = OnlineNames.NameChar;
+        onlineCard.fields[1].maxLength = OnlineNames.MaxAddressLength;
+        onlineCard.fields[1].accepts = OnlineNames.AddressChar;
+        onlineCard.onConfirm = () => online.Confirm(onlineCard.Value(0).Trim(), onlineCard.Value(1));
+        online.card = onlineCard;
         return confirm;
     }
 
-    private const float RowHeight = 76f;
+    private const float RowHeight = 70f;
 
     private static GameObject Row(GameObject config, Layout.Stack stack, string name, TextEntry label)
     {
@@ -91,16 +103,33 @@ internal static class SettingsScreen
 
     /// <summary>A switch's button at the right of its row.</summary>
     private static GameObject Switch(GameObject row, string name, TextEntry label, Color32 colour, Action onClick) =>
-        UiKit.Button(row, name, new RectF(284, 6, 180, RowHeight - 12), label, onClick, colour, labelSize: 22f).GameObject;
+        UiKit.Button(row, name, new RectF(284, 3, 180, RowHeight - 6), label, onClick, colour, labelSize: 22f).GameObject;
+
+    /// <summary>The online leaderboards: the row's name and switch, and under them where they stand.</summary>
+    private static OnlineSettingsRow OnlineRow(GameObject config, Layout.Stack stack)
+    {
+        var box = stack.Next(RowHeight);
+        var row = UiKit.Image(config, "RowOnline", box, UiKit.Panel, blocks: false, corner: 16f);
+        var view = row.AddComponent<OnlineSettingsRow>();
+        UiKit.Label(row, "Name", new RectF(20, 32, 262, 34), Texts.Online.Setting, 22f, TextAlign.Left);
+        view.status = UiKit.Label(row, "Status", new RectF(20, 6, 262, 26), Texts.Online.StatusOff, 15f, TextAlign.Left, UiKit.Dim);
+        view.switches =
+        [
+            Switch(row, "ButtonOnlineOff", Texts.Settings.Off, OffColour, view.AskToTurnOn),
+            Switch(row, "ButtonOnlineOn", Texts.Settings.On, OnColour, view.TurnOff),
+        ];
+        view.switches[1]!.SetActive(false);
+        return view;
+    }
 
     /// <summary>The movement keys: the row's name above four buttons, one per maze direction with its arrow
     /// and its key; a press asks for a new key.</summary>
     private static void MoveKeysRow(GameObject config, Layout.Stack stack)
     {
-        var box = stack.Next(120);
+        var box = stack.Next(110);
         var row = UiKit.Image(config, "RowKeys", box, UiKit.Panel, blocks: false, corner: 16f);
         var keys = row.AddComponent<KeySettings>();
-        keys.label = UiKit.Label(row, "Name", new RectF(20, 74, 440, 40), Texts.Settings.Keys, 26f, TextAlign.Left);
+        keys.label = UiKit.Label(row, "Name", new RectF(20, 72, 440, 36), Texts.Settings.Keys, 26f, TextAlign.Left);
         string[] names = ["KeyUp", "KeyRight", "KeyDown", "KeyLeft"];
         for (int i = 0; i < names.Length; i++)
         {

@@ -1,0 +1,3 @@
+using Orvanta.Server;
+
+return await ServerApp.RunAsync(args);
