@@ -125,6 +125,9 @@ public sealed class SongTests(ITestOutputHelper output)
     [InlineData("form = A B", "form = A C", 10, "[C], which the file does not have")]
     [InlineData("lead = pluck 0.5", "lead = banjo 0.5", 8, "not an instrument")]
     [InlineData("lead = pluck 0.5", "lead = pluck 2", 14, "not a volume")]
+    [InlineData("tempo = 100", "tempo = NaN", 9, "not a tempo")]
+    [InlineData("lead = pluck 0.5", "lead = pluck NaN", 14, "not a volume")]
+    [InlineData("drum = kick 0.4 -0.5", "drum = kick 0.4 NaN", 17, "not a pan")]
     [InlineData("drum: x*8", "drum: x*7", 1, "has 7 steps")]
     [InlineData("drum: x*8", "drum: x*0", 9, "not a number of repeats")]
     [InlineData("lead: bb3 -*7", "lead: h3 -*7", 7, "not a note")]
@@ -138,5 +141,66 @@ public sealed class SongTests(ITestOutputHelper output)
         var e = Assert.Throws<LevelFormatException>(() => SongFile.Parse(text, "bad.txt"));
         Assert.Equal(("bad.txt", line, column), (e.file, e.line, e.column));
         Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+    }
+
+    /// <summary>A song of one voice and one section [A], whose voice line is <paramref name="line"/> (line 10).</summary>
+    private static string OneVoice(string line, string form = "A", int tempo = 100, int steps = 2) =>
+        $"[song]\ntempo = {tempo}\nsteps = {steps}\nform = {form}\n\n[voices]\ndrum = kick 0.4\n\n[A]\ndrum: {line}\n";
+
+    private static readonly string Chord100 = string.Join('+', Enumerable.Repeat("c4", 100));
+
+    public static TheoryData<string, int, int, string> OverBudget => new()
+    {
+        // the song, the fault's line and column, what it says
+        { OneVoice("( ( ( ( x )*256 )*256 )*256 )*256"), 10, 31, $"more than {SongFile.MaxSteps} steps" },
+        { OneVoice("( ( ( ( ( x ) ) ) ) )"), 10, 15, $"more than {SongFile.MaxDepth} deep" },
+        { OneVoice(Chord100 + "*256", form: "A A"), 4, 10, $"more than {SongFile.MaxNotes} notes" },
+        { OneVoice("x*150", form: "A A A", tempo: 30, steps: 1), 4, 12, $"longer than {SongFile.MaxSeconds} seconds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverBudget))]
+    public void A_song_past_a_budget_is_refused_at_its_place_without_spending_memory_on_it(string text, int line, int column, string problem)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<LevelFormatException>(() => SongFile.Parse(text, "big.txt"));
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(("big.txt", line, column), (e.file, e.line, e.column));
+        Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+        Assert.True(spent < 32_000_000, $"refusing it took {spent / 1e6:0.0} MB");
+    }
+
+    [Fact]
+    public void A_song_at_the_edge_of_its_budgets_is_read()
+    {
+        var deep = SongFile.Parse(OneVoice("( ( ( ( x )*2 )*2 )*2 )*2"), "deep.txt");
+        Assert.Equal(16, deep.notes.Length);
+        var longest = SongFile.Parse(OneVoice("x*150", form: "A A", tempo: 30, steps: 1), "long.txt");
+        Assert.Equal(SongFile.MaxSeconds, longest.LoopSeconds, 6);
+        var fullest = SongFile.Parse(OneVoice(Chord100 + "*250", form: "A A"), "full.txt");
+        Assert.Equal(SongFile.MaxNotes, fullest.notes.Length);
+    }
+
+    [Fact]
+    public void A_refused_song_stays_silent_and_named_and_the_others_play()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanta-music-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "title.txt"), OneVoice("( ( ( ( x )*256 )*256 )*256 )*256"));
+            File.WriteAllText(Path.Combine(folder, "ice.txt"), Good);
+            var log = new Orvanta.Platform.PlatformLog();
+
+            var synths = MusicOutput.ReadSongs(log, folder, ["song.title", "song.ice"]);
+
+            Assert.Null(synths[0]);
+            Assert.NotNull(synths[1]);
+            var line = Assert.Single(log.Lines);
+            Assert.StartsWith($"The song song.title stays silent: {Path.Combine(folder, "title.txt")}:10:31: ", line);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
