@@ -108,7 +108,7 @@ public sealed class RandomPlaySoakTests(ITestOutputHelper output)
     /// <summary>
     /// The process's memory every 30 s of a mode, as the game leaves it (no collection forced), and at the mode's
     /// end after a full collection: what the managed objects take after the last collection, what the collector
-    /// holds from the system, the working set and the collections so far. Written to the test's output and, for a
+    /// holds from the system, the working set, the collections so far, the methods compiled and the threads. Written to the test's output and, for a
     /// long run watched as it goes, appended to the file <c>ORVANTA_SOAK_MEMORY_LOG</c> names.
     /// </summary>
     private void Report(GameMode mode, double seconds, long frames, bool collect = false)
@@ -119,7 +119,8 @@ public sealed class RandomPlaySoakTests(ITestOutputHelper output)
         string line = string.Create(CultureInfo.InvariantCulture,
             $"{DateTime.UtcNow:HH:mm:ss} {mode} {seconds:F0} s, {frames} frames{(collect ? ", collected" : "")}: heap {gc.HeapSizeBytes / 1e6:F1} MB, " +
             $"collector's {gc.TotalCommittedBytes / 1e6:F1} MB, working set {self.WorkingSet64 / 1e6:F1} MB, " +
-            $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +
+            $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled, {self.Threads.Count} threads");
         output.WriteLine(line);
         if (Environment.GetEnvironmentVariable("ORVANTA_SOAK_MEMORY_LOG") is { Length: > 0 } log)
             File.AppendAllText(log, line + "\n");
