@@ -181,6 +181,80 @@ public sealed class SongTests(ITestOutputHelper output)
         Assert.Equal(SongFile.MaxNotes, fullest.notes.Length);
     }
 
+    /// <summary>Pieces that mean something to the song format, and some that mean trouble.</summary>
+    private static readonly string[] Pieces =
+    [
+        "(", ")", ")*256", "*256", "*2", "|", "-", ".", "x", "+", "+c4", "c4", "b#8", "#", " ", "\t", "\n", "\r\n", "=", ":",
+        "NaN", "Infinity", "-Infinity", "1e39", "-0", "0", "300", "[A]", "[B : A]", "[song]", "[voices]", "form = A A A B",
+        "tempo = 30", "steps = 8", "\u202E", "\u0000", "\u001b[2J", "\uFEFF", "\uD800", "é",
+    ];
+
+    [Fact]
+    public void Thousands_of_mutated_songs_give_a_song_that_plays_finite_samples_or_a_refusal_within_bounds()
+    {
+        var seeds = Sounds.Songs.Select(s => File.ReadAllText(MusicOutput.FileOf(Folder, s.name))).Append(Good).ToArray();
+        var random = new Random(9_173);
+        var block = new float[512];
+        int refused = 0, played = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            string text = Mutate(seeds[random.Next(seeds.Length)], random);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                var song = SongFile.Parse(text, "fuzz.txt");
+                Assert.InRange(song.LoopSeconds, 0, SongFile.MaxSeconds);
+                Assert.InRange(song.notes.Length, 0, SongFile.MaxNotes);
+                var synth = new Synth(song);
+                Array.Clear(block);
+                synth.Render(block, 1f);
+                Assert.All(block, v => Assert.True(float.IsFinite(v), $"mutation {n} plays {v}:\n{text}"));
+                played++;
+            }
+            catch (LevelFormatException e)
+            {
+                Assert.DoesNotContain(e.Message, c => char.IsControl(c) || c == '\u202E');
+                refused++;
+            }
+            catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+            {
+                Assert.Fail($"mutation {n} threw {e.GetType().Name}: {e.Message}\n--- the song ---\n{text}\n{e}");
+            }
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(spent < 64_000_000, $"mutation {n} took {spent / 1e6:0} MB:\n{text}");
+        }
+        Assert.True(played > 100 && refused > 1000, $"{played} played, {refused} refused");
+    }
+
+    private static string Mutate(string text, Random random)
+    {
+        var sb = new System.Text.StringBuilder(text);
+        for (int e = random.Next(1, 6); e > 0; e--)
+        {
+            int at = sb.Length == 0 ? 0 : random.Next(sb.Length);
+            switch (random.Next(4))
+            {
+                case 0: // replace a character
+                    if (sb.Length > 0) sb.Remove(at, 1);
+                    sb.Insert(at, Pieces[random.Next(Pieces.Length)]);
+                    break;
+                case 1: // insert something
+                    sb.Insert(at, Pieces[random.Next(Pieces.Length)]);
+                    break;
+                case 2: // delete a stretch
+                    sb.Remove(at, Math.Min(sb.Length - at, random.Next(1, 20)));
+                    break;
+                default: // a line twice
+                    var lines = sb.ToString().Split('\n').ToList();
+                    int i = random.Next(lines.Count);
+                    lines.Insert(i, lines[i]);
+                    sb.Clear().AppendJoin('\n', lines);
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
     [Fact]
     public void A_refused_song_stays_silent_and_named_and_the_others_play()
     {
