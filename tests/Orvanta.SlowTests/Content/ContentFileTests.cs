@@ -53,7 +53,7 @@ public sealed class ContentFileTests : IDisposable
     {
         var data = new TheoryData<string, string>();
         foreach (var file in new[] { "a riddle file", "characters.txt", "a song file" })
-            foreach (var what in new[] { "a named pipe", "a link to a named pipe", "a link to an endless device", "a folder" })
+            foreach (var what in new[] { "a named pipe", "a link to a named pipe", "a link to an endless device", "a folder", "a link to a folder" })
                 data.Add(file, what);
         return data;
     }
@@ -76,6 +76,9 @@ public sealed class ContentFileTests : IDisposable
             case "a link to an endless device":
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
+            case "a link to a folder":
+                Directory.CreateSymbolicLink(path, Directory.CreateDirectory(path + "-folder").FullName);
+                break;
             default:
                 Directory.CreateDirectory(path);
                 break;
@@ -95,7 +98,7 @@ public sealed class ContentFileTests : IDisposable
         Assert.True(read.Join(TimeSpan.FromSeconds(20)), $"reading {file} as {what} did not come back");
         if (failed is not null) throw failed;
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"reading {file} as {what} took {clock.Elapsed}");
-        if (file == "a riddle file" && what == "a folder")
+        if (file == "a riddle file" && what.EndsWith("a folder", StringComparison.Ordinal))
         {
             Assert.Null(problem); // the riddle files are the folder's files; a folder among them is none
             return;
