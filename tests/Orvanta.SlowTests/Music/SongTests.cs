@@ -143,19 +143,22 @@ public sealed class SongTests(ITestOutputHelper output)
         Assert.Contains(problem, e.problem, StringComparison.Ordinal);
     }
 
-    /// <summary>A song of one voice and one section [A], whose voice line is <paramref name="line"/> (line 10).</summary>
+    /// <summary>A song of one voice, b, and one section [A], whose voice line is <paramref name="line"/> (line 10).</summary>
     private static string OneVoice(string line, string form = "A", int tempo = 100, int steps = 2) =>
-        $"[song]\ntempo = {tempo}\nsteps = {steps}\nform = {form}\n\n[voices]\ndrum = kick 0.4\n\n[A]\ndrum: {line}\n";
+        $"[song]\ntempo = {tempo}\nsteps = {steps}\nform = {form}\n\n[voices]\nb = bell 0.4\n\n[A]\nb: {line}\n";
+
+    /// <summary>A hundred bytes that would expand to 4 billion steps.</summary>
+    private const string Bomb = "( ( ( ( c4 )*256 )*256 )*256 )*256";
 
     private static readonly string Chord100 = string.Join('+', Enumerable.Repeat("c4", 100));
 
     public static TheoryData<string, int, int, string> OverBudget => new()
     {
         // the song, the fault's line and column, what it says
-        { OneVoice("( ( ( ( x )*256 )*256 )*256 )*256"), 10, 31, $"more than {SongFile.MaxSteps} steps" },
-        { OneVoice("( ( ( ( ( x ) ) ) ) )"), 10, 15, $"more than {SongFile.MaxDepth} deep" },
+        { OneVoice(Bomb), 10, 29, $"more than {SongFile.MaxSteps} steps" },
+        { OneVoice("( ( ( ( ( c4 ) ) ) ) )"), 10, 12, $"more than {SongFile.MaxDepth} deep" },
         { OneVoice(Chord100 + "*256", form: "A A"), 4, 10, $"more than {SongFile.MaxNotes} notes" },
-        { OneVoice("x*150", form: "A A A", tempo: 30, steps: 1), 4, 12, $"longer than {SongFile.MaxSeconds} seconds" },
+        { OneVoice("c4*150", form: "A A A", tempo: 30, steps: 1), 4, 12, $"longer than {SongFile.MaxSeconds} seconds" },
     };
 
     [Theory]
@@ -173,9 +176,9 @@ public sealed class SongTests(ITestOutputHelper output)
     [Fact]
     public void A_song_at_the_edge_of_its_budgets_is_read()
     {
-        var deep = SongFile.Parse(OneVoice("( ( ( ( x )*2 )*2 )*2 )*2"), "deep.txt");
+        var deep = SongFile.Parse(OneVoice("( ( ( ( c4 )*2 )*2 )*2 )*2"), "deep.txt");
         Assert.Equal(16, deep.notes.Length);
-        var longest = SongFile.Parse(OneVoice("x*150", form: "A A", tempo: 30, steps: 1), "long.txt");
+        var longest = SongFile.Parse(OneVoice("c4*150", form: "A A", tempo: 30, steps: 1), "long.txt");
         Assert.Equal(SongFile.MaxSeconds, longest.LoopSeconds, 6);
         var fullest = SongFile.Parse(OneVoice(Chord100 + "*250", form: "A A"), "full.txt");
         Assert.Equal(SongFile.MaxNotes, fullest.notes.Length);
@@ -261,7 +264,7 @@ public sealed class SongTests(ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("orvanta-music-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, "title.txt"), OneVoice("( ( ( ( x )*256 )*256 )*256 )*256"));
+            File.WriteAllText(Path.Combine(folder, "title.txt"), OneVoice(Bomb));
             File.WriteAllText(Path.Combine(folder, "ice.txt"), Good);
             var log = new Orvanta.Platform.PlatformLog();
 
@@ -270,7 +273,7 @@ public sealed class SongTests(ITestOutputHelper output)
             Assert.Null(synths[0]);
             Assert.NotNull(synths[1]);
             var line = Assert.Single(log.Lines);
-            Assert.StartsWith($"The song song.title stays silent: {Path.Combine(folder, "title.txt")}:10:31: ", line);
+            Assert.StartsWith($"The song song.title stays silent: {Path.Combine(folder, "title.txt")}:10:29: ", line);
         }
         finally
         {
