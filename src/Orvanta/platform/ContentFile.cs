@@ -30,9 +30,21 @@ internal static class ContentFile
         {
             using var file = PosixFiles.OpenRegularForReading(path);
             length = file.Length;
-            // One byte more than allowed tells a file that grew since its length was taken.
-            bytes = new byte[Math.Min(length, maxBytes) + 1];
-            read = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            // Read to the end, whatever the length said (a file may grow, a kernel file says 0), and at most one
+            // byte more than allowed, which tells a file that is too long.
+            bytes = new byte[Math.Min(Math.Max(length + 1, 4096), maxBytes + 1L)];
+            read = 0;
+            while (true)
+            {
+                if (read == bytes.Length)
+                {
+                    if (read > maxBytes) break;
+                    Array.Resize(ref bytes, (int)Math.Min(bytes.Length * 2L, maxBytes + 1L));
+                }
+                int n = file.Read(bytes, read, bytes.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
         }
         catch (NotARegularFileException e)
         {

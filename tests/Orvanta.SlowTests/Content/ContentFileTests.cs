@@ -133,6 +133,27 @@ public sealed class ContentFileTests : IDisposable
         Assert.Equal($"{path}:{line}:{column}: the text is not UTF-8 here (byte 0xFF)", Read(file));
     }
 
+    public static TheoryData<string, int, string> TooLarge() => new()
+    {
+        // the file, its size limit, what the fault calls it
+        { "a riddle file", RiddleBook.MaxFileBytes, "a riddle file" },
+        { "characters.txt", CharacterRoster.MaxFileBytes, "the roster" },
+        { "a song file", SongFile.MaxFileBytes, "a song file" },
+        { "a level file", LevelParser.MaxFileBytes, "a level file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooLarge))]
+    public void A_file_past_its_size_limit_is_refused_at_its_start(string file, int limit, string what)
+    {
+        string path = PathOf(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // A comment, which every format allows, one byte too long.
+        File.WriteAllText(path, "#" + new string(' ', limit));
+
+        Assert.Equal($"{path}:1:1: the file is {limit + 1} bytes; {what} is at most {limit} bytes", Read(file));
+    }
+
     private static int RosterLine(string name) =>
         Roster.Split('\n').ToList().FindIndex(l => l.Contains($" {name} ", StringComparison.Ordinal)) + 1;
 
