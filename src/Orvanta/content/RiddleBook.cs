@@ -46,7 +46,9 @@ public sealed class RiddleFormatException(string file, int line, int column, str
 /// <para><b>Limits.</b> A question is at most <see cref="MaxQuestion"/> characters and an answer at most
 /// <see cref="MaxAnswer"/>, so they fit the panel; a file is at most 1 MB.</para>
 /// <para><b>Errors.</b> A fault is reported as <c>file:line:column: problem</c>, the column that of the
-/// offending character or word.</para>
+/// offending character or word (a byte that is not UTF-8 is one too). Only a regular file is read: a named
+/// pipe or a device among the riddle files is reported at 1:1, never waited on. What the message quotes from
+/// the file is escaped (<see cref="LogText.Printable"/>).</para>
 /// </remarks>
 public sealed class RiddleBook
 {
