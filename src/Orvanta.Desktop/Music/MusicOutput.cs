@@ -91,21 +91,28 @@ internal sealed unsafe class MusicOutput : IDisposable
         Raylib.SetAudioStreamVolume(_stream, gain);
     }
 
-    private void RenderLoop()
+    /// <summary>A synthesizer for each song named (null for one whose file is refused: that song stays silent,
+    /// the others play, and the log says why with the file, line and column).</summary>
+    public static Synth?[] ReadSongs(PlatformLog log, string folder, IReadOnlyList<string> names)
     {
-        var synths = new Synth?[_names.Length];
-        for (int i = 0; i < _names.Length; i++)
+        var synths = new Synth?[names.Count];
+        for (int i = 0; i < names.Count; i++)
         {
-            var file = FileOf(_folder, _names[i]);
             try
             {
-                synths[i] = new Synth(SongFile.Load(file));
+                synths[i] = new Synth(SongFile.Load(FileOf(folder, names[i])));
             }
-            catch (Exception e) when (e is Levels.LevelFormatException or IOException or UnauthorizedAccessException)
+            catch (Levels.LevelFormatException e)
             {
-                _log.Line($"The song {_names[i]} stays silent: {e.Message}");
+                log.Line($"The song {names[i]} stays silent: {e.Message}");
             }
         }
+        return synths;
+    }
+
+    private void RenderLoop()
+    {
+        var synths = ReadSongs(_log, _folder, _names);
 
         var mix = new float[Block * 2];
         var one = new float[Block * 2];

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvanta.Levels;
+using Orvanta.Platform;
 
 namespace Orvanta.Desktop.Music;
 
@@ -57,13 +58,31 @@ internal sealed class Song(string name, float tempo, int stepsPerBeat, int total
 /// voice it writes replaces A's. Every voice line of a section has the same number of steps, which is the section's length;
 /// a voice a section does not list is silent in it. The instruments: bell, pluck, pad, lead, bass, flute,
 /// musicbox, kick, snare, hat.</para>
-/// <para>A fault is reported with a <see cref="LevelFormatException"/> naming the file, line and column.</para>
+/// <para><b>Budgets.</b> A song file is UTF-8 text of at most <see cref="MaxFileBytes"/> bytes; groups hold
+/// groups at most <see cref="MaxDepth"/> deep; repeats and copied sections write at most
+/// <see cref="MaxSteps"/> steps in all; one pass of the loop holds at most <see cref="MaxNotes"/> notes and lasts
+/// at most <see cref="MaxSeconds"/> seconds. Every number is finite and within its range.</para>
+/// <para>A fault, a budget passed included, is reported with a <see cref="LevelFormatException"/> naming the
+/// file, line and column.</para>
 /// </remarks>
 internal static class SongFile
 {
     public const string Folder = "music";
 
-    public static Song Load(string path) => Parse(File.ReadAllText(path), path);
+    public const int MaxFileBytes = 1 << 18;
+    /// <summary>How deep groups may hold groups: <c>( ( c4 )*2 )*2</c> is 2 deep.</summary>
+    public const int MaxDepth = 4;
+    /// <summary>The steps the file's voice lines may write in all, each repeat and each copied section counted.</summary>
+    public const int MaxSteps = 200_000;
+    /// <summary>The notes of one pass of the loop (each note of a chord counted).</summary>
+    public const int MaxNotes = 50_000;
+    /// <summary>The length of one pass of the loop.</summary>
+    public const double MaxSeconds = 600;
+
+    /// <summary>Reads the song file at <paramref name="path"/>; only a regular file is opened, never waiting.</summary>
+    /// <exception cref="LevelFormatException">The file cannot be read or is not a song within its budgets.</exception>
+    public static Song Load(string path) =>
+        Parse(ContentFile.ReadText(path, MaxFileBytes, "a song file", (line, column, problem) => new LevelFormatException(path, line, column, problem)), path);
 
     public static Song Parse(string text, string file)
     {
@@ -77,6 +96,7 @@ internal static class SongFile
         var sections = new Dictionary<string, Dictionary<int, List<Step>>>(StringComparer.Ordinal);
         var sectionLines = new Dictionary<string, int>(StringComparer.Ordinal);
         var inherited = new Dictionary<string, HashSet<int>>(StringComparer.Ordinal);
+        var budget = new StepBudget(file);
 
         for (int i = 0; i < lines.Length; i++)
         {
@@ -93,7 +113,7 @@ internal static class SongFile
                 if (section.Length == 0) throw new LevelFormatException(file, lineNo, 1, "a section needs a name");
                 if (section is not "song" and not "voices")
                 {
-                    if (sections.ContainsKey(section)) throw new LevelFormatException(file, lineNo, 1, $"the section [{section}] is written twice");
+                    if (sections.ContainsKey(section)) throw new LevelFormatException(file, lineNo, 1, $"the section [{LogText.Short(section)}] is written twice");
                     var lines0 = new Dictionary<int, List<Step>>();
                     if (colonAt >= 0)
                     {
@@ -101,8 +121,12 @@ internal static class SongFile
                         var baseName = header[(colonAt + 1)..].Trim();
                         if (!sections.TryGetValue(baseName, out var from))
                             throw new LevelFormatException(file, lineNo, raw.IndexOf(baseName, raw.IndexOf(':', StringComparison.Ordinal), StringComparison.Ordinal) + 1,
-                                $"[{section}] builds on [{baseName}], which is not written before it");
-                        foreach (var (voice, list) in from) lines0[voice] = [.. list];
+                                $"[{LogText.Short(section)}] builds on [{LogText.Short(baseName)}], which is not written before it");
+                        foreach (var (voice, list) in from)
+                        {
+                            budget.Take(list.Count, lineNo, 1);
+                            lines0[voice] = [.. list];
+                        }
                         inherited[section] = [.. from.Keys];
                     }
                     sections[section] = lines0;
@@ -120,12 +144,12 @@ internal static class SongFile
                         switch (key)
                         {
                             case "tempo":
-                                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out tempo) || tempo < 30f || tempo > 300f)
-                                    throw new LevelFormatException(file, lineNo, valueAt, $"\"{value}\" is not a tempo from 30 to 300 beats a minute");
+                                if (!Number(value, 30f, 300f, out tempo))
+                                    throw new LevelFormatException(file, lineNo, valueAt, $"\"{LogText.Short(value)}\" is not a tempo from 30 to 300 beats a minute");
                                 break;
                             case "steps":
                                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out steps) || steps < 1 || steps > 8)
-                                    throw new LevelFormatException(file, lineNo, valueAt, $"\"{value}\" is not a number of steps a beat from 1 to 8");
+                                    throw new LevelFormatException(file, lineNo, valueAt, $"\"{LogText.Short(value)}\" is not a number of steps a beat from 1 to 8");
                                 break;
                             case "form":
                                 form = Words(value, valueAt);
@@ -133,23 +157,23 @@ internal static class SongFile
                                 if (form.Count == 0) throw new LevelFormatException(file, lineNo, valueAt, "the form names no section");
                                 break;
                             default:
-                                throw new LevelFormatException(file, lineNo, 1, $"\"{key}\" is not tempo, steps or form");
+                                throw new LevelFormatException(file, lineNo, 1, $"\"{LogText.Short(key)}\" is not tempo, steps or form");
                         }
                         break;
                     }
                 case "voices":
                     {
                         var (key, value, valueAt) = KeyValue(line, file, lineNo);
-                        if (voices.Any(v => v.name == key)) throw new LevelFormatException(file, lineNo, 1, $"the voice \"{key}\" is named twice");
+                        if (voices.Any(v => v.name == key)) throw new LevelFormatException(file, lineNo, 1, $"the voice \"{LogText.Short(key)}\" is named twice");
                         var words = Words(value, valueAt);
                         if (words.Count is < 2 or > 3) throw new LevelFormatException(file, lineNo, valueAt, "a voice is: instrument volume [pan]");
                         if (!Enum.TryParse<Instrument>(words[0].name, ignoreCase: true, out var instrument) || int.TryParse(words[0].name, out _))
-                            throw new LevelFormatException(file, lineNo, words[0].column, $"\"{words[0].name}\" is not an instrument ({string.Join(", ", Enum.GetNames<Instrument>().Select(static n => n.ToLowerInvariant()))})");
-                        if (!float.TryParse(words[1].name, NumberStyles.Float, CultureInfo.InvariantCulture, out float volume) || volume is < 0f or > 1f)
-                            throw new LevelFormatException(file, lineNo, words[1].column, $"\"{words[1].name}\" is not a volume from 0 to 1");
+                            throw new LevelFormatException(file, lineNo, words[0].column, $"\"{LogText.Short(words[0].name)}\" is not an instrument ({string.Join(", ", Enum.GetNames<Instrument>().Select(static n => n.ToLowerInvariant()))})");
+                        if (!Number(words[1].name, 0f, 1f, out float volume))
+                            throw new LevelFormatException(file, lineNo, words[1].column, $"\"{LogText.Short(words[1].name)}\" is not a volume from 0 to 1");
                         float pan = 0f;
-                        if (words.Count == 3 && (!float.TryParse(words[2].name, NumberStyles.Float, CultureInfo.InvariantCulture, out pan) || pan is < -1f or > 1f))
-                            throw new LevelFormatException(file, lineNo, words[2].column, $"\"{words[2].name}\" is not a pan from -1 to 1");
+                        if (words.Count == 3 && !Number(words[2].name, -1f, 1f, out pan))
+                            throw new LevelFormatException(file, lineNo, words[2].column, $"\"{LogText.Short(words[2].name)}\" is not a pan from -1 to 1");
                         voices.Add(new SongVoice(key, instrument, volume, pan));
                         break;
                     }
@@ -159,11 +183,11 @@ internal static class SongFile
                         if (colon <= 0) throw new LevelFormatException(file, lineNo, 1, "a section's line is voice: tokens");
                         var voiceName = line[..colon].Trim();
                         int voice = voices.FindIndex(v => v.name == voiceName);
-                        if (voice < 0) throw new LevelFormatException(file, lineNo, line.IndexOf(voiceName, StringComparison.Ordinal) + 1, $"\"{voiceName}\" is not a voice of [voices]");
+                        if (voice < 0) throw new LevelFormatException(file, lineNo, line.IndexOf(voiceName, StringComparison.Ordinal) + 1, $"\"{LogText.Short(voiceName)}\" is not a voice of [voices]");
                         var target = sections[section];
                         if (inherited.TryGetValue(section, out var copied) && copied.Remove(voice)) target[voice] = new List<Step>();
                         if (!target.TryGetValue(voice, out var list)) target[voice] = list = new List<Step>();
-                        Tokens(line, colon + 1, file, lineNo, list);
+                        Tokens(line, colon + 1, file, lineNo, list, budget);
                         break;
                     }
             }
@@ -183,19 +207,24 @@ internal static class SongFile
                 if (length < 0) length = list.Count;
                 else if (list.Count != length)
                     throw new LevelFormatException(file, list.Count > 0 ? list[^1].line : sectionLines[name], 1,
-                        $"in [{name}] the voice \"{voices[voice].name}\" has {list.Count} steps, the voice before it {length}");
+                        $"in [{LogText.Short(name)}] the voice \"{LogText.Short(voices[voice].name)}\" has {list.Count} steps, the voice before it {length}");
             }
-            if (length <= 0) throw new LevelFormatException(file, sectionLines[name], 1, $"[{name}] has no steps");
+            if (length <= 0) throw new LevelFormatException(file, sectionLines[name], 1, $"[{LogText.Short(name)}] has no steps");
             lengths[name] = length;
         }
 
         var notes = new List<SongNote>();
         int at = 0;
+        double secondsPerStep = 60.0 / (tempo * steps);
         foreach (var (name, column) in form)
         {
-            if (!sections.TryGetValue(name, out var byVoice)) throw new LevelFormatException(file, formLine, column, $"the form names [{name}], which the file does not have");
-            foreach (var (voice, list) in byVoice) Emit(list, voice, at, notes);
+            if (!sections.TryGetValue(name, out var byVoice)) throw new LevelFormatException(file, formLine, column, $"the form names [{LogText.Short(name)}], which the file does not have");
             at += lengths[name];
+            if (at * secondsPerStep > MaxSeconds)
+                throw new LevelFormatException(file, formLine, column, $"the song is longer than {MaxSeconds:0} seconds from here on; a pass of the loop lasts at most {MaxSeconds:0} seconds");
+            foreach (var (voice, list) in byVoice)
+                if (!Emit(list, voice, at - lengths[name], notes))
+                    throw new LevelFormatException(file, formLine, column, $"the song has more than {MaxNotes} notes from here on; a pass of the loop holds at most {MaxNotes}");
         }
         notes.Sort(static (a, b) => a.start != b.start ? a.start.CompareTo(b.start) : a.voice.CompareTo(b.voice));
         return new Song(Path.GetFileNameWithoutExtension(file), tempo, steps, at, [.. voices], [.. notes]);
@@ -204,39 +233,68 @@ internal static class SongFile
     /// <summary>One step of a voice line: the pitches that start on it (none for a rest or a hold), or a hold.</summary>
     private readonly record struct Step(float[]? pitches, bool hold, int line);
 
-    private static void Emit(List<Step> steps, int voice, int offset, List<SongNote> notes)
+    /// <summary>Adds the notes of a voice's steps; false, with the notes left as they were or fewer, when
+    /// they would pass <see cref="MaxNotes"/>.</summary>
+    private static bool Emit(List<Step> steps, int voice, int offset, List<SongNote> notes)
     {
         for (int i = 0; i < steps.Count; i++)
         {
             if (steps[i].pitches is not { } pitches) continue;
+            if (notes.Count + pitches.Length > MaxNotes) return false;
             int length = 1;
             while (i + length < steps.Count && steps[i + length].hold) length++;
             foreach (float hz in pitches) notes.Add(new SongNote(voice, hz, offset + i, length));
         }
+        return true;
     }
 
-    private static void Tokens(string line, int from, string file, int lineNo, List<Step> into)
+    /// <summary>The steps left to the file's voice lines, counted as they are written.</summary>
+    private sealed class StepBudget(string file)
+    {
+        private long _written;
+
+        /// <summary>Counts <paramref name="steps"/> more steps written at the given place, refusing them there
+        /// once they pass <see cref="MaxSteps"/>.</summary>
+        public void Take(long steps, int line, int column)
+        {
+            _written += steps;
+            if (_written > MaxSteps)
+                throw new LevelFormatException(file, line, column, $"the voice lines write more than {MaxSteps} steps by here; a song writes at most {MaxSteps}, repeats counted");
+        }
+    }
+
+    private static void Tokens(string line, int from, string file, int lineNo, List<Step> into, StepBudget budget)
     {
         var words = Words(line[from..], from + 1);
         int w = 0;
-        Expand(words, ref w, file, lineNo, into, closing: false);
+        Expand(words, ref w, file, lineNo, into, budget, depth: 0);
     }
 
-    /// <summary>Reads tokens until the end, or until the ')' that closes a group.</summary>
-    private static void Expand(List<(string name, int column)> words, ref int w, string file, int lineNo, List<Step> into, bool closing)
+    /// <summary>Reads tokens until the end, or until the ')' that closes a group (<paramref name="depth"/> is
+    /// how many groups are open around them).</summary>
+    private static void Expand(List<(string name, int column)> words, ref int w, string file, int lineNo, List<Step> into, StepBudget budget, int depth)
     {
+        bool closing = depth > 0;
         while (w < words.Count)
         {
             var (word, column) = words[w++];
             if (word == "|") continue;
             if (word == "(")
             {
+                if (depth == MaxDepth) throw new LevelFormatException(file, lineNo, column, $"groups are open more than {MaxDepth} deep here; a group holds groups at most {MaxDepth} deep");
                 var group = new List<Step>();
-                Expand(words, ref w, file, lineNo, group, closing: true);
+                Expand(words, ref w, file, lineNo, group, budget, depth + 1);
                 int times = 1;
-                if (w < words.Count && words[w].name.StartsWith(")*", StringComparison.Ordinal)) times = Times(words[w].name[2..], words[w++].column + 2, file, lineNo);
+                int timesAt = column;
+                if (w < words.Count && words[w].name.StartsWith(")*", StringComparison.Ordinal))
+                {
+                    timesAt = words[w].column + 2;
+                    times = Times(words[w++].name[2..], timesAt, file, lineNo);
+                }
                 else if (w < words.Count && words[w].name == ")") w++;
                 else throw new LevelFormatException(file, lineNo, column, "a group ( … ) is not closed");
+                // The group's own steps were counted as they were read; its repeats are counted here.
+                budget.Take((long)group.Count * (times - 1), lineNo, timesAt);
                 for (int t = 0; t < times; t++) into.AddRange(group);
                 continue;
             }
@@ -254,6 +312,7 @@ internal static class SongFile
                 repeat = Times(word[(star + 1)..], column + star + 1, file, lineNo);
                 token = word[..star];
             }
+            budget.Take(repeat, lineNo, star > 0 ? column + star + 1 : column);
             var step = token switch
             {
                 "." => new Step(null, false, lineNo),
@@ -274,10 +333,14 @@ internal static class SongFile
         return line.Length;
     }
 
+    /// <summary>A number of the file: finite (no NaN, no infinity) and from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private static bool Number(string text, float min, float max, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= min && value <= max;
+
     private static int Times(string text, int column, string file, int lineNo)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 256)
-            throw new LevelFormatException(file, lineNo, column, $"\"{text}\" is not a number of repeats from 1 to 256");
+            throw new LevelFormatException(file, lineNo, column, $"\"{LogText.Short(text)}\" is not a number of repeats from 1 to 256");
         return n;
     }
 
@@ -289,7 +352,7 @@ internal static class SongFile
         for (int i = 0; i < parts.Length; i++)
         {
             hz[i] = Pitch(parts[i]) ?? throw new LevelFormatException(file, lineNo, at,
-                $"\"{parts[i]}\" is not a note (c4, f#3, bb2), x, - or .");
+                $"\"{LogText.Short(parts[i])}\" is not a note (c4, f#3, bb2), x, - or .");
             at += parts[i].Length + 1;
         }
         return hz;

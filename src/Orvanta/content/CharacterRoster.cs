@@ -27,12 +27,14 @@ public sealed record CharacterEntry(int number, CharacterOffer offer, int price,
 /// progress gifts) or <c>start</c> (owned from the first run), without a price. NAME is one word, the same in
 /// every language unless <c>name.pt=</c> or <c>name.es=</c> gives another. The look keys are those of
 /// <see cref="CharacterLook"/>; <c>body</c> and <c>colour</c> are required.</para>
-/// <para>A bad line is refused with a <see cref="LevelFormatException"/> naming the file, line and column.</para>
+/// <para>The file is UTF-8 text of at most <see cref="MaxFileBytes"/> bytes. A bad line, or bytes that are not
+/// UTF-8, are refused with a <see cref="LevelFormatException"/> naming the file, line and column.</para>
 /// </remarks>
 public sealed class CharacterRoster
 {
     public const int Count = Progress.PrefKeys.CharacterCount;
     public const string FileName = "characters.txt";
+    public const int MaxFileBytes = 1 << 20;
 
     private readonly CharacterEntry[] _byNumber;
 
@@ -48,7 +50,8 @@ public sealed class CharacterRoster
     public static CharacterRoster Load(string contentRoot)
     {
         var file = Path.Combine(contentRoot, FileName);
-        var roster = Parse(File.ReadAllText(file), file);
+        var text = ContentFile.ReadText(file, MaxFileBytes, "the roster", (line, column, problem) => new LevelFormatException(file, line, column, problem));
+        var roster = Parse(text, file);
         roster.Apply();
         return roster;
     }
@@ -92,7 +95,7 @@ public sealed class CharacterRoster
 
         var (numberText, numberAt) = Next("the character's number");
         if (!int.TryParse(numberText, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number < 1 || number > Count)
-            throw Fault(numberAt, $"\"{numberText}\" is not a character number from 1 to {Count}");
+            throw Fault(numberAt, $"\"{LogText.Short(numberText)}\" is not a character number from 1 to {Count}");
 
         var (offerText, offerAt) = Next("how the character is had (coins, video, gift or start)");
         CharacterOffer offer = offerText switch
@@ -101,27 +104,27 @@ public sealed class CharacterRoster
             "video" => CharacterOffer.Video,
             "gift" => CharacterOffer.Gift,
             "start" => CharacterOffer.Start,
-            _ => throw Fault(offerAt, $"\"{offerText}\" is not coins, video, gift or start"),
+            _ => throw Fault(offerAt, $"\"{LogText.Short(offerText)}\" is not coins, video, gift or start"),
         };
         int price = 0;
         if (offer is CharacterOffer.Coins or CharacterOffer.Video)
         {
             var (priceText, priceAt) = Next("the price");
             if (!int.TryParse(priceText, NumberStyles.None, CultureInfo.InvariantCulture, out price) || price < 1)
-                throw Fault(priceAt, $"\"{priceText}\" is not a price (a whole number above 0)");
+                throw Fault(priceAt, $"\"{LogText.Short(priceText)}\" is not a price (a whole number above 0)");
         }
 
         var (name, nameAt) = Next("the character's name");
-        if (name.Contains('=', StringComparison.Ordinal)) throw Fault(nameAt, $"the name is missing before \"{name}\"");
+        if (name.Contains('=', StringComparison.Ordinal)) throw Fault(nameAt, $"the name is missing before \"{LogText.Short(name)}\"");
 
         var values = new Dictionary<string, (string value, int column)>(StringComparer.Ordinal);
         for (; w < words.Count; w++)
         {
             var (word, at) = words[w];
             int eq = word.IndexOf('=', StringComparison.Ordinal);
-            if (eq <= 0 || eq == word.Length - 1) throw Fault(at, $"\"{word}\" is not key=value");
+            if (eq <= 0 || eq == word.Length - 1) throw Fault(at, $"\"{LogText.Short(word)}\" is not key=value");
             var key = word[..eq];
-            if (!values.TryAdd(key, (word[(eq + 1)..], at + eq + 1))) throw Fault(at, $"\"{key}\" is given twice");
+            if (!values.TryAdd(key, (word[(eq + 1)..], at + eq + 1))) throw Fault(at, $"\"{LogText.Short(key)}\" is given twice");
         }
         string pt = values.Remove("name.pt", out var p) ? p.value : name;
         string es = values.Remove("name.es", out var e) ? e.value : name;

@@ -1,6 +1,3 @@
-using System.Security;
-using System.Text;
-
 namespace Orvanta.Content;
 
 /// <summary>What a right answer to a riddle pays: 18 coins or 3 strawberries, a second later.</summary>
@@ -15,13 +12,15 @@ public enum RiddleReward { Coins, Strawberries }
 public sealed record Riddle(string name, RiddleReward pays, TextEntry question, IReadOnlyList<TextEntry> answers, int right);
 
 /// <summary>A riddle file that cannot be used, with the place of the fault.</summary>
+/// <remarks>The message is printable: control and bidirectional characters from the file, or its name, are
+/// escaped, so a riddle file cannot write to the terminal through the log.</remarks>
 public sealed class RiddleFormatException(string file, int line, int column, string problem)
-    : Exception($"{file}:{line}:{column}: {problem}")
+    : Exception($"{LogText.Printable(file)}:{line}:{column}: {LogText.Printable(problem)}")
 {
     public string file { get; } = file;
     public int line { get; } = line;
     public int column { get; } = column;
-    public string problem { get; } = problem;
+    public string problem { get; } = LogText.Printable(problem);
 }
 
 /// <summary>
@@ -47,7 +46,9 @@ public sealed class RiddleFormatException(string file, int line, int column, str
 /// <para><b>Limits.</b> A question is at most <see cref="MaxQuestion"/> characters and an answer at most
 /// <see cref="MaxAnswer"/>, so they fit the panel; a file is at most 1 MB.</para>
 /// <para><b>Errors.</b> A fault is reported as <c>file:line:column: problem</c>, the column that of the
-/// offending character or word.</para>
+/// offending character or word (a byte that is not UTF-8 is one too). Only a regular file is read: a named
+/// pipe or a device among the riddle files is reported at 1:1, never waited on. What the message quotes from
+/// the file is escaped (<see cref="LogText.Printable"/>).</para>
 /// </remarks>
 public sealed class RiddleBook
 {
@@ -96,20 +97,8 @@ public sealed class RiddleBook
         return book;
     }
 
-    private static string ReadFile(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-                throw new RiddleFormatException(path, 1, 1, $"the file is {info.Length} bytes; a riddle file is at most {MaxFileBytes} bytes");
-            return File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            throw new RiddleFormatException(path, 1, 1, e.Message);
-        }
-    }
+    private static string ReadFile(string path) =>
+        ContentFile.ReadText(path, MaxFileBytes, "a riddle file", (line, column, problem) => new RiddleFormatException(path, line, column, problem));
 
     /// <summary>Reads the riddles of one file's text. <paramref name="seen"/> holds the names taken so far
     /// (by file), so a name is unique across files.</summary>
@@ -134,7 +123,7 @@ public sealed class RiddleBook
                 if (header.Length < 3 || header[^1] != ']')
                     throw Fail(file, i, first, "a riddle starts with its name in brackets, like [clock]");
                 string name = header[1..^1];
-                if (!IsName(name)) throw Fail(file, i, first + 1, $"'{name}' is not a riddle name (use letters, digits, '-' and '_')");
+                if (!IsName(name)) throw Fail(file, i, first + 1, $"'{LogText.Short(name)}' is not a riddle name (use letters, digits, '-' and '_')");
                 if (seen.TryGetValue(name, out var where) || names.TryGetValue(name, out where))
                     throw Fail(file, i, first + 1, $"a riddle named '{name}' already exists ({where})");
                 names[name] = $"line {i + 1}";
@@ -168,12 +157,12 @@ public sealed class RiddleBook
                 {
                     "coins" => RiddleReward.Coins,
                     "strawberries" => RiddleReward.Strawberries,
-                    _ => throw Fail(file, line, valueAt, $"pays must be coins or strawberries, not '{value}'"),
+                    _ => throw Fail(file, line, valueAt, $"pays must be coins or strawberries, not '{LogText.Short(value)}'"),
                 };
                 return;
             }
             int language = Array.IndexOf(Languages, key);
-            if (language < 0) throw Fail(file, line, keyAt, $"unknown key '{key}' (a riddle has pays, en, pt and es)");
+            if (language < 0) throw Fail(file, line, keyAt, $"unknown key '{LogText.Short(key)}' (a riddle has pays, en, pt and es)");
             if (_languages[language] is not null) throw Fail(file, line, keyAt, $"'{key}' is given twice");
 
             var parts = value.Split('|');
@@ -203,7 +192,7 @@ public sealed class RiddleBook
                     text = text[1..].TrimStart();
                 }
                 if (text.Length == 0) throw Fail(file, line, col, $"answer {a + 1} is empty");
-                if (text.Length > MaxAnswer) throw Fail(file, line, col, $"the answer '{text}' is {text.Length} characters; at most {MaxAnswer} fit a button");
+                if (text.Length > MaxAnswer) throw Fail(file, line, col, $"the answer '{LogText.Short(text)}' is {text.Length} characters; at most {MaxAnswer} fit a button");
                 texts[a] = text;
             }
             if (right < 0) throw Fail(file, line, valueAt, "no answer is marked right; put '*' before the right one");

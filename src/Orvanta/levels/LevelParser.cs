@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Security;
-using System.Text;
 
 namespace Orvanta.Levels;
 
@@ -183,25 +181,10 @@ public static class LevelParser
     /// <exception cref="LevelFormatException">The file cannot be read or is not a valid level.</exception>
     public static LevelData Load(string path, out ReadOnlyMemory<byte> content)
     {
-        string text;
-        try
-        {
-            // Only a regular file is read, and only so much of it: a pipe would never open, a device
-            // never end.
-            using var file = Platform.PosixFiles.OpenRegularForReading(path);
-            long length = file.Length;
-            var bytes = new byte[Math.Min(length, MaxFileBytes) + 1];
-            int read = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-            if (read > MaxFileBytes)
-                throw new LevelFormatException(path, 1, 1, $"the file is {Math.Max(length, read)} bytes; a level file is at most {MaxFileBytes} bytes");
-            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes, 0, read);
-            content = bytes.AsMemory(0, read);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
-                                      or NotSupportedException or SecurityException)
-        {
-            throw new LevelFormatException(path, 1, 1, e.Message);
-        }
+        // Only a regular file is read, and only so much of it: a pipe would never open, a device never end.
+        Platform.ContentFile.Fault fault = (line, column, problem) => new LevelFormatException(path, line, column, problem);
+        content = Platform.ContentFile.ReadBytes(path, MaxFileBytes, "a level file", fault);
+        string text = Platform.ContentFile.Decode(content.Span, fault);
         return Parse(text, path);
     }
 

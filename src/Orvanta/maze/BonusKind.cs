@@ -26,7 +26,7 @@ public sealed class BonusKind : MazeKind
         foreach (var b in level.ObjectsOf("bonus"))
         {
             if (b.Param("after") is not { } text) throw level.FaultAt(b.source, $"the bonus '{b.name}' needs its delay, like after=5 (seconds)");
-            if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float after) || after <= 0f || after > MaxAfter)
+            if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float after) || !(after > 0f && after <= MaxAfter))
                 throw level.FaultAt(b.SourceOf("after"), $"after is the bonus's delay in seconds, more than 0 and at most {MaxAfter:0}, like after=5 (not '{text}')");
             if (level[b.at].items.FirstOrDefault() is { } item)
                 throw level.FaultAt(b.source, $"the bonus '{b.name}' shares {b.at} with a {item.Word}; give it a cell of its own");

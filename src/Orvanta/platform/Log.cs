@@ -273,6 +273,11 @@ public static class LogText
         return sb.ToString();
     }
 
+    /// <summary>A piece of a file quoted in a message: printable, and cut after <paramref name="max"/>
+    /// characters with "…", so a long line does not fill the terminal.</summary>
+    public static string Short(string text, int max = 40) =>
+        text.Length <= max ? Printable(text) : Printable(text[..max]) + "…";
+
     private static bool Unprintable(string s, int i)
     {
         char c = s[i];

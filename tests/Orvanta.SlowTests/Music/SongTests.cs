@@ -125,6 +125,9 @@ public sealed class SongTests(ITestOutputHelper output)
     [InlineData("form = A B", "form = A C", 10, "[C], which the file does not have")]
     [InlineData("lead = pluck 0.5", "lead = banjo 0.5", 8, "not an instrument")]
     [InlineData("lead = pluck 0.5", "lead = pluck 2", 14, "not a volume")]
+    [InlineData("tempo = 100", "tempo = NaN", 9, "not a tempo")]
+    [InlineData("lead = pluck 0.5", "lead = pluck NaN", 14, "not a volume")]
+    [InlineData("drum = kick 0.4 -0.5", "drum = kick 0.4 NaN", 17, "not a pan")]
     [InlineData("drum: x*8", "drum: x*7", 1, "has 7 steps")]
     [InlineData("drum: x*8", "drum: x*0", 9, "not a number of repeats")]
     [InlineData("lead: bb3 -*7", "lead: h3 -*7", 7, "not a note")]
@@ -138,5 +141,143 @@ public sealed class SongTests(ITestOutputHelper output)
         var e = Assert.Throws<LevelFormatException>(() => SongFile.Parse(text, "bad.txt"));
         Assert.Equal(("bad.txt", line, column), (e.file, e.line, e.column));
         Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+    }
+
+    /// <summary>A song of one voice, b, and one section [A], whose voice line is <paramref name="line"/> (line 10).</summary>
+    private static string OneVoice(string line, string form = "A", int tempo = 100, int steps = 2) =>
+        $"[song]\ntempo = {tempo}\nsteps = {steps}\nform = {form}\n\n[voices]\nb = bell 0.4\n\n[A]\nb: {line}\n";
+
+    /// <summary>A hundred bytes that would expand to 4 billion steps.</summary>
+    private const string Bomb = "( ( ( ( c4 )*256 )*256 )*256 )*256";
+
+    private static readonly string Chord100 = string.Join('+', Enumerable.Repeat("c4", 100));
+
+    public static TheoryData<string, int, int, string> OverBudget => new()
+    {
+        // the song, the fault's line and column, what it says
+        { OneVoice(Bomb), 10, 29, $"more than {SongFile.MaxSteps} steps" },
+        { OneVoice("( ( ( ( ( c4 ) ) ) ) )"), 10, 12, $"more than {SongFile.MaxDepth} deep" },
+        { OneVoice(Chord100 + "*256", form: "A A"), 4, 10, $"more than {SongFile.MaxNotes} notes" },
+        { OneVoice("c4*150", form: "A A A", tempo: 30, steps: 1), 4, 12, $"longer than {SongFile.MaxSeconds} seconds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverBudget))]
+    public void A_song_past_a_budget_is_refused_at_its_place_without_spending_memory_on_it(string text, int line, int column, string problem)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<LevelFormatException>(() => SongFile.Parse(text, "big.txt"));
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(("big.txt", line, column), (e.file, e.line, e.column));
+        Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+        Assert.True(spent < 32_000_000, $"refusing it took {spent / 1e6:0.0} MB");
+    }
+
+    [Fact]
+    public void A_song_at_the_edge_of_its_budgets_is_read()
+    {
+        var deep = SongFile.Parse(OneVoice("( ( ( ( c4 )*2 )*2 )*2 )*2"), "deep.txt");
+        Assert.Equal(16, deep.notes.Length);
+        var longest = SongFile.Parse(OneVoice("c4*150", form: "A A", tempo: 30, steps: 1), "long.txt");
+        Assert.Equal(SongFile.MaxSeconds, longest.LoopSeconds, 6);
+        var fullest = SongFile.Parse(OneVoice(Chord100 + "*250", form: "A A"), "full.txt");
+        Assert.Equal(SongFile.MaxNotes, fullest.notes.Length);
+    }
+
+    /// <summary>Pieces that mean something to the song format, and some that mean trouble.</summary>
+    private static readonly string[] Pieces =
+    [
+        "(", ")", ")*256", "*256", "*2", "|", "-", ".", "x", "+", "+c4", "c4", "b#8", "#", " ", "\t", "\n", "\r\n", "=", ":",
+        "NaN", "Infinity", "-Infinity", "1e39", "-0", "0", "300", "[A]", "[B : A]", "[song]", "[voices]", "form = A A A B",
+        "tempo = 30", "steps = 8", "\u202E", "\u0000", "\u001b[2J", "\uFEFF", "\uD800", "é",
+    ];
+
+    [Fact]
+    public void Thousands_of_mutated_songs_give_a_song_that_plays_finite_samples_or_a_refusal_within_bounds()
+    {
+        var seeds = Sounds.Songs.Select(s => File.ReadAllText(MusicOutput.FileOf(Folder, s.name))).Append(Good).ToArray();
+        var random = new Random(9_173);
+        var block = new float[512];
+        int refused = 0, played = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            string text = Mutate(seeds[random.Next(seeds.Length)], random);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                var song = SongFile.Parse(text, "fuzz.txt");
+                Assert.InRange(song.LoopSeconds, 0, SongFile.MaxSeconds);
+                Assert.InRange(song.notes.Length, 0, SongFile.MaxNotes);
+                var synth = new Synth(song);
+                Array.Clear(block);
+                synth.Render(block, 1f);
+                Assert.All(block, v => Assert.True(float.IsFinite(v), $"mutation {n} plays {v}:\n{text}"));
+                played++;
+            }
+            catch (LevelFormatException e)
+            {
+                Assert.DoesNotContain(e.Message, c => char.IsControl(c) || c == '\u202E');
+                refused++;
+            }
+            catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+            {
+                Assert.Fail($"mutation {n} threw {e.GetType().Name}: {e.Message}\n--- the song ---\n{text}\n{e}");
+            }
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(spent < 64_000_000, $"mutation {n} took {spent / 1e6:0} MB:\n{text}");
+        }
+        Assert.True(played > 100 && refused > 1000, $"{played} played, {refused} refused");
+    }
+
+    private static string Mutate(string text, Random random)
+    {
+        var sb = new System.Text.StringBuilder(text);
+        for (int e = random.Next(1, 6); e > 0; e--)
+        {
+            int at = sb.Length == 0 ? 0 : random.Next(sb.Length);
+            switch (random.Next(4))
+            {
+                case 0: // replace a character
+                    if (sb.Length > 0) sb.Remove(at, 1);
+                    sb.Insert(at, Pieces[random.Next(Pieces.Length)]);
+                    break;
+                case 1: // insert something
+                    sb.Insert(at, Pieces[random.Next(Pieces.Length)]);
+                    break;
+                case 2: // delete a stretch
+                    sb.Remove(at, Math.Min(sb.Length - at, random.Next(1, 20)));
+                    break;
+                default: // a line twice
+                    var lines = sb.ToString().Split('\n').ToList();
+                    int i = random.Next(lines.Count);
+                    lines.Insert(i, lines[i]);
+                    sb.Clear().AppendJoin('\n', lines);
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void A_refused_song_stays_silent_and_named_and_the_others_play()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvanta-music-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "title.txt"), OneVoice(Bomb));
+            File.WriteAllText(Path.Combine(folder, "ice.txt"), Good);
+            var log = new Orvanta.Platform.PlatformLog();
+
+            var synths = MusicOutput.ReadSongs(log, folder, ["song.title", "song.ice"]);
+
+            Assert.Null(synths[0]);
+            Assert.NotNull(synths[1]);
+            var line = Assert.Single(log.Lines);
+            Assert.StartsWith($"The song song.title stays silent: {Path.Combine(folder, "title.txt")}:10:29: ", line);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

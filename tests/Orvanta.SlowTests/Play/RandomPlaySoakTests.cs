@@ -6,6 +6,7 @@ using Orvanta.Levels;
 using Orvanta.Platform;
 using Orvanta.Player;
 using Orvanta.Progress;
+using Xunit.Abstractions;
 
 namespace Orvanta.Tests.Play;
 
@@ -20,7 +21,7 @@ namespace Orvanta.Tests.Play;
 /// <c>ORVANTA_SOAK_SECONDS=300 dotnet test tests/Orvanta.Tests -c Release --filter RandomPlaySoak</c>.
 /// </para>
 /// </summary>
-public sealed class RandomPlaySoakTests
+public sealed class RandomPlaySoakTests(ITestOutputHelper output)
 {
     private static readonly GameSetup Content = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
 
@@ -76,8 +77,14 @@ public sealed class RandomPlaySoakTests
         var clock = Stopwatch.StartNew();
         long frames = 0;
         double nextLevelAt = 0;
+        double nextReportAt = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
+            if (clock.Elapsed.TotalSeconds >= nextReportAt)
+            {
+                Report(mode, clock.Elapsed.TotalSeconds, frames);
+                nextReportAt += 30;
+            }
             if (host.Game.Clock.time >= nextLevelAt || host.Game.Platform.quitRequested && host.Game.Scene?.Name != levels[0].sceneName)
             {
                 host.Load(levels[moves.Next(levels.Count)].sceneName);
@@ -95,6 +102,28 @@ public sealed class RandomPlaySoakTests
             }
         }
         Assert.True(frames > 0);
+        Report(mode, clock.Elapsed.TotalSeconds, frames, collect: true);
+    }
+
+    /// <summary>
+    /// The process's memory every 30 s of a mode, as the game leaves it (no collection forced), and at the mode's
+    /// end after a full collection: what the managed objects take after the last collection, what the collector
+    /// holds from the system, the working set, the collections so far, the methods compiled and the threads. Written to the test's output and, for a
+    /// long run watched as it goes, appended to the file <c>ORVANTA_SOAK_MEMORY_LOG</c> names.
+    /// </summary>
+    private void Report(GameMode mode, double seconds, long frames, bool collect = false)
+    {
+        if (collect) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var gc = GC.GetGCMemoryInfo();
+        using var self = Process.GetCurrentProcess();
+        string line = string.Create(CultureInfo.InvariantCulture,
+            $"{DateTime.UtcNow:HH:mm:ss} {mode} {seconds:F0} s, {frames} frames{(collect ? ", collected" : "")}: heap {gc.HeapSizeBytes / 1e6:F1} MB, " +
+            $"collector's {gc.TotalCommittedBytes / 1e6:F1} MB, working set {self.WorkingSet64 / 1e6:F1} MB, " +
+            $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +
+            $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled, {self.Threads.Count} threads");
+        output.WriteLine(line);
+        if (Environment.GetEnvironmentVariable("ORVANTA_SOAK_MEMORY_LOG") is { Length: > 0 } log)
+            File.AppendAllText(log, line + "\n");
     }
 
     /// <summary>One move; returns how many frames to run before the next.</summary>

@@ -54,6 +54,7 @@ public sealed class GadgetLevelErrorTests
         { Level("SxG", "spikes X at=1,2 speed=1,3"), 7, 23, "'3' is not a spike speed (the speeds are 0.25, 0.5, 1, 2)" },
         { Level("S.G", "bonus B at=1,2"), 7, 1, "the bonus 'B' needs its delay, like after=5" },
         { Level("S.G", "bonus B at=1,2 after=soon"), 7, 22, "after is the bonus's delay in seconds" },
+        { Level("S.G", "bonus B at=1,2 after=NaN"), 7, 22, "after is the bonus's delay in seconds" },
         { Level("S.cG", "bonus B at=1,3 after=4"), 7, 1, "the bonus 'B' shares row 1, column 3 with a coin" },
         { Level("S..G", "enchantedkey K at=1,2", "enchantedkey L at=1,3"), 8, 1, "a level holds one enchanted key at most" },
         { Head.Replace("portal", "platform") + "[maze]\nS.G\n[objects]\nenchantedkey K at=1,2\n", 7, 1, "lies in the other modes" },

@@ -174,6 +174,9 @@ public sealed class RiddleTests
         { "[r]\npays = coins\nen = Q? | *a | " + new string('b', 30) + " | c\n", 3, 16, "at most 26 fit a button" },
         { "[r]\npays = coins\nfr = Q? | *a | b | c\n", 3, 1, "unknown key 'fr'" },
         { "[r]\npays = coins\nen = | *a | b | c\n", 3, 6, "'en' needs a question before the first '|'" },
+        // What the file says reaches the log printable: no escape sequence, no turned-around text.
+        { "[\u001b[2J\u001b[31mr]\n", 1, 2, "'\\u001B[2J\\u001B[31mr' is not a riddle name" },
+        { "[r]\npays = \u202Egold\n", 2, 8, "not '\\u202Egold'" },
     };
 
     [Theory]
@@ -183,6 +186,7 @@ public sealed class RiddleTests
         var e = Assert.Throws<RiddleFormatException>(() => RiddleBook.Parse(text, "bad.txt"));
         Assert.Equal(("bad.txt", line, column), (e.file, e.line, e.column));
         Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c) || c == '\u202E');
     }
 
     [Fact]
