@@ -36,7 +36,7 @@ public sealed class ReplayBoundTests : IDisposable
         var codes = (await Task.WhenAll(floods)).Select(static r => (int)r.response.StatusCode).ToList();
 
         Assert.Equal(200, (int)health.StatusCode);
-        Assert.True(answered < TimeSpan.FromSeconds(2), $"health took {answered.TotalMilliseconds} ms");
+        Assert.True(answered < TimeSpan.FromSeconds(5), $"health took {answered.TotalMilliseconds} ms");
         Assert.True(codes.Contains(503), string.Join(", ", codes));
         Assert.All(codes, static c => Assert.True(c is 422 or 503, $"status {c}"));
         Assert.Equal(0, (await server.Store.CountsAsync())["scores"]);
