@@ -6,14 +6,14 @@ using Orvanta.Platform;
 
 namespace Orvanta.Bench;
 
-/// <summary>What keeping a visit's input log costs a frame: 2,000 frames of classic-01 from a fresh visit,
+/// <summary>What keeping a visit's input log costs a frame: 12,000 frames (100 s) of classic-01 from a fresh visit,
 /// the player walking to and fro (a change of the held direction every 30 frames, so the recorder writes
 /// lines too), with the recorder on and off. The allocated bytes are the whole visit's: none per frame.</summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 30, invocationCount: 1)]
 public class VisitRecorderBenchmarks
 {
-    private const int Frames = 2000;
+    private const int Frames = 12_000;
     private GameSetup _setup = null!;
     private HeadlessHost _host = null!;
 

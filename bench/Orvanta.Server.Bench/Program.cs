@@ -27,6 +27,12 @@ if (args.Contains("--replay-only"))
     var watch = Stopwatch.StartNew();
     for (int i = 0; i < 2000; i++) ReplayWorker.Play("classic", 1, won.Log);
     double ms = watch.Elapsed.TotalMilliseconds / 2000;
+    var parsedWon = InputLog.Parse(won.Log);
+    var oneFrame = new InputLog(parsedWon.Seed, parsedWon.Keys, parsedWon.ClockAtStart, [64], []).Write();
+    for (int i = 0; i < 200; i++) ReplayWorker.Play("classic", 1, oneFrame);
+    watch.Restart();
+    for (int i = 0; i < 2000; i++) ReplayWorker.Play("classic", 1, oneFrame);
+    Console.WriteLine($"of which setting the level up (a log of one frame): {watch.Elapsed.TotalMilliseconds / 2000:F3} ms");
     long before = GC.GetAllocatedBytesForCurrentThread();
     ReplayWorker.Play("classic", 1, won.Log);
     Console.WriteLine($"one replay of classic 01 ({InputLog.Parse(won.Log).EndFrame} frames): {ms:F3} ms on one thread, {(GC.GetAllocatedBytesForCurrentThread() - before) / 1024} KB allocated");

@@ -68,6 +68,9 @@ public sealed class PostgresCluster : IDisposable
         return null;
     }
 
+    private static string Runuser =>
+        new[] { "/usr/sbin/runuser", "/sbin/runuser" }.FirstOrDefault(File.Exists) ?? "runuser";
+
     private static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
@@ -80,7 +83,7 @@ public sealed class PostgresCluster : IDisposable
     private void AsOwner(string tool, params string[] args)
     {
         var path = Path.Combine(_bin!, tool);
-        if (_asNobody) Run("runuser", ["-u", "nobody", "--", path, .. args]);
+        if (_asNobody) Run(Runuser, ["-u", "nobody", "--", path, .. args]);
         else Run(path, args);
     }
 

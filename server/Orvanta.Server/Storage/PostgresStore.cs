@@ -13,7 +13,13 @@ public sealed class PostgresStore : SqlStore
     private readonly NpgsqlDataSource _source;
 
     public PostgresStore(string connectionString, RankSnapshots ranks)
-        : base(ranks) => _source = NpgsqlDataSource.Create(connectionString);
+        : base(ranks)
+    {
+        // The server runs a few statements over and over: prepared once per connection, unless the setting says otherwise.
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)) settings.MaxAutoPrepare = 32;
+        _source = NpgsqlDataSource.Create(settings.ConnectionString);
+    }
 
     protected override async ValueTask<DbConnection> OpenAsync() => await _source.OpenConnectionAsync();
 

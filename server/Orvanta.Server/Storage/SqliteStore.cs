@@ -29,6 +29,9 @@ public sealed class SqliteStore : SqlStore
     {
         var c = new SqliteConnection(_connection);
         await c.OpenAsync();
+        // With the write-ahead log, a commit need not wait for the disk: a crash of the server loses nothing,
+        // a power cut at most the last commits, and the file stays whole.
+        await using (var sync = Command(c, "PRAGMA synchronous = NORMAL")) await sync.ExecuteNonQueryAsync();
         return c;
     }
 

@@ -10,7 +10,8 @@ namespace Orvanta.Online;
 /// <para>
 /// Recording: each step compares the detector's flags with the last frame's and writes a line only when they
 /// change; the direction buttons, the save point's two buttons and the platform's controls tell it what they
-/// did (<see cref="Note"/>). A frame without a change costs a few comparisons and allocates nothing.
+/// did (<see cref="Note"/>). A frame costs a few comparisons and one stored frame time, and allocates nothing:
+/// the buffers (16,384 frames, 1,024 lines) are made with the visit and grow only for a visit longer than that.
 /// </para>
 /// <para>
 /// Replaying (<see cref="replay"/> set while the scene is built): the recorder raises the log's detector
@@ -45,7 +46,7 @@ public sealed class VisitRecorder : Component
     /// <summary>The log to play instead of recording, set before the scene starts.</summary>
     public InputLog? replay;
 
-    private readonly List<LogEvent> _events = new(128);
+    private readonly List<LogEvent> _events = new(1024);
     private ushort[] _frames = new ushort[16_384];
     private int _frameCount;
     private long _baseFrame;
