@@ -1,6 +1,5 @@
 using Orvanta.Content;
 using Orvanta.Levels;
-using Orvanta.Maze;
 using Orvanta.Online;
 using Orvanta.Platform;
 using Orvanta.Player;

@@ -48,7 +48,7 @@ public static class VisitReplay
         });
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PrefKeys.plataformaKey, log.Keys);
-        prefs.SetInt(PrefKeys.Check, 1_000_000);
+        Currency.Save(prefs, CurrencyKind.Strawberries, 1_000_000);
         using var host = new HeadlessHost(scenes, prefs, seed: log.Seed);
         host.Game.RethrowFaults = false;
         GameSetup.Attach(host.Game);
