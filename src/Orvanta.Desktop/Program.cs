@@ -156,9 +156,10 @@ internal static class Program
     }
 
     /// <summary>
-    /// A signal that ends the game (SIGINT, SIGTERM, SIGHUP). While the frame loop runs, it stops the loop,
-    /// which ends as the close button does; should it not end within <see cref="StopPatience"/>, or before
-    /// the loop runs at all (the start waiting on content, the window opening), the game ends at once:
+    /// A signal that ends the game (SIGINT, SIGTERM, SIGHUP). Once the window is open, it stops the frame loop
+    /// (or keeps it from starting), which ends as the close button does; should it not end within
+    /// <see cref="StopPatience"/>, or before the window is open (the start waiting on content, the window
+    /// opening), the game ends at once:
     /// the saved game and the log write what they hold as the process exits. A second signal ends it at
     /// once too. Either way the status is 128 and the signal's number.
     /// </summary>
@@ -221,6 +222,9 @@ internal static class Program
                                     $"(DISPLAY={GameWindow.XDisplay}).");
             return ExitCodes.CannotRun;
         }
+        // From here the frame thread reaches the loop, which looks for a signal before its first frame: a
+        // signal now waits for it rather than exiting under the window's feet (raylib torn down mid-call).
+        _looping = true;
 
         // The roster and the riddles were read while the window opened.
         try
@@ -265,7 +269,6 @@ internal static class Program
         Action<Letterbox> drawSmaller = view => renderer.DrawDirect(game, view);
         // The run is under way: its log replaces the last one, which is kept as orvanta.log.1.
         log.BeginFile();
-        _looping = true;
         while (Running())
         {
             if (!presence.Seen())

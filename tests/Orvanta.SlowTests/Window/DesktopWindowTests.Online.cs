@@ -73,7 +73,7 @@ public sealed partial class DesktopWindowTests
 
         Tools.Terminate(game.Process);
         Assert.True(game.Process.WaitForExit(15_000), "the game closed when asked to");
-        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, game.Process.ExitCode);
         string account = File.ReadAllText(Path.Combine(DataFolder, "online.txt"));
         Assert.Contains("name Ana B\n", account);
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(DataFolder, "online.txt")));

@@ -74,7 +74,7 @@ public sealed class TwoCopiesTests : IDisposable
 
         Tools.Terminate(first.Process);
         Assert.True(first.Process.WaitForExit(15_000), "the game closed when asked to");
-        Assert.Equal(0, first.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, first.Process.ExitCode);
         // Each moved aside as it was.
         Assert.True(Directory.Exists(Path.Combine(Assert.Single(Directory.GetDirectories(data, "saved-game.txt.bad-*")), "a folder inside")));
         Assert.Single(Directory.GetFiles(data, "achievements.txt.bad-*"));
@@ -117,7 +117,7 @@ public sealed class TwoCopiesTests : IDisposable
         Assert.False(first.Process.HasExited);
         Tools.Terminate(first.Process);
         Assert.True(first.Process.WaitForExit(15_000), "the first copy closed when asked to");
-        Assert.Equal(0, first.Process.ExitCode);
+        Assert.Equal(Tools.TerminatedStatus, first.Process.ExitCode);
         Assert.Equal(before, Snapshot(data));
     }
 
