@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Runs every test of Orvanta: the in-process suite (tests/Orvanta.Tests) and, beside it, the tests that
 # start the game in processes of their own (tests/Orvanta.SlowTests: the kill test of the saved game and
-# a real window on a private X server, driven with xdotool). On a Debian machine it first installs
-# whatever the window needs and is missing; that takes root, so anyone else is told what to install.
+# a real window on a private X server, driven with xdotool) and the game server's tests (tests/
+# Orvanta.Server.Tests, on SQLite and on a PostgreSQL they start). On a Debian machine it first installs
+# whatever the window and the server's tests need and is missing; that takes root, so anyone else is told
+# what to install.
 # Extra arguments go to dotnet test.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -22,6 +24,7 @@ checks=(
   "libxcursor1:lib libXcursor.so.1"
   "libxinerama1:lib libXinerama.so.1"
   "libasound2:lib libasound.so.2"
+  "postgresql:pg initdb"
 )
 
 present() {
@@ -31,6 +34,7 @@ present() {
     file) [ -e "$what" ] ;;
     lib) /sbin/ldconfig -p 2>/dev/null | grep -q "[[:space:]]$what[[:space:]]" ;;
     dri) compgen -G "/usr/lib/*/dri/$what" >/dev/null || compgen -G "/usr/lib/dri/$what" >/dev/null ;;
+    pg) command -v "$what" >/dev/null 2>&1 || compgen -G "/usr/lib/postgresql/*/bin/$what" >/dev/null ;;
   esac
 }
 
