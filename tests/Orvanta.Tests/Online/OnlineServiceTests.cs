@@ -276,6 +276,23 @@ public sealed class OnlineFormatTests
         Assert.Single(Directory.GetFiles(folder.Path, OnlineFormat.AccountFile + ".bad-*"));
         Assert.Contains(log.Lines, l => l.Contains("line 3", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(OnlineFormat.AccountFile, "a named pipe")]
+    [InlineData(OnlineFormat.AccountFile, "a folder")]
+    [InlineData(OnlineFormat.QueueFile, "a named pipe")]
+    [InlineData(OnlineFormat.QueueFile, "a folder")]
+    public void What_is_not_a_regular_file_at_its_names_is_kept_aside_without_waiting(string file, string kind)
+    {
+        using var folder = new SaveFolder();
+        using var elsewhere = new SaveFolder();
+        string path = Path.Combine(folder.Path, file);
+        SaveFolder.Make(path, kind, elsewhere.Path);
+        var log = new PlatformLog();
+        using var online = SaveFolder.Within(() => new OnlineService(log, folder.Path, subscribe: false));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, file + ".bad-*"));
+        Assert.Contains(log.Lines, l => l.Contains($"{kind[2..]}, not a regular file", StringComparison.Ordinal));
+    }
 }
 
 /// <summary>Won visits the game raises reach the queue by themselves (run with the scenes, which raise them too).</summary>

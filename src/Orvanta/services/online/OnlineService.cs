@@ -461,28 +461,20 @@ public sealed class OnlineService : IDisposable
         if (_queue.Count > MaxQueued) _queue.RemoveRange(0, _queue.Count - MaxQueued);
     }
 
+    /// <summary>The bytes of one of its files, read as the game's other data files are (regular files only,
+    /// never waiting on a pipe); what cannot be used is kept aside with one log line, and the service starts
+    /// without it.</summary>
     private byte[]? Read(string path, string what)
     {
-        try
+        switch (DataFile.Read(path, 128L << 20, what, out byte[] bytes, out _, out string problem))
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > 128L << 20)
-            {
-                BackgroundSaver.KeepBadFile(path, what, $"it is far too large ({file.Length} bytes)", _log);
+            case DataFile.Outcome.Read:
+                return bytes;
+            case DataFile.Outcome.Unusable:
+                BackgroundSaver.KeepBadFile(path, what, problem, _log);
                 return null;
-            }
-            var bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-            return bytes;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            BackgroundSaver.KeepBadFile(path, what, $"it could not be read ({e.Message})", _log);
-            return null;
+            default:
+                return null;
         }
     }
 
