@@ -72,9 +72,9 @@ public static partial class Texts
             "<b>GELO</b>: você desliza até uma marca de parada. Planeje o deslize inteiro antes de se mover!",
             "<b>HIELO</b>: te deslizas hasta una marca de parada. ¡Planea todo el deslizamiento antes de moverte!");
         public static readonly TextEntry TipPortal = T("services.reel.portal",
-            "<b>PORTAL</b>: every portal takes you somewhere else. Remember where each one leads.",
-            "<b>PORTAL</b>: cada portal leva você a outro lugar. Lembre-se de onde cada um sai.",
-            "<b>PORTAL</b>: cada portal te lleva a otro lugar. Recuerda adónde lleva cada uno.");
+            "<b>PORTAL</b>: every portal takes you to the exit with its mark. Remember where each one leads.",
+            "<b>PORTAL</b>: cada portal leva você à saída com a sua marca. Lembre-se de aonde cada um leva.",
+            "<b>PORTAL</b>: cada portal te lleva a la salida con su marca. Recuerda adónde lleva cada uno.");
         public static readonly TextEntry TipColours = T("services.reel.colours",
             "<b>COLOURS</b>: each colour opens a path of its own. Switch colours to find the way through.",
             "<b>CORES</b>: cada cor abre um caminho próprio. Troque de cor para achar a saída.",
