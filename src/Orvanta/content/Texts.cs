@@ -132,9 +132,9 @@ public static partial class Texts
             "Arraste, ou segure as setas ou as teclas de movimento, para mover seu personagem. As setas na tela: <b>CONFIGURAÇÃO > Botões de direção</b>.",
             "Arrastra, o mantén pulsadas las flechas o las teclas de movimiento, para mover a tu personaje. Las flechas en pantalla: <b>CONFIGURACIÓN > Botones de dirección</b>.");
         public static readonly TextEntry Goal = T("level.goal",
-            "Your target.",
-            "Seu objetivo.",
-            "Tu objetivo.");
+            "Your goal: reach the gift to win the level.",
+            "Seu objetivo: chegue ao presente para vencer o nível.",
+            "Tu objetivo: llega al regalo para superar el nivel.");
         public static readonly TextEntry StrawberrySave = T("level.strawberry.save",
             "Use to save your position in the maze.",
             "Use para salvar sua posição no labirinto.",
