@@ -152,13 +152,13 @@ public static partial class Texts
             "No gelo, um arrasto ou uma tecla faz você deslizar até uma <b>marca de parada</b> vermelha.",
             "En el hielo, un arrastre o una tecla te desliza hasta que una <b>marca de parada</b> roja te frena.");
         public static readonly TextEntry MoveCharacter = T("level.move.character",
-            "Move \n your character",
-            "Mova \n seu personagem",
-            "Mueve \n tu personaje");
+            "Move\nyour character",
+            "Mova\nseu personagem",
+            "Mueve\ntu personaje");
         public static readonly TextEntry MovePlatform = T("level.move.platform",
-            "Move \n the platform",
-            "Mova \n a plataforma",
-            "Mueve \n la plataforma");
+            "Move\nthe platform",
+            "Mova\na plataforma",
+            "Mueve\nla plataforma");
         public static readonly TextEntry RateTitle = T("level.rate.title",
             "Rate us!",
             "Nos avalie!",

@@ -15,7 +15,7 @@ public sealed class TextFitTests
     private static readonly GameSetup Content = LevelHarness.GameContent();
 
     /// <summary>The room a button's label keeps free at each end.</summary>
-    private const float ButtonRoom = 10f;
+    private const float ButtonRoom = 16f;
 
     /// <summary>The widest a filled-in place of a text is likely to be: a key's cap, or a count ("{0} coins").</summary>
     private static string WidePlace(TextEntry entry) => entry.key.StartsWith("settings.key", StringComparison.Ordinal) ? "W" : "88";

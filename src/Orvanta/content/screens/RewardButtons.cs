@@ -25,7 +25,7 @@ internal static class RewardButtons
         var b = UiKit.Button(parent, name, rect, (TextEntry?)null, onClick, UiKit.ButtonAlt);
         float icon = Math.Min(44f, rect.height - 20f);
         UiKit.Image(b.GameObject, "Reward", new RectF(8, (rect.height - icon) / 2f, icon, icon), Color32.White, reward, blocks: false);
-        UiKit.Label(b.GameObject, "Label", new RectF(icon + 12, 0, rect.width - icon - 18, rect.height), amount, labelSize, bold: true);
+        UiKit.Label(b.GameObject, "Label", new RectF(icon + 12, 0, rect.width - icon - 24, rect.height), amount, labelSize, bold: true);
         UiKit.Image(b.GameObject, "VideoBadge", new RectF(rect.width - 26, rect.height - 24, 22, 22), Color32.White, Pictures.VideoIcon, blocks: false);
         return b;
     }
