@@ -78,13 +78,13 @@ public static partial class Texts
         public static readonly TextEntry ColoursAbout = T("menu.colours.about",
             "Each colour, a path!\nThe colours mode will give you a totally\ndifferent maze experience.\nPay close <b>attention</b> to the paths of each colour!",
             "Cada cor, um caminho!\nNo modo de cores você terá uma experiência de labirinto totalmente diferente das convencionais.\nMuita <b>atenção</b> nos caminhos de cada cor!",
-            "¡Cada color, un camino!\nEl modo de color te dará una experiencia \nde laberinto totalmente diferente.\n¡Mucha <b>atención</b> en los caminos de cada color!");
+            "¡Cada color, un camino!\nEl modo de colores te dará una experiencia \nde laberinto totalmente diferente.\n¡Mucha <b>atención</b> a los caminos de cada color!");
         public static readonly TextEntry Platform = T("menu.platform",
             "PLATFORM",
             "PLATAFORMA",
             "PLATAFORMA");
         public static readonly TextEntry PlatformLock = T("menu.platform.lock",
-            "To unlock, find the <b>enchanted key</b> \nwithin the Orvanta universe. \nThe higher the level you play, \nthe more chance to find it!",
+            "To unlock, find the <b>enchanted key</b> \nwithin the Orvanta universe. \nThe higher the level you play, \nthe more chance you have to find it!",
             "Para desbloquear, encontre a <b>chave encantada</b> \ndentro do universo Orvanta. \nQuanto maior o nível que você jogar, \nmais chance de encontrá-la!",
             "Para desbloquear, encuentra la <b>llave encantada</b> \ndentro del universo Orvanta. \nCuanto más alto sea el nivel que juegues, \n¡más posibilidades de encontrarla!");
         public static readonly TextEntry PlatformAbout = T("menu.platform.about",
@@ -128,9 +128,9 @@ public static partial class Texts
     public static class Level
     {
         public static readonly TextEntry ControlHint = T("level.control.hint",
-            "Drag, or hold the arrow keys or the movement keys, to move your character. The on-screen arrows: <b>SETTINGS > Direction buttons</b>.",
-            "Arraste, ou segure as setas ou as teclas de movimento, para mover seu personagem. As setas na tela: <b>CONFIGURAÇÃO > Botões de direção</b>.",
-            "Arrastra, o mantén pulsadas las flechas o las teclas de movimiento, para mover a tu personaje. Las flechas en pantalla: <b>CONFIGURACIÓN > Botones de dirección</b>.");
+            "Drag, or hold the arrow keys or the movement keys, to move your character. Show or hide the on-screen arrows in <b>SETTINGS > Direction buttons</b>.",
+            "Arraste, ou segure as setas ou as teclas de movimento, para mover seu personagem. Mostre ou oculte as setas na tela em <b>CONFIGURAÇÃO > Botões de direção</b>.",
+            "Arrastra, o mantén pulsadas las flechas o las teclas de movimiento, para mover a tu personaje. Muestra u oculta las flechas en pantalla en <b>CONFIGURACIÓN > Botones de dirección</b>.");
         public static readonly TextEntry Goal = T("level.goal",
             "Your goal: reach the gift to win the level.",
             "Seu objetivo: chegue ao presente para vencer o nível.",
@@ -161,7 +161,7 @@ public static partial class Texts
             "Mueve\nla plataforma");
         public static readonly TextEntry RateTitle = T("level.rate.title",
             "Rate us!",
-            "Nos avalie!",
+            "Avalie-nos!",
             "¡Califícanos!");
         public static readonly TextEntry StrawberryTutorial = T("level.strawberry.tutorial",
             "Use the strawberry to save your position in the maze.\n(It can be used again after taking damage.)",
