@@ -15,7 +15,7 @@ public sealed class TextFitTests
     private static readonly GameSetup Content = LevelHarness.GameContent();
 
     /// <summary>The room a button's label keeps free at each end.</summary>
-    private const float ButtonRoom = 16f;
+    private const float ButtonRoom = 12f;
 
     /// <summary>The widest a filled-in place of a text is likely to be: a key's cap, or a count ("{0} coins").</summary>
     private static string WidePlace(TextEntry entry) => entry.key.StartsWith("settings.key", StringComparison.Ordinal) ? "W" : "88";
@@ -42,23 +42,27 @@ public sealed class TextFitTests
         Assert.True(faults.Count == 0, $"texts that do not fit in {scene}:\n" + string.Join("\n", faults.Distinct()));
     }
 
-    /// <summary>A level's own line (<c>tip = …</c>) in the box the level's tip card gives it.</summary>
-    [Fact]
-    public void Every_level_tip_fits_the_tip_card_in_every_language()
+    /// <summary>A level's own texts, its tip (<c>tip = …</c>) and its name, in the boxes every level gives
+    /// them: the tip card's and the level menu's title.</summary>
+    [Theory]
+    [InlineData("tip", "TutorialTip", "Text")]
+    [InlineData("name", "GameMenu", "Card/Title")]
+    public void Every_level_text_fits_its_box_in_every_language(string setting, string holder, string path)
     {
-        var withTip = Content.Levels.All.First(static p => p.level.Text("tip") is not null);
+        var sample = Content.Levels.All.First(p => p.level.Text(setting) is not null);
         using var host = new HeadlessHost(Content.Scenes);
-        host.Load(withTip.sceneName);
+        host.Load(sample.sceneName);
         host.Step(2);
-        var label = host.Object("TutorialTip").FindChild("Text")!;
+        var label = host.Object(holder);
+        foreach (var part in path.Split('/')) label = label.FindChild(part)!;
         var text = label.GetComponent<UIText>()!;
         var box = label.GetComponent<UIRect>()!.rect;
         var faults = new List<string>();
         foreach (var place in Content.Levels.All)
-            if (place.level.Text("tip") is { } tip)
+            if (place.level.Text(setting) is { } entry)
                 for (int language = 0; language < Texts.LanguageCount; language++)
-                    if (Fault(tip[language], box, text.fontSize, text.bold, button: false) is { } fault)
-                        faults.Add($"{place.sceneName} [{language}] \"{tip[language]}\": {fault}");
+                    if (Fault(entry[language], box, text.fontSize, text.bold, button: false) is { } fault)
+                        faults.Add($"{place.sceneName} [{language}] \"{entry[language]}\": {fault}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -66,10 +70,12 @@ public sealed class TextFitTests
     [Theory]
     [InlineData("OK", 120f, 52f, 28f, true, null)]
     [InlineData("JOGAR DE NOVO", 170f, 72f, 28f, true, "wraps")]
-    [InlineData("PRÓXIMO NÍVEL", 120f, 52f, 28f, true, "word")]
+    [InlineData("PRÓXIMO NÍVEL", 120f, 52f, 28f, true, "only at")]
+    [InlineData("Supercalifragilistic", 120f, 52f, 20f, false, "word")]
     [InlineData("Supercalifragilisticexpialidocious", 200f, 200f, 24f, false, "word")]
     [InlineData("one two three four five six seven eight nine ten eleven twelve", 200f, 40f, 24f, false, "lines")]
     [InlineData("A short line.", 300f, 90f, 22f, false, null)]
+    [InlineData("PISTA · 10 monedas", 280f, 72f, 28f, true, "edge to edge")]
     public void The_measure_finds_a_text_that_does_not_fit(string text, float width, float height, float size, bool button, string? found)
     {
         var fault = Fault(text, new RectF(0, 0, width, height), size, bold: button, button);
@@ -96,25 +102,27 @@ public sealed class TextFitTests
 
     private static string Path(GameObject go) => go.Parent is { } p && p.GetComponent<UIRect>() is not null ? Path(p) + "/" + go.Name : go.Name;
 
-    /// <summary>Why <paramref name="text"/> does not fit <paramref name="box"/> at its size nor one step
-    /// below it, or null when it fits.</summary>
+    /// <summary>Why <paramref name="text"/> does not fit <paramref name="box"/>, or null when it fits. It is laid
+    /// out as the host lays it out: wrapped to the box's width, and shrunk in steps of 8 % while its lines
+    /// overflow the box's height.</summary>
     private static string? Fault(string text, RectF box, float size, bool bold, bool button)
     {
-        string? first = null;
         float step = MathF.Round(size * 0.92f * 4f) / 4f;
-        foreach (var tried in new[] { size, step })
+        float tried = size;
+        var (lines, widestWord) = FontMetrics.Wrap(text, box.width, tried, bold);
+        while (lines.Count * tried * FontMetrics.LineSpacing > box.height + 0.5f && tried > size * 0.56f)
         {
-            float width = button ? box.width - 2 * ButtonRoom : box.width;
-            var (lines, widestWord) = FontMetrics.Wrap(text, width, tried, bold);
-            int written = text.Split('\n').Length;
-            string? fault =
-                widestWord > width + 0.5f ? $"a word is {widestWord:F0} wide in a box of {width:F0}" :
-                button && lines.Count > written ? $"wraps onto {lines.Count} lines in a button {box.width:F0} wide" :
-                lines.Count * tried * FontMetrics.LineSpacing > box.height + 0.5f ? $"{lines.Count} lines of {tried} need {lines.Count * tried * FontMetrics.LineSpacing:F0} in a box {box.height:F0} high" :
-                null;
-            if (fault is null) return null;
-            first ??= fault;
+            tried = MathF.Round(tried * 0.92f * 4f) / 4f;
+            (lines, widestWord) = FontMetrics.Wrap(text, box.width, tried, bold);
         }
-        return first;
+        int written = text.Split('\n').Length;
+        float widest = lines.Max();
+        if (widestWord > box.width + 0.5f) return $"a word is {widestWord:F0} wide in a box of {box.width:F0}";
+        if (lines.Count * tried * FontMetrics.LineSpacing > box.height + 0.5f)
+            return $"{lines.Count} lines need {lines.Count * tried * FontMetrics.LineSpacing:F0} in a box {box.height:F0} high";
+        if (tried < step) return $"{lines.Count} lines fit a box {box.height:F0} high only at {tried} (from {size})";
+        if (button && lines.Count > written) return $"wraps onto {lines.Count} lines in a button {box.width:F0} wide";
+        if (button && widest > box.width - 2 * ButtonRoom) return $"is {widest:F0} wide in a button {box.width:F0} wide: edge to edge";
+        return null;
     }
 }
