@@ -25,16 +25,59 @@ public sealed class TextFitTests
         var data = new TheoryData<string>();
         var levels = Content.Levels.All.Select(static p => p.sceneName).ToHashSet();
         foreach (var name in Content.Scenes.Names.Where(n => !levels.Contains(n))) data.Add(name);
-        // One level per mode: every level builds the same canvas; the levels' own lines are measured below.
-        foreach (var first in Content.Levels.All.GroupBy(static p => p.level.mode).Select(static g => g.First())) data.Add(first.sceneName);
+        // Every level builds the same canvas, but for the panels of its gadgets (a riddle tile's, say): one
+        // level per mode and the first level of each gadget. The levels' own lines are measured below.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var place in Content.Levels.All)
+        {
+            var level = place.level;
+            var kinds = level.AllCells().SelectMany(c => level[c].items.Append<object?>(level[c].ground)).OfType<object>().Select(static k => k.ToString()!)
+                .Concat(level.objects.Select(static o => o.kind)).Append(level.mode.ToString());
+            if (kinds.Where(seen.Add).Any()) data.Add(place.sceneName);
+        }
         return data;
     }
+
+    /// <summary>Labels that show one entry after another (a video's caption, an achievement's name), with
+    /// every entry they show.</summary>
+    public static TheoryData<string, string[]> Relabelled() => new()
+    {
+        { "ReelCaption", [.. new[] { Texts.Services.ShowcaseCharacters, Texts.Services.ShowcaseGifts, Texts.Services.TipClassic, Texts.Services.TipIce,
+            Texts.Services.TipPortal, Texts.Services.TipColours, Texts.Services.TipPlatform }.Select(static e => e.key)] },
+        { "ToastName", [.. Texts.Services.AchievementNames.Select(static e => e.key)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Relabelled))]
+    public void Every_entry_a_label_takes_in_turn_fits_it(string label, string[] keys)
+    {
+        using var host = new HeadlessHost(Content.Scenes);
+        GameSetup.Attach(host.Game); // the services' screens over the game: the video, the notice, the achievements
+        host.Load(Content.Scenes.Names.First());
+        host.Step(2);
+        var go = host.Object(label);
+        var text = go.GetComponent<UIText>()!;
+        var box = go.GetComponent<UIRect>()!.rect;
+        var entries = AllEntries().Where(e => keys.Contains(e.key)).ToList();
+        Assert.Equal(keys.Length, entries.Count);
+        var faults = new List<string>();
+        foreach (var entry in entries)
+            for (int language = 0; language < Texts.LanguageCount; language++)
+                if (Fault(entry[language], box, text.fontSize, text.bold, button: false) is { } fault)
+                    faults.Add($"{label} [{language}] \"{entry[language]}\": {fault}");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static IEnumerable<TextEntry> AllEntries() =>
+        Texts.Services.AchievementNames.Concat([Texts.Services.ShowcaseCharacters, Texts.Services.ShowcaseGifts, Texts.Services.TipClassic,
+            Texts.Services.TipIce, Texts.Services.TipPortal, Texts.Services.TipColours, Texts.Services.TipPlatform]);
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Every_text_of_a_scene_fits_its_box_in_every_language(string scene)
     {
         using var host = new HeadlessHost(Content.Scenes);
+        GameSetup.Attach(host.Game); // the services' screens over the game: the video, the notice, the achievements
         host.Load(scene);
         host.Step(2);
         var faults = new List<string>();
@@ -51,6 +94,7 @@ public sealed class TextFitTests
     {
         var sample = Content.Levels.All.First(p => p.level.Text(setting) is not null);
         using var host = new HeadlessHost(Content.Scenes);
+        GameSetup.Attach(host.Game); // the services' screens over the game: the video, the notice, the achievements
         host.Load(sample.sceneName);
         host.Step(2);
         var label = host.Object(holder);

@@ -24,7 +24,7 @@ public static partial class Texts
         public static readonly TextEntry Best = T("services.best", "Best: {0} levels won", "Melhor: {0} níveis vencidos", "Mejor: {0} niveles superados");
         public static readonly TextEntry BestOn = T("services.best.on", "reported on {0}", "registrado em {0}", "registrado el {0}");
         public static readonly TextEntry NoScore = T("services.score.none", "No score yet: play a level of this mode!",
-            "Nenhuma pontuação ainda: jogue um nível deste modo!", "Aún sin puntuación: ¡juega un nivel de este modo!");
+            "Sem pontuação: jogue um nível deste modo!", "Aún sin puntuación: ¡juega un nivel de este modo!");
         public static readonly TextEntry History = T("services.history", "Reports", "Registros", "Registros");
         public static readonly TextEntry Report = T("services.report", "{0}  ·  {1} levels", "{0}  ·  {1} níveis", "{0}  ·  {1} niveles");
         public static readonly TextEntry PromptText = T("services.prompt",
@@ -36,7 +36,7 @@ public static partial class Texts
 
         // ---- videos ----
         public static readonly TextEntry RewardedTitle = T("services.video.rewarded", "Watch to the end for your reward",
-            "Assista até o fim para ganhar a recompensa", "Mira hasta el final para recibir tu premio");
+            "Assista até o fim e ganhe a recompensa", "Mira hasta el final para recibir tu premio");
         public static readonly TextEntry FullScreenTitle = T("services.video.fullscreen", "A word from Orvanta", "Um recado de Orvanta", "Un mensaje de Orvanta");
         public static readonly TextEntry Close = T("services.video.close", "CLOSE", "FECHAR", "CERRAR");
         public static readonly TextEntry Forfeit = T("services.video.forfeit", "Closing now gives no reward",
