@@ -15,7 +15,6 @@ internal sealed class PortalPainters : IPainterSet
     public void Register(PainterTable t)
     {
         t.Add("portal", (in Brush b) => Mouth(b, null));
-        t.Add("portal.exit", (in Brush b) => Exit(b, null));
         t.AddFamily("portal", (in Brush b, Sprite s) => Mouth(b, (PortalMark)s.look!));
         t.AddFamily("portal.exit", (in Brush b, Sprite s) => Exit(b, (PortalMark)s.look!));
     }
@@ -45,7 +44,7 @@ internal sealed class PortalPainters : IPainterSet
     }
 
     /// <summary>A round pad lying on the floor with four marks pointing outward: where a portal puts you.</summary>
-    private static void Exit(in Brush b, PortalMark? mark)
+    private static void Exit(in Brush b, PortalMark mark)
     {
         float rx = b.R * 0.86f, ry = rx * 0.58f;
         var c = b.Q(0f, -0.3f);
@@ -63,7 +62,7 @@ internal sealed class PortalPainters : IPainterSet
             var back = c + dir * rx * 0.74f;
             Shapes.Tri(tip, back + side, back - side, arrow);
         }
-        if (mark is not null) Badge(b, new Vector2(c.X, c.Y - ry * 0.1f), b.R * 0.5f, mark);
+        Badge(b, new Vector2(c.X, c.Y - ry * 0.1f), b.R * 0.5f, mark);
     }
 
     private static Color Of(in Brush b, PortalMark mark, float shade = 1f) =>

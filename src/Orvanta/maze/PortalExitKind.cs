@@ -33,9 +33,6 @@ public sealed record PortalMark(string name, Color32 tint, WallSymbol symbol)
 /// </summary>
 public sealed class PortalExitKind : MazeKind
 {
-    /// <summary>An exit without a mark (the videos' pictures of the game).</summary>
-    public static readonly Sprite Picture = Sprite.Thing("portal.exit");
-
     /// <summary>The exits, one per mark.</summary>
     public static readonly Sprite[] Marked = [.. PortalMark.All.Select(static m => Sprite.Member("portal.exit." + m.name, PictureShape.Sprite, "portal.exit", m))];
 

@@ -13,7 +13,7 @@ namespace Orvanta.Maze;
 /// </summary>
 public sealed class PortalKind : MazeKind
 {
-    /// <summary>A mouth without a mark (the videos' pictures of the game), swirling.</summary>
+    /// <summary>A mouth without a mark (the picture of an achievement), swirling.</summary>
     public static readonly Sprite Mouth = Sprite.Thing("portal", frames: 12, idle: new Motion(MotionKind.Frames, 0f, 10f));
 
     /// <summary>The mouths, swirling, one per mark: a mouth shows the mark of the exit it leads to.</summary>
