@@ -72,6 +72,16 @@ public sealed class TextTableTests
         Assert.True(missing.Length == 0, $"\"{key}\" has no {string.Join(" and no ", missing)} text");
     }
 
+    /// <summary>One spelling across the game, the British one, and no phone words in a desktop game.</summary>
+    [Fact]
+    public void English_texts_spell_colour_one_way_and_speak_of_clicks_not_taps()
+    {
+        var word = new System.Text.RegularExpressions.Regex(@"\b(colors?|taps?|tapping|swipes?)\b", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+        var faults = AllEntries().DistinctBy(static e => e.key).Where(e => word.IsMatch(e[Texts.English]))
+            .Select(static e => $"{e.key}: {e[Texts.English]}").ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void The_table_has_the_settings_slots_in_order()
     {
