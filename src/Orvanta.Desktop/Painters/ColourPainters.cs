@@ -122,6 +122,13 @@ internal sealed class ColourPainters : IPainterSet
                 Shapes.Circle(c, r * 0.82f, ink);
                 Shapes.Circle(new(c.X + r * 0.4f, c.Y - r * 0.22f), r * 0.66f, behind);
                 break;
+            case WallSymbol.Diamond:
+                Shapes.Quad(new(c.X, c.Y - r), new(c.X + r * 0.7f, c.Y), new(c.X, c.Y + r), new(c.X - r * 0.7f, c.Y), ink);
+                break;
+            case WallSymbol.Cross:
+                Shapes.Line(new(c.X - r * 0.85f, c.Y), new(c.X + r * 0.85f, c.Y), r * 0.5f, ink);
+                Shapes.Line(new(c.X, c.Y - r * 0.85f), new(c.X, c.Y + r * 0.85f), r * 0.5f, ink);
+                break;
         }
     }
 }

@@ -346,10 +346,11 @@ internal sealed class CorePainters : IPainterSet
         float inset = MathF.Max(1.5f, b.R * 0.03f);
         var inner = new Rectangle(box.X + inset, box.Y + inset, box.Width - 2 * inset, box.Height - 2 * inset);
         Shapes.RoundRectOutline(inner, MathF.Max(0f, b.corner - inset), inset, Palette.Fade(rim, 0.8f));
+        // The corner ornament sits low on the right, beside the card's button and clear of its text.
         float hx = b.ry * 0.1f, hy = b.ry * 0.06f;
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2(box.X + box.Width - b.ry * (0.22f + 0.17f * i), box.Y + b.ry * (0.2f + 0.1f * (i % 2)));
+            var at = new Vector2(box.X + box.Width - b.ry * (0.22f + 0.17f * i), box.Y + box.Height - b.ry * (0.2f + 0.1f * (i % 2)));
             Shapes.Diamond(at, hx, hy, Palette.Fade(rim, 0.55f));
         }
     }

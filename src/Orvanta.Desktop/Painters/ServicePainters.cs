@@ -139,8 +139,9 @@ internal sealed class ServicePainters : IPainterSet
     private static void PortalReel(in Brush b)
     {
         Strip(b, FloorKind.Tile);
-        Draw(PortalKind.Mouth, ThingAt(b, 1f, 0f, 0.24f, 0.08f).WithFrame(b.frame % 12));
-        Draw(PortalExitKind.Picture, ThingAt(b, 4f, 0f, 0.24f, 0.08f).WithFrame(b.frame % 12));
+        // The mouth and its exit carry one mark, as in the levels.
+        Draw(PortalKind.Marked[0], ThingAt(b, 1f, 0f, 0.24f, 0.08f).WithFrame(b.frame % 12));
+        Draw(PortalExitKind.Marked[0], ThingAt(b, 4f, 0f, 0.24f, 0.08f).WithFrame(b.frame % 12));
         int f = b.frame;
         if (f < 6) Player(b, Walk(f, 0f, 1f, 6f), 0f);
         else if (f < 10) Player(b, 1f, 0f, 1f - (f - 6) / 4f);

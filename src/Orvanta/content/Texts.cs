@@ -34,7 +34,7 @@ public static partial class Texts
         public static readonly TextEntry Classic = T("menu.classic",
             "CLASSIC",
             "CLÁSSICO",
-            "CLASICO");
+            "CLÁSICO");
         public static readonly TextEntry Ice = T("menu.ice",
             "ICE",
             "GELO",
@@ -44,7 +44,7 @@ public static partial class Texts
             "PORTAL",
             "PORTAL");
         public static readonly TextEntry Colours = T("menu.colours",
-            "COLOR",
+            "COLOURS",
             "CORES",
             "COLORES");
         public static readonly TextEntry Soon = T("menu.soon",
@@ -52,45 +52,45 @@ public static partial class Texts
             "EM BREVE",
             "PRONTO");
         public static readonly TextEntry IceLock = T("menu.ice.lock",
-            "to unlock,\n gain at least 1 level in <b>CLASSIC</b> mode!",
-            "para desbloquear,\n ganhe pelo menos 1 level do modo <b>CLÁSSICO</b>!",
-            "para desbloquear,\n gaña al menos 1 nivel en el modo <b>CLASICO</b>");
+            "To unlock,\nwin at least 1 level in <b>CLASSIC</b> mode!",
+            "Para desbloquear,\nvença pelo menos 1 nível do modo <b>CLÁSSICO</b>!",
+            "Para desbloquear,\n¡gana al menos 1 nivel en el modo <b>CLÁSICO</b>!");
         public static readonly TextEntry PortalLock = T("menu.portal.lock",
-            "to unlock,\n gain at least 1 level in <b>ICE</b> mode!",
-            "para desbloquear,\n ganhe pelo menos 1 level do modo <b>GELO</b>!",
-            "para desbloquear,\n gaña al menos 1 nivel en el modo <b>HIELO</b>");
+            "To unlock,\nwin at least 1 level in <b>ICE</b> mode!",
+            "Para desbloquear,\nvença pelo menos 1 nível do modo <b>GELO</b>!",
+            "Para desbloquear,\n¡gana al menos 1 nivel en el modo <b>HIELO</b>!");
         public static readonly TextEntry ColoursLock = T("menu.colours.lock",
-            "to unlock,\n gain at least 1 level in <b>PORTAL</b> mode!",
-            "para desbloquear,\n ganhe pelo menos 1 level do modo <b>PORTAL</b>!",
-            "para desbloquear,\n gaña al menos 1 nivel en el modo <b>PORTAL</b>");
+            "To unlock,\nwin at least 1 level in <b>PORTAL</b> mode!",
+            "Para desbloquear,\nvença pelo menos 1 nível do modo <b>PORTAL</b>!",
+            "Para desbloquear,\n¡gana al menos 1 nivel en el modo <b>PORTAL</b>!");
         public static readonly TextEntry ClassicAbout = T("menu.classic.about",
-            "Explore the maze with many obstacles,\na game mode that will require a lot of \n<b>patience</b>, <b>logical thinking</b> and\n<b> fine motor coordination</b> ! ",
-            "Explore o labirinto com muitos obstáculos,\num modo de jogo que vai exigir muita \n<b>paciência</b>, <b>raciocínio lógico</b> e\n<b>muita coordenação motora fina</b> !",
-            "Explore el laberinto con muchos obstáculos,\nun modo de juego que requerirá mucha \n<b>paciencia </b>, <b>pensamiento lógico</b> y\n<b>mucha coordinación motora fina</b> ! ");
+            "Explore the maze and its many obstacles,\na game mode that will require a lot of\n<b>patience</b>, <b>logical thinking</b> and\n<b>fine motor coordination</b>!",
+            "Explore o labirinto com muitos obstáculos,\num modo de jogo que vai exigir muita\n<b>paciência</b>, <b>raciocínio lógico</b> e\n<b>muita coordenação motora fina</b>!",
+            "¡Explora el laberinto con muchos obstáculos,\nun modo de juego que requerirá mucha\n<b>paciencia</b>, <b>pensamiento lógico</b> y\n<b>mucha coordinación motora fina</b>!");
         public static readonly TextEntry IceAbout = T("menu.ice.about",
             "Slide on the ice in this relaxing mode!\nA mode that requires a lot of \n<b>attention</b> to find the right path!",
             "Deslize no gelo neste modo relaxante!\nUm modo que requer muita \n<b>atenção</b> para encontrar o caminho certo!",
             "Deslízate sobre el hielo en este modo relajante.\nUn modo que requiere mucha \n<b>atención</b> para encontrar el camino correcto.");
         public static readonly TextEntry PortalAbout = T("menu.portal.about",
-            "Portal, portal and portal ...\nIt seems easy, but to get lost between the portals is only a matter of seconds. Use your <b>memory</b> well!",
-            "Portal, portal e portal...\nParece fácil, mas para se perder entre os portais é só uma questão de segundos. Use bem a sua <b>memória</b> !",
-            "Portal, portal y portal ...\nParece fácil, pero perderse entre los portales \nes solo cuestión de segundos. ¡Usa bien tu <b>memoria</b>!");
+            "Portal, portal and portal...\nIt seems easy, but getting lost among the portals is only a matter of seconds. Use your <b>memory</b> well!",
+            "Portal, portal e portal...\nParece fácil, mas se perder entre os portais é só uma questão de segundos. Use bem a sua <b>memória</b>!",
+            "Portal, portal y portal...\nParece fácil, pero perderse entre los portales \nes solo cuestión de segundos. ¡Usa bien tu <b>memoria</b>!");
         public static readonly TextEntry ColoursAbout = T("menu.colours.about",
-            "Each color, a path!\nThe color mode will give you a totally \ndifferent maze experience.\nA lot of <b>attention</b> on the paths of each color!",
-            "Cada cor, um caminho!\nO modo de cores você terá uma experiencia de labirinto totalmente diferente dos convencionais.\nMuita <b>atenção</b> nos caminhos de cada cor!",
-            "Cada color, un camino.\nEl modo de color te dará una experiencia \nde laberinto totalmente diferente.\n¡Mucha <b>atención</b> en los caminos de cada color!");
+            "Each colour, a path!\nThe colours mode will give you a totally\ndifferent maze experience.\nPay close <b>attention</b> to the paths of each colour!",
+            "Cada cor, um caminho!\nNo modo de cores você terá uma experiência de labirinto totalmente diferente das convencionais.\nMuita <b>atenção</b> nos caminhos de cada cor!",
+            "¡Cada color, un camino!\nEl modo de colores te dará una experiencia \nde laberinto totalmente diferente.\n¡Mucha <b>atención</b> a los caminos de cada color!");
         public static readonly TextEntry Platform = T("menu.platform",
             "PLATFORM",
             "PLATAFORMA",
             "PLATAFORMA");
         public static readonly TextEntry PlatformLock = T("menu.platform.lock",
-            "To unlock, find the <b>enchanted key</b> \nwithin the Orvanta universe. \nThe higher the level you play, \nmore chance to find!",
-            "Para desbloquear, encontre a <b>chave encantada</b> \ndentro do universo Orvanta. \nQuanto maior o level que você jogar, \nmais chance de encontrar!",
-            "Para desbloquear, encuentra la <b>llave encantada</b> \ndentro del universo Orvanta. \nCuanto más alto sea el nivel que juegas, \nmás posibilidades de encontrar!");
+            "To unlock, find the <b>enchanted key</b> \nwithin the Orvanta universe. \nThe higher the level you play, \nthe more chance you have to find it!",
+            "Para desbloquear, encontre a <b>chave encantada</b> \ndentro do universo Orvanta. \nQuanto maior o nível que você jogar, \nmais chance de encontrá-la!",
+            "Para desbloquear, encuentra la <b>llave encantada</b> \ndentro del universo Orvanta. \nCuanto más alto sea el nivel que juegues, \n¡más posibilidades de encontrarla!");
         public static readonly TextEntry PlatformAbout = T("menu.platform.about",
-            "<b>Feel worthy!</b>! \nThis mode was made especially for those who have \nventured with fidelity to the Orvanta! \nMove the platforms to guide you to your destination.",
-            "<b>Sinta-se digno</b>! \nEste modo foi feito especialmente para aqueles que se \naventuraram com fidelidade ao Orvanta! \nMova as plataformas para te guiar até o destino.",
-            "<b>¡Siéntete digno!</b>! \n¡Este modo fue hecho especialmente para aquellos que se \nhan aventurado con fidelidad a la Orvanta! \nMueve las plataformas para guiarte a tu destino.");
+            "<b>Feel worthy!</b>\nThis mode was made especially for those who have \nventured faithfully through Orvanta! \nMove the platforms to guide you to your destination.",
+            "<b>Sinta-se digno!</b>\nEste modo foi feito especialmente para aqueles que se \naventuraram com fidelidade por Orvanta! \nMova as plataformas para guiar você até o destino.",
+            "<b>¡Siéntete digno!</b>\n¡Este modo fue hecho especialmente para aquellos que se \nhan aventurado con fidelidad por Orvanta! \nMueve las plataformas para guiarte a tu destino.");
 
         public static readonly TextEntry Play = T("menu.play", "PLAY", "JOGAR", "JUGAR");
         public static readonly TextEntry Characters = T("menu.characters", "CHARACTERS", "PERSONAGENS", "PERSONAJES");
@@ -128,61 +128,61 @@ public static partial class Texts
     public static class Level
     {
         public static readonly TextEntry ControlHint = T("level.control.hint",
-            "Slide and hold to move your character \nor activate the joystick in \nmenu > setup.",
-            "Deslize e segure para movimentar seu personagem ou ative o joystick em \nmenu > configuração.",
-            "Deslice y mantenga presionado para mover a su personaje o active el joystick en el \nmenú > configuración.");
+            "Drag, or hold the arrow keys or the movement keys, to move your character. Show or hide the on-screen arrows in <b>SETTINGS > Direction buttons</b>.",
+            "Arraste, ou segure as setas ou as teclas de movimento, para mover seu personagem. Mostre ou oculte as setas na tela em <b>CONFIGURAÇÃO > Botões de direção</b>.",
+            "Arrastra, o mantén pulsadas las flechas o las teclas de movimiento, para mover a tu personaje. Muestra u oculta las flechas en pantalla en <b>CONFIGURACIÓN > Botones de dirección</b>.");
         public static readonly TextEntry Goal = T("level.goal",
-            "Your target.",
-            "Seu objetivo.",
-            "Tu objetivo.");
+            "Your goal: reach the gift to win the level.",
+            "Seu objetivo: chegue ao presente para vencer o nível.",
+            "Tu objetivo: llega al regalo para superar el nivel.");
         public static readonly TextEntry StrawberrySave = T("level.strawberry.save",
             "Use to save your position in the maze.",
             "Use para salvar sua posição no labirinto.",
-            "Úselo para guardar su posición en el laberinto.");
+            "Úsalo para guardar tu posición en el laberinto.");
         public static readonly TextEntry StrawberryReturn = T("level.strawberry.return",
-            "Use to teleport to the strawberry. Or in case of <b>damage</b>, start over at the strawberry stand.",
-            "Use para teletransportar ao moranguinho. Ou em caso de <b>dano</b>, recomece na posição do moranguinho.",
-            "Úselo para teletransportarse a la fresa. O en caso de <b>daños</b>, comience de nuevo en el puesto de fresas.");
+            "Use to jump back to the strawberry. After <b>damage</b>, you start over at the strawberry.",
+            "Use para voltar ao moranguinho. Depois de um <b>dano</b>, você recomeça no moranguinho.",
+            "Úsalo para volver a la fresa. Tras un <b>daño</b>, vuelves a empezar en la fresa.");
         public static readonly TextEntry Reverse = T("level.reverse",
-            "Reverse mode.",
-            "Modo inverso.",
-            "Modo inverso.");
+            "Reversed moves: every drag and key takes you the opposite way.",
+            "Movimentos invertidos: cada arrasto e tecla leva você para o lado oposto.",
+            "Movimientos invertidos: cada arrastre y tecla te lleva al lado contrario.");
         public static readonly TextEntry ControlHint2 = T("level.control.hint2",
-            "Slide and hold to move your character or activate the joystick in menu > setup.",
-            "Deslize e segure para movimentar seu personagem ou ative o joystick em menu > configuração.",
-            "Deslice y mantenga presionado para mover a su personaje o active el joystick en el menú > configuración.");
+            "On ice a drag or a key slides you on until a red <b>stop mark</b> halts you.",
+            "No gelo, um arrasto ou uma tecla faz você deslizar até uma <b>marca de parada</b> vermelha.",
+            "En el hielo, un arrastre o una tecla te desliza hasta que una <b>marca de parada</b> roja te frena.");
         public static readonly TextEntry MoveCharacter = T("level.move.character",
-            "Move \n your character",
-            "Mova \n seu personagem",
-            "Mover \n tu personaje");
+            "Move\nyour character",
+            "Mova\nseu personagem",
+            "Mueve\ntu personaje");
         public static readonly TextEntry MovePlatform = T("level.move.platform",
-            "Move \n the platform",
-            "Mova \n a plataforma",
-            "Mover \n la plataforma");
+            "Move\nthe platform",
+            "Mova\na plataforma",
+            "Mueve\nla plataforma");
         public static readonly TextEntry RateTitle = T("level.rate.title",
             "Rate us!",
-            "Nos avalie!",
-            "Nos califica!");
+            "Avalie-nos!",
+            "¡Califícanos!");
         public static readonly TextEntry StrawberryTutorial = T("level.strawberry.tutorial",
-            "Use the strawberry to save your position in the maze. \n(Can be used again after taking damage).",
-            "Use o moranguinho para salvar \nsua posição no labirinto.\n(Pode usar novamente depois de levar dano).",
-            "Usa la fresa para guardar tu posición en el laberinto. \n(Se puede usar nuevamente después de recibir daño).");
+            "Use the strawberry to save your position in the maze.\n(It can be used again after taking damage.)",
+            "Use o moranguinho para salvar \nsua posição no labirinto.\n(Pode usar novamente depois de levar dano.)",
+            "Usa la fresa para guardar tu posición en el laberinto.\n(Se puede usar de nuevo después de recibir daño.)");
         public static readonly TextEntry Inverse = T("level.inverse",
-            "Inverse mode!",
-            "Modo inverso!",
-            "Modo inverso!");
+            "Reversed moves!",
+            "Movimentos invertidos!",
+            "¡Movimientos invertidos!");
         public static readonly TextEntry RateText = T("level.rate.text",
-            "Don’t be shy! Just click below and tell us what you think and how everything worked for you. Help us create a better Orvanta Experience!",
-            "Não seja tímido! Clique abaixo e nos diga o que pensa e como tudo funcionou para você. Ajude-nos a melhorar sua experiencia no \nOrvanta!",
-            "No seas tímido! Haga clic abajo y díganos qué piensa y como todo ha funcionado para ti. Ayúdanos a mejorar tu experiencia en Orvanta.");
+            "Don’t be shy! Just click below and tell us what you think and how everything worked for you. Help us create a better Orvanta experience!",
+            "Não seja tímido! Clique abaixo e nos diga o que pensa e como tudo funcionou para você. Ajude-nos a melhorar sua experiência no \nOrvanta!",
+            "¡No seas tímido! Haz clic abajo y dinos qué piensas y cómo ha funcionado todo para ti. Ayúdanos a mejorar tu experiencia en Orvanta.");
         public static readonly TextEntry ServicesHint = T("level.services.hint",
-            "See your achievements and your ranking for the best experience! Enable them in \n<b>menu > setup</b>.",
-            "Veja suas conquistas e sua classificação para melhor experiência! Ative-as em \n<b>menu > configuração</b>.",
-            "¡Vea sus logros y su clasificación para la mejor experiencia! Actívelos en \n<b>menú > configuración</b>.");
+            "See your achievements and your ranking for the best experience! Sign in on the main menu: <b>SIGN IN</b>.",
+            "Veja suas conquistas e sua classificação para uma experiência melhor! Entre no menu principal: <b>ENTRAR</b>.",
+            "¡Mira tus logros y tu clasificación para una experiencia mejor! Inicia sesión en el menú principal: <b>ENTRAR</b>.");
         public static readonly TextEntry KeyFound = T("level.key.found",
-            "<b>CONGRATULATIONS!!</b>\nYou got the enchanted key!\n<b>PLATFORM</b> mode is available for you.\nHAVE A FUN.",
-            "<b>PARABENS!!</b>\nVocê pegou a chave encantada!\nO modo <b>PLATAFORMA</b> está disponivel para você.\nDIVIRTA-SE",
-            "<b>¡¡FELICIDADES!!</b>\n¡Tienes la llave encantada!\nEl modo <b>PLATAFORMA</b> está disponible para usted.\nBUEN JUEGO.");
+            "<b>CONGRATULATIONS!</b>\nYou got the enchanted key!\n<b>PLATFORM</b> mode is open to you.\nHAVE FUN!",
+            "<b>PARABÉNS!</b>\nVocê pegou a chave encantada!\nO modo <b>PLATAFORMA</b> está disponível para você.\nDIVIRTA-SE!",
+            "<b>¡FELICIDADES!</b>\n¡Tienes la llave encantada!\nEl modo <b>PLATAFORMA</b> está disponible para ti.\n¡BUEN JUEGO!");
 
         public static readonly TextEntry Save = T("level.save", "SAVE", "SALVAR", "GUARDAR");
         public static readonly TextEntry Return = T("level.return", "RETURN", "VOLTAR", "VOLVER");
@@ -195,7 +195,7 @@ public static partial class Texts
         public static readonly TextEntry Later = T("level.later", "LATER", "DEPOIS", "MÁS TARDE");
         public static readonly TextEntry Complete = T("level.complete", "Level complete!", "Nível concluído!", "¡Nivel completado!");
         public static readonly TextEntry NextLevel = T("level.next", "NEXT LEVEL", "PRÓXIMO NÍVEL", "SIGUIENTE NIVEL");
-        public static readonly TextEntry Replay = T("level.replay", "REPLAY", "JOGAR DE NOVO", "REPETIR");
+        public static readonly TextEntry Replay = T("level.replay", "REPLAY", "REPETIR", "REPETIR");
     }
 
     /// <summary>Texts of the start screen.</summary>

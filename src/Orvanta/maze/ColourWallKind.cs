@@ -2,8 +2,9 @@ using Orvanta.Levels;
 
 namespace Orvanta.Maze;
 
-/// <summary>The symbol every wall colour carries, so colours are told apart without seeing them.</summary>
-public enum WallSymbol { Circle, Triangle, Square, Star, Sun, Moon }
+/// <summary>The symbol every wall colour (and every portal mark, <see cref="PortalMark"/>) carries, so
+/// colours are told apart without seeing them.</summary>
+public enum WallSymbol { Circle, Triangle, Square, Star, Sun, Moon, Diamond, Cross }
 
 /// <summary>A colour of the coloured walls: its name in level files, its tint and its symbol.</summary>
 /// <param name="name">The colour's word in level files.</param>

@@ -7,13 +7,18 @@ namespace Orvanta.Maze;
 /// A portal's mouth: <c>portal NAME at=ROW,COLUMN to=EXIT</c> in [objects]. A player that steps into it is
 /// put on the exit named by <c>to</c> (an <c>exit</c> object) 0.2 s later (<see cref="TeleportScript"/>). No
 /// way leads out of a mouth: the player leaves it only by the jump. A mouth on ice stands on a stop mark, so
-/// a slide ends in it rather than carrying the player on while the jump comes. In the movement model,
+/// a slide ends in it rather than carrying the player on while the jump comes. A mouth shows the mark of its
+/// exit (<see cref="PortalMark"/>): every mouth and the exit it leads to look alike. In the movement model,
 /// entering the mouth is resting on its exit.
 /// </summary>
 public sealed class PortalKind : MazeKind
 {
-    /// <summary>The mouth, swirling.</summary>
+    /// <summary>A mouth without a mark (the picture of an achievement), swirling.</summary>
     public static readonly Sprite Mouth = Sprite.Thing("portal", frames: 12, idle: new Motion(MotionKind.Frames, 0f, 10f));
+
+    /// <summary>The mouths, swirling, one per mark: a mouth shows the mark of the exit it leads to.</summary>
+    public static readonly Sprite[] Marked = [.. PortalMark.All.Select(static m =>
+        Sprite.Member("portal." + m.name, PictureShape.Sprite, "portal", m, frames: 12, idle: new Motion(MotionKind.Frames, 0f, 10f)))];
 
     public override int Order => 30;
     public override IEnumerable<ObjectSyntax> Objects => [new("portal", "to")];
@@ -65,9 +70,10 @@ public sealed class PortalKind : MazeKind
         var exits = build.level.ObjectsOf("exit").ToList();
         foreach (var p in build.level.ObjectsOf("portal"))
         {
-            var mouth = build.CellObject("Portal " + p.name, Swipe.TagPortal, p.at, Mouth, MazeBuild.MarkOrder + 1, size: 0.66f);
+            int exit = exits.FindIndex(e => e.name == p.Param("to"));
+            var mouth = build.CellObject("Portal " + p.name, Swipe.TagPortal, p.at, Marked[exit], MazeBuild.MarkOrder + 1, size: 0.66f);
             var teleport = mouth.AddComponent<TeleportScript>();
-            teleport.NumberBase = exits.FindIndex(e => e.name == p.Param("to"));
+            teleport.NumberBase = exit;
             teleport.Player = build.player;
             build.NoWayOut(p.at);
             build.Register(p.name, mouth);

@@ -5,8 +5,8 @@ namespace Orvanta.Progress;
 /// <summary>
 /// A character's slot in the character panel. Owned characters (<see cref="comprado"/> above 0) show at
 /// full strength and a tap chooses them; the others show faded and a tap opens their buy panel. A gift
-/// slot (<see cref="isLevelGift"/>) cannot be bought: once its mode's progress passes the gift threshold its
-/// wrapping disappears, and a tap owns and chooses it.
+/// slot (<see cref="isLevelGift"/>) cannot be bought: while it is wrapped it shows the box alone, and once
+/// its mode's progress passes the gift threshold its wrapping disappears, and a tap owns and chooses it.
 /// <para>
 /// Ownership is read from the slot's key ("buySave12") every frame while <see cref="forCheckCoroutine"/>
 /// is set, so a buy shows at once; character 5 has no key and is owned only by its gift. Owning
@@ -76,13 +76,25 @@ public sealed class SelectCharInMenu : Component
         if (comprado > 0) MenuChar?.ShowSelected();
 
         if (!isLevelGift) return;
+        bool wrapped = comprado <= 0;
         for (int mode = 0; mode < 4; mode++)
         {
             if (!Passed(mode)) continue;
             if (Overlay(mode) is { } overlay) overlay.color = Color32.Clear;
             // Only the mode's own gift comes out of its wrapping.
-            if (NumberOfChar == GiftOf(mode) && charImage is not null) charImage.color = Color32.White;
+            if (NumberOfChar == GiftOf(mode)) wrapped = false;
         }
+        // A wrapped gift shows the box alone: nothing of the character (a hat, a crown) shows round it.
+        if (charImage is not null) charImage.color = wrapped ? Color32.Clear : Color32.White;
+        if (!wrapped && Overlay(GiftModeOf(NumberOfChar)) is { } own) own.color = Color32.Clear;
+    }
+
+    /// <summary>The mode whose gift character <paramref name="number"/> is (classic, ice, portal, colours), or -1.</summary>
+    private static int GiftModeOf(int number)
+    {
+        for (int mode = 0; mode < 4; mode++)
+            if (GiftOf(mode) == number) return mode;
+        return -1;
     }
 
     /// <summary>The tap: an owned character is chosen (and any buy panel closes); another opens its buy panel,

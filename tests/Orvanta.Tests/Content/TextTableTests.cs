@@ -72,6 +72,16 @@ public sealed class TextTableTests
         Assert.True(missing.Length == 0, $"\"{key}\" has no {string.Join(" and no ", missing)} text");
     }
 
+    /// <summary>One spelling across the game, the British one, and no phone words in a desktop game.</summary>
+    [Fact]
+    public void English_texts_spell_colour_one_way_and_speak_of_clicks_not_taps()
+    {
+        var word = new System.Text.RegularExpressions.Regex(@"\b(colors?|taps?|tapping|swipes?)\b", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+        var faults = AllEntries().DistinctBy(static e => e.key).Where(e => word.IsMatch(e[Texts.English]))
+            .Select(static e => $"{e.key}: {e[Texts.English]}").ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void The_table_has_the_settings_slots_in_order()
     {
@@ -79,9 +89,9 @@ public sealed class TextTableTests
         Assert.Equal(14, Texts.LevelSlots.Length);
         Assert.Equal(["EN", "PT", "ES"], [Texts.MenuSlots[0][0], Texts.MenuSlots[0][1], Texts.MenuSlots[0][2]]);
         Assert.Equal("¿Quieres irte?", Texts.MenuSlots[1][Texts.Spanish]);
-        Assert.Equal("para desbloquear,\n ganhe pelo menos 1 level do modo <b>CLÁSSICO</b>!", Texts.MenuSlots[7][Texts.Portuguese]);
-        Assert.Equal("<b>¡¡FELICIDADES!!</b>\n¡Tienes la llave encantada!\nEl modo <b>PLATAFORMA</b> está disponible para usted.\nBUEN JUEGO.", Texts.LevelSlots[13][Texts.Spanish]);
-        Assert.Equal("Don’t be shy! Just click below and tell us what you think and how everything worked for you. Help us create a better Orvanta Experience!", Texts.LevelSlots[11][Texts.English]);
+        Assert.Equal("Para desbloquear,\nvença pelo menos 1 nível do modo <b>CLÁSSICO</b>!", Texts.MenuSlots[7][Texts.Portuguese]);
+        Assert.Equal("<b>¡FELICIDADES!</b>\n¡Tienes la llave encantada!\nEl modo <b>PLATAFORMA</b> está disponible para ti.\n¡BUEN JUEGO!", Texts.LevelSlots[13][Texts.Spanish]);
+        Assert.Equal("Don’t be shy! Just click below and tell us what you think and how everything worked for you. Help us create a better Orvanta experience!", Texts.LevelSlots[11][Texts.English]);
     }
 
     [Fact]

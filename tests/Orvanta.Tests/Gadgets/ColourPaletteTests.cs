@@ -24,10 +24,25 @@ public sealed class ColourPaletteTests
     public static TheoryData<string> VisionNames => [.. Visions.Keys];
 
     [Fact]
-    public void Every_colour_has_a_symbol_of_its_own()
+    public void Every_colour_and_every_portal_mark_has_a_symbol_of_its_own()
     {
         var symbols = WallColour.All.Select(static c => c.symbol).ToList();
         Assert.Equal(symbols.Count, symbols.Distinct().Count());
+        var marks = PortalMark.All.Select(static m => m.symbol).ToList();
+        Assert.Equal(marks.Count, marks.Distinct().Count());
+    }
+
+    /// <summary>The portal marks differ by symbol for every vision (above), and for normal sight by colour too.</summary>
+    [Fact]
+    public void The_portal_marks_stay_apart_in_colour()
+    {
+        foreach (var a in PortalMark.All)
+            foreach (var b in PortalMark.All)
+            {
+                if (ReferenceEquals(a, b)) continue;
+                double d = Distance(a.tint, b.tint, null);
+                Assert.True(d >= Apart, $"the portal marks {a.name} and {b.name} are only {d:F1} apart");
+            }
     }
 
     [Theory]

@@ -24,6 +24,8 @@ public sealed class GadgetLevelErrorTests
         { Level("S..G", "exit X at=1,3", "portal P at=1,2 to=X", "portal Q at=1,2 to=X"), 9, 1, "the portals 'P' and 'Q' both stand at row 1, column 2" },
         { Level("S..G", "exit X at=1,3", "portal P at=1,1 to=X"), 8, 1, "stands on the start" },
         { Level("SiiOG", "exit X at=1,5", "portal P at=1,3 to=X"), 8, 1, "is on ice at row 1, column 3: put a stop mark under it" },
+        // Nine exits: one more than there are portal marks.
+        { Level("S.........G", [.. Enumerable.Range(0, 9).Select(static i => $"exit X{i} at=1,{i + 2}")]), 15, 1, "the exit 'X8' is one too many: a level has at most 8 exits" },
 
         // Coloured walls, keys and switches.
         { Level("S..G", "colourwall W at=1,2"), 7, 1, "the colourwall 'W' needs its colour, like colour=red" },

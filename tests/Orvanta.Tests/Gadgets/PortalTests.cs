@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Levels;
+using Orvanta.Platform;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Gadgets;
@@ -26,6 +27,30 @@ public sealed class PortalTests
         """;
 
     private static readonly MazeCell X = new(2, 0), Y = new(2, 2);
+
+    /// <summary>In every shipped level a mouth carries the mark of the exit it leads to, and no two exits
+    /// of a level share a mark.</summary>
+    [Fact]
+    public void Every_mouth_shows_the_mark_of_its_exit_and_the_exits_of_a_level_each_have_their_own()
+    {
+        var content = LevelHarness.GameContent();
+        int mouths = 0;
+        foreach (var place in content.Levels.All.Where(static p => p.level.ObjectsOf("portal").Count > 0))
+        {
+            using var h = new LevelHarness(content, place.sceneName).Ready();
+            var exits = place.level.ObjectsOf("exit").ToDictionary(static e => e.name, e => h.Host.Object("Exit " + e.name).GetComponent<SpriteView>()!.sprite!);
+            Assert.True(exits.Values.Select(static s => s.look).Distinct().Count() == exits.Count, $"{place.sceneName}: two exits share a mark");
+            foreach (var portal in place.level.ObjectsOf("portal"))
+            {
+                var mouth = h.Host.Object("Portal " + portal.name).GetComponent<SpriteView>()!.sprite!;
+                var exit = exits[portal.Param("to")!];
+                Assert.IsType<PortalMark>(exit.look);
+                Assert.True(Equals(mouth.look, exit.look), $"{place.sceneName}: the portal {portal.name} shows another mark than its exit");
+                mouths++;
+            }
+        }
+        Assert.True(mouths > 50, "the portal levels hold many mouths");
+    }
 
     [Fact]
     public void A_step_into_a_portal_plays_its_sound_and_puts_the_player_on_its_exit_0_2_s_after_the_touch()

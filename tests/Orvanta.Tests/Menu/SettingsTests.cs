@@ -78,7 +78,7 @@ public sealed class SettingsTests
         else Assert.Equal("GUARDAR", host.Object(button).FindChild("Caption")!.GetComponent<UIText>()!.text);
         if (scene != MenuScene.Name)
         {
-            Assert.Equal("Tu objetivo.", host.Object("Tutorial0").FindChild("Text")!.GetComponent<UIText>()!.text);
+            Assert.Equal("Tu objetivo: llega al regalo para superar el nivel.", host.Object("Tutorial0").FindChild("Text")!.GetComponent<UIText>()!.text);
             var name = host.Object("GameMenu").FindChild("Card")!.FindChild("Title")!.GetComponent<UIText>()!.text;
             Assert.Equal(Content.Levels.All.First(p => p.sceneName == scene).level.settings["name.es"], name);
         }
@@ -90,7 +90,7 @@ public sealed class SettingsTests
         using var host = Open("classic-01", Saved((PrefKeys.changeTranslation, 1f)));
         var settings = host.Component<Idiomas>();
         Assert.Equal(Texts.LevelSlots.Length, settings.changeText.Length);
-        Assert.Equal("Seu objetivo.", settings.changeText[1]!.text);
+        Assert.Equal("Seu objetivo: chegue ao presente para vencer o nível.", settings.changeText[1]!.text);
         foreach (var language in new[] { Texts.English, Texts.Portuguese, Texts.Spanish })
             Assert.DoesNotContain("google", Texts.LevelSlots[12][language], StringComparison.OrdinalIgnoreCase);
     }

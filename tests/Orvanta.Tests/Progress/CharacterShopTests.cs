@@ -185,6 +185,7 @@ public sealed class CharacterShopTests
         {
             Assert.Null(BuyButton(host, n)); // a gift is never for sale
             Assert.NotEqual(0, Slot(host, n).GetWrapping()!.color.a);
+            Assert.Equal(0, Slot(host, n).charImage!.color.a); // the box alone
             Tap(host, n);
             Assert.True(Shown(host, $"Buy {n:00}"), "the gift's panel tells how to earn it");
             Assert.Equal(0, Slot(host, n).comprado);
@@ -210,12 +211,12 @@ public sealed class CharacterShopTests
     [Fact]
     public void Only_its_own_mode_unwraps_a_gift()
     {
-        // Classic passed, ice not: the classic gift comes out, the ice gift stays wrapped and faded.
+        // Classic passed, ice not: the classic gift comes out, the ice gift stays wrapped, the box alone.
         using var host = Menu(Saved((PrefKeys.casualSave, 11)));
         Assert.Equal(0, Slot(host, 5).GetWrapping()!.color.a);
         Assert.Equal(255, Slot(host, 5).charImage!.color.a);
         Assert.Equal(255, Slot(host, 37).GetWrapping()!.color.a);
-        Assert.Equal(40, Slot(host, 37).charImage!.color.a);
+        Assert.Equal(0, Slot(host, 37).charImage!.color.a);
     }
 
     [Fact]

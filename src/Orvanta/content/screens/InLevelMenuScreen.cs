@@ -13,7 +13,7 @@ internal static class InLevelMenuScreen
         var card = UiKit.Image(panel, "Card", box, UiKit.Panel, corner: 24f);
         var inside = box.Inside();
         UiKit.Label(card, "Title", Layout.Top(inside, 380, 60, fromTop: 20), place.level.Text("name")!, 34f, bold: true);
-        var buttons = new Layout.Stack(new RectF(50, 0, 280, 362), gap: 13f);
+        var buttons = new Layout.Stack(new RectF(40, 0, 300, 362), gap: 13f);
         void Resume()
         {
             panel.SetActive(false);

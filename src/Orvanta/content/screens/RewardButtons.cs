@@ -20,12 +20,12 @@ internal static class RewardButtons
     }
 
     /// <summary>A button that asks for a video: the reward's icon, its amount, and a video badge in the corner.</summary>
-    public static UIButton Button(GameObject parent, string name, RectF rect, Sprite reward, TextEntry amount, Action onClick, float labelSize = 20f)
+    public static UIButton Button(GameObject parent, string name, RectF rect, Sprite reward, TextEntry amount, Action onClick, float labelSize = 17f)
     {
         var b = UiKit.Button(parent, name, rect, (TextEntry?)null, onClick, UiKit.ButtonAlt);
-        float icon = Math.Min(44f, rect.height - 20f);
+        float icon = Math.Min(40f, rect.height - 20f);
         UiKit.Image(b.GameObject, "Reward", new RectF(8, (rect.height - icon) / 2f, icon, icon), Color32.White, reward, blocks: false);
-        UiKit.Label(b.GameObject, "Label", new RectF(icon + 12, 0, rect.width - icon - 30, rect.height), amount, labelSize, bold: true);
+        UiKit.Label(b.GameObject, "Label", new RectF(icon + 10, 0, rect.width - icon - 22, rect.height), amount, labelSize, bold: true);
         UiKit.Image(b.GameObject, "VideoBadge", new RectF(rect.width - 26, rect.height - 24, 22, 22), Color32.White, Pictures.VideoIcon, blocks: false);
         return b;
     }

@@ -186,7 +186,7 @@ internal static class ServiceOverlays
             cards[i] = new LeaderboardCard { best = best, bestOn = bestOn, historyTitle = historyTitle.GameObject, reports = reports };
         }
         view.cards = cards;
-        BuildOnlineBoards(leaderboards, boardList);
+        BuildOnlineBoards(leaderboards, boardList, view.leaderboardsStatus?.GameObject);
 
         view.achievementsScreen = achievements;
         view.leaderboardsScreen = leaderboards;
@@ -198,12 +198,14 @@ internal static class ServiceOverlays
 
     /// <summary>The online boards in the list's place, with the mode and level pickers above the top ten and
     /// the player's own rank, and the toggle to this computer's boards.</summary>
-    private static void BuildOnlineBoards(GameObject screen, GameObject localList)
+    private static void BuildOnlineBoards(GameObject screen, GameObject localList, GameObject? serviceStatus)
     {
         var view = screen.AddComponent<OnlineBoardView>();
         view.localList = localList;
+        view.serviceStatus = serviceStatus;
         view.modeNames = [Texts.Menu.Classic, Texts.Menu.Ice, Texts.Menu.Portal, Texts.Menu.Colours, Texts.Menu.Platform];
-        var toggle = UiKit.Button(screen, "OnlineToggle", new RectF(398, 56, 132, 72), Texts.Online.Local, view.Toggle, UiKit.MutedDark, labelSize: 16f);
+        // In the games service's line under the title, which it hides while it shows.
+        var toggle = UiKit.Button(screen, "OnlineToggle", Layout.Top(Layout.Canvas, 280, 64, fromTop: 146), Texts.Online.Local, view.Toggle, UiKit.MutedDark, labelSize: 18f);
         view.toggle = toggle.GameObject;
         view.toggleLabel = toggle.GameObject.FindChild("Label")!.GetComponent<UIText>();
 

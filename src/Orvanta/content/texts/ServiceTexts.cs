@@ -24,7 +24,7 @@ public static partial class Texts
         public static readonly TextEntry Best = T("services.best", "Best: {0} levels won", "Melhor: {0} níveis vencidos", "Mejor: {0} niveles superados");
         public static readonly TextEntry BestOn = T("services.best.on", "reported on {0}", "registrado em {0}", "registrado el {0}");
         public static readonly TextEntry NoScore = T("services.score.none", "No score yet: play a level of this mode!",
-            "Nenhuma pontuação ainda: jogue um nível deste modo!", "Aún sin puntuación: ¡juega un nivel de este modo!");
+            "Sem pontuação: jogue um nível deste modo!", "Aún sin puntuación: ¡juega un nivel de este modo!");
         public static readonly TextEntry History = T("services.history", "Reports", "Registros", "Registros");
         public static readonly TextEntry Report = T("services.report", "{0}  ·  {1} levels", "{0}  ·  {1} níveis", "{0}  ·  {1} niveles");
         public static readonly TextEntry PromptText = T("services.prompt",
@@ -36,7 +36,7 @@ public static partial class Texts
 
         // ---- videos ----
         public static readonly TextEntry RewardedTitle = T("services.video.rewarded", "Watch to the end for your reward",
-            "Assista até o fim para ganhar a recompensa", "Mira hasta el final para recibir tu premio");
+            "Assista até o fim e ganhe a recompensa", "Mira hasta el final para recibir tu premio");
         public static readonly TextEntry FullScreenTitle = T("services.video.fullscreen", "A word from Orvanta", "Um recado de Orvanta", "Un mensaje de Orvanta");
         public static readonly TextEntry Close = T("services.video.close", "CLOSE", "FECHAR", "CERRAR");
         public static readonly TextEntry Forfeit = T("services.video.forfeit", "Closing now gives no reward",
@@ -68,21 +68,21 @@ public static partial class Texts
             "<b>CLÁSSICO</b>: gaste um morango para marcar um ponto de salvamento. Depois de um dano você recomeça ali mesmo.",
             "<b>CLÁSICO</b>: gasta una fresa para marcar un punto de guardado. Tras un golpe vuelves a empezar justo ahí.");
         public static readonly TextEntry TipIce = T("services.reel.ice",
-            "<b>ICE</b>: you slide until a stop mark halts you. Plan the whole slide before you swipe!",
-            "<b>GELO</b>: você desliza até uma marca de parada. Planeje o deslize inteiro antes de arrastar!",
-            "<b>HIELO</b>: te deslizas hasta una marca de parada. ¡Planea todo el deslizamiento antes de arrastrar!");
+            "<b>ICE</b>: you slide until a stop mark halts you. Plan the whole slide before you move!",
+            "<b>GELO</b>: você desliza até uma marca de parada. Planeje o deslize inteiro antes de se mover!",
+            "<b>HIELO</b>: te deslizas hasta una marca de parada. ¡Planea todo el deslizamiento antes de moverte!");
         public static readonly TextEntry TipPortal = T("services.reel.portal",
-            "<b>PORTAL</b>: every portal takes you somewhere else. Remember where each one leads.",
-            "<b>PORTAL</b>: cada portal leva você a outro lugar. Lembre-se de onde cada um sai.",
-            "<b>PORTAL</b>: cada portal te lleva a otro lugar. Recuerda adónde lleva cada uno.");
+            "<b>PORTAL</b>: every portal takes you to the exit with its mark. Remember where each one leads.",
+            "<b>PORTAL</b>: cada portal leva você à saída com a sua marca. Lembre-se de aonde cada um leva.",
+            "<b>PORTAL</b>: cada portal te lleva a la salida con su marca. Recuerda adónde lleva cada uno.");
         public static readonly TextEntry TipColours = T("services.reel.colours",
-            "<b>COLOR</b>: each colour opens a path of its own. Switch colours to find the way through.",
+            "<b>COLOURS</b>: each colour opens a path of its own. Switch colours to find the way through.",
             "<b>CORES</b>: cada cor abre um caminho próprio. Troque de cor para achar a saída.",
             "<b>COLORES</b>: cada color abre su propio camino. Cambia de color para encontrar la salida.");
         public static readonly TextEntry TipPlatform = T("services.reel.platform",
-            "<b>PLATFORM</b>: here the swipe moves the platform, not you. Bring it where you need to go.",
-            "<b>PLATAFORMA</b>: aqui o arrastar move a plataforma, não você. Leve-a aonde precisa ir.",
-            "<b>PLATAFORMA</b>: aquí el arrastre mueve la plataforma, no a ti. Llévala adonde necesites ir.");
+            "<b>PLATFORM</b>: here your drags and keys can move the platform, not you. Bring it where you need to go.",
+            "<b>PLATAFORMA</b>: aqui seus arrastos e teclas podem mover a plataforma, não você. Leve-a aonde precisa ir.",
+            "<b>PLATAFORMA</b>: aquí tus arrastres y teclas pueden mover la plataforma, no a ti. Llévala adonde necesites ir.");
 
         // ---- the sixteen achievements, in the order of their operations ----
         public static readonly TextEntry[] AchievementNames =
@@ -102,7 +102,7 @@ public static partial class Texts
             T("achievement.veteran.name", "Veteran", "Veterano", "Veterano"),
             T("achievement.iceman.name", "Ice Man", "Homem de Gelo", "Hombre de Hielo"),
             T("achievement.notlost.name", "I Don't Get Lost Anymore", "Não Me Perco Mais", "Ya No Me Pierdo"),
-            T("achievement.colours.name", "Owner of Colors", "Dono das Cores", "Dueño de los Colores"),
+            T("achievement.colours.name", "Owner of Colours", "Dono das Cores", "Dueño de los Colores"),
         ];
 
         public static readonly TextEntry[] AchievementDescriptions =

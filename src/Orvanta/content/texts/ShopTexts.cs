@@ -6,9 +6,9 @@ public static partial class Texts
     public static class Shop
     {
         public static readonly TextEntry Hint = T("shop.hint",
-            "Tap a character to play with it.\nFaded ones are still to be had.",
-            "Toque num personagem para jogar com ele.\nOs apagados ainda estão por conquistar.",
-            "Toca un personaje para jugar con él.\nLos pálidos aún están por conseguir.");
+            "Click a character to play with it.\nFaded ones are still to be had.",
+            "Clique num personagem para jogar com ele.\nOs apagados ainda estão por conquistar.",
+            "Haz clic en un personaje para jugar con él.\nLos pálidos aún están por conseguir.");
         public static readonly TextEntry Buy = T("shop.buy", "BUY", "COMPRAR", "COMPRAR");
         public static readonly TextEntry Yours = T("shop.yours", "It's yours!", "É seu!", "¡Es tuyo!");
 

@@ -17,6 +17,9 @@ public sealed class OnlineBoardView : Component
     public GameObject? localList;
     public GameObject? toggle;
     public UIText? toggleLabel;
+    /// <summary>The games service's own line under the title, where the toggle stands while the online
+    /// leaderboards are on.</summary>
+    public GameObject? serviceStatus;
     public UIText? modeLabel;
     public UIText? levelLabel;
     public UIText?[] names = [];
@@ -72,6 +75,7 @@ public sealed class OnlineBoardView : Component
     {
         bool enabled = Online?.Enabled == true;
         toggle?.SetActive(enabled);
+        serviceStatus?.SetActive(!enabled);
         toggleLabel?.SetText(_online ? Texts.Online.Local : Texts.Online.Title);
         panel?.SetActive(_online);
         localList?.SetActive(!_online);
