@@ -1,7 +1,5 @@
 using Microsoft.Extensions.Configuration;
-using Orvanta.Content;
 using Orvanta.Server;
-using Orvanta.Tests.Play;
 using static Orvanta.Tests.Window.WindowSteps;
 
 namespace Orvanta.Tests.Window;
@@ -39,21 +37,7 @@ public sealed partial class DesktopWindowTests
 
         Click(x, window, on.Centre("ConfigBack"));
         var home = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("ButtonPlay"));
-        Click(x, window, home.Centre("ButtonPlay"));
-        var kind = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("ButtonClassic"));
-        Click(x, window, kind.Centre("ButtonClassic"));
-        var levels = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Level classic-01"));
-        Click(x, window, levels.Centre("Level classic-01"));
-        ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.playerWorld is not null);
-        Thread.Sleep(500);
-        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
-        var level = setup.Levels.All.First(p => p.sceneName == "classic-01").level;
-        foreach (var d in Route.ToGift(level))
-        {
-            string key = d.direction switch { Direction.Up => "Up", Direction.Right => "Right", Direction.Down => "Down", _ => "Left" };
-            Xdo(x, "keydown", key, "sleep", "0.1", "keyup", key, "sleep", "0.4");
-        }
-        var won = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Menu") && s.buttons.ContainsKey("RewardCoins"));
+        var won = WinClassic01From(home, x, game, window, ref number);
 
         Click(x, window, won.Centre("Menu"));
         var menuAgain = ShootUntil(x, game, ref number, s => s.scene == "KELVO ENTRADA" && s.buttons.ContainsKey("BttLeaderboard"));

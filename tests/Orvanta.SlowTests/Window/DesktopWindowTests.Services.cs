@@ -60,23 +60,7 @@ public sealed partial class DesktopWindowTests
 
         int number = 1;
         var menu = ShootUntil(x, game, ref number, s => s.scene == "KELVO ENTRADA");
-        Click(x, window, menu.Centre("ButtonPlay"));
-        var kind = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("ButtonClassic"));
-        Click(x, window, kind.Centre("ButtonClassic"));
-        var levels = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Level classic-01"));
-        Click(x, window, levels.Centre("Level classic-01"));
-        ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.playerWorld is not null);
-        Thread.Sleep(500);
-
-        // The route to the gift, one short press of a direction key per step.
-        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
-        var level = setup.Levels.All.First(p => p.sceneName == "classic-01").level;
-        foreach (var d in Route.ToGift(level))
-        {
-            string key = d.direction switch { Direction.Up => "Up", Direction.Right => "Right", Direction.Down => "Down", _ => "Left" };
-            Xdo(x, "keydown", key, "sleep", "0.1", "keyup", key, "sleep", "0.4");
-        }
-        var won = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Menu") && s.buttons.ContainsKey("RewardCoins"));
+        var won = WinClassic01From(menu, x, game, window, ref number);
         Click(x, window, won.Centre("Menu"));
         var home = ShootUntil(x, game, ref number, s => s.scene == "KELVO ENTRADA" && s.buttons.ContainsKey("BttAchievements"));
         Click(x, window, home.Centre("BttAchievements"));
@@ -91,5 +75,27 @@ public sealed partial class DesktopWindowTests
         string file = File.ReadAllText(Path.Combine(DataFolder, LocalGamesService.FileName));
         Assert.Contains($"achievement {GPGSIds.achievement_welcome_to_orvanta} 0 2", file);
         Assert.Contains($"leaderboard {GPGSIds.leaderboard_classic} 1 ", file);
+    }
+
+    /// <summary>From the main menu's <paramref name="menu"/>: PLAY, CLASSIC, level 1, then the route to its gift,
+    /// one short press of a direction key per step; the shot of the win panel.</summary>
+    private static Shot WinClassic01From(Shot menu, XServer x, GameProcess game, string window, ref int number)
+    {
+        Click(x, window, menu.Centre("ButtonPlay"));
+        var kind = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("ButtonClassic"));
+        Click(x, window, kind.Centre("ButtonClassic"));
+        var levels = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Level classic-01"));
+        Click(x, window, levels.Centre("Level classic-01"));
+        ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.playerWorld is not null);
+        Thread.Sleep(500);
+
+        var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+        var level = setup.Levels.All.First(p => p.sceneName == "classic-01").level;
+        foreach (var d in Route.ToGift(level))
+        {
+            string key = d.direction switch { Direction.Up => "Up", Direction.Right => "Right", Direction.Down => "Down", _ => "Left" };
+            Xdo(x, "keydown", key, "sleep", "0.1", "keyup", key, "sleep", "0.4");
+        }
+        return ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Menu") && s.buttons.ContainsKey("RewardCoins"));
     }
 }
