@@ -56,7 +56,7 @@ internal static class Program
         {
             // Pictures of every screen and level, on a saved game of their own: the player's is not touched.
             using var galleryLog = new PlatformLog(filePath: null, toStderr: true);
-            return GalleryRunner.Run(galleryDir, galleryLog);
+            return GalleryRunner.Run(galleryDir, galleryLog, options.WindowSize);
         }
 
         // One copy per user: a second one says so and leaves the data folder as it is, log included.
@@ -178,6 +178,7 @@ internal static class Program
         GameSetup.Attach(game);
         game.Platform.LinkOpener = Browser.Open;
         game.Platform.locale = DesktopPaths.Locale;
+        game.UI.Fit(window.View.windowWidth, window.View.windowHeight);
         game.LoadScene(setup.StartScene);
         game.ApplyPendingLoad();
         // Opened once the first frame shows.
@@ -221,6 +222,7 @@ internal static class Program
                 window.Keep();
             }
             var view = window.View;
+            game.UI.Fit(view.windowWidth, view.windowHeight);
 
             game.Frame(clock.Lap(), input.Frame(view, game.Input.WatchedKeys));
 
