@@ -13,7 +13,8 @@ internal sealed class DesktopOptions
     public string ScreenshotDir { get; private set; } = DesktopPaths.ScreenshotDir;
     /// <summary>Where <c>--gallery</c> writes a picture of every screen and level; null to play.</summary>
     public string? GalleryDir { get; private set; }
-    /// <summary><c>--window-size WxH</c>: the gallery's window size (540×960 otherwise).</summary>
+    /// <summary><c>--window-size WxH</c>: the window's size at the start, the gallery's too (the kept one, or
+    /// 540×960, otherwise).</summary>
     public (int width, int height)? WindowSize { get; private set; }
     /// <summary><c>--frame-log</c>: a line a second in the log about the frames (for measuring runs).</summary>
     public bool FrameLog { get; private set; }
@@ -37,7 +38,7 @@ internal sealed class DesktopOptions
             static (o, v) => o.ScreenshotDir = Path.GetFullPath(v)),
         new("--gallery", "DIR", "draw every screen, panel and level into PNG files in DIR, then exit",
             static (o, v) => o.GalleryDir = Path.GetFullPath(v)),
-        new("--window-size", "WxH", "the gallery's window, in pixels (540x960 otherwise; 270x480 at least)",
+        new("--window-size", "WxH", "open the window (the gallery's too) at this size, in pixels (270x480 at least)",
             static (o, v) => o.WindowSize = ParseSize(v)!.Value,
             static v => ParseSize(v) is null ? $"--window-size needs WIDTHxHEIGHT, at least 270x480, not \"{v}\"." : null),
         new("--frame-log", null, "write a line a second about the frames into the log",

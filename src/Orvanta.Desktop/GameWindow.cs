@@ -75,9 +75,10 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window as <paramref name="store"/> (the saved game, read through its ranges) last
     /// kept it, or at 540×960 without one, and goes on keeping it there; null when the display would not
     /// give a window.</summary>
-    public static GameWindow? Open(IPreferenceStore? store)
+    public static GameWindow? Open(IPreferenceStore? store, (int width, int height)? size = null)
     {
         var saved = store is null ? null : WindowPlace.Read(store);
+        if (size is { } asked) saved = new WindowPlace(asked.width, asked.height, null, null, full: false);
         var window = Open(saved?.width ?? CanvasWidth, saved?.height ?? CanvasHeight);
         if (window is null) return null;
         if (saved is { } place) window.Restore(place);

@@ -148,7 +148,8 @@ internal static class Program
             return 1;
         }
         using var x = display!;
-        using var window = GameWindow.Open(new CheckedPreferenceStore(prefs, log) { Rules = Progress.PrefKeys.Rules });
+        // --window-size opens the window at that size (a measuring run of a landscape window) and keeps it as usual.
+        using var window = GameWindow.Open(new CheckedPreferenceStore(prefs, log) { Rules = Progress.PrefKeys.Rules }, options.WindowSize);
         if (window is null)
         {
             Console.Error.WriteLine("Orvanta could not open its window: the display refused an OpenGL window " +

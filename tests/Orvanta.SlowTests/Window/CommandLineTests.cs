@@ -6,7 +6,7 @@ public sealed class CommandLineTests : IDisposable
     private readonly string _work = Directory.CreateTempSubdirectory("orvanta-args-").FullName;
 
     private static readonly string[] EveryOption =
-        ["--level FILE", "--seed NUMBER", "--screenshot-dir DIR", "--gallery DIR", "--frame-log", "--msaa auto|on|off",
+        ["--level FILE", "--seed NUMBER", "--screenshot-dir DIR", "--gallery DIR", "--window-size WxH", "--frame-log", "--msaa auto|on|off",
          "--perf SECONDS", "--view NAME", "--maze SIDE", "--empty", "--walk", "--warmup SECONDS", "--write-icon FILE", "--icon-size PIXELS", "--version", "--help"];
 
     private ChildProcess Run(params string[] args)
@@ -50,6 +50,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed needs a whole number", "--seed", "seven")]
     [InlineData("--msaa is auto, on or off", "--msaa", "max")]
     [InlineData("--icon-size needs a whole number from 16 to 1024", "--write-icon", "icon.png", "--icon-size", "8")]
+    [InlineData("--window-size needs WIDTHxHEIGHT, at least 270x480", "--window-size", "1280")]
     public void A_mistake_is_named_and_the_help_follows_on_standard_error_with_status_2(string said, params string[] args)
     {
         using var p = Run(args);
