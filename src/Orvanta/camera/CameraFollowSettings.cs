@@ -21,8 +21,12 @@ public sealed class CameraFollowSettings : Component
 
     protected internal override void Created() => target = player;
 
+    private Vector3 _startAt;
+    private bool _moved;
+
     protected internal override void SceneStart()
     {
+        if (target is not null) _startAt = target.Position;
         if (playerScript is { isGame: true } && target is not null && frame is not null) Position = Aim(target.Position);
         StartSequence(MyCoroutineSmoothCamera());
     }
@@ -38,7 +42,8 @@ public sealed class CameraFollowSettings : Component
                 yield return Wait.Seconds(2f);
                 yield break;
             }
-            float t = Game.Platform.reducedMotion ? 1f : Math.Clamp(smoothSpeed * Time.deltaTime, 0f, 1f);
+            _moved |= target.Position != _startAt;
+            float t = Game.Platform.reducedMotion || (frame is not null && !_moved) ? 1f : Math.Clamp(smoothSpeed * Time.deltaTime, 0f, 1f);
             var from = Position;
             Position = from + (Aim(target.Position) - from) * t;
             smoothSpeed = p.speedMovement > 0f ? 5f : 2f;

@@ -5,9 +5,11 @@ namespace Orvanta.Camera;
 public sealed class ScreenControl : Component;
 
 /// <summary>
-/// Where a level's view aims: into the free area, the largest rectangle of the canvas that no shown
-/// <see cref="ScreenControl"/> covers (with a small gap), worked out again whenever the canvas's size or the
-/// set of shown controls changes. Along each axis, a maze that fits the free area at the current size is
+/// Where a level's view aims: into the free area, a rectangle of the canvas that no shown
+/// <see cref="ScreenControl"/> covers (with a small gap): of those bounded by the controls and the canvas's
+/// edges, one that the whole maze fits at the current size if there is one (else one it fits along one
+/// axis), and of those the largest. It is worked out again whenever the canvas's size, the zoom or the set
+/// of shown controls changes. Along each axis, a maze that fits the free area at the current size is
 /// shown whole, centred in it; a larger one follows the point it is given (the character, the raft) within
 /// the free area, stopping where the maze's edge, and two steps beyond the cells at its edge, reaches the
 /// free area's edge. Where that would leave a gift (<see cref="keep"/>) under a control, the view moves the
@@ -38,6 +40,7 @@ public sealed class MazeFrame : Component
     private bool _collected;
     private RectF _free;
     private Vector2 _freeFor = new(-1f, -1f);
+    private float _freeZoom = -1f;
     private ulong _shownFor;
 
     private readonly RectF[] _rects = new RectF[64];
@@ -70,31 +73,32 @@ public sealed class MazeFrame : Component
             if (c.GameObject.ActiveInHierarchy) yield return (c.GameObject.Name, c.CanvasRect);
     }
 
-    /// <summary>The free area on the canvas now.</summary>
-    public RectF FreeArea
+    /// <summary>The free area on the canvas now, at the current zoom.</summary>
+    public RectF FreeArea => FreeAreaAt(CurrentSize);
+
+    /// <summary>The free area on the canvas now, for the orthographic size <paramref name="zoom"/>.</summary>
+    public RectF FreeAreaAt(float zoom)
     {
-        get
+        Collect();
+        var size = Game.UI.Size;
+        ulong shown = 0;
+        for (int i = 0; i < _controls.Count && i < 64; i++)
+            if (_controls[i].GameObject.ActiveInHierarchy) shown |= 1UL << i;
+        if (size != _freeFor || shown != _shownFor || zoom != _freeZoom)
         {
-            Collect();
-            var size = Game.UI.Size;
-            ulong shown = 0;
-            for (int i = 0; i < _controls.Count && i < 64; i++)
-                if (_controls[i].GameObject.ActiveInHierarchy) shown |= 1UL << i;
-            if (size != _freeFor || shown != _shownFor)
-            {
-                _freeFor = size;
-                _shownFor = shown;
-                _free = Largest(size);
-            }
-            return _free;
+            _freeFor = size;
+            _shownFor = shown;
+            _freeZoom = zoom;
+            _free = Largest(size, (mazeMax - mazeMin + 2f * cellHalf) * PlainCamera.CanvasPerUnit(zoom));
         }
+        return _free;
     }
 
     /// <summary>Where the camera goes so that <paramref name="followed"/> is framed as the class says, at the
     /// orthographic size <paramref name="size"/>; z stays <paramref name="followed"/>'s.</summary>
     public Vector3 Aim(Vector3 followed, float size)
     {
-        var free = FreeArea;
+        var free = FreeAreaAt(size);
         float perUnit = PlainCamera.CanvasPerUnit(size);
         var span = new Vector2(free.width, free.height) / perUnit;
         var p = new Vector2(Axis(followed.X, mazeMin.X, mazeMax.X, cellHalf.X, reach.X, span.X),
@@ -195,9 +199,10 @@ public sealed class MazeFrame : Component
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
-    /// <summary>The largest rectangle of the canvas that no shown control (grown by <see cref="Gap"/>) overlaps:
-    /// every pair of edges across, and between them the tallest run that no control crossing them blocks.</summary>
-    private RectF Largest(Vector2 size)
+    /// <summary>The rectangle of the canvas that no shown control (grown by <see cref="Gap"/>) overlaps and that
+    /// suits a maze of <paramref name="maze"/> canvas pixels best (see the class): every pair of edges across,
+    /// and between them each run up the canvas that no control crossing them blocks.</summary>
+    private RectF Largest(Vector2 size, Vector2 maze)
     {
         int n = 0;
         _xs[n++] = 0f;
@@ -214,6 +219,7 @@ public sealed class MazeFrame : Component
         Array.Sort(_xs, 0, n);
         var best = new RectF(0f, 0f, size.X, size.Y);
         float bestArea = -1f;
+        int bestFits = -1;
         for (int i = 0; i < n; i++)
         {
             for (int j = i + 1; j < n; j++)
@@ -231,16 +237,22 @@ public sealed class MazeFrame : Component
                     m++;
                 }
                 Array.Sort(_y0, _y1, 0, m);
-                float top = 0f;
+                float from = 0f;
                 for (int k = 0; k <= m; k++)
                 {
                     float next = k < m ? Math.Min(_y0[k], size.Y) : size.Y;
-                    if (next > top && (next - top) * (x1 - x0) > bestArea)
+                    if (next > from)
                     {
-                        bestArea = (next - top) * (x1 - x0);
-                        best = new RectF(x0, top, x1 - x0, next - top);
+                        float area = (next - from) * (x1 - x0);
+                        int fits = (maze.X <= x1 - x0 ? 1 : 0) + (maze.Y <= next - from ? 1 : 0);
+                        if (fits > bestFits || (fits == bestFits && area > bestArea))
+                        {
+                            bestFits = fits;
+                            bestArea = area;
+                            best = new RectF(x0, from, x1 - x0, next - from);
+                        }
                     }
-                    if (k < m) top = Math.Max(top, Math.Max(0f, _y1[k]));
+                    if (k < m) from = Math.Max(from, Math.Max(0f, _y1[k]));
                 }
             }
         }

@@ -104,14 +104,28 @@ public sealed class ViewFramingTests
                         faults.Add($"{place.sceneName}: {what} at {at} under {name} {rect}");
             }
 
+            // A maze that fits the free area is shown whole, in its middle.
+            var free = frame.FreeArea;
+            var extent = (frame.mazeMax - frame.mazeMin + 2f * frame.cellHalf) * perUnit;
+            if (extent.X <= free.width && extent.Y <= free.height)
+            {
+                var middle = camera.ToCanvas((frame.mazeMin + frame.mazeMax) / 2f);
+                if (Vector2.Distance(middle, free.center) > 1f) faults.Add($"{place.sceneName}: a maze that fits shows at {middle}, not in the middle of {free}");
+            }
+
             var player = Swipe.instancePlayer!.Position.XY();
             Check("the character", player, 0.25f);
             foreach (var gift in All(host.Game.Scene!.Roots).Where(g => g.Tag == Swipe.TagGift && g.ActiveInHierarchy))
                 Check("the gift", gift.Position.XY(), 0.25f);
+            // The maze's cells within two steps (a cell beyond the maze's edge is none).
+            var here = grid.CellAt(player);
             for (int da = -2; da <= 2; da++)
                 for (int db = -2; db <= 2; db++)
-                    if (Math.Abs(da) + Math.Abs(db) is > 0 and <= 2)
-                        Check($"the cell ({da}, {db}) from the character", player + da * grid.up + db * grid.right, 0.1f);
+                {
+                    var cell = new Cell(here.a + da, here.b + db);
+                    if (Math.Abs(da) + Math.Abs(db) is 0 or > 2 || place.level[new global::Orvanta.Levels.MazeCell(-cell.a, cell.b)] == global::Orvanta.Levels.CellType.Empty) continue;
+                    Check($"the cell ({da}, {db}) from the character", grid.Center(cell), 0.1f);
+                }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)) + $"\n({faults.Count} in all)");
     }
@@ -128,7 +142,9 @@ public sealed class ViewFramingTests
     [Fact]
     public void Hiding_the_direction_buttons_gives_their_room_to_the_maze()
     {
-        using var host = Open(Content.Levels.All.First().sceneName, 540, 960);
+        // The largest maze, which no free area holds whole.
+        var largest = Content.Levels.All.MaxBy(p => p.level.rows * p.level.columns)!;
+        using var host = Open(largest.sceneName, 540, 960);
         var frame = host.Object("Main Camera").GetComponent<MazeFrame>()!;
         var shown = frame.FreeArea;
         host.Object(Orvanta.Content.Screens.LevelHud.DirectionButtonsName).SetActive(false);
