@@ -12,7 +12,8 @@ public sealed class ViewFramingTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();
 
-    public static readonly TheoryData<int, int> Windows = new() { { 540, 960 }, { 400, 600 }, { 1280, 720 }, { 1920, 1080 } };
+    /// <summary>The shapes a window comes in: the reference portrait, a small one, two landscapes and one taller than 9:16.</summary>
+    public static readonly TheoryData<int, int> Windows = new() { { 540, 960 }, { 400, 600 }, { 1280, 720 }, { 1920, 1080 }, { 720, 1600 } };
 
     [Theory]
     [InlineData(540, 960, 540, 960)]
