@@ -13,6 +13,9 @@ internal sealed class DesktopOptions
     public string ScreenshotDir { get; private set; } = DesktopPaths.ScreenshotDir;
     /// <summary>Where <c>--gallery</c> writes a picture of every screen and level; null to play.</summary>
     public string? GalleryDir { get; private set; }
+    /// <summary><c>--window-size WxH</c>: the window's size at the start, the gallery's too (the kept one, or
+    /// 540×960, otherwise).</summary>
+    public (int width, int height)? WindowSize { get; private set; }
     /// <summary><c>--frame-log</c>: a line a second in the log about the frames (for measuring runs).</summary>
     public bool FrameLog { get; private set; }
     /// <summary><c>--write-icon FILE</c>: write the icon there and exit.</summary>
@@ -40,6 +43,9 @@ internal sealed class DesktopOptions
         new("--server", "URL", "the online leaderboards' server (http or https), in place of the settings' address",
             static (o, v) => o.Server = Orvanta.Services.Online.OnlineNames.ParseServer(v),
             static v => Orvanta.Services.Online.OnlineNames.ParseServer(v) is null ? $"--server needs an http:// or https:// address, not \"{v}\"." : null),
+        new("--window-size", "WxH", "open the window (the gallery's too) at this size, in pixels (270x480 at least)",
+            static (o, v) => o.WindowSize = ParseSize(v)!.Value,
+            static v => ParseSize(v) is null ? $"--window-size needs WIDTHxHEIGHT, at least 270x480, not \"{v}\"." : null),
         new("--frame-log", null, "write a line a second about the frames into the log",
             static (o, _) => o.FrameLog = true),
         new("--msaa", "auto|on|off", "4x multisampling: auto asks for it on a GPU only (also ORVANTA_MSAA)"),
@@ -54,6 +60,17 @@ internal sealed class DesktopOptions
         new("--version", null, "print the version, then exit"),
         new("-h, --help", null, "print this help, then exit"),
     ];
+
+    private static (int, int)? ParseSize(string v)
+    {
+        var parts = v.Split('x');
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, inv, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, inv, out int h)
+            && w is >= 270 and <= 16384 && h is >= 480 and <= 16384)
+            return (w, h);
+        return null;
+    }
 
     /// <summary>The version the build carries, with the commit it was built from when the build knew it:
     /// "1.0.0 (ed514ae)".</summary>

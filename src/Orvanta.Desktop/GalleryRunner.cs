@@ -9,12 +9,13 @@ namespace Orvanta.Desktop;
 /// <c>--gallery DIR</c>: draws every view of the game's gallery (<see cref="Gallery.Views"/>) in the real
 /// window, each on a fresh game with an empty saved game kept in memory, and saves DIR/NAME.png. The game
 /// time of a view passes in even frames of 1/30 s without drawing; then one frame is drawn and read back.
+/// The window is 540×960 unless <c>--window-size</c> asks for another (say 1280x720, a landscape window).
 /// </summary>
 internal static partial class GalleryRunner
 {
     private const float FrameTime = 1f / 30f;
 
-    public static int Run(string directory, PlatformLog log)
+    public static int Run(string directory, PlatformLog log, (int width, int height)? size = null)
     {
         GameSetup setup;
         try
@@ -37,7 +38,7 @@ internal static partial class GalleryRunner
         }
         // Held while the window is open, so the X server never resets under raylib (see XConnection).
         using var x = display!;
-        using var window = GameWindow.Open();
+        using var window = size is { } wanted ? GameWindow.Open(wanted.width, wanted.height) : GameWindow.Open();
         if (window is null)
         {
             Console.Error.WriteLine($"Orvanta could not open its window (DISPLAY={GameWindow.XDisplay}).");
@@ -59,6 +60,7 @@ internal static partial class GalleryRunner
             var game = new Game(prefs, log, setup.Scenes, randomSeed: 7);
             GameSetup.Attach(game);
             game.Platform.LinkOpener = static _ => Task.FromResult(true);
+            game.UI.Fit(window.View.windowWidth, window.View.windowHeight);
             if (!game.LoadScene(view.scene)) continue;
             game.ApplyPendingLoad();
             view.prepare?.Invoke(game);

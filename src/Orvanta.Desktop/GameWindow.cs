@@ -82,9 +82,10 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window as <paramref name="store"/> (the saved game, read through its ranges) last
     /// kept it, or at 540×960 without one, and goes on keeping it there; null when the display would not
     /// give a window.</summary>
-    public static GameWindow? Open(IPreferenceStore? store)
+    public static GameWindow? Open(IPreferenceStore? store, (int width, int height)? size = null)
     {
         var saved = store is null ? null : WindowPlace.Read(store);
+        if (size is { } asked) saved = new WindowPlace(asked.width, asked.height, null, null, full: false);
         var window = Open(saved?.width ?? CanvasWidth, saved?.height ?? CanvasHeight);
         if (window is null) return null;
         if (saved is { } place) window.Restore(place);
@@ -93,10 +94,11 @@ internal sealed class GameWindow : IDisposable
         return window;
     }
 
-    /// <summary>Opens the window, or returns null when the display would not give one.</summary>
+    /// <summary>Opens the window (540×960 unless asked for another size), or returns null when the display
+    /// would not give one.</summary>
     public static GameWindow? Open() => Open(CanvasWidth, CanvasHeight);
 
-    private static GameWindow? Open(int width, int height)
+    public static GameWindow? Open(int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var scratch = Directory.CreateTempSubdirectory("orvanta-raylib-");
@@ -198,7 +200,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Where the canvas sits in the window right now.</summary>
     public Letterbox View => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Borderless full screen keeps the desktop's resolution; the letterbox does the rest.</summary>
+    /// <summary>Borderless full screen keeps the desktop's resolution; the canvas takes its shape.</summary>
     public static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     public void Dispose()
@@ -275,9 +277,10 @@ internal readonly record struct WindowPlace(int width, int height, int? x, int? 
 }
 
 /// <summary>
-/// The 540×960 reference canvas fitted into the window, keeping its 9:16 aspect, with bars outside it.
-/// Canvas coordinates have their origin at the lower left with y up; window pixels at the top left with
-/// y down.
+/// The canvas fitted to the window, filling it (see <see cref="UICanvas.SizeFor"/>): it keeps the reference
+/// height and takes the window's shape, or keeps the reference width where the window is taller than 9:16,
+/// so there are no bars. Canvas coordinates have their origin at the lower left with y up; window pixels at
+/// the top left with y down.
 /// </summary>
 internal readonly struct Letterbox
 {
@@ -287,27 +290,30 @@ internal readonly struct Letterbox
     public readonly float scale;
     public readonly float left;
     public readonly float top;
+    /// <summary>The canvas's size in canvas pixels.</summary>
+    public readonly Vector2 size;
 
     public Letterbox(int windowWidth, int windowHeight)
     {
         this.windowWidth = Math.Max(1, windowWidth);
         this.windowHeight = Math.Max(1, windowHeight);
-        scale = MathF.Min(this.windowWidth / UICanvas.Width, this.windowHeight / UICanvas.Height);
-        left = (this.windowWidth - UICanvas.Width * scale) / 2f;
-        top = (this.windowHeight - UICanvas.Height * scale) / 2f;
+        size = UICanvas.SizeFor(this.windowWidth, this.windowHeight);
+        scale = MathF.Min(this.windowWidth / size.X, this.windowHeight / size.Y);
+        left = (this.windowWidth - size.X * scale) / 2f;
+        top = (this.windowHeight - size.Y * scale) / 2f;
     }
 
     public Vector2 ToWindow(Vector2 canvas) =>
-        new(left + canvas.X * scale, top + (UICanvas.Height - canvas.Y) * scale);
+        new(left + canvas.X * scale, top + (size.Y - canvas.Y) * scale);
 
     public Vector2 ToCanvas(Vector2 window) =>
-        new((window.X - left) / scale, UICanvas.Height - (window.Y - top) / scale);
+        new((window.X - left) / scale, size.Y - (window.Y - top) / scale);
 
     /// <summary>A canvas rectangle (lower-left corner) as a window rectangle (top-left corner).</summary>
     public Rectangle ToWindow(RectF r) =>
-        new(left + r.x * scale, top + (UICanvas.Height - r.yMax) * scale, r.width * scale, r.height * scale);
+        new(left + r.x * scale, top + (size.Y - r.yMax) * scale, r.width * scale, r.height * scale);
 
-    public Rectangle Canvas => new(left, top, UICanvas.Width * scale, UICanvas.Height * scale);
+    public Rectangle Canvas => new(left, top, size.X * scale, size.Y * scale);
 
     public void FillBackground(Color color) => Raylib.DrawRectangleRec(Canvas, color);
 }

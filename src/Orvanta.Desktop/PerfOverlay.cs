@@ -24,7 +24,7 @@ internal sealed unsafe class PerfOverlay
             _renewedAt = now;
             Renew(times);
         }
-        var at = view.ToWindow(new Vector2(8f, Platform.UICanvas.Height - 8f));
+        var at = view.ToWindow(new Vector2(8f, view.size.Y - 8f));
         Raylib.DrawRectangle((int)at.X, (int)at.Y, 300, 2 * FontSize + 14, new Color(0, 0, 0, 190));
         fixed (byte* p = _text)
             Raylib.DrawText((sbyte*)p, (int)at.X + 7, (int)at.Y + 6, FontSize, new Color(160, 255, 160, 255));

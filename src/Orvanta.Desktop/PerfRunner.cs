@@ -140,6 +140,7 @@ internal static class PerfRunner
         var game = new Game(prefs, log, setup.Scenes, randomSeed: 7);
         GameSetup.Attach(game);
         game.Platform.LinkOpener = static _ => Task.FromResult(true);
+        game.UI.Fit(window.View.windowWidth, window.View.windowHeight);
         game.LoadScene(view?.scene ?? setup.StartScene);
         game.ApplyPendingLoad();
         view?.prepare?.Invoke(game);
@@ -153,6 +154,7 @@ internal static class PerfRunner
         {
             input.Poll();
             var letterbox = window.View;
+            game.UI.Fit(letterbox.windowWidth, letterbox.windowHeight);
             var frame = input.Frame(letterbox, game.Input.WatchedKeys);
             if (walk) frame.keys = (DirectionKeys)(1 << (int)(game.Clock.time * 3 % 4));
             game.Frame(Raylib.GetFrameTime(), frame);

@@ -47,7 +47,7 @@ internal static class Program
             }
             // Pictures of every screen and level, on a saved game of their own: the player's is not touched.
             using var galleryLog = new PlatformLog(filePath: null, toStderr: true);
-            return GalleryRunner.Run(galleryDir, galleryLog);
+            return GalleryRunner.Run(galleryDir, galleryLog, options.WindowSize);
         }
 
         // A display that does not answer is told before the data folder is touched.
@@ -215,7 +215,8 @@ internal static class Program
             Console.Error.WriteLine(noFont);
             return ExitCodes.CannotRun;
         }
-        using var window = GameWindow.Open(new CheckedPreferenceStore(prefs, log) { Rules = Progress.PrefKeys.Rules });
+        // --window-size opens the window at that size (a measuring run of a landscape window) and keeps it as usual.
+        using var window = GameWindow.Open(new CheckedPreferenceStore(prefs, log) { Rules = Progress.PrefKeys.Rules }, options.WindowSize);
         if (window is null)
         {
             Console.Error.WriteLine("Orvanta could not open its window: the display refused an OpenGL window " +
@@ -249,6 +250,7 @@ internal static class Program
         GameSetup.Attach(game);
         game.Platform.LinkOpener = Browser.Open;
         game.Platform.locale = DesktopPaths.Locale;
+        game.UI.Fit(window.View.windowWidth, window.View.windowHeight);
         game.LoadScene(setup.StartScene);
         game.ApplyPendingLoad();
         // Opened once the first frame shows.
@@ -294,6 +296,7 @@ internal static class Program
                 window.Keep();
             }
             var view = window.View;
+            game.UI.Fit(view.windowWidth, view.windowHeight);
 
             game.Frame(clock.Lap(), input.Frame(view, game.Input.WatchedKeys));
 

@@ -63,22 +63,26 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsLive) DrawNode(canvas.GameObject, view, Placement.None, Vector2.Zero);
+            if (canvas.IsLive) DrawNode(canvas.GameObject, view, Placement.None, Vector2.Zero, game.UI.Grow);
         }
         PopClip();
     }
 
     /// <param name="origin">The canvas position of the parent's lower-left corner (unposed).</param>
-    private void DrawNode(GameObject go, in Letterbox view, Placement placement, Vector2 origin)
+    /// <param name="grow">How much larger the parent is than it was laid out (see <see cref="UIRect"/>).</param>
+    private void DrawNode(GameObject go, in Letterbox view, Placement placement, Vector2 origin, Vector2 grow)
     {
         if (!go.ActiveInHierarchy || go.Destroyed) return;
         var rect = go.GetComponent<UIRect>();
         bool clipped = false;
         var childOrigin = origin;
+        var childGrow = grow;
+        var own = default(RectF);
         if (rect is not null)
         {
-            var own = rect.rect.Offset(origin);
+            own = rect.Place(origin, grow);
             childOrigin = new Vector2(own.x, own.y);
+            childGrow = rect.Grow(own);
             if (go.GetComponent<UIScroll>() is { } scroll) childOrigin.Y += scroll.offset;
 
             var image = go.GetComponent<UIImage>();
@@ -99,8 +103,8 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
             placement = drawn;
         }
         var children = go.Children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], view, placement, childOrigin);
-        if (rect is not null && ReferenceEquals(go, _focus)) DrawFocus(go, placement.Place(rect.rect.Offset(origin)), view);
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], view, placement, childOrigin, childGrow);
+        if (rect is not null && ReferenceEquals(go, _focus)) DrawFocus(go, placement.Place(own), view);
         if (clipped) PopClip();
     }
 

@@ -4,11 +4,12 @@ using Raylib_cs;
 
 namespace Orvanta.Desktop;
 
-/// <summary>The main camera's view of the world, mapped into the window through the letterbox.</summary>
+/// <summary>The main camera's view of the world over the whole canvas, mapped into the window.</summary>
 internal readonly struct WorldView
 {
     private readonly Letterbox _view;
     private readonly Vector2 _centre;
+    private readonly float _size;
     /// <summary>Canvas pixels per world unit.</summary>
     private readonly float _canvasPerUnit;
 
@@ -16,7 +17,8 @@ internal readonly struct WorldView
     {
         _view = view;
         _centre = centre;
-        _canvasPerUnit = UICanvas.Height / (2f * MathF.Max(0.01f, orthographicSize));
+        _size = orthographicSize;
+        _canvasPerUnit = PlainCamera.CanvasPerUnit(orthographicSize);
     }
 
     /// <summary>The view of the scene's main camera, or null when the scene has none.</summary>
@@ -35,14 +37,12 @@ internal readonly struct WorldView
     {
         get
         {
-            var half = new Vector2(UICanvas.Width, UICanvas.Height) / (2f * _canvasPerUnit);
+            var half = _view.size / (2f * _canvasPerUnit);
             return (_centre - half, _centre + half);
         }
     }
 
-    public Vector2 ToWindow(Vector2 world) =>
-        _view.ToWindow(new Vector2(UICanvas.Width / 2f + (world.X - _centre.X) * _canvasPerUnit,
-                                   UICanvas.Height / 2f + (world.Y - _centre.Y) * _canvasPerUnit));
+    public Vector2 ToWindow(Vector2 world) => _view.ToWindow(PlainCamera.ToCanvas(world, _centre, _size, _view.size));
 }
 
 /// <summary>

@@ -16,10 +16,22 @@ public sealed class CameraFollowSettings : Component
     public GameObject? player;
     public Swipe? playerScript;
     public float smoothSpeed = 2f;
+    /// <summary>Where the view aims in its level (null: right at the target).</summary>
+    public MazeFrame? frame;
 
     protected internal override void Created() => target = player;
 
-    protected internal override void SceneStart() => StartSequence(MyCoroutineSmoothCamera());
+    private Vector3 _startAt;
+    private bool _moved;
+
+    protected internal override void SceneStart()
+    {
+        if (target is not null) _startAt = target.Position;
+        if (playerScript is { isGame: true } && target is not null && frame is not null) Position = Aim(target.Position);
+        StartSequence(MyCoroutineSmoothCamera());
+    }
+
+    private Vector3 Aim(Vector3 at) => frame is null ? at : frame.Aim(at, frame.CurrentSize);
 
     private IEnumerator<Wait> MyCoroutineSmoothCamera()
     {
@@ -30,9 +42,10 @@ public sealed class CameraFollowSettings : Component
                 yield return Wait.Seconds(2f);
                 yield break;
             }
-            float t = Game.Platform.reducedMotion ? 1f : Math.Clamp(smoothSpeed * Time.deltaTime, 0f, 1f);
+            _moved |= target.Position != _startAt;
+            float t = Game.Platform.reducedMotion || (frame is not null && !_moved) ? 1f : Math.Clamp(smoothSpeed * Time.deltaTime, 0f, 1f);
             var from = Position;
-            Position = from + (target.Position - from) * t;
+            Position = from + (Aim(target.Position) - from) * t;
             smoothSpeed = p.speedMovement > 0f ? 5f : 2f;
             yield return Wait.NextFrame;
         }

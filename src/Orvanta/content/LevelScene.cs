@@ -140,6 +140,7 @@ public static class LevelScene
     private static GameObject BuildCamera(Game game, Place place, GameObject player, Swipe swipe)
     {
         bool portal = place.level.mode == GameMode.Portal;
+        var grid = place.level.Grid;
         var target = game.CreateObject("CameraTarget");
         target.Position = player.Position;
         var smooth = target.AddComponent<CameraFollowSettings>();
@@ -148,7 +149,6 @@ public static class LevelScene
         smooth.smoothSpeed = 2f;
 
         var camera = game.CreateObject("Main Camera");
-        var grid = place.level.Grid;
         var centre = grid.Center(new MazeCell((place.level.rows - 1) / 2, (place.level.columns - 1) / 2).ToCell());
         camera.Position = portal ? new Vector3(centre, -10f) : player.Position with { Z = -10f };
         camera.AddComponent<PlainCamera>().orthographicSize = 7f;
@@ -159,9 +159,33 @@ public static class LevelScene
         var zoom = camera.AddComponent<zoomcamera>();
         zoom.isPortal = portal;
         zoom.zoomCount = 7f;
+        var frame = camera.AddComponent<MazeFrame>();
+        (frame.mazeMin, frame.mazeMax) = MazeBox(place.level);
+        frame.cellHalf = grid.HalfExtents;
+        frame.reach = 3f * grid.HalfExtents;
+        frame.view = target;
+        foreach (var gift in place.level.CellsWith(MazeKinds.Get<GiftKind>())) frame.keep.Add(grid.Center(gift.ToCell()));
+        smooth.frame = frame;
 
         game.CreateObject("WheelZoom").AddComponent<WheelZoom>();
         game.CreateObject("Tela").AddComponent<zoomTela>();
         return camera;
+    }
+
+    /// <summary>The box of the centres of the maze's cells that hold something, in world units.</summary>
+    private static (Vector2 min, Vector2 max) MazeBox(LevelData level)
+    {
+        var grid = level.Grid;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int r = 0; r < level.rows; r++)
+            for (int c = 0; c < level.columns; c++)
+            {
+                if (level.cells[r, c] == CellType.Empty) continue;
+                var at = grid.Center(new MazeCell(r, c).ToCell());
+                min = Vector2.Min(min, at);
+                max = Vector2.Max(max, at);
+            }
+        return min.X > max.X ? (Vector2.Zero, Vector2.Zero) : (min, max);
     }
 }

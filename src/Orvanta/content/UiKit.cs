@@ -24,11 +24,48 @@ public static class UiKit
         return go;
     }
 
-    /// <summary>A plain container (no picture, takes no presses).</summary>
+    /// <summary>A plain container (no picture, takes no presses). On a larger parent (a wide or tall window's
+    /// canvas) it stays centred at its size, unless it fills its parent's whole frame: then it stretches with
+    /// the parent, as a backdrop or a dimmed layer does; a strip as wide as its parent along the top or the
+    /// bottom stretches across and keeps to its edge, as a bar does. <see cref="Pin"/> anchors it to an edge
+    /// instead.</summary>
     public static GameObject Group(GameObject parent, string name, RectF rect)
     {
         var go = parent.CreateChild(name);
-        go.AddComponent<UIRect>().rect = rect;
+        var r = go.AddComponent<UIRect>();
+        r.rect = rect;
+        var frame = parent.GetComponent<UIRect>()?.rect.Inside() ?? Layout.Canvas;
+        if (rect == frame)
+        {
+            r.anchorMin = Vector2.Zero;
+            r.anchorMax = Vector2.One;
+        }
+        else if (rect.x == frame.x && rect.width == frame.width && (rect.yMax == frame.yMax || rect.y == frame.y))
+        {
+            float edge = rect.y == frame.y ? 0f : 1f;
+            r.anchorMin = new Vector2(0f, edge);
+            r.anchorMax = new Vector2(1f, edge);
+        }
+        return go;
+    }
+
+    /// <summary>Anchors <paramref name="go"/> to a point of its parent (see <see cref="UIRect"/>): (0, 0) the
+    /// lower left, (1, 1) the upper right, ½ the middle; it keeps its size and its distance to that point.</summary>
+    public static T Pin<T>(T go, float x, float y) where T : class
+    {
+        var obj = go as GameObject ?? (go as Component)?.GameObject ?? throw new ArgumentException("Not a UI object.", nameof(go));
+        var r = obj.GetComponent<UIRect>()!;
+        r.anchorMin = r.anchorMax = new Vector2(x, y);
+        return go;
+    }
+
+    /// <summary>Stretches <paramref name="go"/> across its parent from <paramref name="min"/> to
+    /// <paramref name="max"/> (fractions of the parent's size).</summary>
+    public static GameObject Stretch(GameObject go, Vector2 min, Vector2 max)
+    {
+        var r = go.GetComponent<UIRect>()!;
+        r.anchorMin = min;
+        r.anchorMax = max;
         return go;
     }
 

@@ -282,6 +282,7 @@ public sealed class PlatformKind : MazeKind
         settings.player = platform;
         settings.playerScript = build.player;
         settings.smoothSpeed = 2f;
+        settings.frame = camera.GetComponent<Camera.MazeFrame>();
         var cine = camera.AddComponent<ChangeCinematic>();
         cine.Player = follow?.target;
         cine.Platform = smooth;
@@ -292,7 +293,8 @@ public sealed class PlatformKind : MazeKind
     /// "Move your character" and "Move the platform"; the one that has control is lit.</summary>
     private static void Controls(GameObject canvas, CameraDown platform)
     {
-        var pair = UiKit.Group(canvas, "PlatformControls", new RectF(142, 20, 172, 176));
+        var pair = UiKit.Pin(UiKit.Group(canvas, "PlatformControls", new RectF(142, 20, 172, 176)), 0f, 0f);
+        pair.AddComponent<Camera.ScreenControl>();
         var highlight = pair.AddComponent<ControlHighlight>();
         var (toCharacter, characterFrame) = ControlButton(pair, "BttPlatToPlayer", new RectF(0, 92, 172, 84), CharacterIcon,
             Texts.Level.MoveCharacter, () =>

@@ -9,6 +9,23 @@ public sealed class PlainCamera : Component
 {
     public float orthographicSize = 5f;
 
+    /// <summary>Canvas pixels per world unit at an orthographic size: the size is half the height of the
+    /// reference canvas in world units (a canvas taller than the reference shows more, at the same scale).</summary>
+    public static float CanvasPerUnit(float orthographicSize) => UICanvas.Height / (2f * MathF.Max(0.01f, orthographicSize));
+
+    /// <summary>Where the world point <paramref name="world"/> shows on a canvas of <paramref name="canvasSize"/>
+    /// when the camera at <paramref name="centre"/> (shown at the canvas's middle) has this size.</summary>
+    public static Vector2 ToCanvas(Vector2 world, Vector2 centre, float orthographicSize, Vector2 canvasSize) =>
+        ToCanvas(world, centre, orthographicSize, canvasSize, CanvasPerUnit(orthographicSize));
+
+    /// <summary>The same at a scale already known: <paramref name="perUnit"/> canvas pixels per world unit (the
+    /// size is then not read).</summary>
+    public static Vector2 ToCanvas(Vector2 world, Vector2 centre, float orthographicSize, Vector2 canvasSize, float perUnit) =>
+        canvasSize / 2f + (world - centre) * perUnit;
+
+    /// <summary>Where this camera shows <paramref name="world"/> on the game's canvas now.</summary>
+    public Vector2 ToCanvas(Vector2 world) => ToCanvas(world, Position.XY(), orthographicSize, Game.UI.Size);
+
     protected internal override void Created() => Game.Cameras.Main ??= this;
 }
 

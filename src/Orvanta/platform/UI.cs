@@ -7,39 +7,77 @@ namespace Orvanta.Platform;
 /// </summary>
 public sealed class UICanvas : Component
 {
+    /// <summary>The reference canvas that screens are laid out on: 540 × 960.</summary>
     public const float Width = 540f;
     public const float Height = 960f;
 
     /// <summary>The middle of the reference canvas.</summary>
     public static readonly Vector2 Centre = new(Width / 2f, Height / 2f);
 
+    /// <summary>
+    /// The canvas a window of <paramref name="windowWidth"/> × <paramref name="windowHeight"/> pixels shows,
+    /// filling it: the reference height and the window's shape, so a wider window gives a wider canvas; a
+    /// window taller than 9:16 keeps the reference width and takes the height instead. Never smaller than
+    /// the reference either way.
+    /// </summary>
+    public static Vector2 SizeFor(float windowWidth, float windowHeight)
+    {
+        float w = MathF.Max(1f, windowWidth), h = MathF.Max(1f, windowHeight);
+        return w / h >= Width / Height ? new Vector2(Height * w / h, Height) : new Vector2(Width, Width * h / w);
+    }
+
     public int sortOrder;
 
     protected internal override void Created() => Game.UI.Add(this);
 }
 
-/// <summary>The place of a UI object: <see cref="rect"/> is relative to the lower-left corner of the
-/// nearest parent with a UIRect (or of the canvas), in reference-canvas pixels, y up.</summary>
+/// <summary>
+/// The place of a UI object: <see cref="rect"/> is relative to the lower-left corner of the nearest parent
+/// with a UIRect (or of the canvas), in reference-canvas pixels, y up, as laid out on a parent of its
+/// reference size. When the parent is larger than that (the canvas of a wide or tall window, or a parent
+/// that stretches), the anchors say where the object goes: each edge keeps its distance to the point of the
+/// parent that its anchor names, as a fraction of the parent's size (0 the left or bottom, 1 the right or
+/// top). Both anchors at ½ (the default) keep the object centred at its size; 0 and 1 stretch it with the
+/// parent; both at 1 pin it to the right or top edge.
+/// </summary>
 public sealed class UIRect : Component
 {
     public RectF rect;
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
 
-    /// <summary>The rectangle on the canvas, after the offsets of parents and scroll views.</summary>
+    /// <summary>Where the object is for a parent whose lower-left corner is at <paramref name="origin"/> and that
+    /// is <paramref name="grow"/> larger than the size it was laid out for.</summary>
+    public RectF Place(Vector2 origin, Vector2 grow)
+    {
+        float x0 = origin.X + rect.x + anchorMin.X * grow.X, y0 = origin.Y + rect.y + anchorMin.Y * grow.Y;
+        float x1 = origin.X + rect.xMax + anchorMax.X * grow.X, y1 = origin.Y + rect.yMax + anchorMax.Y * grow.Y;
+        return new RectF(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    /// <summary>How much larger than its own <see cref="rect"/> the object was placed.</summary>
+    public Vector2 Grow(RectF placed) => new(placed.width - rect.width, placed.height - rect.height);
+
+    /// <summary>The rectangle on the canvas, after the anchors and offsets of parents and scroll views.</summary>
     public RectF CanvasRect
     {
         get
         {
-            var r = rect;
-            for (var p = GameObject.Parent; p is not null; p = p.Parent)
-            {
-                var pr = p.GetComponent<UIRect>();
-                if (pr is null) continue;
-                var scroll = p.GetComponent<UIScroll>();
-                var shift = new Vector2(pr.rect.x, pr.rect.y + (scroll?.offset ?? 0f));
-                r = r.Offset(shift);
-            }
-            return r;
+            var (origin, grow) = Frame(GameObject.Parent, Game.UI.Grow);
+            return Place(origin, grow);
         }
+    }
+
+    /// <summary>Where the children of <paramref name="go"/> are laid out: its lower-left corner (scrolled) and how
+    /// much it grew.</summary>
+    private static (Vector2 origin, Vector2 grow) Frame(GameObject? go, Vector2 canvasGrow)
+    {
+        if (go is null) return (Vector2.Zero, canvasGrow);
+        var (origin, grow) = Frame(go.Parent, canvasGrow);
+        if (go.GetComponent<UIRect>() is not { } r) return (origin, grow);
+        var placed = r.Place(origin, grow);
+        float scroll = go.GetComponent<UIScroll>()?.offset ?? 0f;
+        return (new Vector2(placed.x, placed.y + scroll), r.Grow(placed));
     }
 }
 
@@ -274,6 +312,16 @@ public sealed class UISystem
 
     internal UISystem(Game game) => _game = game;
 
+    /// <summary>The canvas's size, in canvas pixels: the reference 540 × 960 until a host fits it to its window
+    /// (<see cref="Fit"/>).</summary>
+    public Vector2 Size { get; private set; } = new(UICanvas.Width, UICanvas.Height);
+
+    /// <summary>How much larger than the reference the canvas is.</summary>
+    public Vector2 Grow => Size - new Vector2(UICanvas.Width, UICanvas.Height);
+
+    /// <summary>Fits the canvas to a window of this many pixels (see <see cref="UICanvas.SizeFor"/>).</summary>
+    public void Fit(float windowWidth, float windowHeight) => Size = UICanvas.SizeFor(windowWidth, windowHeight);
+
     /// <summary>The object that took the current press (its handler), if any.</summary>
     public GameObject? PressedObject { get; private set; }
 
@@ -385,7 +433,8 @@ public sealed class UISystem
     {
         if (go.GetComponent<UIRect>() is not { } rect || !TakesPresses(go)) return false;
         var r = rect.CanvasRect;
-        return r.x <= 0f && r.y <= 0f && r.xMax >= UICanvas.Width && r.yMax >= UICanvas.Height;
+        var size = go.Game.UI.Size;
+        return r.x <= 0f && r.y <= 0f && r.xMax >= size.X && r.yMax >= size.Y;
     }
 
     /// <summary>Gives the focus to <paramref name="go"/> (a button, or null for none), scrolling it into view.</summary>
@@ -597,13 +646,13 @@ public sealed class UISystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsLive) continue;
-            var hit = HitTest(canvas.GameObject, p, Vector2.Zero, clip: null);
+            var hit = HitTest(canvas.GameObject, p, Vector2.Zero, Grow, clip: null);
             if (hit is not null) return hit;
         }
         return null;
     }
 
-    private static GameObject? HitTest(GameObject go, Vector2 p, Vector2 origin, RectF? clip)
+    private static GameObject? HitTest(GameObject go, Vector2 p, Vector2 origin, Vector2 grow, RectF? clip)
     {
         if (!go.ActiveInHierarchy) return null;
         var rect = go.GetComponent<UIRect>();
@@ -611,9 +660,10 @@ public sealed class UISystem
         RectF? area = null;
         if (rect is not null)
         {
-            var r = rect.rect.Offset(origin);
+            var r = rect.Place(origin, grow);
             area = r;
             here = new Vector2(r.x, r.y);
+            grow = rect.Grow(r);
             if (go.GetComponent<UIScroll>() is { } scroll)
             {
                 if (!r.Contains(p) || (clip is { } c0 && !c0.Contains(p))) return null;
@@ -624,7 +674,7 @@ public sealed class UISystem
         var children = go.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            var hit = HitTest(children[i], p, here, clip);
+            var hit = HitTest(children[i], p, here, grow, clip);
             if (hit is not null) return hit;
         }
         if (area is { } a && a.Contains(p) && (clip is not { } c || c.Contains(p)) && TakesPresses(go)) return go;

@@ -7,7 +7,7 @@ public sealed class CommandLineTests : IDisposable
     private readonly string _work = Directory.CreateTempSubdirectory("orvanta-args-").FullName;
 
     private static readonly string[] EveryOption =
-        ["--level FILE", "--seed NUMBER", "--screenshot-dir DIR", "--gallery DIR", "--frame-log", "--msaa auto|on|off",
+        ["--level FILE", "--seed NUMBER", "--screenshot-dir DIR", "--gallery DIR", "--window-size WxH", "--frame-log", "--msaa auto|on|off",
          "--perf SECONDS", "--view NAME", "--maze SIDE", "--empty", "--walk", "--warmup SECONDS", "--write-icon FILE", "--icon-size PIXELS", "--server URL", "--version", "--help"];
 
     private ChildProcess Run(params string[] args) => Ended(ChildProcess.Dotnet(Tools.DesktopDll, args, NoDisplay));
@@ -72,6 +72,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--icon-size needs a whole number from 16 to 1024", "--write-icon", "icon.png", "--icon-size", "8")]
     [InlineData("--msaa is auto, on or off", "--msaa=max")]
     [InlineData("--server needs an http:// or https:// address", "--server", "ftp://127.0.0.1/")]
+    [InlineData("--window-size needs WIDTHxHEIGHT, at least 270x480", "--window-size", "1280")]
     public void A_mistake_is_named_in_one_line_that_points_to_the_help_with_status_2(string said, params string[] args)
     {
         using var p = Run(args);

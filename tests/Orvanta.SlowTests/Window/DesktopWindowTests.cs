@@ -36,6 +36,13 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         var before = ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.playerWorld is not null);
         Thread.Sleep(500);
         before = Shoot(x, game, number++);
+        // The first level's tips lie over the maze: read, then closed, as a person does.
+        for (int tips = 0; tips < 6 && before.buttons.ContainsKey("Ok"); tips++)
+        {
+            Click(x, window, before.Centre("Ok"));
+            Thread.Sleep(400);
+            before = Shoot(x, game, number++);
+        }
 
         // A drag toward the lower right is the maze's right, open from the first level's start.
         var middle = (x: width / 2, y: height / 2);
@@ -51,13 +58,14 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         output.WriteLine($"Screenshots of the menu and of the level before and after the drag: {shown}");
 
         // The picture changed where the player was and where it is now (the camera may follow it, so
-        // those can be the same place on screen; the maze moves under it then).
+        // those can be the same place on screen; the maze moves under it then). A maze that fits the window
+        // stays still, so only the character changes: the box around it is the character's size.
         var a = PngImage.Load(before.png);
         var b = PngImage.Load(after.png);
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         foreach (var at in new[] { before.player!.Value, after.player!.Value })
         {
-            double changed = ChangedShare(a, b, (int)at.x, (int)at.y, half: 45);
+            double changed = ChangedShare(a, b, (int)at.x, (int)at.y, half: 25);
             Assert.True(changed > 0.1, $"only {changed:P0} of the pixels around ({at.x}, {at.y}) changed; see {shown}");
         }
 

@@ -46,6 +46,38 @@ public sealed class GalleryTests : IDisposable
         Assert.True(Brightest(rich, 2) < 170 && Brightest(rich, 4) < 170, "the others stay faded beside them");
     }
 
+    [WindowFact]
+    public void A_landscape_gallery_fills_its_window_with_the_controls_at_its_edges()
+    {
+        using var x = XServer.StartWith(["-screen", "0", "1400x900x24"]);
+        string dir = Path.Combine(_work, "wide");
+        using var game = ChildProcess.Dotnet(Tools.DesktopDll, ["--gallery", dir, "--window-size", "1280x720"], env =>
+        {
+            env["DISPLAY"] = x.Display;
+            env.Remove("WAYLAND_DISPLAY");
+            env["XDG_DATA_HOME"] = Path.Combine(_work, "data");
+        });
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(3)), "the gallery finished");
+        Assert.True(game.ExitCode == 0, game.ErrorText);
+
+        var level = PngImage.Load(Path.Combine(dir, "maze-classic-02.png"));
+        Assert.Equal((1280, 720), (level.Width, level.Height));
+        // ☰ in the upper right corner, the arrows in the lower right, the zoom buttons at the left edge: each
+        // spot differs from the empty backdrop in the middle of the left side's top.
+        var backdrop = level[300, 200];
+        foreach (var (px, py, what) in new[] { (1246, 26, "the menu button"), (1232, 650, "an arrow"), (38, 378, "zoom in") })
+            Assert.True(Differs(level[px, py], backdrop), $"{what} is not drawn at ({px}, {py}): {level[px, py]}");
+        // The maze is in the middle of the window, not in a column at its left.
+        var middle = new HashSet<(int, int, int)>();
+        for (int py = 260; py < 460; py += 5)
+            for (int px = 540; px < 740; px += 5)
+                middle.Add(level[px, py]);
+        Assert.True(middle.Count > 8, $"the middle of the level shows {middle.Count} colours");
+    }
+
+    private static bool Differs((int r, int g, int b) a, (int r, int g, int b) b) =>
+        Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) > 60;
+
     /// <summary>The brightest channel inside slot <paramref name="n"/> of the character panel's first row
     /// (the canvas is drawn 1:1 into a 540×960 picture; the grid's top row starts 144 pixels down).</summary>
     private static int Brightest(PngImage image, int n)

@@ -55,6 +55,13 @@ public sealed class ShopAndLanguageWindowTests(ITestOutputHelper output) : IDisp
         person.Click("Level classic-01");
         Thread.Sleep(800);
         var level = person.ShootUntil(s => s.scene == "classic-01" && s.player is not null);
+        // The first level's tips lie over the maze: closed, as a person does, before the character is looked at.
+        for (int tips = 0; tips < 6 && level.buttons.ContainsKey("Ok"); tips++)
+        {
+            person.Click("Ok");
+            Thread.Sleep(400);
+            level = person.Shoot();
+        }
 
         string kept = WindowDriver.Keep("shop-and-languages", ("menu-es.png", menuEs.png), ("buy.png", buy.png), ("bought.png", bought.png),
             ("settings-es.png", settingsEs.png), ("music-muted.png", muted.png), ("settings-en.png", settingsEn.png),

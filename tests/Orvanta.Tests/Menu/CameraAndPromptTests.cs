@@ -109,9 +109,12 @@ public sealed class CameraAndPromptTests
         h.Host.Step(2);
         Assert.Equal(2f, smooth.smoothSpeed);
 
-        // With the player at rest, each frame covers rate × frame time of the remaining way.
+        // With the player at rest and the view pushed off its aim, each frame covers rate × frame time of the
+        // remaining way.
+        var frame = h.Host.Object("Main Camera").GetComponent<MazeFrame>()!;
+        var goal = frame.Aim(h.Player.Position, frame.CurrentSize);
+        target.Position = goal + new Vector3(1.5f, -0.7f, 0f);
         var before = target.Position;
-        var goal = h.Player.Position;
         h.Host.Step();
         var moved = target.Position - before;
         Assert.Equal(2f / 120f, moved.Length() / (goal - before).Length(), 4);

@@ -303,16 +303,19 @@ public sealed class SettingsTests
     [InlineData(1f, true)]
     public void With_reduced_motion_the_camera_keeps_up_with_the_player_in_every_frame(float stored, bool keepsUp)
     {
-        const string corridor = "[level]\nname = corridor\nmode = classic\n[maze]\nS.......G\n";
+        // Longer than the view is wide, so the view follows the player along it.
+        const string corridor = "[level]\nname = corridor\nmode = classic\n[maze]\n..............S...............G\n";
         using var h = new LevelHarness(corridor, Saved((PrefKeys.reduceMotion, stored))).Ready();
         Assert.Equal(keepsUp, h.Game.Platform.reducedMotion);
         var target = h.Host.Object("CameraTarget");
+        var frame = h.Host.Object("Main Camera").GetComponent<Orvanta.Camera.MazeFrame>()!;
         h.Host.HoldKeys(DirectionKeys.Right);
         float farthest = 0f;
         for (int i = 0; i < 60; i++)
         {
             h.Host.Step();
-            farthest = MathF.Max(farthest, System.Numerics.Vector3.Distance(target.Position, h.Player.Position));
+            var aim = frame.Aim(h.Player.Position, frame.CurrentSize);
+            farthest = MathF.Max(farthest, System.Numerics.Vector3.Distance(target.Position, aim));
         }
         h.Host.HoldKeys(DirectionKeys.None);
         if (keepsUp) Assert.Equal(0f, farthest);

@@ -23,32 +23,41 @@ internal static class LevelHud
     public static void Build(GameObject canvas, Swipe swipe, MenuScript menu, BackButton back, RewardHub rewards)
     {
         // Three pills of 144 and the menu button (from 464) share the bar.
-        var bar = CurrencyBar.Build(canvas, Layout.TopStrip(Layout.Canvas, 74), swipe, pillWidth: 144f, gap: 6f, animate: true, numberSize: 26f);
+        var bar = Control(CurrencyBar.Build(canvas, Layout.TopStrip(Layout.Canvas, 74), swipe, pillWidth: 144f, gap: 6f, animate: true, numberSize: 26f));
         // A strawberry video shows its reward through the strawberry counter's animation.
         rewards.checkAnim = bar.FindChild("CheckIcon")?.GetComponent<AnimationState>();
         // The in-level menu is built later, over everything; the button finds it through the back key.
-        UiKit.Shortcut(UiKit.IconButton(canvas, "ButtonMenu", new RectF(464, 894, 64, 62), Pictures.MenuIcon, () =>
+        Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "ButtonMenu", new RectF(464, 894, 64, 62), Pictures.MenuIcon, () =>
         {
             back.GameMenu?.SetActive(true);
             back.TGame(BackButton.MenuOpen);
-        }, new Color32(40, 52, 90)), PadButtons.Start);
+        }, new Color32(40, 52, 90)), PadButtons.Start), 1f, 1f));
 
         DirectionPad(canvas);
         SavePointControls(canvas, swipe, rewards);
 
-        menu.BttZIn = UiKit.Shortcut(UiKit.IconButton(canvas, "BttZIn", new RectF(16, 420, 72, 72), Pictures.ZoomIn, menu.ZoomUpp), PadButtons.RightShoulder);
-        menu.BttZOut = UiKit.Shortcut(UiKit.IconButton(canvas, "BttZOut", new RectF(16, 336, 72, 72), Pictures.ZoomOut, menu.ZoomLesss), PadButtons.LeftShoulder);
+        menu.BttZIn = Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "BttZIn", new RectF(16, 420, 72, 72), Pictures.ZoomIn, menu.ZoomUpp), PadButtons.RightShoulder), 0f, 0.5f));
+        menu.BttZOut = Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "BttZOut", new RectF(16, 336, 72, 72), Pictures.ZoomOut, menu.ZoomLesss), PadButtons.LeftShoulder), 0f, 0.5f));
 
         var box = Layout.Top(Layout.Canvas, 460, 150, fromTop: 90);
-        var hint = UiKit.Image(canvas, "TutorialHint", box, new Color32(20, 26, 50, 220), blocks: false, corner: 16f);
+        var hint = UiKit.Pin(UiKit.Image(canvas, "TutorialHint", box, new Color32(20, 26, 50, 220), blocks: false, corner: 16f), 0.5f, 1f);
         UiKit.Label(hint, "Text", box.Inside().Inset(16, 10, 16, 10), Texts.Level.ControlHint, 24f);
         hint.SetActive(false);
         swipe.tutorialOff = hint;
     }
 
+    /// <summary>Marks a control that stands over the maze, so the view frames the maze beside it.</summary>
+    private static T Control<T>(T go) where T : class
+    {
+        var obj = go as GameObject ?? (go as Component)!.GameObject;
+        obj.AddComponent<Camera.ScreenControl>();
+        return go;
+    }
+
     private static void DirectionPad(GameObject canvas)
     {
-        var pad = UiKit.Group(canvas, DirectionButtonsName, Layout.BottomStrip(Layout.Canvas, 320));
+        // The pad keeps to the lower right corner however wide the window is.
+        var pad = UiKit.Pin(UiKit.Group(canvas, DirectionButtonsName, Layout.BottomStrip(Layout.Canvas, 320)), 1f, 0f);
         Button<ControllerSwipe>(pad, "ButtonUp", Direction.Up);
         Button<ControllerSwipeRight>(pad, "ButtonRight", Direction.Right);
         Button<ControllerSwipeDown>(pad, "ButtonDown", Direction.Down);
@@ -61,6 +70,7 @@ internal static class LevelHud
         var go = UiKit.Image(pad, name, new RectF(at.X - PadButton / 2, at.Y - PadButton / 2, PadButton, PadButton),
             new Color32(255, 255, 255, 210), Pictures.Arrows[(int)d]);
         go.AddComponent<T>();
+        Control(go);
     }
 
     /// <summary>SAVE (place a strawberry) and RETURN (go back to it) share one spot: one shows at a time.
@@ -69,20 +79,20 @@ internal static class LevelHud
     {
         var spot = new RectF(24, 100, 110, 110);
         var caption = new RectF(-10, -34, 130, 30);
-        var set = UiKit.Shortcut(UiKit.IconButton(canvas, "bttSetCheck", spot, Pictures.CheckSet, swipe.SetCheckPoint, new Color32(200, 60, 90)), PadButtons.X);
-        UiKit.Label(set.GameObject, "Caption", caption, Texts.Level.Save, 20f, bold: true);
+        var set = Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "bttSetCheck", spot, Pictures.CheckSet, swipe.SetCheckPoint, new Color32(200, 60, 90)), PadButtons.X), 0f, 0f));
+        Control(UiKit.Label(set.GameObject, "Caption", caption, Texts.Level.Save, 20f, bold: true));
         swipe.bttSetCheck = set.GameObject;
 
-        var get = UiKit.Shortcut(UiKit.IconButton(canvas, "bttGetCheck", spot, Pictures.CheckGet, () =>
+        var get = Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "bttGetCheck", spot, Pictures.CheckGet, () =>
         {
             Online.VisitRecorder.Note(Online.LogAction.Return);
             swipe.GetCheckPoint();
-        }, new Color32(90, 170, 90)), PadButtons.X);
-        UiKit.Label(get.GameObject, "Caption", caption, Texts.Level.Return, 20f, bold: true);
+        }, new Color32(90, 170, 90)), PadButtons.X), 0f, 0f));
+        Control(UiKit.Label(get.GameObject, "Caption", caption, Texts.Level.Return, 20f, bold: true));
         get.GameObject.SetActive(false);
         swipe.bttGetCheck = get.GameObject;
 
-        var none = UiKit.Image(canvas, "bttForMoreCheck", new RectF(24, 220, 200, 112), new Color32(20, 26, 50, 220), corner: 12f);
+        var none = Control(UiKit.Pin(UiKit.Image(canvas, "bttForMoreCheck", new RectF(24, 220, 200, 112), new Color32(20, 26, 50, 220), corner: 12f), 0f, 0f));
         UiKit.Label(none, "Text", new RectF(6, 70, 188, 40), Texts.Level.NoStrawberries, 16f);
         RewardButtons.Button(none, "MoreCheckVideo", new RectF(8, 6, 184, 64), Pictures.StrawberryIcon, Texts.Services.RewardStrawberries,
             rewards.ShowRewardedVideoCheckGame, 16f);
