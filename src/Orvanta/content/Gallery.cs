@@ -238,6 +238,7 @@ public static partial class Gallery
 
     private static void CloseTutorials(Game game)
     {
+        game.FindComponent<CardQueue>()?.Clear();
         if (game.FindComponent<BackButton>() is { } back)
             foreach (var panel in back.GameTutos) panel?.SetActive(false);
     }
@@ -251,7 +252,13 @@ public static partial class Gallery
             prepare?.Invoke(g);
         }, seconds);
 
-    private static void Show(Game game, string name) => game.Find(name)?.SetActive(true);
+    /// <summary>Shows <paramref name="name"/>; a card is shown alone, the level's other cards put away.</summary>
+    private static void Show(Game game, string name)
+    {
+        if (game.Find(name) is not { } go) return;
+        if (game.FindComponent<CardQueue>() is { } cards && cards.IsCard(go)) cards.Clear();
+        go.SetActive(true);
+    }
 
     /// <summary>What a tap on a button of the scene does, wherever it is scrolled to.</summary>
     private static void Tap(Game game, string name) => game.Find(name)?.GetComponent<UIButton>()?.onClick?.Invoke();

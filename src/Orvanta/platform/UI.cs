@@ -213,6 +213,13 @@ public sealed class UIShortcut : Component
     public PadButtons buttons;
 }
 
+/// <summary>Marks the button the focus starts on when its screen or card opens (NEXT LEVEL on a win panel, NO
+/// in a quit dialog): the focus goes to it, rather than to the first button in reading order, whenever it
+/// needs a new place.</summary>
+public sealed class UIFirstFocus : Component
+{
+}
+
 /// <summary>A component that wants the press and release of its UI object (or of a child's).</summary>
 public interface IPressHandler
 {
@@ -285,6 +292,7 @@ public sealed class UISystem
 
     private readonly List<(GameObject go, bool inScroll)> _candidates = new();
     private readonly List<GameObject> _order = new();
+    private readonly List<GameObject> _drawOrder = new();
 
     private int _language;
 
@@ -326,6 +334,7 @@ public sealed class UISystem
         Focused = null;
         _candidates.Clear();
         _order.Clear();
+        _drawOrder.Clear();
     }
 
     internal void Dispatch(in InputFrame f)
@@ -418,6 +427,9 @@ public sealed class UISystem
     private GameObject? FirstButton()
     {
         CollectCandidates();
+        // The one marked to start on, the last drawn of them (the card on top), else the first in reading order.
+        for (int i = _drawOrder.Count - 1; i >= 0; i--)
+            if (_drawOrder[i].GetComponent<UIFirstFocus>() is { Enabled: true } && _order.Contains(_drawOrder[i])) return _drawOrder[i];
         return _order.Count > 0 ? _order[0] : null;
     }
 
@@ -433,7 +445,7 @@ public sealed class UISystem
         if (at < 0)
         {
             // The first key shows where the focus is before it moves it.
-            Focus(_order[0]);
+            Focus(FirstButton());
             return;
         }
         switch (move)
@@ -453,6 +465,7 @@ public sealed class UISystem
             _ => new Vector2(-1, 0),
         };
         var from = Centre(_order[at]);
+        var fromRect = _order[at].GetComponent<UIRect>()!.CanvasRect;
         GameObject? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _order.Count; i++)
@@ -461,7 +474,12 @@ public sealed class UISystem
             var d = Centre(_order[i]) - from;
             float along = Vector2.Dot(d, dir);
             if (along < 1f) continue;
-            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Aside is the gap between the two buttons across the direction: none where they overlap, so a wide
+            // button right below two small ones is the next one down from either.
+            var toRect = _order[i].GetComponent<UIRect>()!.CanvasRect;
+            float across = dir.X == 0f
+                ? Math.Max(0f, Math.Max(toRect.x - fromRect.xMax, fromRect.x - toRect.xMax))
+                : Math.Max(0f, Math.Max(toRect.y - fromRect.yMax, fromRect.y - toRect.yMax));
             // The nearest in the direction, a step aside counting twice a step ahead.
             float score = along + 2f * across;
             if (score < bestScore)
@@ -481,6 +499,7 @@ public sealed class UISystem
     {
         _candidates.Clear();
         _order.Clear();
+        _drawOrder.Clear();
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].IsLive) Collect(_canvases[i].GameObject, inScroll: false);
         foreach (var (go, inScroll) in _candidates)
@@ -491,6 +510,7 @@ public sealed class UISystem
                 if (hit is null || HandlerOf(hit) != go) continue;
             }
             _order.Add(go);
+            _drawOrder.Add(go);
         }
         _order.Sort(static (a, b) =>
         {
