@@ -36,6 +36,9 @@ public sealed class CardQueue : Component
 
     private readonly record struct Card(GameObject go, bool answers, float seconds);
 
+    /// <summary>Every card of the queue, in the order they were added.</summary>
+    public IEnumerable<GameObject> Cards => _cards.Select(static c => c.go);
+
     /// <summary>The card up now, if any.</summary>
     public GameObject? Shown => _shown >= 0 ? _cards[_shown].go : null;
 

@@ -143,6 +143,7 @@ internal sealed class LevelHarness : IDisposable
     /// control of it with its button.</summary>
     public void Play(MazeMove step)
     {
+        CloseCards();
         if (step.IsGesture)
         {
             if (Platform is { isPlat: true }) Host.ClickWithMouse("BttPlatToPlayer");

@@ -15,7 +15,8 @@ internal static class WinPanelScreen
     {
         bool next = place.nextScene is not null;
         float height = next ? 600f : 512f;
-        var box = Layout.Centre(Layout.Canvas, 440, height, dy: 10);
+        // Low enough to leave the top strip to an achievement's notice, which a win often brings.
+        var box = Layout.Centre(Layout.Canvas, 440, height, dy: next ? -90 : -50);
         var (win, card) = UiKit.Dialog(canvas, "fundoWin", box);
         var inside = box.Inside();
         UiKit.Image(card, "Star", Layout.Top(inside, 70, 70, fromTop: 20), Color32.White, Pictures.Star, blocks: false);
