@@ -262,7 +262,8 @@ public sealed class UIScroll : Component
 /// would. Only a button the pointer could press takes the focus: shown, interactable, and not covered by
 /// something drawn over it (a panel over the whole canvas covers everything drawn before it); a button in a
 /// scroll view counts while the view does, and the view scrolls to show it when it is focused. When the
-/// focused button stops being one (its screen closed), the focus goes to the first button there is. A
+/// focused button stops being one (its screen closed, a card opened over it), the focus goes to the button
+/// marked to start on (<see cref="UIFirstFocus"/>, the topmost such), or else to the first button there is. A
 /// pointer press hides the focus.
 /// </para>
 /// </summary>
@@ -480,8 +481,9 @@ public sealed class UISystem
             float across = dir.X == 0f
                 ? Math.Max(0f, Math.Max(toRect.x - fromRect.xMax, fromRect.x - toRect.xMax))
                 : Math.Max(0f, Math.Max(toRect.y - fromRect.yMax, fromRect.y - toRect.yMax));
-            // The nearest in the direction, a step aside counting twice a step ahead.
-            float score = along + 2f * across;
+            // The nearest in the direction, a step aside counting twice a step ahead; one in line (overlapping
+            // across the direction) before any that is not.
+            float score = along + 2f * across + (across > 0f ? InLineFirst : 0f);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -490,6 +492,8 @@ public sealed class UISystem
         }
         if (best is not null) Focus(best);
     }
+
+    private const float InLineFirst = 100_000f;
 
     private static Vector2 Centre(GameObject go) => go.GetComponent<UIRect>()!.CanvasRect.center;
 
