@@ -8,9 +8,15 @@ namespace Orvanta.Desktop;
 /// the window's own keys (F11 full screen, F12 screenshot). The arrows are the direction keys; Tab,
 /// Shift+Tab and Enter the menu keys; Escape the back key; of the other keys it reports those the game
 /// watches (its movement keys) and the first one typed. What any of them means is the game's to say.
+/// A click whose press and release both came within one frame, which raylib's mouse state loses, is told
+/// by <c>quickClick</c> (the host's own watch of the X server's buttons) and reported as a press and a
+/// release in the same frame, as a tap of a key is.
 /// </summary>
-internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource? pads = null)
+internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource? pads = null, Func<bool>? quickClick = null)
 {
+    private bool _quickClick;
+    private bool _buttonBefore;
+
     private readonly PadReader _pads = new(pads ?? new RaylibPads());
     private DirectionKeys _tapped;
     private bool _backTapped;
@@ -59,6 +65,7 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource?
             }
         }
         if (screenshotKey?.Invoke() == true) ScreenshotPressed = true;
+        _quickClick = quickClick?.Invoke() == true;
     }
 
     /// <summary>The frame's input; <paramref name="watched"/> are the keys the game watches (see
@@ -80,6 +87,15 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource?
             typed = _typed,
             pad = _pads.Read(),
         };
+        // A press and a release raylib did not see, in this frame or the one before, over the window.
+        bool seen = f.mousePressed || f.mouseReleased || f.mouseHeld;
+        if (_quickClick && !seen && !_buttonBefore && Raylib.IsCursorOnScreen())
+        {
+            f.mousePressed = true;
+            f.mouseReleased = true;
+        }
+        _buttonBefore = seen;
+        _quickClick = false;
         if (Raylib.IsKeyDown(KeyboardKey.Up)) f.keys |= DirectionKeys.Up;
         if (Raylib.IsKeyDown(KeyboardKey.Right)) f.keys |= DirectionKeys.Right;
         if (Raylib.IsKeyDown(KeyboardKey.Down)) f.keys |= DirectionKeys.Down;

@@ -30,6 +30,9 @@ public static class LevelCanvas
         // What the maze's kinds add (the riddle panel) opens in play, over whatever the level shows then.
         if (kindParts is not null)
             foreach (var part in kindParts) part(canvas);
+        // The first level's line on how to move is a notice: it shows once the tips are closed and goes with
+        // the first step.
+        if (canvas.FindChild("TutorialHint") is { } howToMove) cards.Add(howToMove, answers: false, tip: place.sceneName + "/TutorialHint");
         return canvas;
     }
 }

@@ -34,7 +34,7 @@ public sealed class CardQueue : Component
     private int _shown = -1;
     private double _closesAt = double.MaxValue;
 
-    private readonly record struct Card(GameObject go, bool answers, float seconds);
+    private readonly record struct Card(GameObject go, bool answers, float seconds, string? tip);
 
     /// <summary>Every card of the queue, in the order they were added.</summary>
     public IEnumerable<GameObject> Cards => _cards.Select(static c => c.go);
@@ -70,11 +70,13 @@ public sealed class CardQueue : Component
 
     /// <summary>Makes <paramref name="card"/> one of the queue's cards. <paramref name="answers"/>: it waits for
     /// a button to close it; otherwise it closes by itself <paramref name="seconds"/> after it shows (a short
-    /// notice; 0 leaves the closing to its owner). A card already shown counts as asked for.</summary>
-    public void Add(GameObject card, bool answers = true, float seconds = 0f)
+    /// notice; 0 leaves the closing to its owner). A card already shown counts as asked for. A card with a
+    /// <paramref name="tip"/> name is a tip: once closed, it is not shown again in this run of the game (see
+    /// <see cref="ClosedTips"/>), also when its level starts again.</summary>
+    public void Add(GameObject card, bool answers = true, float seconds = 0f, string? tip = null)
     {
         if (IndexOf(card) >= 0) return;
-        _cards.Add(new Card(card, answers, seconds));
+        _cards.Add(new Card(card, answers, seconds, tip));
     }
 
     /// <summary>Whether <paramref name="go"/> is one of the queue's cards.</summary>
@@ -91,6 +93,11 @@ public sealed class CardQueue : Component
             i = _cards.Count - 1;
         }
         if (i == _shown || _waiting.Contains(i)) return;
+        if (Closed(i))
+        {
+            card.SetActive(false);
+            return;
+        }
         if (_shown < 0 && _waiting.Count == 0) Show(i);
         else
         {
@@ -130,11 +137,17 @@ public sealed class CardQueue : Component
                 up.go.SetActive(false);
                 _shown = -1;
             }
+            if (_shown < 0 && up.tip is { } tip) ClosedTips.Add(Game, tip);
         }
         for (int i = 0; i < _cards.Count; i++)
         {
             var go = _cards[i].go;
             if (i == _shown || go.destroyed || !go.ActiveSelf) continue;
+            if (Closed(i))
+            {
+                go.SetActive(false);
+                continue;
+            }
             if (_shown < 0 && _waiting.Count == 0)
             {
                 Show(i);
@@ -158,6 +171,8 @@ public sealed class CardQueue : Component
         c.go.SetActive(true);
         _closesAt = c.seconds > 0f ? Game.Clock.time + c.seconds : double.MaxValue;
     }
+
+    private bool Closed(int i) => _cards[i].tip is { } tip && ClosedTips.Has(Game, tip);
 
     private int IndexOf(GameObject go)
     {

@@ -49,7 +49,7 @@ public sealed class CardQueueTests
         var opening = new List<string>();
         var asked = cards.Shown is { } first ? new List<string> { first.Name } : new List<string>();
         asked.AddRange(cards.Waiting.Select(static c => c.Name));
-        while (cards.Shown is not null)
+        while (cards.Shown is not null && cards.AnswerUp)
         {
             h.Host.Step();
             Assert.Equal(1, CardsShown(h.Game));
@@ -57,6 +57,7 @@ public sealed class CardQueueTests
             h.Game.UI.Click(cards.Shown.FindChild("Ok") ?? cards.Shown.FindChild("Later") ?? cards.Shown.FindChild("NotNow")!);
             h.Host.Step();
         }
+        if (cards.Shown is { } notice) opening.Add(notice.Name); // a notice that goes with the first step
         Assert.Equal(asked, opening); // in the order they were asked for, none dropped
 
         var steps = Route.Steps(h.Level);
