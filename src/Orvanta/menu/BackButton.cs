@@ -4,8 +4,8 @@ namespace Orvanta.Menu;
 /// The back key inside a level: it opens and closes the in-level menu and closes the tutorial panels.
 /// On Android it follows the back key's own rule (below); on the desktop, Escape and P open the in-level
 /// menu (its focus on RESUME) and close it again, the pause a desktop player expects, and R opens it with the
-/// focus on RESTART, so that Enter restarts. While another card is up (<see cref="CardQueue"/>) these keys
-/// leave it alone; P and R count only while they are not one of the player's movement keys. The level's
+/// focus on RESTART, so that Enter restarts. While another card waits for an answer (<see cref="CardQueue"/>)
+/// these keys leave it alone; P and R count only while they are not one of the player's movement keys. The level's
 /// own menu button calls <see cref="TGame"/> as the scene's buttons do.
 /// <para><see cref="TutoMenu"/>: 0 nothing open, 1 the in-level menu, 2 a tutorial panel; other values
 /// (a tutorial opened over the menu makes 3) are ignored by the back key.</para>
@@ -61,7 +61,7 @@ public sealed class BackButton : Component
             else if (toggle && resumeButton is not null) Game.UI.Click(resumeButton.GameObject);
             return;
         }
-        if (CardQueue.instance is { IsLive: true } cards && (cards.Shown is not null || cards.Waiting.Any())) return;
+        if (CardQueue.Blocks) return;
         GameMenu.SetActive(true);
         TGame(MenuOpen);
         if ((restart ? restartButton : resumeButton) is { } first) ShowFocus(first);

@@ -16,7 +16,8 @@ namespace Orvanta.Menu;
 /// in the same frame.</item>
 /// <item>A card asked for while another is up is hidden and waits; each waiting card is shown when the one
 /// before closes, in the order they were asked for (cards asked in one frame: in the order they were added).
-/// None is dropped. To close a card is to hide it (set it inactive), as its buttons do.</item>
+/// None is dropped. To close a card is to hide it (set it inactive), as its buttons do. A notice (a card that
+/// waits for no answer) gives way to a card that does, the level's menu say, and shows again after it.</item>
 /// <item>While a card that waits for an answer is up (<see cref="AnswerUp"/>), the maze's movers take no
 /// input: drags, direction keys, held direction buttons and the pad move neither the character nor the raft.
 /// The clock, the enemies and delayed calls go on.</item>
@@ -99,7 +100,7 @@ public sealed class CardQueue : Component
             return;
         }
         if (_shown < 0 && _waiting.Count == 0) Show(i);
-        else
+        else if (!GivesWay(i))
         {
             card.SetActive(false);
             _waiting.Add(i);
@@ -153,6 +154,7 @@ public sealed class CardQueue : Component
                 Show(i);
                 continue;
             }
+            if (GivesWay(i)) continue;
             go.SetActive(false);
             if (!_waiting.Contains(i)) _waiting.Add(i);
         }
@@ -170,6 +172,17 @@ public sealed class CardQueue : Component
         var c = _cards[i];
         c.go.SetActive(true);
         _closesAt = c.seconds > 0f ? Game.Clock.time + c.seconds : double.MaxValue;
+    }
+
+    /// <summary>A notice up gives way to a card that waits for an answer (<paramref name="i"/>): it is put back
+    /// first in line, to show again after it.</summary>
+    private bool GivesWay(int i)
+    {
+        if (_shown < 0 || _cards[_shown].answers || !_cards[i].answers) return false;
+        _cards[_shown].go.SetActive(false);
+        _waiting.Insert(0, _shown);
+        Show(i);
+        return true;
     }
 
     private bool Closed(int i) => _cards[i].tip is { } tip && ClosedTips.Has(Game, tip);

@@ -541,7 +541,8 @@ public sealed class UISystem
         for (var p = go.Parent; p is not null; p = p.Parent)
         {
             if (p.GetComponent<UIScroll>() is not { } scroll || p.GetComponent<UIRect>() is not { } view) continue;
-            const float margin = 8f;
+            // Room for the focus ring around it too.
+            const float margin = 14f;
             var r = go.GetComponent<UIRect>()?.CanvasRect;
             if (r is not { } box) return;
             var shown = view.CanvasRect;

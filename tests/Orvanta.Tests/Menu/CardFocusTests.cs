@@ -123,6 +123,24 @@ public sealed class CardFocusTests
     }
 
     [Fact]
+    public void A_notice_up_gives_way_to_the_paused_menu_and_shows_again_after_it()
+    {
+        using var h = new LevelHarness(Content, "classic-01", keepCards: true).Ready();
+        h.Game.UI.Click(h.Host.Object("Tutorial0").FindChild("Ok")!);
+        h.Host.Step();
+        var howToMove = h.Host.Object("TutorialHint");
+        Assert.True(howToMove.ActiveSelf);
+
+        Press(h.Host, "Escape");
+        Assert.True(h.Host.Object("GameMenu").ActiveSelf);
+        Assert.False(howToMove.ActiveSelf);
+        Assert.Equal("Resume", Focused(h.Host));
+        Press(h.Host, "Escape");
+        Assert.False(h.Host.Object("GameMenu").ActiveSelf);
+        Assert.True(howToMove.ActiveSelf);
+    }
+
+    [Fact]
     public void R_asks_to_restart_through_the_menu_and_Enter_restarts()
     {
         using var h = new LevelHarness(Content, "classic-03").Ready();
