@@ -127,7 +127,14 @@ public static partial class Gallery
             views.Add(new("level-won", s, prepare: static g =>
             {
                 FlagAnimScript.FlagInstance?.AnimFlagOn();
-                if (Player.Swipe.instancePlayer is { } p) p.forPassaro = true;
+                if (Player.Swipe.instancePlayer is { } p)
+                {
+                    p.forPassaro = true;
+                    p.playerAnim?.SetBool(AnimFlags.isCheer, true);
+                }
+                if (g.Find("Maze") is { } maze)
+                    foreach (var cell in maze.Children)
+                        if (cell.Tag == Player.Swipe.TagGift) cell.GetComponent<AnimationState>()?.SetBool(AnimFlags.GiftOpen, true);
             }, seconds: 0.6f));
             views.Add(new("level-menu", s, prepare: g => Show(g, "GameMenu")));
             views.Add(new("level-counts-largest", s, before: Largest));
