@@ -126,6 +126,7 @@ public static partial class Gallery
             string s = first.sceneName;
             views.Add(new("level-won", s, prepare: static g =>
             {
+                CloseTutorials(g);
                 FlagAnimScript.FlagInstance?.AnimFlagOn();
                 if (Player.Swipe.instancePlayer is { } p)
                 {
