@@ -213,4 +213,34 @@ public sealed class CardQueueTests
         h.Host.StepSeconds(0.6);
         Assert.False(notice.ActiveSelf);
     }
+
+    [Fact]
+    public void The_win_panel_shows_one_line_about_the_video_from_its_first_frame()
+    {
+        using var h = new LevelHarness(Corridor);
+        h.Host.Object("fundoWin").SetActive(true); // as the win shows it, before any step of the card
+        Assert.NotEqual(h.Host.Object("VideoReady").ActiveInHierarchy, h.Host.Object("VideoLoading").ActiveInHierarchy);
+    }
+
+    /// <summary>The win panel of a level with a next one, and of a level run on its own (none).</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_win_panel_names_the_level_and_its_mode_and_its_rows_leave_no_hole(bool next)
+    {
+        using var h = next ? new LevelHarness(Content, "ice-01") : new LevelHarness("[level]\nname = Far away\nmode = ice\n[maze]\nS.G\n");
+        var card = h.Host.Object("fundoWin").FindChild("Card")!;
+        h.Host.Object("fundoWin").SetActive(true);
+        Assert.Equal(h.Level.Text("name")!.ToString(), card.FindChild("LevelName")!.GetComponent<UIText>()!.text);
+        Assert.Equal("ICE", card.FindChild("Mode")!.GetComponent<UIText>()!.text);
+        Assert.Equal(next, card.FindChild("Next") is not null);
+
+        // From REPLAY up to the videos, each row of buttons right above the one before.
+        var rows = card.Children.Where(static c => c.GetComponent<UIButton>() is not null)
+            .Select(static c => c.GetComponent<UIRect>()!.rect).GroupBy(static r => r.y).OrderBy(static g => g.Key)
+            .Select(static g => (bottom: g.Key, top: g.Max(static r => r.yMax))).ToList();
+        Assert.Equal(next ? 3 : 2, rows.Count);
+        for (int i = 1; i < rows.Count; i++)
+            Assert.InRange(rows[i].bottom - rows[i - 1].top, 0f, 45f);
+    }
 }
