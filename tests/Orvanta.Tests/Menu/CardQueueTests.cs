@@ -243,4 +243,21 @@ public sealed class CardQueueTests
         for (int i = 1; i < rows.Count; i++)
             Assert.InRange(rows[i].bottom - rows[i - 1].top, 0f, 45f);
     }
+
+    [Fact]
+    public void Under_a_card_the_dragons_fly_on_and_delayed_pay_comes_in()
+    {
+        const string sky = "[level]\nname = sky\nmode = classic\n[maze]\nS.$.....\n########\n      .G\n\n[objects]\ndragon D at=1,7 path=3,5 speed=4\n";
+        using var h = new LevelHarness(sky, levelInt: 5).Ready();
+        var dragon = h.Host.Object("Dragon D");
+        h.Move(Direction.Right);
+        h.Drag(Direction.Right); // onto the coin: it is paid a second later
+        RateCanvas.RateInstance!.OpenKeyTuto();
+        h.Host.Step();
+        Assert.True(CardQueue.Blocks);
+        var from = dragon.Position;
+        h.Host.StepSeconds(1.2);
+        Assert.NotEqual(from, dragon.Position);
+        Assert.True(h.Player.coinsCount > 0, "the coin's pay came in under the card");
+    }
 }
