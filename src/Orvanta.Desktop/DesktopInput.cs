@@ -9,9 +9,15 @@ namespace Orvanta.Desktop;
 /// Shift+Tab and Enter the menu keys; Escape the back key; of the other keys it reports those the game
 /// watches (its movement keys), the first one typed, and the text typed
 /// (characters, Ctrl+V's paste, Backspace) for a text field. What any of them means is the game's to say.
+/// A click whose press and release both came within one frame, which raylib's mouse state loses, is told
+/// by <c>quickClick</c> (the host's own watch of the X server's buttons) and reported as a press and a
+/// release in the same frame, as a tap of a key is.
 /// </summary>
-internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource? pads = null)
+internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource? pads = null, Func<bool>? quickClick = null)
 {
+    private bool _quickClick;
+    private bool _buttonBefore;
+
     private readonly PadReader _pads = new(pads ?? new RaylibPads());
     private DirectionKeys _tapped;
     private bool _backTapped;
@@ -76,6 +82,7 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource?
             }
         }
         if (screenshotKey?.Invoke() == true) ScreenshotPressed = true;
+        _quickClick = quickClick?.Invoke() == true;
     }
 
     /// <summary>The frame's input; <paramref name="watched"/> are the keys the game watches (see
@@ -99,6 +106,15 @@ internal sealed class DesktopInput(Func<bool>? screenshotKey = null, IPadSource?
             erase = _erase,
             pad = _pads.Read(),
         };
+        // A press and a release raylib did not see, in this frame or the one before, over the window.
+        bool seen = f.mousePressed || f.mouseReleased || f.mouseHeld;
+        if (_quickClick && !seen && !_buttonBefore && Raylib.IsCursorOnScreen())
+        {
+            f.mousePressed = true;
+            f.mouseReleased = true;
+        }
+        _buttonBefore = seen;
+        _quickClick = false;
         if (Raylib.IsKeyDown(KeyboardKey.Up)) f.keys |= DirectionKeys.Up;
         if (Raylib.IsKeyDown(KeyboardKey.Right)) f.keys |= DirectionKeys.Right;
         if (Raylib.IsKeyDown(KeyboardKey.Down)) f.keys |= DirectionKeys.Down;

@@ -262,7 +262,10 @@ internal static class Program
         // F12 comes to the game's own connection, so raylib does not save a full-size picture of its own
         // on the frame thread for it (that takes minutes on a huge window).
         const uint xkF12 = 0xFFC9;
-        var input = x.TakeKey(xkF12) ? new DesktopInput(x.KeyWentDown) : new DesktopInput();
+        bool f12Taken = x.TakeKey(xkF12);
+        // The X server's own view of the buttons, for the clicks that come and go within a frame.
+        bool buttonsWatched = x.WatchButtons();
+        var input = new DesktopInput(f12Taken ? x.KeyWentDown : null, quickClick: buttonsWatched ? x.QuickClick : null);
         var presence = new WindowPresence(x);
         var clock = FrameClock.StartNow();
         var frames = options.FrameLog ? new FrameLog(log) : null;

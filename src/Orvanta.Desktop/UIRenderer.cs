@@ -26,8 +26,12 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
     private double _now;
     private GameObject? _focus;
 
-    /// <summary>The focus ring: a warm light, a few pixels outside the button.</summary>
-    private static readonly Color FocusColour = new(255, 214, 90, 255);
+    /// <summary>The focus ring: white with a dark edge inside it, a few pixels outside the button, unlike the
+    /// golden frame of the level to play next.</summary>
+    private static readonly Color FocusColour = new(250, 252, 255, 255);
+    private static readonly Color FocusEdge = new(8, 12, 30, 255);
+    private GameObject? _ringOn;
+    private RectF _ringAt;
     private const float FocusGap = 5f;
     private const float FocusWidth = 4f;
 
@@ -63,7 +67,11 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsLive) DrawNode(canvas.GameObject, view, Placement.None, Vector2.Zero, game.UI.Grow);
+            if (!canvas.IsLive) continue;
+            DrawNode(canvas.GameObject, view, Placement.None, Vector2.Zero, game.UI.Grow);
+            // Over its canvas and outside any scroll view's clip, so no edge of it is ever cut off.
+            if (_ringOn is { } on) DrawFocus(on, _ringAt, view);
+            _ringOn = null;
         }
         PopClip();
     }
@@ -104,7 +112,11 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
         }
         var children = go.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], view, placement, childOrigin, childGrow);
-        if (rect is not null && ReferenceEquals(go, _focus)) DrawFocus(go, placement.Place(own), view);
+        if (rect is not null && ReferenceEquals(go, _focus))
+        {
+            _ringOn = go;
+            _ringAt = placement.Place(own);
+        }
         if (clipped) PopClip();
     }
 
@@ -115,6 +127,9 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
         var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
         float corner = (go.GetComponent<UIImage>()?.cornerRadius ?? 0f) * view.scale + gap;
         sink.List.Ring(ring, corner, width, FocusColour);
+        float edge = MathF.Max(1f, width / 3f);
+        var inner = new Rectangle(ring.X + width, ring.Y + width, ring.Width - 2 * width, ring.Height - 2 * width);
+        sink.List.Ring(inner, MathF.Max(0f, corner - width), edge, FocusEdge);
     }
 
     private void DrawImage(GameObject go, UIImage image, RectF shown, in Pose pose, float alpha, in Letterbox view)

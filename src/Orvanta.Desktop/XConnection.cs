@@ -90,17 +90,95 @@ internal sealed class XConnection : IDisposable
     /// what has arrived; never waits.</summary>
     public bool KeyWentDown()
     {
-        if (_grabbedKeycode == 0) return false;
-        bool down = false;
+        Drain();
+        bool down = _keyDown;
+        _keyDown = false;
+        return down;
+    }
+
+    /// <summary>
+    /// Starts watching the pointer's buttons as the X server sees them (the input extension's raw events, which
+    /// any number of clients may watch, on the root window): raylib takes the state of its mouse once a frame,
+    /// so a press and its release that both arrive within one frame (a touchpad's tap, a synthetic click) are
+    /// lost to it. False where the server or libXi cannot; the game then does without.
+    /// </summary>
+    public bool WatchButtons()
+    {
+        try
+        {
+            if (Xlib.XQueryExtension(_display, Z("XInputExtension"), out _xiOpcode, out _, out _) == 0) return false;
+            int major = 2, minor = 2;
+            if (Xi.XIQueryVersion(_display, ref major, ref minor) != 0 || major < 2) return false;
+            // XIMaskLen(XI_RawButtonRelease) bytes; XI_RawButtonPress is event 15, XI_RawButtonRelease 16.
+            Span<byte> bits = stackalloc byte[3];
+            bits[15 >> 3] |= 1 << (15 & 7);
+            bits[16 >> 3] |= 1 << (16 & 7);
+            unsafe
+            {
+                fixed (byte* m = bits)
+                {
+                    var mask = new Xi.EventMask { deviceid = 1 /* XIAllMasterDevices */, mask_len = bits.Length, mask = (IntPtr)m };
+                    if (Xi.XISelectEvents(_display, Xlib.XDefaultRootWindow(_display), ref mask, 1) != 0) return false;
+                }
+            }
+            Xlib.XSync(_display, 0);
+            _watchingButtons = true;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Whether a press of the left button and its release both came since the last call (with
+    /// <see cref="WatchButtons"/>). Reads only what has arrived; never waits.</summary>
+    public bool QuickClick()
+    {
+        Drain();
+        bool click = _quickClick;
+        _quickClick = false;
+        _pressSeen = false;
+        return click;
+    }
+
+    private bool _keyDown;
+    private bool _watchingButtons;
+    private bool _pressSeen;
+    private bool _quickClick;
+    private int _xiOpcode;
+
+    /// <summary>Reads the events that have arrived: the taken key's presses, the left button's raw presses and
+    /// releases. A press and a release counted together make a quick click.</summary>
+    private void Drain()
+    {
+        if (_grabbedKeycode == 0 && !_watchingButtons) return;
         Span<byte> e = stackalloc byte[192]; // XEvent
         while (Xlib.XPending(_display) > 0)
         {
             Xlib.XNextEvent(_display, ref MemoryMarshal.GetReference(e));
+            int type = BitConverter.ToInt32(e[..4]);
             // XKeyEvent on a 64-bit system: type first, keycode after 10 longs' and 5 ints' worth.
-            const int keyPress = 2;
-            if (BitConverter.ToInt32(e[..4]) == keyPress && BitConverter.ToUInt32(e[84..88]) == _grabbedKeycode) down = true;
+            const int keyPress = 2, genericEvent = 35;
+            if (type == keyPress && _grabbedKeycode != 0 && BitConverter.ToUInt32(e[84..88]) == _grabbedKeycode) _keyDown = true;
+            // XGenericEventCookie: the extension at 32, its event type at 36, the data pointer at 48.
+            if (type != genericEvent || BitConverter.ToInt32(e[32..36]) != _xiOpcode) continue;
+            if (Xlib.XGetEventData(_display, ref MemoryMarshal.GetReference(e)) == 0) continue;
+            try
+            {
+                int evtype = BitConverter.ToInt32(e[36..40]);
+                var data = (IntPtr)BitConverter.ToInt64(e[48..56]);
+                // XIRawEvent: the button ("detail") after 5 longs' and 4 ints' worth.
+                int button = data == IntPtr.Zero ? 0 : Marshal.ReadInt32(data, 56);
+                const int rawPress = 15, rawRelease = 16;
+                if (button == 1 && evtype == rawPress) _pressSeen = true;
+                else if (button == 1 && evtype == rawRelease && _pressSeen) _quickClick = true;
+            }
+            finally
+            {
+                Xlib.XFreeEventData(_display, ref MemoryMarshal.GetReference(e));
+            }
         }
-        return down;
     }
 
     private int _searchesLeft = 5;
@@ -219,5 +297,23 @@ internal sealed class XConnection : IDisposable
         [DllImport(Lib)] public static extern int XGrabKey(IntPtr display, int keycode, uint modifiers, nuint grabWindow, int ownerEvents, int pointerMode, int keyboardMode);
         [DllImport(Lib)] public static extern int XPending(IntPtr display);
         [DllImport(Lib)] public static extern int XNextEvent(IntPtr display, ref byte xevent);
+        [DllImport(Lib)] public static extern int XGetEventData(IntPtr display, ref byte cookie);
+        [DllImport(Lib)] public static extern void XFreeEventData(IntPtr display, ref byte cookie);
+    }
+
+    private static class Xi
+    {
+        private const string Lib = "libXi.so.6";
+
+        [StructLayout(LayoutKind.Sequential)]
+        public struct EventMask
+        {
+            public int deviceid;
+            public int mask_len;
+            public IntPtr mask;
+        }
+
+        [DllImport(Lib)] public static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
+        [DllImport(Lib)] public static extern int XISelectEvents(IntPtr display, nuint window, ref EventMask masks, int count);
     }
 }

@@ -190,6 +190,7 @@ internal sealed class Play(HeadlessHost host, LevelData level, Random random, do
     /// <summary>At rest: now and then places a save point (spending a strawberry) or returns to one.</summary>
     private void UseSavePoint()
     {
+        CloseCards();
         var set = host.Object("bttSetCheck");
         var get = host.Object("bttGetCheck");
         if (set.ActiveInHierarchy && Player.checkCount >= 1 && random.NextDouble() < 0.6)
@@ -207,8 +208,23 @@ internal sealed class Play(HeadlessHost host, LevelData level, Random random, do
         }
     }
 
+    /// <summary>Closes the cards up (a tip, the strawberry's hint, a prompt) by their buttons, as a player does.</summary>
+    private void CloseCards()
+    {
+        if (host.Game.FindComponent<Orvanta.Menu.CardQueue>() is not { } cards) return;
+        cards.Settle();
+        for (int i = 0; i < 20 && cards.AnswerUp && cards.Shown is { } card; i++)
+        {
+            var button = card.FindChild("Ok") ?? card.FindChild("Later") ?? card.FindChild("NotNow") ?? card.FindChild("RiddleLater");
+            if (button is null) break;
+            host.Game.UI.Click(button);
+            Frames(1);
+        }
+    }
+
     private void Move(Direction d)
     {
+        CloseCards();
         host.MouseDown(DragFrom);
         Frames(1);
         host.MouseMove(DragFrom + d.Signs() * 110f);

@@ -88,6 +88,7 @@ public static partial class Gallery
     /// <summary>Closes the tutorial panels and the prompt a level may open with, so the maze shows.</summary>
     private static void HideTips(Game game)
     {
+        game.FindComponent<Menu.CardQueue>()?.Clear();
         foreach (var name in new[] { "TutorialTip", "Tutorial0", "Tutorial1", "Tutorial2", "Tutorial3", "Tutorial4", "RatePrompt", "ServicesPrompt" })
             game.Find(name)?.SetActive(false);
     }

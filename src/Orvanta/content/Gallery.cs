@@ -142,8 +142,16 @@ public static partial class Gallery
             string s = first.sceneName;
             views.Add(new("level-won", s, prepare: static g =>
             {
+                CloseTutorials(g);
                 FlagAnimScript.FlagInstance?.AnimFlagOn();
-                if (Player.Swipe.instancePlayer is { } p) p.forPassaro = true;
+                if (Player.Swipe.instancePlayer is { } p)
+                {
+                    p.forPassaro = true;
+                    p.playerAnim?.SetBool(AnimFlags.isCheer, true);
+                }
+                if (g.Find("Maze") is { } maze)
+                    foreach (var cell in maze.Children)
+                        if (cell.Tag == Player.Swipe.TagGift) cell.GetComponent<AnimationState>()?.SetBool(AnimFlags.GiftOpen, true);
             }, seconds: 0.6f));
             views.Add(new("level-menu", s, prepare: g => Show(g, "GameMenu")));
             views.Add(new("level-counts-largest", s, before: Largest));
@@ -254,6 +262,7 @@ public static partial class Gallery
 
     private static void CloseTutorials(Game game)
     {
+        game.FindComponent<CardQueue>()?.Clear();
         if (game.FindComponent<BackButton>() is { } back)
             foreach (var panel in back.GameTutos) panel?.SetActive(false);
     }
@@ -267,7 +276,13 @@ public static partial class Gallery
             prepare?.Invoke(g);
         }, seconds);
 
-    private static void Show(Game game, string name) => game.Find(name)?.SetActive(true);
+    /// <summary>Shows <paramref name="name"/>; a card is shown alone, the level's other cards put away.</summary>
+    private static void Show(Game game, string name)
+    {
+        if (game.Find(name) is not { } go) return;
+        if (game.FindComponent<CardQueue>() is { } cards && cards.IsCard(go)) cards.Clear();
+        go.SetActive(true);
+    }
 
     /// <summary>What a tap on a button of the scene does, wherever it is scrolled to.</summary>
     private static void Tap(Game game, string name) => game.Find(name)?.GetComponent<UIButton>()?.onClick?.Invoke();

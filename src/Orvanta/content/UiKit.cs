@@ -7,6 +7,8 @@ namespace Orvanta.Content;
 public static class UiKit
 {
     public static readonly Color32 Panel = new(22, 30, 58, 235);
+    /// <summary>The face of a card (a tip, a prompt, a dialog): opaque, so nothing under it shows through.</summary>
+    public static readonly Color32 CardFace = new(22, 30, 58);
     public static readonly Color32 ButtonColor = new(64, 120, 214);
     public static readonly Color32 ButtonAlt = new(236, 132, 60);
     public static readonly Color32 Muted = new(90, 100, 130);
@@ -148,11 +150,18 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A dimmed layer over the whole canvas with a card on it; the layer takes the presses that would
-    /// otherwise reach what lies below.</summary>
+    /// <summary>A dimmed layer over the whole canvas with an opaque card on it; the layer takes the presses that
+    /// would otherwise reach what lies below (see <see cref="Menu.CardQueue"/> for showing cards one at a time).</summary>
     public static (GameObject layer, GameObject card) Dialog(GameObject parent, string name, RectF card)
     {
         var layer = Image(parent, name, Layout.Canvas, Scrim);
-        return (layer, Image(layer, "Card", card, Panel, blocks: false, corner: 24f));
+        return (layer, Image(layer, "Card", card, CardFace, blocks: false, corner: 24f));
+    }
+
+    /// <summary>Makes <paramref name="button"/> the one the keys and the pad start on when its card opens.</summary>
+    public static UIButton FirstFocus(UIButton button)
+    {
+        button.GameObject.AddComponent<UIFirstFocus>();
+        return button;
     }
 }

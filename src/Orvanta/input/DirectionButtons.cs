@@ -65,7 +65,8 @@ public abstract class DirectionButton : Component, IPressHandler
 
     protected internal override void Step()
     {
-        if (!held) return;
+        // A card that waits for an answer holds the maze still, a button held since before it too.
+        if (!held || Menu.CardQueue.Blocks) return;
         if (Swipe.instancePlayer is { } player) Send(player);
         if (CameraDown.platformInstance is { } platform) Send(platform);
         if (EnimeInverseScript.instanceEnemiInverse is { } enemy) Send(enemy);

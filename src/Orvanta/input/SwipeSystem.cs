@@ -40,6 +40,12 @@ public sealed class SwipeSystem : Component
     protected internal override void Step()
     {
         tap = swipeLeft = swipeRight = swipeUp = swipeDown = false;
+        // A card that waits for an answer holds the maze still: a drag under it is no drag (nor after it).
+        if (Menu.CardQueue.Blocks)
+        {
+            Reset();
+            return;
+        }
         var input = Input;
 
         if (input.mouseButtonDown)

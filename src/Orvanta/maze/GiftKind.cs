@@ -30,7 +30,8 @@ public sealed class GiftKind : MazeKind
     {
         var gifts = build.level.CellsWith(this);
         foreach (var c in gifts)
-            build.CellObject("Gift " + MazeBuild.Where(c), Swipe.TagGift, c, Picture, MazeBuild.GiftOrder, size: 0.55f);
+            build.CellObject("Gift " + MazeBuild.Where(c), Swipe.TagGift, c, Picture, MazeBuild.GiftOrder, size: 0.55f)
+                .AddComponent<AnimationState>(); // it bursts open when reached ("GiftOpen")
 
         // The flag stands a little behind the first gift, toward the upper right.
         var flag = build.game.CreateObject("Flag");

@@ -8,6 +8,7 @@ namespace Orvanta.Menu;
 /// and the games-service prompt (by the last sign-in's result), and the message that the enchanted key
 /// was found. With the level list's levelInt at 2 or more, one draw from 0 to 19 shows at most one of
 /// them: 12 to 19 the rating prompt, 2 to 8 the games-service prompt while the last sign-in did not fail.
+/// Each is a card (<see cref="CardQueue"/>): asked for, it shows after the tips the level opens with.
 /// </summary>
 public sealed class RateCanvas : Component
 {
@@ -36,7 +37,7 @@ public sealed class RateCanvas : Component
         a = Game.Random.Next(0, 20);
         if (a >= 12 && mostrar && menu is { rateClicked: 0 })
         {
-            rateBtt?.SetActive(true);
+            CardQueue.Request(rateBtt);
             Log.Diagnostic("MOSTRAR RATING");
         }
         if (a >= 2 && a <= 8 && mostrar && counter == 0f) ShowServices();
@@ -44,10 +45,10 @@ public sealed class RateCanvas : Component
 
     private void ShowServices()
     {
-        servicesBtt?.SetActive(true);
+        CardQueue.Request(servicesBtt);
         Log.Diagnostic("MOSTRAR SERVICES");
     }
 
     /// <summary>Shows that the enchanted key was found.</summary>
-    public void OpenKeyTuto() => keyTextOpen?.SetActive(true);
+    public void OpenKeyTuto() => CardQueue.Request(keyTextOpen);
 }

@@ -44,12 +44,16 @@ public sealed class HeadlessHost : IDisposable
         Game.ApplyPendingLoad();
     }
 
+    /// <summary>Called after each frame, where a window would draw it (a test that looks at every frame).</summary>
+    public Action? AfterFrame { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             WatchKeys();
             Game.Frame(FrameTimes?.Invoke() ?? FrameTime, _input);
+            AfterFrame?.Invoke();
             Game.Audio.Drain(static _ => { }); // no speakers here; the sources count their plays
             _input.mousePressed = false;
             _input.mouseReleased = false;

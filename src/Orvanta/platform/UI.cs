@@ -251,6 +251,13 @@ public sealed class UIShortcut : Component
     public PadButtons buttons;
 }
 
+/// <summary>Marks the button the focus starts on when its screen or card opens (NEXT LEVEL on a win panel, NO
+/// in a quit dialog): the focus goes to it, rather than to the first button in reading order, whenever it
+/// needs a new place.</summary>
+public sealed class UIFirstFocus : Component
+{
+}
+
 /// <summary>A component that wants the press and release of its UI object (or of a child's).</summary>
 public interface IPressHandler
 {
@@ -293,7 +300,8 @@ public sealed class UIScroll : Component
 /// would. Only a button the pointer could press takes the focus: shown, interactable, and not covered by
 /// something drawn over it (a panel over the whole canvas covers everything drawn before it); a button in a
 /// scroll view counts while the view does, and the view scrolls to show it when it is focused. When the
-/// focused button stops being one (its screen closed), the focus goes to the first button there is. A
+/// focused button stops being one (its screen closed, a card opened over it), the focus goes to the button
+/// marked to start on (<see cref="UIFirstFocus"/>, the topmost such), or else to the first button there is. A
 /// pointer press hides the focus.
 /// </para>
 /// </summary>
@@ -333,6 +341,7 @@ public sealed class UISystem
 
     private readonly List<(GameObject go, bool inScroll)> _candidates = new();
     private readonly List<GameObject> _order = new();
+    private readonly List<GameObject> _drawOrder = new();
 
     private int _language;
 
@@ -374,6 +383,7 @@ public sealed class UISystem
         Focused = null;
         _candidates.Clear();
         _order.Clear();
+        _drawOrder.Clear();
     }
 
     internal void Dispatch(in InputFrame f)
@@ -467,6 +477,9 @@ public sealed class UISystem
     private GameObject? FirstButton()
     {
         CollectCandidates();
+        // The one marked to start on, the last drawn of them (the card on top), else the first in reading order.
+        for (int i = _drawOrder.Count - 1; i >= 0; i--)
+            if (_drawOrder[i].GetComponent<UIFirstFocus>() is { Enabled: true } && _order.Contains(_drawOrder[i])) return _drawOrder[i];
         return _order.Count > 0 ? _order[0] : null;
     }
 
@@ -482,7 +495,7 @@ public sealed class UISystem
         if (at < 0)
         {
             // The first key shows where the focus is before it moves it.
-            Focus(_order[0]);
+            Focus(FirstButton());
             return;
         }
         switch (move)
@@ -502,6 +515,7 @@ public sealed class UISystem
             _ => new Vector2(-1, 0),
         };
         var from = Centre(_order[at]);
+        var fromRect = _order[at].GetComponent<UIRect>()!.CanvasRect;
         GameObject? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _order.Count; i++)
@@ -510,9 +524,15 @@ public sealed class UISystem
             var d = Centre(_order[i]) - from;
             float along = Vector2.Dot(d, dir);
             if (along < 1f) continue;
-            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // The nearest in the direction, a step aside counting twice a step ahead.
-            float score = along + 2f * across;
+            // Aside is the gap between the two buttons across the direction: none where they overlap, so a wide
+            // button right below two small ones is the next one down from either.
+            var toRect = _order[i].GetComponent<UIRect>()!.CanvasRect;
+            float across = dir.X == 0f
+                ? Math.Max(0f, Math.Max(toRect.x - fromRect.xMax, fromRect.x - toRect.xMax))
+                : Math.Max(0f, Math.Max(toRect.y - fromRect.yMax, fromRect.y - toRect.yMax));
+            // The nearest in the direction, a step aside counting twice a step ahead; one in line (overlapping
+            // across the direction) before any that is not.
+            float score = along + 2f * across + (across > 0f ? InLineFirst : 0f);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -522,6 +542,8 @@ public sealed class UISystem
         if (best is not null) Focus(best);
     }
 
+    private const float InLineFirst = 100_000f;
+
     private static Vector2 Centre(GameObject go) => go.GetComponent<UIRect>()!.CanvasRect.center;
 
     /// <summary>Fills <see cref="_order"/>: the buttons in drawing order, less those drawn before a panel that
@@ -530,6 +552,7 @@ public sealed class UISystem
     {
         _candidates.Clear();
         _order.Clear();
+        _drawOrder.Clear();
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].IsLive) Collect(_canvases[i].GameObject, inScroll: false);
         foreach (var (go, inScroll) in _candidates)
@@ -540,6 +563,7 @@ public sealed class UISystem
                 if (hit is null || HandlerOf(hit) != go) continue;
             }
             _order.Add(go);
+            _drawOrder.Add(go);
         }
         _order.Sort(static (a, b) =>
         {
@@ -566,7 +590,8 @@ public sealed class UISystem
         for (var p = go.Parent; p is not null; p = p.Parent)
         {
             if (p.GetComponent<UIScroll>() is not { } scroll || p.GetComponent<UIRect>() is not { } view) continue;
-            const float margin = 8f;
+            // Room for the focus ring around it too.
+            const float margin = 14f;
             var r = go.GetComponent<UIRect>()?.CanvasRect;
             if (r is not { } box) return;
             var shown = view.CanvasRect;

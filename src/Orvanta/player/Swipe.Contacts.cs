@@ -104,7 +104,16 @@ public sealed partial class Swipe
             }
         }
 
-        if (other.CompareTag(TagGift)) ReachGift();
+        if (other.CompareTag(TagGift))
+        {
+            // The win moment: the gift bursts open and the character cheers until the win panel.
+            if (isPai)
+            {
+                other.gameObject.GetComponent<AnimationState>()?.SetBool(AnimFlags.GiftOpen, true);
+                playerAnim?.SetBool(AnimFlags.isCheer, true);
+            }
+            ReachGift();
+        }
     }
 
     protected internal override void ContactLeave(Contact other)

@@ -15,6 +15,14 @@ public sealed class VideoReadyLook : Component
 
     private int _shown = -1;
 
+    // Settled as the card shows, so its first frame shows one line, not both.
+    protected internal override void ShownChanged(bool shown)
+    {
+        if (!shown) return;
+        _shown = -1;
+        Step();
+    }
+
     protected internal override void Step()
     {
         int loaded = Game.Platform.Videos?.IsLoaded(VideoKind.Rewarded) == true ? 1 : 0;

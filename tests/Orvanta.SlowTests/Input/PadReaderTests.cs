@@ -82,6 +82,7 @@ public sealed class PadReaderTests
         using var host = new HeadlessHost(setup.Scenes);
         GameSetup.Attach(host.Game);
         host.Load("classic-01");
+        host.Game.UI.Click(host.Object("Tutorial0").FindChild("Ok")!); // the goal's tip, a card over the maze
         var pads = new ScriptedPads();
         var reader = new PadReader(pads);
         void Frames(int n)

@@ -86,15 +86,22 @@ public sealed partial class DesktopWindowTests
         Click(x, window, kind.Centre("ButtonClassic"));
         var levels = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Level classic-01"));
         Click(x, window, levels.Centre("Level classic-01"));
-        ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.playerWorld is not null);
+        // The first level opens on its tip, a card over the maze: OK, as a player does.
+        var tip = ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.buttons.ContainsKey("Ok"));
+        Click(x, window, tip.Centre("Ok"));
+        ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.playerWorld is not null && !s.buttons.ContainsKey("Ok"));
         Thread.Sleep(500);
 
         var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
         var level = setup.Levels.All.First(p => p.sceneName == "classic-01").level;
-        foreach (var d in Route.ToGift(level))
+        var berries = level.CellsWith(Orvanta.Maze.MazeKinds.Get<Orvanta.Maze.StrawberryKind>());
+        foreach (var (d, at) in Route.Steps(level))
         {
             string key = d.direction switch { Direction.Up => "Up", Direction.Right => "Right", Direction.Down => "Down", _ => "Left" };
             Xdo(x, "keydown", key, "sleep", "0.1", "keyup", key, "sleep", "0.4");
+            // The first strawberry of the first level brings its hint, a card: the first Enter shows the ring
+            // on its OK, the second presses it.
+            if (berries.Contains(at)) Xdo(x, "key", "Return", "sleep", "0.2", "key", "Return", "sleep", "0.3");
         }
         return ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Menu") && s.buttons.ContainsKey("RewardCoins"));
     }

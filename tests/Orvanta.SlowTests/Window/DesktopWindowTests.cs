@@ -33,7 +33,10 @@ public sealed partial class DesktopWindowTests(ITestOutputHelper output) : IDisp
         Click(x, window, kind.Centre("ButtonClassic"));
         var levels = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("Level classic-01"));
         Click(x, window, levels.Centre("Level classic-01"));
-        var before = ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.playerWorld is not null);
+        // The first level opens on its tip, a card over the maze: OK, as a player does.
+        var tip = ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.buttons.ContainsKey("Ok"));
+        Click(x, window, tip.Centre("Ok"));
+        var before = ShootUntil(x, game, ref number, s => s.scene == "classic-01" && s.playerWorld is not null && !s.buttons.ContainsKey("Ok"));
         Thread.Sleep(500);
         before = Shoot(x, game, number++);
         // The first level's tips lie over the maze: read, then closed, as a person does.

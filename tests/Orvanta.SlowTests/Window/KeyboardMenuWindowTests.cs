@@ -17,7 +17,7 @@ public sealed class KeyboardMenuWindowTests(ITestOutputHelper output) : IDisposa
             {
                 if (x < 0 || y < 0 || x >= png.Width || y >= png.Height) continue;
                 var (r, g, b) = png[x, y];
-                if (r > 220 && g is > 180 and < 240 && b < 140) found++;
+                if (r > 235 && g > 235 && b > 235) found++;
             }
         return found;
     }

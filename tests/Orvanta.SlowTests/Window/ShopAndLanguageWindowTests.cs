@@ -53,6 +53,7 @@ public sealed class ShopAndLanguageWindowTests(ITestOutputHelper output) : IDisp
         person.Click("ButtonPlay");
         person.Click("ButtonClassic");
         person.Click("Level classic-01");
+        person.Click("Ok"); // the first level's tip, a card over the maze
         Thread.Sleep(800);
         var level = person.ShootUntil(s => s.scene == "classic-01" && s.player is not null);
         // The first level's tips lie over the maze: closed, as a person does, before the character is looked at.

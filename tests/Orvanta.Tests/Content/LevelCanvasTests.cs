@@ -10,7 +10,7 @@ public sealed class LevelCanvasTests
     public void A_level_with_a_tip_opens_on_it_in_the_game_s_language_and_OK_closes_it()
     {
         using var h = new LevelHarness("[level]\nname = t\nmode = ice\ntip = Ice slides you to the next stop mark.\n" +
-                                       "tip.es = El hielo te lleva hasta la próxima marca.\n[maze]\nS.G\n", levelInt: 5);
+                                       "tip.es = El hielo te lleva hasta la próxima marca.\n[maze]\nS.G\n", levelInt: 5, keepCards: true);
         var tip = h.Host.Object("TutorialTip");
         var text = tip.FindChild("Text")!.GetComponent<UIText>()!;
         Assert.True(tip.ActiveInHierarchy);

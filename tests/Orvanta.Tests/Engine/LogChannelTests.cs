@@ -1,6 +1,7 @@
 using Orvanta.Content;
 using Orvanta.Platform;
 using Orvanta.Services;
+using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Engine;
 
@@ -58,6 +59,7 @@ public sealed class LogChannelTests : IDisposable
         {
             GameSetup.Attach(host.Game);
             host.Load(LevelCatalog.SceneName(Orvanta.Levels.GameMode.Classic, 0));
+            LevelHarness.CloseCards(host);
             // No strawberry yet: the level offers a video that pays three.
             host.StepSeconds(LocalVideoService.FirstLoadSeconds + 0.1);
             host.ClickWithMouse("MoreCheckVideo");

@@ -152,7 +152,7 @@ public sealed class CameraAndPromptTests
     public void The_rating_prompt_shows_on_draws_12_to_19_until_the_page_was_opened(int draw, bool shown)
     {
         var prefs = new MemoryPreferenceStore();
-        using (var h = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(draw)))
+        using (var h = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(draw), keepCards: true))
         {
             Assert.Equal(shown, h.Host.Object("RatePrompt").ActiveSelf);
             Assert.Equal(shown ? 1 : 0, h.Host.Log.Count("MOSTRAR RATING"));
@@ -164,7 +164,7 @@ public sealed class CameraAndPromptTests
                 Assert.Equal(1, prefs.GetInt("RateInt", 0));
             }
         }
-        using var after = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(15));
+        using var after = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(15), keepCards: true);
         Assert.Equal(!shown, after.Host.Object("RatePrompt").ActiveSelf);
     }
 
@@ -173,7 +173,7 @@ public sealed class CameraAndPromptTests
     {
         var prefs = new MemoryPreferenceStore();
         var links = GameLinks.Parse("rate = https://store.example/orvanta", "links.txt");
-        using var h = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(15), links: links);
+        using var h = new LevelHarness(Classic, prefs, levelInt: 4, random: new ScriptedRandom(15), links: links, keepCards: true);
         h.Host.Click("Rate");
         Assert.Equal(["https://store.example/orvanta"], h.Game.Platform.OpenedLinks);
         Assert.Equal(1, prefs.GetInt("RateInt", 0));
@@ -182,7 +182,7 @@ public sealed class CameraAndPromptTests
     [Fact]
     public void The_first_levels_of_a_mode_offer_no_prompt()
     {
-        using var h = new LevelHarness(Classic, levelInt: 2, random: new ScriptedRandom(15));
+        using var h = new LevelHarness(Classic, levelInt: 2, random: new ScriptedRandom(15), keepCards: true);
         Assert.False(h.Host.Object("RatePrompt").ActiveSelf);
     }
 }

@@ -56,6 +56,7 @@ public sealed class EndToEndTests
 
             var level = setup.Levels.All.First(p => p.sceneName == "classic-01").level;
             host.StepSeconds(0.35);
+            LevelHarness.CloseCards(host); // the goal's tip
             var player = Swipe.instancePlayer!;
             foreach (var step in Route.ToGift(level))
             {
@@ -70,6 +71,7 @@ public sealed class EndToEndTests
             host.ClickWithMouse("Next");
             host.Step();
             Assert.Equal("classic-02", host.Game.Scene.Name);
+            LevelHarness.CloseCards(host); // the strawberry's two tips
 
             host.ClickWithMouse("ButtonMenu");
             host.ClickWithMouse("ToMenu");

@@ -12,8 +12,10 @@ internal sealed class LevelHarness : IDisposable
 {
     public static readonly Vector2 Centre = UICanvas.Centre;
 
+    /// <summary>A level from <paramref name="levelText"/>. The cards it opens with (its tips, a prompt) are closed
+    /// as a player closes them before playing, unless <paramref name="keepCards"/>.</summary>
     public LevelHarness(string levelText, IPreferenceStore? prefs = null, int levelInt = 2, Random? random = null, RiddleBook? riddles = null,
-        GameLinks? links = null)
+        GameLinks? links = null, bool keepCards = false)
     {
         var level = LevelParser.Parse(levelText, "fixture.txt");
         Level = level;
@@ -24,15 +26,35 @@ internal sealed class LevelHarness : IDisposable
         GameSetup.Attach(Host.Game);
         if (random is not null) Host.Game.Random = random;
         Host.Load("fixture");
+        if (!keepCards) CloseCards();
     }
 
-    /// <summary>Opens a scene of the game's own content.</summary>
-    public LevelHarness(GameSetup setup, string scene, IPreferenceStore? prefs = null)
+    /// <summary>Opens a scene of the game's own content (its opening cards closed, unless <paramref name="keepCards"/>).</summary>
+    public LevelHarness(GameSetup setup, string scene, IPreferenceStore? prefs = null, bool keepCards = false)
     {
         Host = new HeadlessHost(setup.Scenes, prefs);
         GameSetup.Attach(Host.Game);
         Level = setup.Levels.All.First(p => p.sceneName == scene).level;
         Host.Load(scene);
+        if (!keepCards) CloseCards();
+    }
+
+    /// <summary>Closes the cards that are up or waiting, one after another, as their OK or LATER would.</summary>
+    public void CloseCards() => CloseCards(Host);
+
+    /// <summary>Closes the cards of <paramref name="host"/>'s scene that are up or waiting: each one's OK (or
+    /// LATER) is clicked, and the frame after it shows the next.</summary>
+    public static void CloseCards(HeadlessHost host)
+    {
+        if (host.Game.FindComponent<Orvanta.Menu.CardQueue>() is not { } cards) return;
+        cards.Settle();
+        for (int i = 0; i < 20 && cards.Shown is { } card; i++)
+        {
+            var button = card.FindChild("Ok") ?? card.FindChild("Later") ?? card.FindChild("NotNow") ?? card.FindChild("RiddleLater");
+            if (button is not null) host.Game.UI.Click(button);
+            else card.SetActive(false);
+            cards.Settle();
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -66,11 +88,13 @@ internal sealed class LevelHarness : IDisposable
     }
 
     /// <summary>A quick drag in maze direction <paramref name="d"/>: press, move beyond the threshold
-    /// and release in three frames, so the detector raises its flag in exactly one frame (the second).</summary>
+    /// and release in three frames, so the detector raises its flag in exactly one frame (the second).
+    /// <para>A card that came up in play (the strawberry hint, say) is closed first, as a player would.</para></summary>
     public void Drag(Direction d) => Drag(Host, d);
 
     public static void Drag(HeadlessHost host, Direction d)
     {
+        CloseCards(host);
         host.MouseDown(Centre);
         host.Step();
         host.MouseMove(Centre + ScreenVector(d));
@@ -119,6 +143,7 @@ internal sealed class LevelHarness : IDisposable
     /// control of it with its button.</summary>
     public void Play(MazeMove step)
     {
+        CloseCards();
         if (step.IsGesture)
         {
             if (Platform is { isPlat: true }) Host.ClickWithMouse("BttPlatToPlayer");

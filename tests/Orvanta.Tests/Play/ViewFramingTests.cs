@@ -45,6 +45,7 @@ public sealed class ViewFramingTests
     public void The_level_s_controls_keep_to_the_window_s_edges_and_take_clicks_there(int w, int h)
     {
         using var host = Open(Content.Levels.All.First().sceneName, w, h);
+        LevelHarness.CloseCards(host); // the level's opening tip, a card over the level, is closed first
         var size = host.Game.UI.Size;
         RectF At(string name) => host.Object(name).GetComponent<UIRect>()!.CanvasRect;
 

@@ -212,7 +212,7 @@ public sealed class PlayServicesTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetFloat(PrefKeys.ServiceSaved, saved);
-        using var h = new LevelHarness("[level]\nname = c\nmode = classic\n[maze]\nS..G\n", prefs, levelInt: 4, random: new ScriptedRandom(draw));
+        using var h = new LevelHarness("[level]\nname = c\nmode = classic\n[maze]\nS..G\n", prefs, levelInt: 4, random: new ScriptedRandom(draw), keepCards: true);
         Assert.Equal(shown, h.Host.Object("ServicesPrompt").ActiveSelf);
         Assert.Equal(shown ? 1 : 0, h.Host.Log.Count("MOSTRAR SERVICES"));
         if (!shown) return;

@@ -51,6 +51,7 @@ public sealed class ServicesEndToEndTests
             host.StepSeconds(0.35);
             var toast = host.Component<AchievementToast>();
             Assert.Equal(GPGSIds.achievement_welcome_to_orvanta, toast.Showing?.id);
+            LevelHarness.CloseCards(host); // the goal's tip
             foreach (var d in Route.ToGift(level))
             {
                 LevelHarness.Drag(host, d.direction);

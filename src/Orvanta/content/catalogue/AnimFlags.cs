@@ -14,6 +14,8 @@ public static partial class AnimFlags
         new Motion(MotionKind.Frames, 0f, 54f, firstFrame: Pictures.CharacterIdleFrames, frameCount: Pictures.CharacterFrames - Pictures.CharacterIdleFrames));
     /// <summary>Dying: shrinks and fades away until the respawn clears it.</summary>
     public static readonly AnimFlag isDie = new("isDie", new Motion(MotionKind.Shrink, 0.6f, 0.85f), new Motion(MotionKind.Fade, 0.6f));
+    /// <summary>The level is won: the character jumps for joy, with confetti around it, until the win panel.</summary>
+    public static readonly AnimFlag isCheer = new("isCheer", new Motion(MotionKind.Hop, 0.36f, 0.55f), new Motion(MotionKind.Confetti, 1f));
 
     // ---- the counters' icons ----
     /// <summary>Coins are being gained: the coin icon hops.</summary>
@@ -28,6 +30,8 @@ public static partial class AnimFlags
     // ---- the maze ----
     /// <summary>The goal flag waves once the gift is reached.</summary>
     public static readonly AnimFlag FlagWin = new("FlagWin", new Motion(MotionKind.Frames, 0f, 10f));
+    /// <summary>The gift is reached: it bursts open (swells and fades away).</summary>
+    public static readonly AnimFlag GiftOpen = new("GiftOpen", new Motion(MotionKind.Burst, 0.7f, 1.4f));
 
     // ---- the menu ----
     /// <summary>A notice springs open.</summary>

@@ -6,11 +6,10 @@ namespace Orvanta.Content.Screens;
 /// <see cref="MazeHint"/>), RESTART and MENU; and the line where the hint tells why it shows no arrow.</summary>
 internal static class InLevelMenuScreen
 {
-    public static void Build(GameObject canvas, LevelScene.Place place, MenuScript menu, BackButton back, MazeHint? hint = null)
+    public static void Build(GameObject canvas, LevelScene.Place place, MenuScript menu, BackButton back, MazeHint? hint = null, CardQueue? cards = null)
     {
-        var panel = UiKit.Image(canvas, "GameMenu", Layout.Canvas, new Color32(8, 12, 30, 190));
         var box = Layout.Centre(Layout.Canvas, 380, 470, dy: 10);
-        var card = UiKit.Image(panel, "Card", box, UiKit.Panel, corner: 24f);
+        var (panel, card) = UiKit.Dialog(canvas, "GameMenu", box);
         var inside = box.Inside();
         UiKit.Label(card, "Title", Layout.Top(inside, 380, 60, fromTop: 20), place.level.Text("name")!, 34f, bold: true);
         var buttons = new Layout.Stack(new RectF(40, 0, 300, 362), gap: 13f);
@@ -19,7 +18,7 @@ internal static class InLevelMenuScreen
             panel.SetActive(false);
             back.TGame(BackButton.NothingOpen);
         }
-        UiKit.Button(card, "Resume", buttons.Next(72), Texts.Level.Resume, Resume);
+        back.resumeButton = UiKit.FirstFocus(UiKit.Button(card, "Resume", buttons.Next(72), Texts.Level.Resume, Resume));
         var ask = UiKit.Button(card, "BttHint", buttons.Next(72), Texts.Hint.Button, () =>
         {
             Resume();
@@ -27,9 +26,10 @@ internal static class InLevelMenuScreen
         }, new Color32(200, 150, 40));
         ask.GameObject.FindChild("Label")?.GetComponent<UIText>()?.SetText(Texts.Hint.Button,
             (hint?.price ?? MazeHint.Price).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        UiKit.Button(card, "Restart", buttons.Next(72), Texts.Level.Restart, () => menu.PlayGame(place.sceneName), UiKit.ButtonAlt);
+        back.restartButton = UiKit.Button(card, "Restart", buttons.Next(72), Texts.Level.Restart, () => menu.PlayGame(place.sceneName), UiKit.ButtonAlt);
         UiKit.Button(card, "ToMenu", buttons.Next(72), Texts.Level.ToMenu, menu.PlayMenu, UiKit.Muted);
         panel.SetActive(false);
+        cards?.Add(panel);
         back.GameMenu = panel;
 
         if (hint is null) return;

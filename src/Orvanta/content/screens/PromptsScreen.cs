@@ -7,44 +7,47 @@ namespace Orvanta.Content.Screens;
 /// the message that the enchanted key was found, with the component that decides when they show.</summary>
 internal static class PromptsScreen
 {
-    public static void Build(Game game, GameObject canvas, LevelScene.Place place, MenuScript menu)
+    public static void Build(Game game, GameObject canvas, LevelScene.Place place, MenuScript menu, CardQueue cards)
     {
-        var rateBox = new RectF(30, 600, 480, 270);
-        var rate = UiKit.Image(canvas, "RatePrompt", rateBox, UiKit.Panel, corner: 20f);
+        var rateBox = Layout.Centre(Layout.Canvas, 480, 270);
+        var (rateLayer, rate) = UiKit.Dialog(canvas, "RatePrompt", rateBox);
         var inside = rateBox.Inside();
         UiKit.Label(rate, "Title", Layout.Top(inside, 480, 50, fromTop: 10), Texts.Level.RateTitle, 32f, bold: true);
         UiKit.Label(rate, "Text", Layout.Top(inside, 440, 120, fromTop: 60), Texts.Level.RateText, 20f);
         UiKit.Button(rate, "Rate", new RectF(40, 16, 190, 64), Texts.Level.Rate, () =>
         {
             menu.OpenRateWeb("");
-            rate.SetActive(false);
+            rateLayer.SetActive(false);
         }, UiKit.ButtonAlt);
-        UiKit.Button(rate, "Later", new RectF(250, 16, 190, 64), Texts.Level.Later, () => rate.SetActive(false), UiKit.Muted);
-        rate.SetActive(false);
+        UiKit.FirstFocus(UiKit.Button(rate, "Later", new RectF(250, 16, 190, 64), Texts.Level.Later, () => rateLayer.SetActive(false), UiKit.Muted));
+        rateLayer.SetActive(false);
 
-        var services = UiKit.Image(canvas, "ServicesPrompt", rateBox, UiKit.Panel, corner: 20f);
+        var (servicesLayer, services) = UiKit.Dialog(canvas, "ServicesPrompt", rateBox);
         UiKit.Image(services, "Icon", new RectF(20, 196, 56, 56), Color32.White, Pictures.TrophyIcon, blocks: false);
         UiKit.Label(services, "Title", new RectF(86, 196, 374, 56), Texts.Services.Achievements, 30f, TextAlign.Left, bold: true);
         UiKit.Label(services, "Text", Layout.Top(inside, 440, 110, fromTop: 76), Texts.Services.PromptText, 19f);
         UiKit.Button(services, "SeeAchievements", new RectF(40, 16, 190, 64), Texts.Services.See, () =>
         {
             PlayServices.ShowAchievementsUI();
-            services.SetActive(false);
+            servicesLayer.SetActive(false);
         }, UiKit.ButtonAlt);
-        UiKit.Button(services, "NotNow", new RectF(250, 16, 190, 64), Texts.Level.Later, () => services.SetActive(false), UiKit.Muted);
-        services.SetActive(false);
+        UiKit.FirstFocus(UiKit.Button(services, "NotNow", new RectF(250, 16, 190, 64), Texts.Level.Later, () => servicesLayer.SetActive(false), UiKit.Muted));
+        servicesLayer.SetActive(false);
 
         var keyBox = Layout.Centre(Layout.Canvas, 460, 280, dy: 20);
-        var key = UiKit.Image(canvas, "KeyFound", keyBox, UiKit.Panel, corner: 20f);
+        var (keyLayer, key) = UiKit.Dialog(canvas, "KeyFound", keyBox);
         UiKit.Image(key, "Icon", Layout.Top(keyBox.Inside(), 64, 64, fromTop: 16), Color32.White, Pictures.KeyIcon, blocks: false);
         UiKit.Label(key, "Text", Layout.Top(keyBox.Inside(), 420, 120, fromTop: 80), Texts.Level.KeyFound, 22f);
-        UiKit.Button(key, "Ok", Layout.Bottom(keyBox.Inside(), 120, 56, fromBottom: 16), Texts.Level.Ok, () => key.SetActive(false));
-        key.SetActive(false);
+        UiKit.Button(key, "Ok", Layout.Bottom(keyBox.Inside(), 120, 56, fromBottom: 16), Texts.Level.Ok, () => keyLayer.SetActive(false));
+        keyLayer.SetActive(false);
+        cards.Add(rateLayer);
+        cards.Add(servicesLayer);
+        cards.Add(keyLayer);
 
         var prompts = game.CreateObject("RateCanvas").AddComponent<RateCanvas>();
-        prompts.rateBtt = rate;
-        prompts.servicesBtt = services;
-        prompts.keyTextOpen = key;
+        prompts.rateBtt = rateLayer;
+        prompts.servicesBtt = servicesLayer;
+        prompts.keyTextOpen = keyLayer;
         prompts.menu = menu;
         // From the third level of a mode on, now and then, until the player has rated.
         prompts.mostrar = place.levelInt >= 4;

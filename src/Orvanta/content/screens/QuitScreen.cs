@@ -2,7 +2,7 @@ using Orvanta.Menu;
 
 namespace Orvanta.Content.Screens;
 
-/// <summary>The quit dialog, over everything: YES ends the game, NO goes back to the main menu.</summary>
+/// <summary>The quit dialog, over everything: YES ends the game, NO (where the keys start) goes back to the main menu.</summary>
 internal static class QuitScreen
 {
     public static GameObject Build(MenuWiring w)
@@ -13,11 +13,11 @@ internal static class QuitScreen
         UiKit.Label(card, "Heading", Layout.Top(inside, 420, 50, fromTop: 30), Texts.Menu.Quit, 24f, color: UiKit.Dim, bold: true);
         UiKit.Label(card, "Text", Layout.Top(inside, 380, 80, fromTop: 80), Texts.Menu.QuitQuestion, 36f, bold: true);
         UiKit.Button(card, "QuitYes", new RectF(30, 28, 170, 76), Texts.Menu.Yes, () => w.quit.QuitGame(""), UiKit.Danger);
-        UiKit.Button(card, "QuitNo", new RectF(220, 28, 170, 76), Texts.Menu.No, () =>
+        UiKit.FirstFocus(UiKit.Button(card, "QuitNo", new RectF(220, 28, 170, 76), Texts.Menu.No, () =>
         {
             layer.SetActive(false);
             w.quit.WMenu(MenuPanels.Home.state);
-        });
+        }));
         return layer;
     }
 }

@@ -10,6 +10,7 @@ internal static class RiddleScreen
 {
     public static OpenUICharada Build(GameObject canvas, IReadOnlyList<Riddle> riddles)
     {
+        var cards = canvas.GetComponent<Menu.CardQueue>();
         var cardBox = Layout.Centre(Layout.Canvas, 490, 660, dy: 10);
         var (layer, card) = UiKit.Dialog(canvas, "RiddlePanel", cardBox);
         var inside = cardBox.Inside();
@@ -42,10 +43,13 @@ internal static class RiddleScreen
         controls.rightSource = MazeBuild.Sound(layer, Sounds.RiddleRight);
         controls.wrongSource = MazeBuild.Sound(layer, Sounds.RiddleWrong);
         layer.SetActive(false);
+        cards?.Add(layer);
 
         controls.rightCoins = Feedback(canvas, "RiddleRightCoins", Pictures.RiddleRight, Texts.Riddles.RightCoins);
         controls.rightStrawberries = Feedback(canvas, "RiddleRightStrawberries", Pictures.RiddleRight, Texts.Riddles.RightStrawberries);
         controls.wrong = Feedback(canvas, "RiddleWrongFeedback", Pictures.RiddleWrong, Texts.Riddles.Wrong);
+        foreach (var note in new[] { controls.rightCoins, controls.rightStrawberries, controls.wrong })
+            cards?.Add(note, answers: false, seconds: CharadaControls.FeedbackSeconds);
         return panel;
     }
 
@@ -53,7 +57,7 @@ internal static class RiddleScreen
     private static GameObject Feedback(GameObject canvas, string name, Sprite icon, TextEntry text)
     {
         var box = Layout.Centre(Layout.Canvas, 380, 150, dy: 60);
-        var card = UiKit.Image(canvas, name, box, UiKit.Panel, blocks: false, corner: 20f);
+        var card = UiKit.Image(canvas, name, box, UiKit.CardFace, blocks: false, corner: 20f);
         card.AddComponent<AnimationState>();
         UiKit.Image(card, "Icon", new RectF(22, 35, 80, 80), Color32.White, icon, blocks: false);
         UiKit.Label(card, "Text", new RectF(110, 10, 256, 130), text, 26f);
