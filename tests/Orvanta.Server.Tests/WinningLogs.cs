@@ -4,6 +4,8 @@ using Orvanta.Online;
 using Orvanta.Platform;
 using Orvanta.Player;
 
+using Orvanta.Tests.Play;
+
 namespace Orvanta.Server.Tests;
 
 /// <summary>Won visits of shipped levels, made as the game makes them: the level played in the headless host
@@ -29,6 +31,7 @@ internal static class WinningLogs
                 using var host = new HeadlessHost(setup.Scenes);
                 GameSetup.Attach(host.Game);
                 host.Load(scene);
+                OpeningCards.Close(host);
                 host.StepSeconds(0.35);
                 var centre = UICanvas.Centre;
                 foreach (var move in LevelCheck.Moves(level, MazeModel.Of(level)))
@@ -42,6 +45,7 @@ internal static class WinningLogs
                     host.Step();
                     var p = Swipe.instancePlayer!;
                     host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain);
+                    OpeningCards.Close(host); // a card a pickup brings (the first strawberry's hint)
                 }
                 host.Step();
             }

@@ -42,20 +42,8 @@ internal sealed class LevelHarness : IDisposable
     /// <summary>Closes the cards that are up or waiting, one after another, as their OK or LATER would.</summary>
     public void CloseCards() => CloseCards(Host);
 
-    /// <summary>Closes the cards of <paramref name="host"/>'s scene that are up or waiting: each one's OK (or
-    /// LATER) is clicked, and the frame after it shows the next.</summary>
-    public static void CloseCards(HeadlessHost host)
-    {
-        if (host.Game.FindComponent<Orvanta.Menu.CardQueue>() is not { } cards) return;
-        cards.Settle();
-        for (int i = 0; i < 20 && cards.Shown is { } card; i++)
-        {
-            var button = card.FindChild("Ok") ?? card.FindChild("Later") ?? card.FindChild("NotNow") ?? card.FindChild("RiddleLater");
-            if (button is not null) host.Game.UI.Click(button);
-            else card.SetActive(false);
-            cards.Settle();
-        }
-    }
+    /// <summary>Closes the cards of <paramref name="host"/>'s scene that are up or waiting.</summary>
+    public static void CloseCards(HeadlessHost host) => OpeningCards.Close(host);
 
     public HeadlessHost Host { get; }
     public LevelData Level { get; }
