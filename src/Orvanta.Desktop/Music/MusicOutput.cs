@@ -50,7 +50,7 @@ internal sealed unsafe class MusicOutput : IDisposable
         _thread = new Thread(RenderLoop) { IsBackground = true, Name = "music", Priority = ThreadPriority.AboveNormal };
     }
 
-    /// <summary>Opens the stream for the songs named <paramref name="names"/> (content/music/NAME.txt, the
+    /// <summary>Opens the stream for the songs named <paramref name="songs"/> (content/music/NAME.txt, the
     /// catalogue's "song." prefix left out) and starts rendering. The audio device must be open.</summary>
     public static MusicOutput Open(PlatformLog log, string contentRoot, IReadOnlyList<SoundClip> songs)
     {
