@@ -5,7 +5,7 @@ namespace Orvanta.Tests.Play;
 
 /// <summary>The player's reactions to hazards, back-to-start tiles, pickups and the gift, and the
 /// respawn, save-point and currency rules they lead to.</summary>
-public sealed class ContactTests
+public sealed class PlayerContactTests
 {
     //  S . x        start (0,0); a hazard two steps right
     //  . b .        a back-to-start tile below the second cell
