@@ -116,4 +116,16 @@ public sealed class RenderingTests
     [InlineData("NVIDIA GeForce GTX 1060/PCIe/SSE2", false)]
     public void A_software_renderer_is_told_by_its_name(string renderer, bool software) =>
         Assert.Equal(software, RenderSettings.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData(540, 960, 16, 6)]
+    [InlineData(540, 960, 4, 4)]
+    [InlineData(270, 480, 16, 2)]
+    [InlineData(1, 1, 16, 2)]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(1080, 1920, 64, 22)]
+    [InlineData(7680, 4320, 16, 16)]
+    [InlineData(0, -5, 8, 2)]
+    public void The_software_rasterizer_gets_threads_for_the_window_size_within_the_cores(int width, int height, int cores, int threads) =>
+        Assert.Equal(threads, RenderSettings.RasterThreads(width, height, cores));
 }
