@@ -48,6 +48,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public int PicturesBaked => _pictures.Baked;
 
+    /// <summary>The picture cache's atlas pages (for the measuring run).</summary>
+    public int PicturePages => _pictures.Pages;
+
     public void Draw(Game game, in Letterbox view)
     {
         long start = FrameTimes.Now;

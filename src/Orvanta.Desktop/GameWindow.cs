@@ -107,6 +107,7 @@ internal sealed class GameWindow : IDisposable
         try
         {
             // Multisampling only where the renderer turns out to be a GPU's (see RenderSettings).
+            RenderSettings.ChooseRasterThreads(width, height);
             Raylib.SetConfigFlags(RenderSettings.Flags(RenderSettings.FirstMultisample));
             Raylib.InitWindow(width, height, "Orvanta");
             if (Raylib.IsWindowReady() && RenderSettings.Reopen())

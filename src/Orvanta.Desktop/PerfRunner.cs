@@ -93,10 +93,10 @@ internal static class PerfRunner
             times.FrameStarted(FrameTimes.Now);
             Raylib.ClearBackground(Palette.Bars);
             Raylib.EndDrawing();
-            figures.FrameShown(times);
+            figures.FrameShown(times, 0);
         }
         Raylib.CloseWindow();
-        figures.Print("empty", times);
+        figures.Print("empty", times, 0, 0);
         return 0;
     }
 
@@ -167,11 +167,11 @@ internal static class PerfRunner
             Raylib.BeginDrawing();
             renderer.Draw(game, letterbox);
             Raylib.EndDrawing();
-            figures.FrameShown(renderer.Times);
+            figures.FrameShown(renderer.Times, renderer.PicturesBaked);
             _ = sound.Value;
             if (levelFile is null) setup.ReadLevels();
         }
-        figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) + (walk ? " walking" : ""), renderer.Times);
+        figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) + (walk ? " walking" : ""), renderer.Times, renderer.PicturesBaked, renderer.PicturePages);
         return 0;
     }
 
@@ -185,10 +185,11 @@ internal static class PerfRunner
         private long _allocatedAtWarm;
         private double _wallAtWarm;
         private long _framesAtWarm;
+        private int _bakedAtWarm;
 
         public bool Done => _clock.Elapsed.TotalSeconds >= warmup + seconds;
 
-        public void FrameShown(FrameTimes times)
+        public void FrameShown(FrameTimes times, int baked)
         {
             if (_firstFrameMs < 0) _firstFrameMs = SinceLaunchMs();
             if (!_warm && _clock.Elapsed.TotalSeconds >= warmup)
@@ -198,11 +199,12 @@ internal static class PerfRunner
                 _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
                 _wallAtWarm = _clock.Elapsed.TotalSeconds;
                 _framesAtWarm = times.Frames;
+                _bakedAtWarm = baked;
                 times.Clear();
             }
         }
 
-        public void Print(string what, FrameTimes times)
+        public void Print(string what, FrameTimes times, int baked, int pages)
         {
             double wall = _clock.Elapsed.TotalSeconds - _wallAtWarm;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarm).TotalSeconds;
@@ -215,6 +217,7 @@ internal static class PerfRunner
                 $"frame_p50_ms={times.Interval(0.5, last):F2} frame_p95_ms={times.Interval(0.95, last):F2} frame_p99_ms={times.Interval(0.99, last):F2} " +
                 $"draw_p50_ms={times.Draw(0.5, last):F2} draw_p95_ms={times.Draw(0.95, last):F2} " +
                 $"cpu_pct={100 * cpu / Math.Max(wall, 1e-9):F0} alloc_per_frame_b={allocated / (double)Math.Max(frames, 1):F0} rss_peak_mb={PeakResidentMb():F1} first_frame_ms={_firstFrameMs:F0} " +
+                $"bakes_per_frame={(baked - _bakedAtWarm) / (double)Math.Max(frames, 1):F2} picture_pages={pages} " +
                 $"msaa={RenderSettings.Msaa.ToString().ToLowerInvariant()} renderer=\"{RenderSettings.Renderer}\""));
         }
 

@@ -19,16 +19,22 @@ namespace Orvanta.Desktop;
 /// for what painters draw beyond it (a wall's side, a line's round cap).
 /// </para>
 /// <para>
-/// Pages are used up in order and, once <see cref="MaxPages"/> are full, the one used longest ago is emptied
-/// at the start of a frame (<see cref="BeginFrame"/>) and filled again; <see cref="Generation"/> counts those
-/// emptyings so a kept frame that drew from a page knows it is out of date. A picture too big for a page
+/// Pages are made as pictures need them, enough for everything one screen shows (the character panel's
+/// characters in all their frames), so nothing is baked again while a screen stays open. A page none of whose
+/// pictures was drawn for <see cref="PageKept"/> frames is let go (a screen left behind), so the atlas is only
+/// as large as what is in use; once <see cref="MaxPages"/> are in use, the one used longest ago is emptied at
+/// the start of a frame (<see cref="BeginFrame"/>) and filled again. <see cref="Generation"/> counts those
+/// emptyings so a kept frame that drew from a page knows it is out of date. A slot gives back the part of its
+/// row the baked picture turned out not to cover. A picture too big for a page
 /// (a panel wider than the page) is not kept: <see cref="Get"/> says so and the caller paints it live.
 /// </para>
 /// </summary>
 internal sealed class PictureCache : IDisposable
 {
     public const int PageSize = 512;
-    public const int MaxPages = 8;
+    public const int MaxPages = 64;
+    /// <summary>Frames after which a page none of whose pictures was drawn is let go.</summary>
+    private const int PageKept = 600;
     private const int Gap = 2;
     /// <summary>The scratch target a picture is painted into at twice its size before it is scaled into its
     /// slot; a picture whose slot is more than half as big (a wide panel, whose edges are mostly straight)
@@ -49,6 +55,8 @@ internal sealed class PictureCache : IDisposable
     {
         public RenderTexture2D target;
         public int shelfY, shelfX, shelfH;
+        /// <summary>The row's height before its last slot.</summary>
+        public int shelfHBefore;
         public long lastUsed;
         public readonly List<Key> keys = new();
     }
@@ -69,6 +77,18 @@ internal sealed class PictureCache : IDisposable
     /// <summary>Pictures painted so far (for the measuring run).</summary>
     public int Baked { get; private set; }
 
+    /// <summary>The atlas pages made so far.</summary>
+    public int Pages
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in _pages)
+                if (p.target.Id != 0) n++;
+            return n;
+        }
+    }
+
     public Texture2D PageTexture(int page) => _pages[page].target.Texture;
 
     /// <summary>At the start of a frame, before anything is drawn: makes room if the last frame ran out.</summary>
@@ -84,22 +104,39 @@ internal sealed class PictureCache : IDisposable
             Raylib.UnloadRenderTexture(_scratch);
             _scratch = default;
         }
+        foreach (var p in _pages)
+            if (p.target.Id != 0 && _frame - p.lastUsed > PageKept) LetGo(p);
         if (!_wantsRoom) return;
         _wantsRoom = false;
-        if (_pages.Count < MaxPages) return;
+        if (Pages < MaxPages) return;
         var oldest = _pages[0];
         foreach (var p in _pages)
             if (p.lastUsed < oldest.lastUsed) oldest = p;
         if (oldest.lastUsed >= _frame - 1) return; // every page is in use: what does not fit is painted live
-        foreach (var k in oldest.keys) _slots.Remove(k);
-        oldest.keys.Clear();
-        oldest.shelfX = oldest.shelfY = oldest.shelfH = 0;
+        Empty(oldest);
         // Cleared whole, so nothing of the old slots shows at the edges of the new ones.
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(oldest.target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
+    }
+
+    private void Empty(Page p)
+    {
+        foreach (var k in p.keys) _slots.Remove(k);
+        p.keys.Clear();
+        p.shelfX = p.shelfY = p.shelfH = p.shelfHBefore = 0;
         Generation++;
+    }
+
+    /// <summary>Frees a page's texture; its place in the list stays (slots name pages by index) and is
+    /// made again when pictures need room.</summary>
+    private void LetGo(Page p)
+    {
+        Empty(p);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadRenderTexture(p.target);
+        p.target = default;
     }
 
     /// <summary>The size a picture is baked at for a half size of <paramref name="half"/> pixels: the next
@@ -142,6 +179,7 @@ internal sealed class PictureCache : IDisposable
         }
         slot = new Slot(page, rect, w, h, rect);
         slot = slot with { content = Bake(sprite, frame, key, slot, c / 2f, tint) };
+        GiveBack(_pages[page], rect, slot.content);
         _slots.Add(key, slot);
         _pages[page].keys.Add(key);
         _pages[page].lastUsed = _frame;
@@ -156,18 +194,24 @@ internal sealed class PictureCache : IDisposable
         // Bigger than a page: never kept, and no reason to empty a page for it.
         if (w + Gap > PageSize || h + Gap > PageSize) return false;
         for (page = 0; page < _pages.Count; page++)
-            if (TryShelf(_pages[page], w, h, out rect)) return true;
-        if (_pages.Count < MaxPages)
+            if (_pages[page].target.Id != 0 && TryShelf(_pages[page], w, h, out rect)) return true;
+        if (Pages < MaxPages)
         {
             var target = RenderTargets.Create(PageSize, PageSize);
             if (target.Id != 0)
             {
-                var p = new Page { target = target };
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(new Color(0, 0, 0, 0));
                 Raylib.EndTextureMode();
-                _pages.Add(p);
-                page = _pages.Count - 1;
+                page = _pages.FindIndex(static q => q.target.Id == 0);
+                if (page < 0)
+                {
+                    _pages.Add(new Page());
+                    page = _pages.Count - 1;
+                }
+                var p = _pages[page];
+                p.target = target;
+                p.lastUsed = _frame;
                 if (TryShelf(p, w, h, out rect)) return true;
             }
         }
@@ -175,6 +219,20 @@ internal sealed class PictureCache : IDisposable
         page = -1;
         rect = default;
         return false;
+    }
+
+    /// <summary>Hands the part of a slot just placed to the right of and below what its picture covers back to
+    /// its row. The next slot may then start
+    /// over the slot's empty part, which is drawn from no more: slots are drawn by what they cover.</summary>
+    private static void GiveBack(Page p, Rectangle rect, Rectangle content)
+    {
+        if (p.shelfX != (int)(rect.X + rect.Width) || (int)rect.Y != p.shelfY + Gap) return; // not the row's last slot
+        int right = (int)MathF.Ceiling(content.X + content.Width);
+        int bottom = (int)MathF.Ceiling(content.Y + content.Height);
+        if (content.Width <= 0f) right = (int)rect.X;
+        if (content.Height <= 0f) bottom = (int)rect.Y;
+        p.shelfX = Math.Min(p.shelfX, right);
+        p.shelfH = Math.Max(p.shelfHBefore, Math.Min(p.shelfH, bottom - p.shelfY));
     }
 
     /// <summary>Shelf packing: slots side by side in rows as high as their highest.</summary>
@@ -190,6 +248,7 @@ internal sealed class PictureCache : IDisposable
         }
         if (p.shelfY + h + Gap > PageSize) return false;
         rect = new Rectangle(p.shelfX + Gap, p.shelfY + Gap, w, h);
+        p.shelfHBefore = p.shelfH;
         p.shelfX += w + Gap;
         p.shelfH = Math.Max(p.shelfH, h + Gap);
         return true;
@@ -298,7 +357,8 @@ internal sealed class PictureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _pages) Raylib.UnloadRenderTexture(p.target);
+        foreach (var p in _pages)
+            if (p.target.Id != 0) Raylib.UnloadRenderTexture(p.target);
         _pages.Clear();
         _slots.Clear();
         if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);

@@ -10,6 +10,8 @@ namespace Orvanta.Desktop;
 /// only where the GL renderer is a GPU's: on a software renderer (Mesa's llvmpipe, a virtual machine, no
 /// GPU driver) it costs several cores and halves the frame rate, and the game needs it little, since its
 /// pictures are painted at twice their size and scaled down, which smooths their edges anyway.</item>
+/// <item>LP_NUM_THREADS, the software rasterizer's threads: the player's value when given, otherwise chosen
+/// for the window's size when it opens (<see cref="ChooseRasterThreads"/>).</item>
 /// </list>
 /// </summary>
 internal static class RenderSettings
@@ -86,6 +88,45 @@ internal static class RenderSettings
     }
 
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "software", "swrast", "lavapipe", "SWR"];
+
+    /// <summary>The variable that sets how many threads Mesa's software rasterizer (llvmpipe) draws with;
+    /// read once, when the GL starts, and ignored by a GPU's driver.</summary>
+    public const string RasterThreadsVariable = "LP_NUM_THREADS";
+
+    /// <summary>Window pixels one rasterizer thread draws at the frame rate with room to spare.</summary>
+    private const int PixelsPerRasterThread = 96_000;
+
+    /// <summary>The rasterizer threads for a window of <paramref name="width"/>×<paramref name="height"/>
+    /// on a machine of <paramref name="cores"/> cores: one per <see cref="PixelsPerRasterThread"/> pixels, at
+    /// least 2 and never more than the cores (llvmpipe's own choice is one per core: beyond what a window
+    /// needs, each thread only wakes and waits).</summary>
+    public static int RasterThreads(int width, int height, int cores)
+    {
+        long pixels = (long)Math.Max(width, 1) * Math.Max(height, 1);
+        int wanted = (int)Math.Min(64, (pixels + PixelsPerRasterThread - 1) / PixelsPerRasterThread);
+        return Math.Max(1, Math.Min(Math.Max(2, wanted), cores));
+    }
+
+    /// <summary>Before the window (and the GL with it) starts: sets the software rasterizer's thread count
+    /// for the window's size in the process's environment, unless the player set it.</summary>
+    public static void ChooseRasterThreads(int width, int height)
+    {
+        if (Environment.GetEnvironmentVariable(RasterThreadsVariable) is { Length: > 0 }) return;
+        string value = RasterThreads(width, height, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The GL reads the C library's environment, which Environment.SetEnvironmentVariable leaves alone.
+        try
+        {
+            _ = SetEnv(RasterThreadsVariable, value, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
+        Environment.SetEnvironmentVariable(RasterThreadsVariable, value);
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     private const uint GlRendererName = 0x1F01;
 

@@ -48,7 +48,9 @@ internal readonly struct WorldView
 /// <summary>
 /// Draws the scene's tile layers and sprites through the main camera: tile layers first by their order,
 /// then sprites by order, lower ones in front when the order is the same. Only the cells within sight are
-/// visited: each layer's cells are indexed by grid position once (see <see cref="TileIndex"/>).
+/// visited: each layer's cells are indexed by grid position once (see <see cref="TileIndex"/>); only the
+/// sprites whose bounds (their size and scale, widened for what a pose moves or grows) meet the view are
+/// collected, sorted and posed.
 /// </summary>
 internal sealed class WorldRenderer(PictureSink sink)
 {
@@ -58,6 +60,7 @@ internal sealed class WorldRenderer(PictureSink sink)
     private readonly Dictionary<TileLayer, TileIndex> _indexes = new(ReferenceEqualityComparer.Instance);
     private readonly List<TileLayer> _gone = new();
     private Scene? _scene;
+    private Vector2 _seenMin, _seenMax;
 
     public void Draw(Game game, in Letterbox view)
     {
@@ -67,6 +70,7 @@ internal sealed class WorldRenderer(PictureSink sink)
             _scene = game.Scene;
             _indexes.Clear();
         }
+        (_seenMin, _seenMax) = world.Visible;
         Collect(game);
 
         double now = game.Clock.time;
@@ -107,13 +111,27 @@ internal sealed class WorldRenderer(PictureSink sink)
                 case TileLayerView { Enabled: true, sprite: not null } t when t.Layer is not null:
                     _layers.Add((t, _layers.Count));
                     break;
-                case SpriteView { Enabled: true, sprite: not null } s:
+                case SpriteView { Enabled: true, sprite: not null } s when InSight(s, go):
                     _sprites.Add((s, _sprites.Count, go.Position.Y));
                     break;
             }
         }
         var children = go.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    /// <summary>Whether a sprite's picture may reach into the view: its box around its position, three times as
+    /// wide as its size and scale say, for a pose's motion and growth (a hop, a burst, confetti).</summary>
+    private bool InSight(SpriteView s, GameObject go) => InSight(go.Position.XY(), go.Scale.XY(), s.size, _seenMin, _seenMax);
+
+    /// <summary>Whether a picture of <paramref name="size"/> at <paramref name="at"/>, scaled by
+    /// <paramref name="scale"/>, may reach into the world rectangle from <paramref name="min"/> to
+    /// <paramref name="max"/>.</summary>
+    public static bool InSight(Vector2 at, Vector2 scale, float size, Vector2 min, Vector2 max)
+    {
+        float reach = 1.5f * size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (!float.IsFinite(reach) || !float.IsFinite(at.X) || !float.IsFinite(at.Y)) return true;
+        return at.X + reach >= min.X && at.X - reach <= max.X && at.Y + reach >= min.Y && at.Y - reach <= max.Y;
     }
 
     private void DrawLayer(TileLayerView view, in WorldView world, float ppu, Rectangle canvas, double now)

@@ -8,7 +8,9 @@ namespace Orvanta.Desktop.Music;
 /// <summary>
 /// The songs, streamed: one raylib audio stream (44.1 kHz, 16-bit stereo) carries every song that plays.
 /// A render thread of its own reads the song files and synthesizes the playing songs a block at a time into
-/// a ring of about a third of a second; raylib's audio thread takes what it needs from the ring. The frame
+/// a ring of about a third of a second, never further ahead than the ring's room nor faster than the clock
+/// (<see cref="RenderPace"/>: a device that does not pace itself costs no more than one that does); raylib's
+/// audio thread takes what it needs from the ring. The frame
 /// thread only flips a song's wish to play (<see cref="Play"/>, <see cref="Stop"/>) and sets the stream's
 /// volume, so no frame waits for music and no frame's length reaches the music.
 /// <para>
@@ -119,12 +121,15 @@ internal sealed unsafe class MusicOutput : IDisposable
         var level = new float[_names.Length];
         var seen = new int[_names.Length];
         float fadeStep = 1f / (FadeSeconds * Synth.SampleRate);
+        var pace = new RenderPace(Synth.SampleRate, Block, RingFrames);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (_running)
         {
             long free = RingFrames - (_written - Volatile.Read(ref _read));
-            if (free < Block)
+            int wait = pace.Next(clock.Elapsed.Ticks, free);
+            if (wait > 0)
             {
-                Thread.Sleep(2);
+                Thread.Sleep(wait);
                 continue;
             }
             Array.Clear(mix);

@@ -116,4 +116,32 @@ public sealed class RenderingTests
     [InlineData("NVIDIA GeForce GTX 1060/PCIe/SSE2", false)]
     public void A_software_renderer_is_told_by_its_name(string renderer, bool software) =>
         Assert.Equal(software, RenderSettings.IsSoftware(renderer));
+
+    /// <summary>A view of the world from (0, 0) to (10, 20); pictures of size 1 unless the case says.</summary>
+    [Theory]
+    [InlineData(5f, 5f, 1f, 1f, 1f, true)]      // inside
+    [InlineData(-1.4f, 5f, 1f, 1f, 1f, true)]   // its picture and its pose's reach cross the left edge
+    [InlineData(-1.6f, 5f, 1f, 1f, 1f, false)]  // beyond its reach
+    [InlineData(5f, 21.4f, 1f, 1f, 1f, true)]
+    [InlineData(5f, 21.6f, 1f, 1f, 1f, false)]
+    [InlineData(11.6f, 21.6f, 1f, 1f, 1f, false)] // past a corner
+    [InlineData(-4f, 5f, 1f, -3f, 1f, true)]    // a mirrored, enlarged picture reaches in
+    [InlineData(-4f, 5f, 1f, 0.5f, 3f, true)]   // the larger scale counts
+    [InlineData(-500f, 5f, 1f, 1f, 1f, false)]  // a maze's far corner
+    [InlineData(-500f, 5f, 1f, float.PositiveInfinity, 1f, true)] // no sure bounds: drawn
+    [InlineData(30f, 5f, 14f, 1f, 1f, true)]    // a big picture
+    public void Only_sprites_whose_bounds_meet_the_view_are_drawn(float x, float y, float size, float scaleX, float scaleY, bool drawn) =>
+        Assert.Equal(drawn, WorldRenderer.InSight(new(x, y), new(scaleX, scaleY), size, new(0f, 0f), new(10f, 20f)));
+
+    [Theory]
+    [InlineData(540, 960, 16, 6)]
+    [InlineData(540, 960, 4, 4)]
+    [InlineData(270, 480, 16, 2)]
+    [InlineData(1, 1, 16, 2)]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(1080, 1920, 64, 22)]
+    [InlineData(7680, 4320, 16, 16)]
+    [InlineData(0, -5, 8, 2)]
+    public void The_software_rasterizer_gets_threads_for_the_window_size_within_the_cores(int width, int height, int cores, int threads) =>
+        Assert.Equal(threads, RenderSettings.RasterThreads(width, height, cores));
 }
