@@ -61,12 +61,6 @@ internal delegate void Painter(in Brush b);
 /// <summary>A painter for a whole family of pictures (the characters, say): it reads the member's look.</summary>
 internal delegate void FamilyPainter(in Brush b, Sprite member);
 
-/// <summary>
-/// A painter for every picture of the game's catalogue, by its name (or by its family), drawn from flat
-/// shapes. A picture of the catalogue without a painter is drawn as a magenta placeholder and logged once;
-/// the catalogue test fails on it first. How a picture fits its place (a tile's diamond, a sprite's square,
-/// an icon, a stretched panel) is the picture's own <see cref="Sprite.shape"/>.
-/// </summary>
 /// <summary>A group of painters a host has: found by itself (every class that implements it), so a new
 /// picture's painter is a new entry in a set, or a new set in a file of its own.</summary>
 internal interface IPainterSet
@@ -74,26 +68,37 @@ internal interface IPainterSet
     void Register(PainterTable table);
 }
 
-/// <summary>Where painter sets put their painters, by picture name or by family.</summary>
+/// <summary>Where painter sets put their painters, by the catalogue entry they paint: a misspelt entry does
+/// not compile, and a forgotten one is named by the catalogue test.</summary>
 internal sealed class PainterTable
 {
-    internal readonly Dictionary<string, Painter> byName = new(StringComparer.Ordinal);
-    internal readonly Dictionary<string, FamilyPainter> byFamily = new(StringComparer.Ordinal);
+    internal readonly Dictionary<Sprite, Painter> byPicture = [];
 
-    public void Add(string name, Painter paint)
+    public void Add(Sprite picture, Painter paint)
     {
-        if (!byName.TryAdd(name, paint)) throw new InvalidOperationException($"Two painters for the picture \"{name}\".");
+        ArgumentNullException.ThrowIfNull(picture);
+        if (!byPicture.TryAdd(picture, paint)) throw new InvalidOperationException($"Two painters for the picture \"{picture.name}\".");
     }
 
-    public void AddFamily(string family, FamilyPainter paint)
+    /// <summary>One painter for every member of a family; each member is handed to it with the brush.</summary>
+    public void AddFamily(IEnumerable<Sprite> members, FamilyPainter paint)
     {
-        if (!byFamily.TryAdd(family, paint)) throw new InvalidOperationException($"Two painters for the family \"{family}\".");
+        foreach (var member in members)
+        {
+            var m = member;
+            Add(m, (in Brush b) => paint(b, m));
+        }
     }
 }
 
+/// <summary>
+/// A painter for every picture of the game's catalogue, keyed by the catalogue entry itself (or by the
+/// members of its family), drawn from flat shapes. A picture of the catalogue without a painter is drawn as
+/// a magenta placeholder and logged once; the catalogue test fails on it first. How a picture fits its place
+/// (a tile's diamond, a sprite's square, an icon, a stretched panel) is the picture's own <see cref="Sprite.shape"/>.
+/// </summary>
 internal static class Art
 {
-
     /// <summary>Every painter of every set, found once.</summary>
     private static readonly Lazy<PainterTable> All = new(static () =>
     {
@@ -104,8 +109,7 @@ internal static class Art
         return table;
     });
 
-    private static Dictionary<string, Painter> Table => All.Value.byName;
-    private static Dictionary<string, FamilyPainter> Families => All.Value.byFamily;
+    private static Dictionary<Sprite, Painter> Table => All.Value.byPicture;
 
     private static readonly Painter Placeholder = Missing;
 
@@ -122,7 +126,7 @@ internal static class Art
     public static readonly float TileAspect = 0.28f / 0.485f;
 
     /// <summary>Whether this host can paint the picture.</summary>
-    public static bool Has(Sprite s) => s.family is { } f ? Families.ContainsKey(f) : Table.ContainsKey(s.name);
+    public static bool Has(Sprite s) => Table.ContainsKey(s);
 
     /// <summary>The painter of a picture; the placeholder (reported once) for one this host cannot paint.</summary>
     public static Painter Find(Sprite s)
@@ -130,17 +134,7 @@ internal static class Art
         int i = s.index;
         if (i < _resolved.Length && _resolved[i] is { } known) return known;
         if (i >= _resolved.Length) Array.Resize(ref _resolved, Math.Max(i + 1, _resolved.Length * 2));
-        Painter paint;
-        if (s.family is { } f && Families.TryGetValue(f, out var family))
-        {
-            var member = s;
-            paint = (in Brush b) => family(b, member);
-        }
-        else if (s.family is null && Table.TryGetValue(s.name, out var own))
-        {
-            paint = own;
-        }
-        else
+        if (!Table.TryGetValue(s, out var paint))
         {
             if (_reported.Add(s.name)) Report?.Invoke($"No painter for the picture \"{s.name}\"; it is drawn as a magenta square.");
             paint = Placeholder;

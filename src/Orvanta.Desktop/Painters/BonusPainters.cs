@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Maze;
 
 namespace Orvanta.Desktop;
 
@@ -6,7 +7,7 @@ namespace Orvanta.Desktop;
 /// turns over eight frames.</summary>
 internal sealed class BonusPainters : IPainterSet
 {
-    public void Register(PainterTable t) => t.Add("bonus.spot", Glint);
+    public void Register(PainterTable t) => t.Add(BonusKind.Spot, Glint);
 
     private static void Glint(in Brush b)
     {

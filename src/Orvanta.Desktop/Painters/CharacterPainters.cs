@@ -24,9 +24,9 @@ internal sealed class CharacterPainters : IPainterSet
 
     public void Register(PainterTable t)
     {
-        t.AddFamily(Pictures.CharacterFamily, Character);
-        t.Add("ui.gift.wrap", GiftWrap);
-        t.Add("ui.chosen", ChosenMark);
+        t.AddFamily(Pictures.Characters, Character);
+        t.Add(Pictures.GiftWrap, GiftWrap);
+        t.Add(Pictures.ChosenMark, ChosenMark);
     }
 
     /// <summary>Where a character's parts sit, in the brush's round units (v up) for its body kind.</summary>

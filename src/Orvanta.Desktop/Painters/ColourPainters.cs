@@ -12,11 +12,11 @@ internal sealed class ColourPainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.AddFamily("colourwall", (in Brush b, Sprite s) => Wall(b, (WallColour)s.look!));
-        t.AddFamily("colourkey", (in Brush b, Sprite s) => Key(b, (WallColour)s.look!));
-        t.Add("bwswitch.white", (in Brush b) => Switch(b, black: false));
-        t.Add("bwswitch.black", (in Brush b) => Switch(b, black: true));
-        t.Add("colourwall.dust", Dust);
+        t.AddFamily(ColourWallKind.Walls, (in Brush b, Sprite s) => Wall(b, (WallColour)s.look!));
+        t.AddFamily(ColourWallKind.Keys, (in Brush b, Sprite s) => Key(b, (WallColour)s.look!));
+        t.Add(ColourWallKind.SwitchWhite, (in Brush b) => Switch(b, black: false));
+        t.Add(ColourWallKind.SwitchBlack, (in Brush b) => Switch(b, black: true));
+        t.Add(ColourWallKind.Dust, Dust);
     }
 
     private static Color Of(in Brush b, WallColour c, float shade = 1f) =>

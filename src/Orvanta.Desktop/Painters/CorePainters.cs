@@ -1,4 +1,6 @@
 using System.Numerics;
+using Orvanta.Content;
+using Orvanta.Maze;
 using Raylib_cs;
 using static Orvanta.Desktop.Paint;
 
@@ -11,56 +13,56 @@ internal sealed class CorePainters : IPainterSet
     public void Register(PainterTable t)
     {
         // Maze cells.
-        t.Add("tile.floor", Floor);
-        t.Add("tile.ice", Ice);
-        t.Add("tile.slow", Slow);
-        t.Add("tile.wall", Wall);
-        t.Add("tile.stop", Stop);
-        t.Add("tile.hazard", Hazard);
-        t.Add("tile.backstart", BackStart);
-        t.Add("tile.riddle", Riddle);
+        t.Add(FloorKind.Tile, Floor);
+        t.Add(IceKind.Tile, Ice);
+        t.Add(SlowKind.Tile, Slow);
+        t.Add(WallKind.Tile, Wall);
+        t.Add(StopKind.Tile, Stop);
+        t.Add(HazardKind.Tile, Hazard);
+        t.Add(BackStartKind.Tile, BackStart);
+        t.Add(RiddleKind.Tile, Riddle);
 
         // Things in the maze.
-        t.Add("coin", Coin);
-        t.Add("strawberry", Strawberry);
-        t.Add("gift", Gift);
-        t.Add("savepoint", SavePoint);
-        t.Add("easteregg", EasterEgg);
-        t.Add("flag", Flag);
+        t.Add(CoinKind.Picture, Coin);
+        t.Add(StrawberryKind.Picture, Strawberry);
+        t.Add(GiftKind.Picture, Gift);
+        t.Add(Pictures.SavePoint, SavePoint);
+        t.Add(EasterEggKind.Picture, EasterEgg);
+        t.Add(GiftKind.Flag, Flag);
 
         // The player, eyes toward where it goes.
-        t.Add("player.up", (in Brush b) => Player(b, Screen.UpRight));
-        t.Add("player.right", (in Brush b) => Player(b, Screen.DownRight));
-        t.Add("player.down", (in Brush b) => Player(b, Screen.DownLeft));
-        t.Add("player.left", (in Brush b) => Player(b, Screen.UpLeft));
+        t.Add(Pictures.PlayerUp, (in Brush b) => Player(b, Screen.UpRight));
+        t.Add(Pictures.PlayerRight, (in Brush b) => Player(b, Screen.DownRight));
+        t.Add(Pictures.PlayerDown, (in Brush b) => Player(b, Screen.DownLeft));
+        t.Add(Pictures.PlayerLeft, (in Brush b) => Player(b, Screen.UpLeft));
 
         // Interface.
-        t.Add("ui.arrow.up", (in Brush b) => Arrow(b, Screen.UpRight));
-        t.Add("ui.arrow.right", (in Brush b) => Arrow(b, Screen.DownRight));
-        t.Add("ui.arrow.down", (in Brush b) => Arrow(b, Screen.DownLeft));
-        t.Add("ui.arrow.left", (in Brush b) => Arrow(b, Screen.UpLeft));
-        t.Add("ui.coin", Coin);
-        t.Add("ui.strawberry", Strawberry);
-        t.Add("ui.gift", Gift);
-        t.Add("ui.key", Key);
-        t.Add("ui.video", Video);
-        t.Add("ui.lock", Lock);
-        t.Add("ui.menu", Menu);
-        t.Add("ui.zoom.in", (in Brush b) => Magnifier(b, plus: true));
-        t.Add("ui.zoom.out", (in Brush b) => Magnifier(b, plus: false));
-        t.Add("ui.back", Back);
-        t.Add("ui.close", Close);
-        t.Add("ui.logo", Logo);
-        t.Add("ui.check.set", (in Brush b) => Check(b, got: false));
-        t.Add("ui.check.get", (in Brush b) => Check(b, got: true));
-        t.Add("ui.star", StarIcon);
+        t.Add(Pictures.ArrowUp, (in Brush b) => Arrow(b, Screen.UpRight));
+        t.Add(Pictures.ArrowRight, (in Brush b) => Arrow(b, Screen.DownRight));
+        t.Add(Pictures.ArrowDown, (in Brush b) => Arrow(b, Screen.DownLeft));
+        t.Add(Pictures.ArrowLeft, (in Brush b) => Arrow(b, Screen.UpLeft));
+        t.Add(Pictures.CoinIcon, Coin);
+        t.Add(Pictures.StrawberryIcon, Strawberry);
+        t.Add(Pictures.GiftIcon, Gift);
+        t.Add(Pictures.KeyIcon, Key);
+        t.Add(Pictures.VideoIcon, Video);
+        t.Add(Pictures.LockIcon, Lock);
+        t.Add(Pictures.MenuIcon, Menu);
+        t.Add(Pictures.ZoomIn, (in Brush b) => Magnifier(b, plus: true));
+        t.Add(Pictures.ZoomOut, (in Brush b) => Magnifier(b, plus: false));
+        t.Add(Pictures.BackIcon, Back);
+        t.Add(Pictures.CloseIcon, Close);
+        t.Add(Pictures.Logo, Logo);
+        t.Add(Pictures.CheckSet, (in Brush b) => Check(b, got: false));
+        t.Add(Pictures.CheckGet, (in Brush b) => Check(b, got: true));
+        t.Add(Pictures.Star, StarIcon);
 
         // Panels behind the tutorial texts, one accent per game mode.
-        t.Add("ui.tutorial", (in Brush b) => Card(b, new Color(96, 196, 178, 255)));
-        t.Add("ui.tutorial.classic", (in Brush b) => Card(b, new Color(96, 196, 178, 255)));
-        t.Add("ui.tutorial.ice", (in Brush b) => Card(b, new Color(150, 212, 250, 255)));
-        t.Add("ui.tutorial.portal", (in Brush b) => Card(b, new Color(150, 110, 240, 255)));
-        t.Add("ui.tutorial.colours", (in Brush b) => Card(b, new Color(246, 120, 160, 255)));
+        t.Add(Pictures.Tutorial, (in Brush b) => Card(b, new Color(96, 196, 178, 255)));
+        t.Add(Pictures.TutorialClassic, (in Brush b) => Card(b, new Color(96, 196, 178, 255)));
+        t.Add(Pictures.TutorialIce, (in Brush b) => Card(b, new Color(150, 212, 250, 255)));
+        t.Add(Pictures.TutorialPortal, (in Brush b) => Card(b, new Color(150, 110, 240, 255)));
+        t.Add(Pictures.TutorialColours, (in Brush b) => Card(b, new Color(246, 120, 160, 255)));
     }
 
     // ---- tiles -------------------------------------------------------------------------------------

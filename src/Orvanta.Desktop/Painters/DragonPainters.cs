@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Maze;
 using Orvanta.Platform;
 using static Orvanta.Desktop.Paint;
 
@@ -8,7 +9,7 @@ namespace Orvanta.Desktop;
 /// the start), seen from above as they fly toward the way they face, six frames of a wing beat.</summary>
 internal sealed class DragonPainters : IPainterSet
 {
-    public void Register(PainterTable t) => t.AddFamily("dragon", Dragon);
+    public void Register(PainterTable t) => t.AddFamily([.. DragonKind.Fire, .. DragonKind.Frost], Dragon);
 
     private static Vector2 Toward(Maze.Direction d) => d switch
     {

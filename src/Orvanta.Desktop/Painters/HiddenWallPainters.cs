@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Maze;
 
 namespace Orvanta.Desktop;
 
@@ -8,8 +9,8 @@ internal sealed class HiddenWallPainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.Add("tile.hiddenwall", Wall);
-        t.Add("hiddenwall.shimmer", Shimmer);
+        t.Add(HiddenWallKind.Wall, Wall);
+        t.Add(HiddenWallKind.Shimmer, Shimmer);
     }
 
     /// <summary>A pale, glassy block.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Content;
 using static Orvanta.Desktop.Paint;
 
 namespace Orvanta.Desktop;
@@ -8,10 +9,10 @@ internal sealed class HintPainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.Add("hint.arrow.up", (in Brush b) => Arrow(b, Screen.UpRight));
-        t.Add("hint.arrow.right", (in Brush b) => Arrow(b, Screen.DownRight));
-        t.Add("hint.arrow.down", (in Brush b) => Arrow(b, Screen.DownLeft));
-        t.Add("hint.arrow.left", (in Brush b) => Arrow(b, Screen.UpLeft));
+        t.Add(Pictures.HintArrows[0], (in Brush b) => Arrow(b, Screen.UpRight));
+        t.Add(Pictures.HintArrows[1], (in Brush b) => Arrow(b, Screen.DownRight));
+        t.Add(Pictures.HintArrows[2], (in Brush b) => Arrow(b, Screen.DownLeft));
+        t.Add(Pictures.HintArrows[3], (in Brush b) => Arrow(b, Screen.UpLeft));
     }
 
     private static void Arrow(in Brush b, Vector2 dir)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Maze;
 
 namespace Orvanta.Desktop;
 
@@ -8,9 +9,9 @@ internal sealed class IcePainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.Add("iceswitch", Switch);
-        t.Add("icespot.stop", StopSpot);
-        t.Add("icespot.wall", WallSpot);
+        t.Add(IceSwitchKind.Switch, Switch);
+        t.Add(IceSwitchKind.StopSpot, StopSpot);
+        t.Add(IceSwitchKind.WallSpot, WallSpot);
     }
 
     private static void Switch(in Brush b)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Maze;
 using Orvanta.Platform;
 using static Orvanta.Desktop.Paint;
 
@@ -10,8 +11,8 @@ internal sealed class MirrorPainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.AddFamily("mirror", Mirror);
-        t.Add("tile.base", Ward);
+        t.AddFamily([.. MirrorKind.Dark, .. MirrorKind.Pale], Mirror);
+        t.Add(BaseKind.Tile, Ward);
     }
 
     /// <summary>A ward: a floor cell with a ring of light and four points, where the shadow cannot stand.</summary>

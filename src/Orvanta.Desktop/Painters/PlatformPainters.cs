@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Maze;
 using Orvanta.Platform;
 using Raylib_cs;
 
@@ -10,13 +11,13 @@ internal sealed class PlatformPainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.Add("tile.track", Water);
-        t.AddFamily("platform", static (in Brush b, Sprite member) =>
+        t.Add(TrackKind.Tile, Water);
+        t.AddFamily(PlatformKind.Pictures, static (in Brush b, Sprite member) =>
         {
             if (member.look is Maze.PlatformKind.Look look) Raft(b, look.rows, look.columns);
         });
-        t.Add("ui.control.character", CharacterIcon);
-        t.Add("ui.control.platform", RaftIcon);
+        t.Add(PlatformKind.CharacterIcon, CharacterIcon);
+        t.Add(PlatformKind.PlatformIcon, RaftIcon);
     }
 
     /// <summary>Deep water in a sunken cell, with ripples that drift over eight frames.</summary>

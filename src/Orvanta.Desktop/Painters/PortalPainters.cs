@@ -14,9 +14,9 @@ internal sealed class PortalPainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.Add("portal", (in Brush b) => Mouth(b, null));
-        t.AddFamily("portal", (in Brush b, Sprite s) => Mouth(b, (PortalMark)s.look!));
-        t.AddFamily("portal.exit", (in Brush b, Sprite s) => Exit(b, (PortalMark)s.look!));
+        t.Add(PortalKind.Mouth, (in Brush b) => Mouth(b, null));
+        t.AddFamily(PortalKind.Marked, (in Brush b, Sprite s) => Mouth(b, (PortalMark)s.look!));
+        t.AddFamily(PortalExitKind.Marked, (in Brush b, Sprite s) => Exit(b, (PortalMark)s.look!));
     }
 
     /// <summary>An upright oval ring; twelve frames of three swirl arms turning toward its dark middle.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Maze;
 using static Orvanta.Desktop.Paint;
 
 namespace Orvanta.Desktop;
@@ -9,9 +10,9 @@ internal sealed class QuicksandPainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.Add("tile.quicksand", Sand);
-        t.Add("quicksand.ripples", Ripples);
-        t.Add("quicksand.whirl", Whirl);
+        t.Add(QuicksandKind.Sand, Sand);
+        t.Add(QuicksandKind.Ripples, Ripples);
+        t.Add(QuicksandKind.Whirl, Whirl);
     }
 
     /// <summary>A sunken patch of sand with a few grains.</summary>

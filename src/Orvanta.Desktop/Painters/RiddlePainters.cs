@@ -1,3 +1,5 @@
+using Orvanta.Content;
+
 
 namespace Orvanta.Desktop;
 
@@ -7,9 +9,9 @@ internal sealed class RiddlePainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.Add("ui.riddle", Badge);
-        t.Add("ui.riddle.right", (in Brush b) => Verdict(b, right: true));
-        t.Add("ui.riddle.wrong", (in Brush b) => Verdict(b, right: false));
+        t.Add(Pictures.RiddleIcon, Badge);
+        t.Add(Pictures.RiddleRight, (in Brush b) => Verdict(b, right: true));
+        t.Add(Pictures.RiddleWrong, (in Brush b) => Verdict(b, right: false));
     }
 
     private static void Badge(in Brush b)

@@ -15,17 +15,17 @@ internal sealed class ServicePainters : IPainterSet
 {
     public void Register(PainterTable t)
     {
-        t.Add("ui.reel.frame", ReelFrame);
-        t.Add("ui.reel.rays", Rays);
-        t.Add("ui.reel.classic", ClassicReel);
-        t.Add("ui.reel.ice", IceReel);
-        t.Add("ui.reel.portal", PortalReel);
-        t.Add("ui.reel.colours", ColoursReel);
-        t.Add("ui.reel.platform", PlatformReel);
-        t.Add("ui.trophy", Trophy);
-        t.Add("ui.podium", Podium);
-        t.Add("ui.signin", SignIn);
-        t.AddFamily("achievement", Badge);
+        t.Add(Pictures.ReelFrame, ReelFrame);
+        t.Add(Pictures.ReelRays, Rays);
+        t.Add(Pictures.ReelClassic, ClassicReel);
+        t.Add(Pictures.ReelIce, IceReel);
+        t.Add(Pictures.ReelPortal, PortalReel);
+        t.Add(Pictures.ReelColours, ColoursReel);
+        t.Add(Pictures.ReelPlatform, PlatformReel);
+        t.Add(Pictures.TrophyIcon, Trophy);
+        t.Add(Pictures.PodiumIcon, Podium);
+        t.Add(Pictures.SignInIcon, SignIn);
+        t.AddFamily(Pictures.AchievementIcons, Badge);
     }
 
     // ---- the video's frame and the showcase ----------------------------------------------------

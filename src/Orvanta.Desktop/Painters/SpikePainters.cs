@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvanta.Maze;
 using static Orvanta.Desktop.Paint;
 
 namespace Orvanta.Desktop;
@@ -7,7 +8,7 @@ namespace Orvanta.Desktop;
 /// light metal so the speed's tint colours them. Even at their lowest they show their points.</summary>
 internal sealed class SpikePainters : IPainterSet
 {
-    public void Register(PainterTable t) => t.Add("tile.spikes", Spikes);
+    public void Register(PainterTable t) => t.Add(HazardKind.Spikes, Spikes);
 
     private static void Spikes(in Brush b)
     {

@@ -1,3 +1,4 @@
+using Orvanta.Maze;
 using static Orvanta.Desktop.Paint;
 
 namespace Orvanta.Desktop;
@@ -6,7 +7,7 @@ namespace Orvanta.Desktop;
 /// every coin and coloured key of the maze.</summary>
 internal sealed class TreasurePainters : IPainterSet
 {
-    public void Register(PainterTable t) => t.Add("key", Enchanted);
+    public void Register(PainterTable t) => t.Add(EnchantedKeyKind.Key, Enchanted);
 
     private static void Enchanted(in Brush b)
     {

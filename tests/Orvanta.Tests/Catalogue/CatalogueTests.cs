@@ -3,6 +3,7 @@ using System.Reflection;
 using Orvanta.Content;
 using Orvanta.Desktop;
 using Orvanta.Platform;
+using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Catalogue;
 
@@ -11,10 +12,9 @@ namespace Orvanta.Tests.Catalogue;
 /// desktop host can paint, pose and play each one. Every scene of the game, loaded headless, uses entries
 /// of the catalogue only.
 /// </summary>
-[Collection(InProcessScenes.Name)]
 public sealed class CatalogueTests
 {
-    private static GameSetup Content() => GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+    private static readonly GameSetup Content = LevelHarness.GameContent();
 
     private static readonly Platform.Catalogue Entries = Platform.Catalogue.Of(typeof(Pictures).Assembly);
 
@@ -48,8 +48,8 @@ public sealed class CatalogueTests
     public void Every_character_has_its_four_facings_and_every_song_its_file()
     {
         var characters = Entries.Pictures.Where(static p => p.family == Pictures.CharacterFamily).ToArray();
-        Assert.Equal(Progress.PrefKeys.CharacterCount * 4, characters.Length);
-        for (int n = 1; n <= Progress.PrefKeys.CharacterCount; n++)
+        Assert.Equal(Orvanta.Progress.PrefKeys.CharacterCount * 4, characters.Length);
+        for (int n = 1; n <= Orvanta.Progress.PrefKeys.CharacterCount; n++)
             foreach (var d in Directions.All)
             {
                 var picture = Pictures.Character(n, d);
@@ -66,7 +66,7 @@ public sealed class CatalogueTests
     public static TheoryData<string> Scenes()
     {
         var data = new TheoryData<string>();
-        foreach (var name in Content().Scenes.Names) data.Add(name);
+        foreach (var name in Content.Scenes.Names) data.Add(name);
         return data;
     }
 
@@ -74,7 +74,7 @@ public sealed class CatalogueTests
     [MemberData(nameof(Scenes))]
     public void Every_scene_uses_catalogue_entries_only(string scene)
     {
-        using var host = new HeadlessHost(Content().Scenes);
+        using var host = new HeadlessHost(Content.Scenes);
         GameSetup.Attach(host.Game);
         host.Load(scene);
         host.Step(2);
