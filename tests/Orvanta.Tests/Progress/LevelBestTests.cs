@@ -1,6 +1,7 @@
 using Orvanta.Content;
 using Orvanta.Content.Screens;
 using Orvanta.Levels;
+using Orvanta.Online;
 using Orvanta.Platform;
 using Orvanta.Progress;
 using Orvanta.Tests.Play;
@@ -77,13 +78,44 @@ public sealed class LevelBestTests
         var score = h.Host.Component<WinScore>();
         string n = solution.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(("Moves " + n, "Best " + n, true), (score.moves.text, score.best.text, score.newBest.ActiveSelf));
-        Assert.Equal(stars, score.stars.Count(static s => s.ActiveSelf));
+        Assert.Equal(stars, score.stars.Count(static s => s.ActiveSelf && s.GetComponent<UIImage>()!.color.Equals(Color32.White)));
 
         // RESTART begins the count again; the best stays.
         h.Game.LoadScene(scene);
         h.Host.Step(2);
         Assert.Equal("0", CounterText(h.Host));
         Assert.Equal(solution.Count, LevelBest.Moves(prefs, mode, place.levelInt - 1));
+    }
+
+    [Fact]
+    public void A_death_keeps_the_count()
+    {
+        const string field = "[level]\nname = field\nmode = classic\nshortest = 3\n[maze]\nS.x\n.b.\nr.G\nc..\n";
+        var prefs = new MemoryPreferenceStore();
+        using var h = new LevelHarness(field, prefs).Ready();
+        h.Move(Direction.Right);
+        Assert.Equal("1", CounterText(h.Host));
+        h.Drag(Direction.Right);
+        h.Host.StepUntil(() => h.Player.killCount > 0, 60);
+        h.Host.StepUntil(() => h.Player.colliderPlayer!.Enabled, 60);
+        h.WaitRest();
+        int afterDeath = VisitRecorder.current!.moves;
+        Assert.True(afterDeath >= 1, "the death reset the count");
+        h.Move(Direction.Down);
+        Assert.Equal((afterDeath + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), CounterText(h.Host));
+    }
+
+    [Fact]
+    public void A_level_file_opened_on_its_own_keeps_no_best()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var place = Content.Levels.All.First(static p => p.sceneName == "classic-01");
+        using var h = new LevelHarness(File.ReadAllText(place.level.file), prefs).Ready();
+        h.PlayRoute(Route.Steps(h.Level, LevelCheck.Moves(h.Level, MazeModel.Of(h.Level))));
+        h.Host.Step();
+        Assert.True(h.Player.forPassaro);
+        Assert.Equal((0, 0), (LevelBest.Moves(prefs, "classic", 1), LevelBest.StarsOf(prefs, "classic", 1)));
+        Assert.False(h.Host.Component<WinScore>().best.GameObject.ActiveSelf);
     }
 
     private static string CounterText(HeadlessHost host) => host.Component<MoveCount>().text!.text;

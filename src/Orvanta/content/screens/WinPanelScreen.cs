@@ -87,19 +87,30 @@ internal sealed class WinScore : Component
     public UIText moves = null!, par = null!, best = null!;
     public GameObject newBest = null!;
     private bool _done;
+    private static readonly Color32 Unearned = new(70, 80, 120, 160);
 
     protected internal override void Step()
     {
         if (_done || Online.VisitRecorder.current is not { won: true } visit) return;
+        Show(visit.moves);
+    }
+
+    /// <summary>Shows, and keeps, a win in <paramref name="n"/> moves.</summary>
+    public void Show(int n)
+    {
         _done = true;
-        int n = visit.moves;
         int? shortest = place.level.shortest;
         string mode = LevelCatalog.FolderName(place.level.mode);
         int level = place.levelInt - 1;
         bool kept = place.contentHash is not null;
         bool better = kept && LevelBest.Record(Prefs, mode, level, n, shortest);
         int count = LevelBest.Stars(n, shortest);
-        for (int i = 0; i < stars.Length; i++) stars[i].SetActive(i < count);
+        // With a par the three places show, those not earned dimmed; without one none shows.
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].SetActive(count > 0);
+            if (stars[i].GetComponent<UIImage>() is { } image) image.color = i < count ? Color32.White : Unearned;
+        }
         moves.SetText(Texts.Score.Moves, Number(n));
         if (shortest is { } p) par.SetText(Texts.Score.Par, Number(p));
         else par.GameObject.SetActive(false);
