@@ -40,17 +40,23 @@ public sealed class LevelGrid : Component
         // Progress p opens the levels below it: p - 1 of them are won, level p - 1 (from 0) is next.
         int p = Math.Max(1, levels.Progress(mode));
         int wonCount = Math.Min(p - 1, count);
+        int starCount = 0;
         for (int i = 0; i < count; i++)
         {
             int earned = i < p - 1 && i < stars.Length ? LevelBest.StarsOf(Prefs, LevelCatalog.FolderName(mode), i + 1) : 0;
             won[i]?.SetActive(i < p - 1 && earned == 0);
             if (i < stars.Length)
                 for (int k = 0; k < stars[i].Length; k++) stars[i][k]?.SetActive(k < earned);
+            starCount += earned;
             next[i]?.SetActive(i == p - 1);
             locked[i]?.SetActive(i >= p);
         }
         if (summary is not null && summaryText is not null)
+        {
             summary.SetText(summaryText, Number(wonCount), Number(count));
+            // Beside it, on the same button: the stars earned of the three each level offers.
+            summary.GameObject.Parent?.FindChild("Stars")?.GetComponent<UIText>()?.SetText(Texts.Score.StarsOf, Number(starCount), Number(3 * count));
+        }
         if (scroll is not null && count > 0)
         {
             int at = Math.Min(p - 1, count - 1);

@@ -13,6 +13,8 @@ public static partial class Texts
         public static readonly TextEntry Par = T("score.par", "Par {0}", "Par {0}", "Par {0}");
         /// <summary>{0} is the fewest moves the level was won in.</summary>
         public static readonly TextEntry Best = T("score.best", "Best {0}", "Recorde {0}", "Récord {0}");
+        /// <summary>Beside a star: {0} stars earned of the {1} a mode's levels offer.</summary>
+        public static readonly TextEntry StarsOf = T("score.stars.of", "{0} of {1}", "{0} de {1}", "{0} de {1}");
         public static readonly TextEntry NewBest = T("score.newbest", "New best!", "Novo recorde!", "¡Nuevo récord!");
     }
 }
