@@ -168,6 +168,13 @@ public static partial class Gallery
                 p.SetFloat(PrefKeys.changeTranslation, Texts.Portuguese);
             }, prepare: g => Show(g, "fundoWin")));
             views.Add(new("level-win-panel", s, prepare: g => Show(g, "fundoWin")));
+            // A win a move over par that beats the best kept before.
+            int par = first.level.shortest ?? 10;
+            views.Add(new("level-win-panel-new-best", s, before: p => p.SetInt(LevelBest.MovesKey("classic", 1), par + 4), prepare: g =>
+            {
+                Show(g, "fundoWin");
+                g.FindComponent<Screens.WinScore>()?.Show(par + 1);
+            }));
             views.Add(new("level-rate-prompt", s, prepare: g => Show(g, "RatePrompt")));
             views.Add(new("level-key-found", s, prepare: g => Show(g, "KeyFound")));
             views.Add(new("level-strawberry-hint", s, prepare: g => Show(g, "StrawberryHint")));
@@ -392,6 +399,9 @@ public static partial class Gallery
         prefs.SetInt(PrefKeys.portalSave, 14);
         prefs.SetInt(PrefKeys.coresSave, 40);
         prefs.SetInt(PrefKeys.plataformaSave, 2);
+        // Stars on the classic levels won: three, two and one in turn.
+        for (int level = 1; level < 28; level++)
+            prefs.SetInt(LevelBest.StarsKey("classic", level), 3 - level % 3);
     }
 
     private static string Slug(string s)

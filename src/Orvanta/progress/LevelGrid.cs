@@ -1,9 +1,10 @@
+using Orvanta.Content;
 using Orvanta.Levels;
 
 namespace Orvanta.Progress;
 
 /// <summary>
-/// How far a mode has got, shown in the menu: on the mode's level buttons a star for each level won, a
+/// How far a mode has got, shown in the menu: on the mode's level buttons the stars of each level won, a
 /// frame round the level to play next and a lock on each level not open yet (the level list greys those
 /// out), the level grid scrolled so the level to play next is in view, and on the mode's button in the
 /// mode choice "won n of N". It reads the progress from the scene's level list once every start step has
@@ -17,6 +18,9 @@ public sealed class LevelGrid : Component
     public GameObject?[] won = [];
     public GameObject?[] next = [];
     public GameObject?[] locked = [];
+    /// <summary>Per level, its three small stars, of which a won level shows those its best win earned (a
+    /// level won before stars were kept shows the one mark of a win instead).</summary>
+    public GameObject?[][] stars = [];
     /// <summary>The scroll view of the level buttons, and where each level's row starts in it (pixels from the top).</summary>
     public UIScroll? scroll;
     public float[] rowTop = [];
@@ -36,14 +40,23 @@ public sealed class LevelGrid : Component
         // Progress p opens the levels below it: p - 1 of them are won, level p - 1 (from 0) is next.
         int p = Math.Max(1, levels.Progress(mode));
         int wonCount = Math.Min(p - 1, count);
+        int starCount = 0;
         for (int i = 0; i < count; i++)
         {
-            won[i]?.SetActive(i < p - 1);
+            int earned = i < p - 1 && i < stars.Length ? LevelBest.StarsOf(Prefs, LevelCatalog.FolderName(mode), i + 1) : 0;
+            won[i]?.SetActive(i < p - 1 && earned == 0);
+            if (i < stars.Length)
+                for (int k = 0; k < stars[i].Length; k++) stars[i][k]?.SetActive(k < earned);
+            starCount += earned;
             next[i]?.SetActive(i == p - 1);
             locked[i]?.SetActive(i >= p);
         }
         if (summary is not null && summaryText is not null)
+        {
             summary.SetText(summaryText, Number(wonCount), Number(count));
+            // Beside it, on the same button: the stars earned of the three each level offers.
+            summary.GameObject.Parent?.FindChild("Stars")?.GetComponent<UIText>()?.SetText(Texts.Score.StarsOf, Number(starCount), Number(3 * count));
+        }
         if (scroll is not null && count > 0)
         {
             int at = Math.Min(p - 1, count - 1);

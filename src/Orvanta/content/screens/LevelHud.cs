@@ -33,6 +33,7 @@ internal static class LevelHud
             back.TGame(BackButton.MenuOpen);
         }, new Color32(40, 52, 90)), PadButtons.Start), 1f, 1f));
 
+        MoveCounter(canvas);
         DirectionPad(canvas);
         SavePointControls(canvas, swipe, rewards);
 
@@ -44,6 +45,14 @@ internal static class LevelHud
         UiKit.Label(hint, "Text", box.Inside().Inset(16, 10, 16, 10), Texts.Level.ControlHint, 24f);
         hint.SetActive(false);
         swipe.tutorialOff = hint;
+    }
+
+    /// <summary>The visit's moves, under the top bar's right end (beneath the menu button).</summary>
+    private static void MoveCounter(GameObject canvas)
+    {
+        var pill = Control(UiKit.Pin(UiKit.Image(canvas, "MoveCounter", new RectF(404, 822, 124, 64), new Color32(20, 26, 50, 200), blocks: false, corner: 14f), 1f, 1f));
+        UiKit.Label(pill, "Caption", new RectF(4, 38, 116, 22), Texts.Score.MovesHud, 15f, color: UiKit.Dim, bold: true);
+        pill.AddComponent<MoveCount>().text = UiKit.Data(pill, "Count", new RectF(4, 4, 116, 36), "0", 28f, bold: true);
     }
 
     /// <summary>Marks a control that stands over the maze, so the view frames the maze beside it.</summary>
@@ -98,5 +107,25 @@ internal static class LevelHud
             rewards.ShowRewardedVideoCheckGame, 16f);
         none.SetActive(false);
         swipe.bttForMoreCheck = none;
+    }
+}
+
+/// <summary>Shows the moves of the level visit as the solver counts them (<see cref="Online.VisitRecorder"/>).
+/// The texts of the counts a level reaches are made once, so a move allocates nothing.</summary>
+internal sealed class MoveCount : Component
+{
+    private static readonly string[] Numbers = Enumerable.Range(0, 1000)
+        .Select(static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    public UIText? text;
+    private int _shown = -1;
+
+    protected internal override void Step()
+    {
+        int n = Online.VisitRecorder.current?.moves ?? 0;
+        if (text is null || n == _shown) return;
+        _shown = n;
+        if (n < Numbers.Length) text.SetText(Numbers[n]);
+        else text.SetNumber(n);
     }
 }

@@ -35,6 +35,10 @@ internal static class ModeChoiceScreen
             if (button.GameObject.FindChild("Label")?.GetComponent<UIRect>() is { } name) name.rect = new RectF(0, 22, row.width, row.height - 22);
             summaries[i] = UiKit.Label(button.GameObject, "Progress", new RectF(0, 6, row.width, 26), Texts.Menu.WonOf, 18f, color: new Color32(230, 236, 250));
             summaries[i].SetText(Texts.Menu.WonOf, "0", w.catalog.Levels(look.mode).Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // The stars earned of those possible, at the line's right end.
+            UiKit.Image(button.GameObject, "StarIcon", new RectF(row.width - 118, 7, 22, 22), Color32.White, Pictures.Star, blocks: false);
+            UiKit.Label(button.GameObject, "Stars", new RectF(row.width - 94, 6, 86, 26), Texts.Score.StarsOf, 18f, TextAlign.Left, new Color32(230, 236, 250))
+                .SetText(Texts.Score.StarsOf, "0", (3 * w.catalog.Levels(look.mode).Count).ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (look.lockNotice is null) continue;
 
             var (notice, avisos) = notices[i - 1];

@@ -5,7 +5,7 @@ using Orvanta.Progress;
 namespace Orvanta.Content.Screens;
 
 /// <summary>A mode's screen: its name and description, and its levels as numbered buttons in a grid that
-/// scrolls through any number of them and opens at the level to play next. A level won carries a star, the
+/// scrolls through any number of them and opens at the level to play next. A level won carries the stars of its best win (one to three), the
 /// next one a golden frame, a locked one a lock (<see cref="LevelGrid"/> shows which).</summary>
 internal static class ModeLevelsScreen
 {
@@ -55,6 +55,7 @@ internal static class ModeLevelsScreen
         progress.won = new GameObject?[places.Count];
         progress.next = new GameObject?[places.Count];
         progress.locked = new GameObject?[places.Count];
+        progress.stars = new GameObject?[places.Count][];
         progress.rowTop = new float[places.Count];
 
         if (places.Count == 0)
@@ -72,6 +73,14 @@ internal static class ModeLevelsScreen
             var won = UiKit.Image(buttons[i].GameObject, "Won", new RectF(cell.width - 34, cell.height - 34, 30, 30), Color32.White, Pictures.Star, blocks: false);
             var locked = UiKit.Image(buttons[i].GameObject, "Locked", new RectF(cell.width - 32, 4, 28, 28), Color32.White, Pictures.LockIcon, blocks: false);
             foreach (var mark in new[] { frame, won, locked }) mark.SetActive(false);
+            progress.stars[i] = new GameObject?[3];
+            for (int k = 0; k < 3; k++)
+            {
+                var star = UiKit.Image(buttons[i].GameObject, "Star" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    new RectF(cell.width / 2 - 39 + k * 26, 4, 26, 26), Color32.White, Pictures.Star, blocks: false);
+                star.SetActive(false);
+                progress.stars[i][k] = star;
+            }
             progress.won[i] = won;
             progress.next[i] = frame;
             progress.locked[i] = locked;

@@ -1,12 +1,14 @@
 using Orvanta.Levels;
 using Orvanta.Menu;
 using Orvanta.Player;
+using Orvanta.Progress;
 using Orvanta.Services;
 
 namespace Orvanta.Content.Screens;
 
 /// <summary>The win panel, shown 1.8 s after the gift (a card, <see cref="CardQueue"/>): "Level complete!" with
-/// the level's name and its mode, two rewarded videos (36 coins, 3 strawberries), then NEXT LEVEL (when there
+/// the level's name and its mode, the moves it was won in beside its par and the best, one to three stars
+/// (<see cref="WinScore"/>), two rewarded videos (36 coins, 3 strawberries), then NEXT LEVEL (when there
 /// is one; the keys and the pad start on it), REPLAY and MENU. Without a next level the card is a row
 /// shorter rather than showing a hole.</summary>
 internal static class WinPanelScreen
@@ -14,16 +16,33 @@ internal static class WinPanelScreen
     public static void Build(GameObject canvas, LevelScene.Place place, Swipe swipe, MenuScript menu, RewardHub rewards, CardQueue cards)
     {
         bool next = place.nextScene is not null;
-        float height = next ? 600f : 512f;
+        float height = next ? 664f : 576f;
         // Low enough to leave the top strip to an achievement's notice, which a win often brings.
         var box = Layout.Centre(Layout.Canvas, 440, height, dy: next ? -90 : -50);
         var (win, card) = UiKit.Dialog(canvas, "fundoWin", box);
         var inside = box.Inside();
-        UiKit.Image(card, "Star", Layout.Top(inside, 70, 70, fromTop: 20), Color32.White, Pictures.Star, blocks: false);
+        var score = canvas.AddComponent<WinScore>();
+        score.place = place;
+        score.stars = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            // The middle star a little higher and larger, as on a podium.
+            float size = i == 1 ? 70f : 56f;
+            var at = Layout.Top(inside, size, size, fromTop: i == 1 ? 16f : 28f);
+            score.stars[i] = UiKit.Image(card, "Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new RectF(at.x + (i - 1) * 76f, at.y, size, size), Color32.White, Pictures.Star, blocks: false);
+            score.stars[i].SetActive(false);
+        }
         UiKit.Label(card, "Title", Layout.Top(inside, 440, 52, fromTop: 92), Texts.Level.Complete, 36f, bold: true);
         if (place.level.Text("name") is { } name)
             UiKit.Label(card, "LevelName", Layout.Top(inside, 400, 34, fromTop: 146), name, 24f);
         UiKit.Label(card, "Mode", Layout.Top(inside, 400, 26, fromTop: 180), ModeName(place.level.mode), 18f, color: UiKit.Dim, bold: true);
+        var row = Layout.Top(inside, 420, 30, fromTop: 212);
+        score.moves = UiKit.Label(card, "Moves", new RectF(row.x, row.y, 140, 30), Texts.Score.Moves, 20f, bold: true);
+        score.par = UiKit.Label(card, "Par", new RectF(row.x + 140, row.y, 140, 30), Texts.Score.Par, 20f, color: UiKit.Dim, bold: true);
+        score.best = UiKit.Label(card, "Best", new RectF(row.x + 280, row.y, 140, 30), Texts.Score.Best, 20f, bold: true);
+        score.newBest = UiKit.Label(card, "NewBest", Layout.Top(inside, 300, 28, fromTop: 244), Texts.Score.NewBest, 20f, color: new Color32(255, 206, 72), bold: true).GameObject;
+        score.newBest.SetActive(false);
 
         // From the bottom up: REPLAY and MENU, NEXT LEVEL, then the videos.
         float y = 24f;
@@ -56,4 +75,49 @@ internal static class WinPanelScreen
         GameMode.Platform => Texts.Menu.Platform,
         _ => Texts.Menu.Classic,
     };
+}
+
+/// <summary>Fills the win panel's score at the frame the win shows: the visit's moves, the level's par, its
+/// best and its stars. A shipped level keeps the win in the saved game (<see cref="LevelBest"/>); a level file
+/// opened on its own keeps nothing.</summary>
+internal sealed class WinScore : Component
+{
+    public LevelScene.Place place = null!;
+    public GameObject[] stars = [];
+    public UIText moves = null!, par = null!, best = null!;
+    public GameObject newBest = null!;
+    private bool _done;
+    private static readonly Color32 Unearned = new(70, 80, 120, 160);
+
+    protected internal override void Step()
+    {
+        if (_done || Online.VisitRecorder.current is not { won: true } visit) return;
+        Show(visit.moves);
+    }
+
+    /// <summary>Shows, and keeps, a win in <paramref name="n"/> moves.</summary>
+    public void Show(int n)
+    {
+        _done = true;
+        int? shortest = place.level.shortest;
+        string mode = LevelCatalog.FolderName(place.level.mode);
+        int level = place.levelInt - 1;
+        bool kept = place.contentHash is not null;
+        bool better = kept && LevelBest.Record(Prefs, mode, level, n, shortest);
+        int count = LevelBest.Stars(n, shortest);
+        // With a par the three places show, those not earned dimmed; without one none shows.
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].SetActive(count > 0);
+            if (stars[i].GetComponent<UIImage>() is { } image) image.color = i < count ? Color32.White : Unearned;
+        }
+        moves.SetText(Texts.Score.Moves, Number(n));
+        if (shortest is { } p) par.SetText(Texts.Score.Par, Number(p));
+        else par.GameObject.SetActive(false);
+        if (kept) best.SetText(Texts.Score.Best, Number(LevelBest.Moves(Prefs, mode, level)));
+        else best.GameObject.SetActive(false);
+        newBest.SetActive(better);
+    }
+
+    private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
