@@ -18,9 +18,11 @@ namespace Orvanta.Tests.Play;
 /// <para>
 /// Each mode plays for <c>ORVANTA_SOAK_SECONDS</c> seconds of wall time (0.6 by default, as CI runs it);
 /// <c>ORVANTA_SOAK_SEED</c> picks another sequence of moves. A longer run is a measurement:
-/// <c>ORVANTA_SOAK_SECONDS=300 dotnet test tests/Orvanta.Tests -c Release --filter RandomPlaySoak</c>.
+/// <c>ORVANTA_SOAK_SECONDS=300 dotnet test tests/Orvanta.SlowTests -c Release --filter RandomPlaySoak</c>.
+/// It runs scenes in this process, so it takes turns with the other tests that do.
 /// </para>
 /// </summary>
+[Collection(InProcessScenes.Name)]
 public sealed class RandomPlaySoakTests(ITestOutputHelper output)
 {
     private static readonly GameSetup Content = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"));
