@@ -63,15 +63,8 @@ public sealed class CatalogueTests
             Assert.True(File.Exists(Desktop.Music.MusicOutput.FileOf(MusicFolder, song.name)), $"{song.name} has no song file");
     }
 
-    public static TheoryData<string> Scenes()
-    {
-        var data = new TheoryData<string>();
-        foreach (var name in Content.Scenes.Names) data.Add(name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(LevelHarness.SceneNames), MemberType = typeof(LevelHarness))]
     public void Every_scene_uses_catalogue_entries_only(string scene)
     {
         using var host = new HeadlessHost(Content.Scenes);

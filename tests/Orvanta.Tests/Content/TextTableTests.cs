@@ -9,15 +9,8 @@ public sealed class TextTableTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();
 
-    public static TheoryData<string> Scenes()
-    {
-        var data = new TheoryData<string>();
-        foreach (var name in Content.Scenes.Names) data.Add(name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(LevelHarness.SceneNames), MemberType = typeof(LevelHarness))]
     public void Every_text_of_a_scene_is_a_table_entry_or_a_number(string scene)
     {
         using var host = new HeadlessHost(Content.Scenes);

@@ -54,6 +54,14 @@ internal sealed class LevelHarness : IDisposable
     /// <summary>The game's own content, read and checked once for the whole run (it is never changed).</summary>
     public static GameSetup GameContent() => SharedContent.Value;
 
+    /// <summary>Every scene of the game's content by name, as the rows of a theory.</summary>
+    public static TheoryData<string> SceneNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in GameContent().Scenes.Names) data.Add(name);
+        return data;
+    }
+
     private static readonly Lazy<GameSetup> SharedContent =
         new(static () => GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content")));
 
