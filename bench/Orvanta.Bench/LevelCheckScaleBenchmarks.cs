@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Orvanta.Levels;
+using Orvanta.Tests.Levels;
 
 namespace Orvanta.Bench;
 

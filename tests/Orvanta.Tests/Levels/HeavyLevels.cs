@@ -1,13 +1,14 @@
 using System.Text;
+using Orvanta.Levels;
 
-namespace Orvanta.Levels;
+namespace Orvanta.Tests.Levels;
 
 /// <summary>
 /// Makes the texts of levels that are heavy to check, for measuring the level check and for its tests: many
 /// independent ice groups (the states multiply), and files full of objects and hidden walls (the checks must
 /// stay linear). The same arguments give the same text.
 /// </summary>
-public static class HeavyLevels
+internal static class HeavyLevels
 {
     /// <summary>
     /// An ice level whose <paramref name="groups"/> ice groups can each be shown or hidden on its own: a lane
