@@ -45,11 +45,8 @@ public sealed class ShippedLevels
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Every achievement id the game reports.</summary>
-    public static readonly IReadOnlySet<string> Achievements = typeof(GPGSIds)
-        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-        .Where(static f => f.IsLiteral && f.Name.StartsWith("achievement_", StringComparison.Ordinal))
-        .Select(static f => (string)f.GetRawConstantValue()!)
-        .ToHashSet(StringComparer.Ordinal);
+    public static readonly IReadOnlySet<string> Achievements =
+        GamesServiceSetup.Catalog.Achievements.Select(static a => a.id).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>What an achievement that can be checked from verified scores needs: a number of distinct levels
     /// won in a mode, or one level won without a death. The others (characters owned, coins, strawberries, the
