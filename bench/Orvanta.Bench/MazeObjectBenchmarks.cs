@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Orvanta.Content;
 using Orvanta.Levels;
 using Orvanta.Platform;
+using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;
 
@@ -31,6 +32,7 @@ public class DragonAndShadowBenchmarks
         _host.Game.RethrowFaults = false;
         _host.Load("dragons-and-shadow");
         _host.StepSeconds(0.5);
+        OpeningCards.Close(_host);
 
         var dragons = _host.Game.RootObjects.SelectMany(static r => r.Children).Select(static c => c.GetComponent<EnimesScript>())
             .OfType<EnimesScript>().ToList();
@@ -106,6 +108,7 @@ public class RestingMoveBenchmarks
         GameSetup.Attach(_host.Game);
         _host.Load("resting");
         _host.StepSeconds(0.5);
+        OpeningCards.Close(_host);
 
         int running;
         if (Piece == "platform")

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Engines;
 using Orvanta.Content;
 using Orvanta.Online;
 using Orvanta.Platform;
+using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;
 
@@ -32,6 +33,7 @@ public class VisitRecorderBenchmarks
         _host.Load("classic-01");
         VisitRecorder.current!.Enabled = Recording;
         _host.StepSeconds(0.5);
+        OpeningCards.Close(_host);
     }
 
     [IterationCleanup]
