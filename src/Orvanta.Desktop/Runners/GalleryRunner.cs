@@ -64,23 +64,17 @@ internal static partial class GalleryRunner
             if (!game.LoadScene(view.scene)) continue;
             game.ApplyPendingLoad();
             view.prepare?.Invoke(game);
-            var none = default(InputFrame);
-            for (float t = 0f; t < view.seconds; t += FrameTime)
-            {
-                game.Frame(FrameTime, none);
-                game.Audio.Drain(static _ => { });
-            }
-
-            var letterbox = window.View;
-            Raylib.BeginDrawing();
-            renderer.Draw(game, letterbox);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            // The view's game time passes unseen, but for its last frame, which is drawn and read back.
+            var loop = new FrameLoop(game, window, renderer, static () => FrameTime);
+            for (float t = 0f; t + FrameTime < view.seconds; t += FrameTime) loop.Unseen();
             string file = Path.Combine(directory, view.name + ".png");
-            bool ok;
-            try { ok = Raylib.ExportImage(image, file); }
-            finally { Raylib.UnloadImage(image); }
-            Raylib.EndDrawing();
+            bool ok = false;
+            loop.Frame(_ =>
+            {
+                var image = Raylib.LoadImageFromScreen();
+                try { ok = Raylib.ExportImage(image, file); }
+                finally { Raylib.UnloadImage(image); }
+            });
             if (ok) saved++;
             else log.Line($"Gallery: {file} could not be written.");
         }
