@@ -204,6 +204,11 @@ internal static class Program
             Console.Error.WriteLine($"Orvanta: the level cannot be played: {e.Message}");
             return ExitCodes.CannotRun;
         }
+        catch (TextFormatException e)
+        {
+            Console.Error.WriteLine($"Orvanta: the game's texts are faulty: {e.Message}");
+            return ExitCodes.CannotRun;
+        }
         catch (Exception e) when (options.LevelFile is not null && e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Orvanta: cannot read the level file {options.LevelFile}: {e.Message}");

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Orvanta.Content;
+using Orvanta.Levels;
 using Orvanta.Platform;
 using Raylib_cs;
 
@@ -26,6 +27,11 @@ internal static partial class GalleryRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Orvanta: cannot write the gallery to {directory}: {e.Message}");
+            return ExitCodes.CannotRun;
+        }
+        catch (Exception e) when (e is LevelFormatException or TextFormatException)
+        {
+            Console.Error.WriteLine($"Orvanta: the game's content is faulty: {e.Message}");
             return ExitCodes.CannotRun;
         }
         foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");

@@ -108,7 +108,7 @@ internal static class PerfRunner
         {
             setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), levelFile, static _ => StartupGarbage.Release());
         }
-        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is LevelFormatException or TextFormatException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Orvanta: {e.Message}");
             return 2;
