@@ -204,6 +204,11 @@ internal static class Program
             Console.Error.WriteLine($"Orvanta: the level cannot be played: {e.Message}");
             return ExitCodes.CannotRun;
         }
+        catch (TextFormatException e)
+        {
+            Console.Error.WriteLine($"Orvanta: the game's texts are faulty: {e.Message}");
+            return ExitCodes.CannotRun;
+        }
         catch (Exception e) when (options.LevelFile is not null && e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Orvanta: cannot read the level file {options.LevelFile}: {e.Message}");
@@ -256,7 +261,6 @@ internal static class Program
         // Opened once the first frame shows.
         using var sound = AudioOutput.OpenLater(log, Path.Combine(AppContext.BaseDirectory, "content"), game);
 
-        int appliedFps = -1;
         int framesSinceKept = 0;
         bool iconShown = false;
         // F12 comes to the game's own connection, so raylib does not save a full-size picture of its own
@@ -269,22 +273,35 @@ internal static class Program
         var presence = new WindowPresence(x);
         var clock = FrameClock.StartNow();
         var frames = options.FrameLog ? new FrameLog(log) : null;
+        var loop = new FrameLoop(game, window, renderer, () => clock.Lap())
+        {
+            Input = view => input.Frame(view, game.Input.WatchedKeys),
+            Sound = g => sound.IfOpened?.Update(g),
+            WorkDone = frames is null ? null : frames.Pause,
+        };
         bool Running() => !Raylib.WindowShouldClose() && !game.Platform.quitRequested && Volatile.Read(ref _signalled) == 0;
         // A window too large for a screenshot's picture is drawn once more at the picture's size.
         Action<Letterbox> drawSmaller = view => renderer.DrawDirect(game, view);
+        Action<Letterbox> screenshot = view =>
+        {
+            if (!input.ScreenshotPressed) return;
+            shots.Take(game, view, drawSmaller);
+            window.DiscardOwnCaptures();
+        };
         // The run is under way: its log replaces the last one, which is kept as orvanta.log.1.
         log.BeginFile();
         while (Running())
         {
             if (!presence.Seen())
             {
-                // Nobody can see the window: draw nothing and sleep, while the game keeps its time.
+                // Nobody can see the window: draw nothing and sleep, while the game keeps its time (and
+                // its sound, which opens now if no frame has shown yet: it keeps nobody waiting).
+                _ = sound.Value;
                 do
                 {
                     Thread.Sleep(WindowPresence.UnseenTick);
                     Raylib.PollInputEvents();
-                    game.Frame(clock.Lap(), default);
-                    sound.Value.Update(game);
+                    loop.Unseen();
                 } while (Running() && !presence.SeenNow());
                 continue;
             }
@@ -298,29 +315,7 @@ internal static class Program
                 framesSinceKept = 0;
                 window.Keep();
             }
-            var view = window.View;
-            game.UI.Fit(view.windowWidth, view.windowHeight);
-
-            game.Frame(clock.Lap(), input.Frame(view, game.Input.WatchedKeys));
-
-            if (game.Platform.targetFrameRate != appliedFps)
-            {
-                appliedFps = game.Platform.targetFrameRate;
-                Raylib.SetTargetFPS(appliedFps);
-            }
-            sound.IfOpened?.Update(game);
-
-            Raylib.BeginDrawing();
-            renderer.Draw(game, view);
-            if (input.ScreenshotPressed)
-            {
-                shots.Take(game, view, drawSmaller);
-                window.DiscardOwnCaptures();
-            }
-            // The work is done; what EndDrawing adds is the wait for the frame cap.
-            Rlgl.DrawRenderBatchActive();
-            frames?.Pause();
-            Raylib.EndDrawing();
+            loop.Frame(screenshot);
             frames?.EndFrame(game, Raylib.GetFrameTime());
             if (!iconShown)
             {

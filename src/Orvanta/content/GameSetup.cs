@@ -76,9 +76,9 @@ public sealed class GameSetup
     /// <summary>The web pages the game opens (content/links.txt); the menu logs its faulty lines.</summary>
     public GameLinks Links { get; }
 
-    /// <summary>Sets up the scenes from the content folder, reading the level, character and riddle files once.
+    /// <summary>Sets up the scenes from the content folder, reading the text, level, character and riddle files once.
     /// Throws <see cref="LevelFormatException"/> when <paramref name="levelFile"/> is given and cannot be played,
-    /// or when the character roster is faulty.</summary>
+    /// or when the character roster is faulty, and <see cref="TextFormatException"/> when the texts are.</summary>
     public static GameSetup Create(string contentRoot, string? levelFile = null)
     {
         var setup = Begin(contentRoot, levelFile);
@@ -92,7 +92,7 @@ public sealed class GameSetup
     /// level catalog too once <see cref="ReadLevels"/> is called, so a host can open its window meanwhile: the
     /// start screen needs none of them, and the first use of <see cref="Levels"/>, <see cref="Characters"/>, <see cref="Riddles"/> or of a scene that
     /// needs them waits for them (call those on the game's thread; a host asks for the roster once its window
-    /// is open, to report a faulty one before the game starts). A level file given here is read and checked at
+    /// is open, to report a faulty one before the game starts). The texts, and a level file given here, are read and checked at
     /// once, so a bad one is reported before anything opens. <paramref name="whenRead"/>, when given, runs on
     /// the worker with the catalog once it has been read (and before <see cref="Levels"/> returns it): a host
     /// can say there which levels were left out, and give back the garbage that checking every level leaves
@@ -100,6 +100,8 @@ public sealed class GameSetup
     /// </summary>
     public static GameSetup Begin(string contentRoot, string? levelFile = null, Action<LevelCatalog>? whenRead = null)
     {
+        // A few small files that every screen needs, read at once.
+        Texts.Load(contentRoot);
         LevelCatalog Read()
         {
             var catalog = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));

@@ -7,7 +7,8 @@ namespace Orvanta.Tests.Window;
 /// <summary>
 /// The game copied to a folder of its own, with a named pipe in place of one of its content files: it never
 /// waits on the pipe. A riddle file that is a pipe is left out and named, and the game plays; a roster that is
-/// one is named and the game ends with status 2. Either way SIGTERM is not needed to end it, and works.
+/// one is named and the game ends with status 1. Either way SIGTERM is not needed to end it, and works. A
+/// faulty text file is named at its place in one line, and the game ends with status 1.
 /// </summary>
 public sealed class ContentPipeWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -72,6 +73,24 @@ public sealed class ContentPipeWindowTests(ITestOutputHelper output) : IDisposab
         Assert.True(run.Process.WaitForExit(TimeSpan.FromSeconds(30)), $"the game waited:\n{run.Stderr}");
         Assert.Equal(1, run.Process.ExitCode);
         Assert.Contains($"Orvanta: the game's content is faulty: {pipe}:1:1: it is a named pipe, not a regular file", run.Process.Errors);
+    }
+
+    [WindowFact]
+    public void A_text_file_with_a_fault_is_named_at_its_line_and_column_and_the_game_cannot_run()
+    {
+        string game = CopyGame();
+        string file = Path.Combine(game, "content", "texts", "menu.txt");
+        var lines = File.ReadAllLines(file).ToList();
+        int at = lines.IndexOf("[menu.play]") + 1;
+        lines.Insert(at, "fr = JOUER");
+        File.WriteAllLines(file, lines);
+
+        using var x = XServer.Start();
+        using var run = GameProcess.StartProgram(x.Display, _work, Path.Combine(game, "Orvanta.Desktop"));
+        Assert.True(run.Process.WaitForExit(TimeSpan.FromSeconds(30)), $"the game waited:\n{run.Stderr}");
+        Assert.Equal(1, run.Process.ExitCode);
+        Assert.Equal($"Orvanta: the game's texts are faulty: {file}:{at + 1}:1: unknown language 'fr' (a text has en, pt and es)",
+            Assert.Single(run.Process.Errors, static l => l.Length > 0));
     }
 
     public void Dispose()

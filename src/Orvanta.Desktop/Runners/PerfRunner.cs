@@ -108,7 +108,7 @@ internal static class PerfRunner
         {
             setup = GameSetup.Begin(Path.Combine(AppContext.BaseDirectory, "content"), levelFile, static _ => StartupGarbage.Release());
         }
-        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is LevelFormatException or TextFormatException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Orvanta: {e.Message}");
             return 2;
@@ -148,25 +148,21 @@ internal static class PerfRunner
         using var sound = AudioOutput.OpenLater(log, Path.Combine(AppContext.BaseDirectory, "content"), game);
 
         var figures = new Figures(seconds, warmup);
-        int appliedFps = -1;
         var input = new DesktopInput();
+        var loop = new FrameLoop(game, window, renderer, Raylib.GetFrameTime)
+        {
+            Input = letterbox =>
+            {
+                var frame = input.Frame(letterbox, game.Input.WatchedKeys);
+                if (walk) frame.keys = (DirectionKeys)(1 << (int)(game.Clock.time * 3 % 4));
+                return frame;
+            },
+            Sound = g => sound.IfOpened?.Update(g),
+        };
         while (!Raylib.WindowShouldClose() && !game.Platform.quitRequested && !figures.Done)
         {
             input.Poll();
-            var letterbox = window.View;
-            game.UI.Fit(letterbox.windowWidth, letterbox.windowHeight);
-            var frame = input.Frame(letterbox, game.Input.WatchedKeys);
-            if (walk) frame.keys = (DirectionKeys)(1 << (int)(game.Clock.time * 3 % 4));
-            game.Frame(Raylib.GetFrameTime(), frame);
-            if (game.Platform.targetFrameRate != appliedFps)
-            {
-                appliedFps = game.Platform.targetFrameRate;
-                Raylib.SetTargetFPS(appliedFps);
-            }
-            sound.IfOpened?.Update(game);
-            Raylib.BeginDrawing();
-            renderer.Draw(game, letterbox);
-            Raylib.EndDrawing();
+            loop.Frame();
             figures.FrameShown(renderer.Times, renderer.PicturesBaked);
             _ = sound.Value;
             if (levelFile is null) setup.ReadLevels();

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Orvanta.Content;
+using Orvanta.Levels;
 using Orvanta.Platform;
 using Raylib_cs;
 
@@ -26,6 +27,11 @@ internal static partial class GalleryRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Orvanta: cannot write the gallery to {directory}: {e.Message}");
+            return ExitCodes.CannotRun;
+        }
+        catch (Exception e) when (e is LevelFormatException or TextFormatException)
+        {
+            Console.Error.WriteLine($"Orvanta: the game's content is faulty: {e.Message}");
             return ExitCodes.CannotRun;
         }
         foreach (var problem in setup.Levels.Problems) log.Line($"Level left out: {problem}");
@@ -64,23 +70,17 @@ internal static partial class GalleryRunner
             if (!game.LoadScene(view.scene)) continue;
             game.ApplyPendingLoad();
             view.prepare?.Invoke(game);
-            var none = default(InputFrame);
-            for (float t = 0f; t < view.seconds; t += FrameTime)
-            {
-                game.Frame(FrameTime, none);
-                game.Audio.Drain(static _ => { });
-            }
-
-            var letterbox = window.View;
-            Raylib.BeginDrawing();
-            renderer.Draw(game, letterbox);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            // The view's game time passes unseen, but for its last frame, which is drawn and read back.
+            var loop = new FrameLoop(game, window, renderer, static () => FrameTime);
+            for (float t = 0f; t + FrameTime < view.seconds; t += FrameTime) loop.Unseen();
             string file = Path.Combine(directory, view.name + ".png");
-            bool ok;
-            try { ok = Raylib.ExportImage(image, file); }
-            finally { Raylib.UnloadImage(image); }
-            Raylib.EndDrawing();
+            bool ok = false;
+            loop.Frame(_ =>
+            {
+                var image = Raylib.LoadImageFromScreen();
+                try { ok = Raylib.ExportImage(image, file); }
+                finally { Raylib.UnloadImage(image); }
+            });
             if (ok) saved++;
             else log.Line($"Gallery: {file} could not be written.");
         }
