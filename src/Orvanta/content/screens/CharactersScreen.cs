@@ -1,3 +1,4 @@
+using Orvanta.Levels;
 using Orvanta.Menu;
 using Orvanta.Progress;
 
@@ -18,15 +19,11 @@ internal static class CharactersScreen
     private static readonly RectF InfoArea = new(30, 146, 480, 180);
     private static readonly Color32 SlotColour = new(30, 42, 78);
 
-    /// <summary>The mode whose gift each gift character is (classic, ice, portal, colours), by number.</summary>
-    private static int GiftMode(int number) => number switch
-    {
-        SelectCharInMenu.ClassicGift => 0,
-        SelectCharInMenu.IceGift => 1,
-        SelectCharInMenu.PortalGift => 2,
-        SelectCharInMenu.ColoursGift => 3,
-        _ => -1,
-    };
+    /// <summary>The modes with a gift character, in play order (classic, ice, portal, colours).</summary>
+    private static readonly ModeRow[] GiftModes = [.. GameModes.All.Where(static m => m.gift is not null)];
+
+    /// <summary>The place among <see cref="GiftModes"/> of the mode whose gift character is <paramref name="number"/>, or -1.</summary>
+    private static int GiftMode(int number) => Array.FindIndex(GiftModes, m => m.gift!.Value.character == number);
 
     public static CharMenu Build(MenuWiring w, GameObject panel, CharacterRoster roster)
     {
@@ -77,11 +74,11 @@ internal static class CharactersScreen
         {
             slot.isLevelGift = true;
             var wrap = UiKit.Image(go, "Wrapping", inside.Inset(2), Color32.White, Pictures.GiftWrap, blocks: false).GetComponent<UIImage>();
-            switch (mode)
+            switch (n)
             {
-                case 0: slot.giftImage5 = wrap; break;
-                case 1: slot.giftImage37 = wrap; break;
-                case 2: slot.giftImage10 = wrap; break;
+                case 5: slot.giftImage5 = wrap; break;
+                case 37: slot.giftImage37 = wrap; break;
+                case 10: slot.giftImage10 = wrap; break;
                 default: slot.giftImage9 = wrap; break;
             }
         }

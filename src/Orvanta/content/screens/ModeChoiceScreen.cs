@@ -29,7 +29,7 @@ internal static class ModeChoiceScreen
             var button = UiKit.Button(kind, "Button" + look.key, row, look.name, () =>
             {
                 open();
-                look.music(w.levels);
+                w.levels.Music(look.row);
             }, look.colour, labelSize: 34f);
             // The name a little up, the mode's progress under it.
             if (button.GameObject.FindChild("Label")?.GetComponent<UIRect>() is { } name) name.rect = new RectF(0, 22, row.width, row.height - 22);

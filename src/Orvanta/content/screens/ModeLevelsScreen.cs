@@ -1,4 +1,3 @@
-using Orvanta.Levels;
 using Orvanta.Menu;
 using Orvanta.Progress;
 
@@ -30,14 +29,7 @@ internal static class ModeLevelsScreen
         progress.summary = summary;
         progress.summaryText = Texts.Menu.WonOf;
         var buttons = Grid(panel, w.catalog.Levels(look.mode), look.colour, w, progress);
-        switch (look.mode)
-        {
-            case GameMode.Classic: w.levels.casualBtt = buttons; break;
-            case GameMode.Ice: w.levels.geloBtt = buttons; break;
-            case GameMode.Portal: w.levels.portalBtt = buttons; break;
-            case GameMode.Colours: w.levels.coresBtt = buttons; break;
-            default: w.levels.platBtt = buttons; break;
-        }
+        w.levels.SetButtons(look.mode, buttons);
 
         MenuWiring.BackButton(panel, panel.Name + "Back", w.Go(panel, w.kind, MenuPanels.ModeChoice));
     }

@@ -67,14 +67,7 @@ internal static class WinPanelScreen
         swipe.fundoWin = win;
     }
 
-    private static TextEntry ModeName(GameMode mode) => mode switch
-    {
-        GameMode.Ice => Texts.Menu.Ice,
-        GameMode.Portal => Texts.Menu.Portal,
-        GameMode.Colours => Texts.Menu.Colours,
-        GameMode.Platform => Texts.Menu.Platform,
-        _ => Texts.Menu.Classic,
-    };
+    private static TextEntry ModeName(GameMode mode) => ModeLook.For(mode).name;
 }
 
 /// <summary>Fills the win panel's score at the frame the win shows: the visit's moves, the level's par, its
@@ -100,7 +93,7 @@ internal sealed class WinScore : Component
     {
         _done = true;
         int? shortest = place.level.shortest;
-        string mode = LevelCatalog.FolderName(place.level.mode);
+        string mode = GameModes.Of(place.level.mode).name;
         int level = place.levelInt - 1;
         bool kept = place.contentHash is not null;
         bool better = kept && LevelBest.Record(Prefs, mode, level, n, shortest);
