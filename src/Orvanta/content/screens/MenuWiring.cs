@@ -41,8 +41,9 @@ internal sealed class MenuWiring
     /// <summary>The back button at the foot of a screen.</summary>
     public static void BackButton(GameObject screen, string name, Action onClick)
     {
-        var b = UiKit.Button(screen, name, Layout.Bottom(Layout.Canvas, 240, 72, fromBottom: 56), Texts.Menu.Back, onClick, UiKit.MutedDark);
-        UiKit.Image(b.GameObject, "Arrow", new RectF(22, 16, 40, 40), Color32.White, Pictures.BackIcon, blocks: false);
+        var box = Layout.Bottom(Layout.Canvas, 240, 72, fromBottom: 56);
+        var b = UiKit.Button(screen, name, box, Texts.Menu.Back, onClick, UiKit.MutedDark);
+        UiKit.Image(b.GameObject, "Arrow", Layout.MiddleLeft(box.Inside(), 40, 40, left: 22), Color32.White, Pictures.BackIcon, blocks: false);
         // The label keeps clear of the arrow, in every language.
         if (b.GameObject.FindChild("Label")?.GetComponent<UIRect>() is { } label) label.rect = label.rect.Inset(56, 0, 8, 0);
     }

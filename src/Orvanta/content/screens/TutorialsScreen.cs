@@ -56,8 +56,8 @@ internal static class TutorialsScreen
             face.sprite = Pictures.Tutorial;
             var background = card.AddComponent<fundoTutorial>();
             background.SpritesRenderes = [.. Pictures.TutorialByMode];
-            UiKit.Image(card, "Icon", new RectF(24, 112, 64, 64), Color32.White, icon, blocks: false);
-            UiKit.Label(card, "Text", new RectF(104, 84, 306, 110), text, 22f, TextAlign.Left);
+            UiKit.Image(card, "Icon", Layout.TopLeft(box.Inside(), 64, 64, left: 24, fromTop: 34), Color32.White, icon, blocks: false);
+            UiKit.Label(card, "Text", Layout.TopBand(box.Inside(), 16, 110, left: 104, right: 30), text, 22f, TextAlign.Left);
             UiKit.Button(card, "Ok", Layout.Bottom(box.Inside(), 140, 56, fromBottom: 16), Texts.Level.Ok, () =>
             {
                 panel.SetActive(false);
