@@ -119,7 +119,7 @@ public static partial class Gallery
             p.SetFloat(PrefKeys.changeMuteMusic, 1f);
             p.SetFloat(PrefKeys.controlChange, 1f);
         }));
-        foreach (var notice in new[] { "NoticeIce", "NoticePortal", "NoticeColours", "NoticePlatform", "NoticeSoon" })
+        foreach (var notice in GameModes.All.Where(static m => m.lockPair is not null).Select(static m => "Notice" + m.key).Append("NoticeSoon"))
             views.Add(Menu("menu-" + Slug(notice), "menuKind", prepare: g =>
             {
                 Show(g, notice);
