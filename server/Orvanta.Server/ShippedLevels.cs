@@ -1,6 +1,5 @@
 using Orvanta.Content;
 using Orvanta.Levels;
-using Orvanta.Progress;
 using Orvanta.Services;
 
 namespace Orvanta.Server;
@@ -17,11 +16,11 @@ public sealed class ShippedLevels
         ContentRoot = contentRoot;
         var catalog = LevelCatalog.Load(Path.Combine(contentRoot, "levels"));
         if (catalog.Problems.Count > 0) throw new InvalidOperationException("Shipped levels that cannot be read: " + string.Join("; ", catalog.Problems));
-        foreach (var mode in LevelCatalog.Modes)
+        foreach (var mode in GameModes.All)
         {
-            var places = catalog.Levels(mode);
-            _levels[LevelCatalog.FolderName(mode)] = [.. places.Select(static p => p.level)];
-            _hashes[LevelCatalog.FolderName(mode)] = [.. places.Select(static p => p.contentHash!)];
+            var places = catalog.Levels(mode.mode);
+            _levels[mode.name] = [.. places.Select(static p => p.level)];
+            _hashes[mode.name] = [.. places.Select(static p => p.contentHash!)];
         }
     }
 
@@ -55,8 +54,7 @@ public sealed class ShippedLevels
     {
         // The level lists' rules: the gifts when classic, ice, portal and colours are past their thresholds,
         // the four "progress above" ones when a mode's progress (levels won in order, plus one) is above 40 or 20.
-        [GPGSIds.achievement_i_love_gifts] = new([("classic", LevelScripts.ClassicGift), ("ice", LevelScripts.IceGift),
-            ("portal", LevelScripts.PortalGift), ("colours", LevelScripts.ColoursGift)], null),
+        [GPGSIds.achievement_i_love_gifts] = new([.. GameModes.All.Where(static m => m.gift is not null).Select(static m => (m.name, m.gift!.Value.progress))], null),
         [GPGSIds.achievement_veteran] = new([("classic", 40)], null),
         [GPGSIds.achievement_ice_man] = new([("ice", 20)], null),
         [GPGSIds.achievement_i_dont_get_lost_anymore] = new([("portal", 20)], null),

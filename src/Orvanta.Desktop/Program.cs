@@ -195,7 +195,7 @@ internal static class Program
             {
                 // A level file that cannot be played is left out of the game; say which and why.
                 foreach (var problem in catalog.Problems) log.Line($"Level left out: {problem}");
-                online.LevelCounts = LevelCatalog.Modes.ToDictionary(LevelCatalog.FolderName, m => catalog.Levels(m).Count);
+                online.LevelCounts = Levels.GameModes.All.ToDictionary(static m => m.name, m => catalog.Levels(m.mode).Count);
                 StartupGarbage.Release();
             });
         }

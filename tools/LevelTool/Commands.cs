@@ -122,7 +122,7 @@ internal static class Commands
                 // Beyond what the check searches: the validator has said so.
             }
         }
-        foreach (var mode in Enum.GetValues<GameMode>())
+        foreach (var mode in GameModes.All.Select(static m => m.mode))
         {
             var inMode = rows.Where(r => r.level.mode == mode).ToList();
             if (inMode.Count == 0) continue;
@@ -174,11 +174,11 @@ internal static class Commands
         var found = Generator.Propose(options);
         if (found is null)
         {
-            output.WriteLine($"no {Orvanta.Content.LevelCatalog.FolderName(options.mode)} maze with {options.moves} or more moves in {options.tries} tries (seed {options.seed}); try another seed, a larger size or fewer moves");
+            output.WriteLine($"no {GameModes.Of(options.mode).name} maze with {options.moves} or more moves in {options.tries} tries (seed {options.seed}); try another seed, a larger size or fewer moves");
             return 1;
         }
         File.WriteAllText(file, found.text);
-        output.WriteLine($"{file}: a candidate for the {Orvanta.Content.LevelCatalog.FolderName(options.mode)} mode, {found.stats.shortest!.moves.Count} moves, {found.stats.shortest.turns} direction changes, " +
+        output.WriteLine($"{file}: a candidate for the {GameModes.Of(options.mode).name} mode, {found.stats.shortest!.moves.Count} moves, {found.stats.shortest.turns} direction changes, " +
                          $"{found.stats.states} states, {found.stats.deadEnds} dead ends (try {found.attempt}, {Ms(clock.Elapsed)}); finish it by hand");
         return 0;
     }

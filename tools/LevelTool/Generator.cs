@@ -94,7 +94,7 @@ internal static class Generator
         return sb.ToString();
     }
 
-    private static string LevelCatalogName(GameMode mode) => Orvanta.Content.LevelCatalog.FolderName(mode);
+    private static string LevelCatalogName(GameMode mode) => GameModes.Of(mode).name;
 
     /// <summary>A corridor maze: cells at even places, walls between them knocked out by a random walk that
     /// backs up when it is stuck, then <paramref name="loops"/> of the walls left knocked through.</summary>

@@ -80,9 +80,9 @@ internal static class Program
     private static int New(string[] args)
     {
         if (args.Length < 2) throw new UsageException("new needs a mode and a file");
-        if (!Enum.TryParse<GameMode>(args[0], ignoreCase: true, out var mode) || !Enum.IsDefined(mode))
-            throw new UsageException($"'{args[0]}' is not a mode (classic, ice, portal, colours, platform)");
-        var options = new Generator.Options(mode);
+        if (GameModes.Named(args[0].ToLowerInvariant()) is not { } row)
+            throw new UsageException($"'{args[0]}' is not a mode ({GameModes.Names})");
+        var options = new Generator.Options(row.mode);
         for (int i = 2; i < args.Length; i += 2)
         {
             if (i + 1 >= args.Length) throw new UsageException($"{args[i]} needs a value");

@@ -37,11 +37,11 @@ public static class CurrencyBar
 
     private static GameObject Counter(GameObject bar, ref float x, float width, float gap, float numberSize, string iconName, Sprite sprite, string labelName, out UIText label)
     {
-        var height = bar.GetComponent<UIRect>()!.rect.height;
-        var pill = UiKit.Image(bar, iconName + "Pill", new RectF(x, (height - 52) / 2, width, 52), Pill, blocks: false, corner: 26f);
-        var icon = UiKit.Image(pill, iconName, new RectF(6, 4, 44, 44), Color32.White, sprite, blocks: false);
+        var pillBox = Layout.MiddleLeft(bar.GetComponent<UIRect>()!.rect.Inside(), width, 52, left: x);
+        var pill = UiKit.Image(bar, iconName + "Pill", pillBox, Pill, blocks: false, corner: 26f);
+        var icon = UiKit.Image(pill, iconName, Layout.MiddleLeft(pillBox.Inside(), 44, 44, left: 6), Color32.White, sprite, blocks: false);
         icon.AddComponent<AnimationState>();
-        label = UiKit.Data(pill, labelName, new RectF(54, 0, width - 58, 52), "0", numberSize, TextAlign.Left, bold: true);
+        label = UiKit.Data(pill, labelName, pillBox.Inside().Inset(54, 0, 4, 0), "0", numberSize, TextAlign.Left, bold: true);
         x += width + gap;
         return icon;
     }

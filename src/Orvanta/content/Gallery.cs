@@ -119,14 +119,14 @@ public static partial class Gallery
             p.SetFloat(PrefKeys.changeMuteMusic, 1f);
             p.SetFloat(PrefKeys.controlChange, 1f);
         }));
-        foreach (var notice in new[] { "NoticeIce", "NoticePortal", "NoticeColours", "NoticePlatform", "NoticeSoon" })
+        foreach (var notice in GameModes.All.Where(static m => m.lockPair is not null).Select(static m => "Notice" + m.key).Append("NoticeSoon"))
             views.Add(Menu("menu-" + Slug(notice), "menuKind", prepare: g =>
             {
                 Show(g, notice);
                 g.Find(notice)?.GetComponent<AnimAvisos>()?.GoAnim("");
             }, seconds: 0.15f));
-        foreach (var mode in new[] { "Classic", "Ice", "Portal", "Colours", "Platform" })
-            views.Add(Menu("menu-levels-" + Slug(mode), "Mode" + mode, Rich));
+        foreach (var mode in GameModes.All)
+            views.Add(Menu("menu-levels-" + Slug(mode.key), "Mode" + mode.key, Rich));
         // A player well into the game: the mode choice's counts, and a long grid opened at the level to play next.
         views.Add(Menu("menu-modes-progress", "menuKind", Veteran));
         views.Add(Menu("menu-levels-classic-progress", "ModeClassic", Veteran, seconds: 0.6f));
@@ -212,7 +212,7 @@ public static partial class Gallery
         }
         foreach (var mode in new[] { GameMode.Classic, GameMode.Ice, GameMode.Colours })
             if (setup.Levels.Levels(mode).FirstOrDefault(p => p.level.ObjectsOf("mirror").Any()) is { } mirror)
-                yield return new($"maze-mirror-{LevelCatalog.FolderName(mode)}", mirror.sceneName, prepare: CloseTutorials, seconds: 0.4f);
+                yield return new($"maze-mirror-{GameModes.Of(mode).name}", mirror.sceneName, prepare: CloseTutorials, seconds: 0.4f);
         foreach (var place in setup.Levels.Levels(GameMode.Platform))
             yield return new($"maze-{place.sceneName}", place.sceneName, prepare: CloseTutorials);
         if (setup.Levels.Levels(GameMode.Platform).FirstOrDefault() is { } raft)

@@ -4,14 +4,12 @@ using Orvanta.Online;
 namespace Orvanta.Content;
 
 /// <summary>
-/// The level files of every mode, found under levels/&lt;mode&gt;/ and ordered by file name. Level i of a
+/// The level files of every mode of <see cref="GameModes"/>, found under levels/&lt;mode&gt;/ and ordered by file name. Level i of a
 /// mode (from 0) is the scene "&lt;mode&gt;-NN" with NN = i + 1, and carries levelInt i + 2, so winning it opens
 /// the next one. A file that cannot be read or played is reported once and left out of the game.
 /// </summary>
 public sealed class LevelCatalog
 {
-    public static readonly GameMode[] Modes = [GameMode.Classic, GameMode.Ice, GameMode.Portal, GameMode.Colours, GameMode.Platform];
-
     private readonly Dictionary<GameMode, List<LevelScene.Place>> _modes = new();
     private readonly List<string> _problems = new();
 
@@ -20,26 +18,18 @@ public sealed class LevelCatalog
     /// <summary>Files left out, each as "file:line:column: problem".</summary>
     public IReadOnlyList<string> Problems => _problems;
 
-    public IEnumerable<LevelScene.Place> All => Modes.SelectMany(Levels);
-
-    public static string FolderName(GameMode mode) => mode switch
-    {
-        GameMode.Classic => "classic",
-        GameMode.Ice => "ice",
-        GameMode.Portal => "portal",
-        GameMode.Colours => "colours",
-        _ => "platform",
-    };
+    public IEnumerable<LevelScene.Place> All => GameModes.All.SelectMany(m => Levels(m.mode));
 
     public static string SceneName(GameMode mode, int index) =>
-        $"{FolderName(mode)}-{(index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture)}";
+        $"{GameModes.Of(mode).name}-{(index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture)}";
 
     public static LevelCatalog Load(string levelsRoot)
     {
         var catalog = new LevelCatalog();
-        foreach (var mode in Modes)
+        foreach (var row in GameModes.All)
         {
-            var folder = Path.Combine(levelsRoot, FolderName(mode));
+            var mode = row.mode;
+            var folder = Path.Combine(levelsRoot, row.name);
             var files = Directory.Exists(folder)
                 ? Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).ToArray()
                 : [];
@@ -52,7 +42,7 @@ public sealed class LevelCatalog
                     var (level, hash) = LevelHash.Load(file);
                     LevelValidator.Validate(level);
                     if (level.mode != mode)
-                        throw new LevelFormatException(file, 1, 1, $"the level says mode {level.mode} but lies in the {FolderName(mode)} folder");
+                        throw new LevelFormatException(file, 1, 1, $"the level says mode {level.mode} but lies in the {row.name} folder");
                     levels.Add(level);
                     hashes.Add(hash);
                 }

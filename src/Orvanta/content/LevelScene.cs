@@ -53,11 +53,8 @@ public static class LevelScene
 
         var levels = game.CreateObject("LevelScripts").AddComponent<LevelScripts>();
         levels.levelInt = place.levelInt;
-        levels.Casual = level.mode == GameMode.Classic;
-        levels.Gelo = level.mode == GameMode.Ice;
-        levels.Portal = level.mode == GameMode.Portal;
-        levels.Cores = level.mode == GameMode.Colours;
-        levels.Plataforma = level.mode == GameMode.Platform;
+        var mode = GameModes.Of(level.mode);
+        levels.PlayMode(level.mode);
 
         game.CreateObject("AchievementsTask").AddComponent<AchievementsTask>();
         game.CreateObject("PlayServices").AddComponent<PlayServices>();
@@ -66,7 +63,7 @@ public static class LevelScene
         recorder.detector = swipeSystem;
         recorder.seed = seed;
         recorder.keys = game.Prefs.GetInt(PrefKeys.plataformaKey, 0);
-        recorder.mode = LevelCatalog.FolderName(level.mode);
+        recorder.mode = mode.name;
         recorder.level = place.levelInt - 1;
         recorder.contentHash = place.contentHash;
 
@@ -99,7 +96,7 @@ public static class LevelScene
         swipe.isGame = true;
         swipe.isInverse = level.inverse;
         swipe.verticalMode = level.shortGrid;
-        swipe.isLevel01 = level.mode == GameMode.Classic && place.IsFirst;
+        swipe.isLevel01 = mode.tutorials.HasFlag(ModeTutorials.FirstSteps) && place.IsFirst;
         swipe.swipeControls = swipeSystem;
         swipe.colliderPlayer = body;
         swipe.startLevel = start;
@@ -139,7 +136,7 @@ public static class LevelScene
     /// </summary>
     private static GameObject BuildCamera(Game game, Place place, GameObject player, Swipe swipe)
     {
-        bool portal = place.level.mode == GameMode.Portal;
+        bool wholeMaze = GameModes.Of(place.level.mode).camera == ModeCamera.WholeMaze;
         var grid = place.level.Grid;
         var target = game.CreateObject("CameraTarget");
         target.Position = player.Position;
@@ -150,14 +147,14 @@ public static class LevelScene
 
         var camera = game.CreateObject("Main Camera");
         var centre = grid.Center(new MazeCell((place.level.rows - 1) / 2, (place.level.columns - 1) / 2).ToCell());
-        camera.Position = portal ? new Vector3(centre, -10f) : player.Position with { Z = -10f };
+        camera.Position = wholeMaze ? new Vector3(centre, -10f) : player.Position with { Z = -10f };
         camera.AddComponent<PlainCamera>().orthographicSize = 7f;
         var follow = camera.AddComponent<FollowCamera>();
         follow.target = target;
         follow.lensOrthographicSize = 7f;
-        follow.Enabled = !portal;
+        follow.Enabled = !wholeMaze;
         var zoom = camera.AddComponent<zoomcamera>();
-        zoom.isPortal = portal;
+        zoom.isPortal = wholeMaze;
         zoom.zoomCount = 7f;
         var frame = camera.AddComponent<MazeFrame>();
         (frame.mazeMin, frame.mazeMax) = MazeBox(place.level);

@@ -35,7 +35,7 @@ public static class MenuScene
         var levelList = game.CreateObject("LevelScripts").AddComponent<LevelScripts>();
         levelList.Menu = true;
         levelList.forGift = true;
-        levelList.Casual = levelList.Gelo = levelList.Portal = levelList.Cores = levelList.Plataforma = true;
+        levelList.PlayEveryMode();
         levelList.levelInt = 1;
 
         // Built before the counters: its scene start reads the saved currencies that theirs show.

@@ -186,8 +186,9 @@ public sealed class TextEntryCard : Component
             stack.Skip(8);
         }
         view.problem = UiKit.Data(card, "Problem", stack.Next(44), "", 18f, color: new Color32(255, 150, 150));
-        UiKit.Button(card, "Confirm", new RectF(24, 24, 206, 72), confirm, view.Confirm, UiKit.ButtonColor);
-        UiKit.Button(card, "Cancel", new RectF(250, 24, 206, 72), cancel, view.Cancel, UiKit.MutedDark);
+        var (yes, no) = Layout.Pair(inside, 24, 72, side: 24, gap: 20);
+        UiKit.Button(card, "Confirm", yes, confirm, view.Confirm, UiKit.ButtonColor);
+        UiKit.Button(card, "Cancel", no, cancel, view.Cancel, UiKit.MutedDark);
         layer.SetActive(false);
         return view;
     }

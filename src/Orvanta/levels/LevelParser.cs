@@ -156,15 +156,6 @@ public static class LevelParser
         return list.Count <= 1 ? string.Concat(list) : string.Join(", ", list.Take(list.Count - 1)) + $" {last} " + list[^1];
     }
 
-    private static readonly Dictionary<string, GameMode> Modes = new()
-    {
-        ["classic"] = GameMode.Classic,
-        ["ice"] = GameMode.Ice,
-        ["portal"] = GameMode.Portal,
-        ["colours"] = GameMode.Colours,
-        ["platform"] = GameMode.Platform,
-    };
-
     private static readonly string[] SectionNames = ["level", "legend", "maze", "objects", "solution"];
 
     /// <summary>The most moves a [solution] may hold, and the most times one word may repeat its move.</summary>
@@ -243,8 +234,9 @@ public static class LevelParser
             var name = Required(settings, levelSection, "name");
             if (name.value.Length == 0) throw Fail(name.line, name.valueIndex, "name must not be empty");
             var modeSetting = Required(settings, levelSection, "mode");
-            if (!Modes.TryGetValue(modeSetting.value, out var mode))
-                throw Fail(modeSetting.line, modeSetting.valueIndex, "mode must be one of classic, ice, portal, colours, platform");
+            if (GameModes.Named(modeSetting.value) is not { } modeRow)
+                throw Fail(modeSetting.line, modeSetting.valueIndex, "mode must be one of " + GameModes.Names);
+            var mode = modeRow.mode;
             bool shortGrid = Choice(settings, "grid", "short", "normal", "grid must be normal or short");
             bool inverse = Choice(settings, "inverse", "true", "false", "inverse must be true or false");
             var others = new Dictionary<string, string>();

@@ -39,9 +39,9 @@ public sealed class fundoTutorial : Component
     {
         Render = GetComponent<UIImage>();
         if (Render is null || Progress.LevelScripts.lvlInstance is not { } levels) return;
-        if (levels.Casual) Render.sprite = SpritesRenderes[0];
-        if (levels.Gelo) Render.sprite = SpritesRenderes[1];
-        if (levels.Portal) Render.sprite = SpritesRenderes[2];
-        if (levels.Cores) Render.sprite = SpritesRenderes[3];
+        // One test per mode with a look of its own, in play order: a later mode's set flag wins.
+        foreach (var row in Levels.GameModes.All)
+            if (row.tutorialLook is { } look && look < SpritesRenderes.Length && levels.IsPlaying(row.mode))
+                Render.sprite = SpritesRenderes[look];
     }
 }

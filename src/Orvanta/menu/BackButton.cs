@@ -37,15 +37,15 @@ public sealed class BackButton : Component
         {
             case NothingOpen:
                 GameMenu?.SetActive(true);
-                StartSequence(MyCoroutineTypeMenu());
+                StartSequence(MyCoroutineType(MenuOpen));
                 break;
             case MenuOpen:
                 GameMenu?.SetActive(false);
-                StartSequence(MyCoroutineTypeQuit());
+                StartSequence(MyCoroutineType(NothingOpen));
                 break;
             case TutorialOpen:
                 for (int i = 0; i < 5 && i < GameTutos.Length; i++) GameTutos[i]?.SetActive(false);
-                StartSequence(MyCoroutineTypeQuit());
+                StartSequence(MyCoroutineType(NothingOpen));
                 break;
         }
     }
@@ -75,15 +75,10 @@ public sealed class BackButton : Component
 
     private bool Typed(KeyCode key) => Input.typed == key && Array.IndexOf(Input.WatchedKeys, key) < 0;
 
-    private IEnumerator<Wait> MyCoroutineTypeMenu()
+    /// <summary>Records <paramref name="state"/> (the menu open, or nothing) 0.25 s later.</summary>
+    private IEnumerator<Wait> MyCoroutineType(int state)
     {
         yield return Wait.Seconds(0.25f);
-        TutoMenu = MenuOpen;
-    }
-
-    private IEnumerator<Wait> MyCoroutineTypeQuit()
-    {
-        yield return Wait.Seconds(0.25f);
-        TutoMenu = NothingOpen;
+        TutoMenu = state;
     }
 }

@@ -49,13 +49,7 @@ public sealed class QuitScript : Component
     {
         if (MenuPanels.Of(WWhatMenu) is not { } panel) return;
         panel.back(this);
-        StartSequence(panel.after switch
-        {
-            0 => MyCoroutineTypeQuit(),
-            1 => MyCoroutineTypeMenu(),
-            3 => MyCoroutineTypeKind(),
-            _ => MyCoroutineTypeModos(),
-        });
+        StartSequence(MyCoroutineType(panel.after));
     }
 
     /// <summary>Back to the main menu from <paramref name="panel"/>.</summary>
@@ -71,27 +65,11 @@ public sealed class QuitScript : Component
         for (int i = from; i < from + 5 && i < menuModos.Length; i++) menuModos[i]?.SetActive(false);
     }
 
-    private IEnumerator<Wait> MyCoroutineTypeQuit()
+    /// <summary>Records <paramref name="panel"/> as the open one 0.25 s later: the quit dialog (0), the main menu
+    /// (1), the mode choice (3) or a mode's levels (7), as the panel table's <see cref="MenuPanel.after"/> says.</summary>
+    private IEnumerator<Wait> MyCoroutineType(int panel)
     {
         yield return Wait.Seconds(0.25f);
-        WWhatMenu = MenuPanels.Quit.state;
-    }
-
-    private IEnumerator<Wait> MyCoroutineTypeMenu()
-    {
-        yield return Wait.Seconds(0.25f);
-        WWhatMenu = MenuPanels.Home.state;
-    }
-
-    private IEnumerator<Wait> MyCoroutineTypeKind()
-    {
-        yield return Wait.Seconds(0.25f);
-        WWhatMenu = MenuPanels.ModeChoice.state;
-    }
-
-    private IEnumerator<Wait> MyCoroutineTypeModos()
-    {
-        yield return Wait.Seconds(0.25f);
-        WWhatMenu = MenuPanels.ModeLevels.state;
+        WWhatMenu = panel;
     }
 }

@@ -1,4 +1,5 @@
 using Orvanta.Content;
+using Orvanta.Levels;
 
 namespace Orvanta.Online;
 
@@ -22,7 +23,7 @@ public static class ReplayWorker
     public static (bool won, int moves, double seconds, int deaths) Play(string mode, int level, string log)
     {
         var setup = _setup ?? throw new InvalidOperationException("Open the content first.");
-        var place = setup.Levels.All.FirstOrDefault(p => LevelCatalog.FolderName(p.level.mode) == mode && p.levelInt - 1 == level)
+        var place = setup.Levels.All.FirstOrDefault(p => GameModes.Of(p.level.mode).name == mode && p.levelInt - 1 == level)
             ?? throw new ArgumentException($"There is no level {level} of {mode}.", nameof(level));
         var parsed = InputLog.Parse(log);
         if (VisitReplay.TooLong(place.level, parsed)) throw new InputLogException(parsed.EndFrame, "the visit is longer than the level allows");

@@ -16,11 +16,6 @@ namespace Orvanta.Progress;
 /// </summary>
 public sealed class LevelScripts : Component
 {
-    public const int ClassicGift = 10;
-    public const int IceGift = 15;
-    public const int PortalGift = 20;
-    public const int ColoursGift = 20;
-
     public static LevelScripts? lvlInstance;
 
     public int casualInt = 1;
@@ -46,28 +41,43 @@ public sealed class LevelScripts : Component
     /// <summary>Four pairs: the locked look, then the open mode button (ice, portal, colours, platform).</summary>
     public GameObject?[] bttsLock = [];
 
+    /// <summary>A mode's own fields of the level list: its progress, whether the scene plays it, its level
+    /// buttons, and the saved key of its progress.</summary>
+    private ref struct ModeFields(ref int progress, ref bool playing, ref UIButton[] buttons, string saveKey)
+    {
+        public ref int progress = ref progress;
+        public ref bool playing = ref playing;
+        public ref UIButton[] buttons = ref buttons;
+        public readonly string saveKey = saveKey;
+    }
+
+    private ModeFields Fields(GameMode mode) => mode switch
+    {
+        GameMode.Classic => new(ref casualInt, ref Casual, ref casualBtt, PrefKeys.casualSave),
+        GameMode.Ice => new(ref geloInt, ref Gelo, ref geloBtt, PrefKeys.geloSave),
+        GameMode.Portal => new(ref portalInt, ref Portal, ref portalBtt, PrefKeys.portalSave),
+        GameMode.Colours => new(ref coresInt, ref Cores, ref coresBtt, PrefKeys.coresSave),
+        _ => new(ref platInt, ref Plataforma, ref platBtt, PrefKeys.plataformaSave),
+    };
+
     // Registered at creation, so the enchanted key, the prompts and the camera of this scene find this
     // level list in their scene start, whatever the order of the starts.
     protected internal override void Created() => lvlInstance = this;
 
     protected internal override void SceneStart()
     {
-        casualInt = Prefs.GetInt(PrefKeys.casualSave, casualInt);
-        geloInt = Prefs.GetInt(PrefKeys.geloSave, geloInt);
-        portalInt = Prefs.GetInt(PrefKeys.portalSave, portalInt);
-        coresInt = Prefs.GetInt(PrefKeys.coresSave, coresInt);
-        platInt = Prefs.GetInt(PrefKeys.plataformaSave, platInt);
+        foreach (var row in GameModes.All)
+        {
+            var f = Fields(row.mode);
+            f.progress = Prefs.GetInt(f.saveKey, f.progress);
+        }
         platKey = Prefs.GetInt(PrefKeys.plataformaKey, platKey);
 
         SetUpdateLevels();
 
         if (forGift)
-        {
-            PlayServices.AddScoreToLeaderboard(GPGSIds.leaderboard_classic, casualInt - 1L);
-            PlayServices.AddScoreToLeaderboard(GPGSIds.leaderboard_ice, geloInt - 1L);
-            PlayServices.AddScoreToLeaderboard(GPGSIds.leaderboard_portal, portalInt - 1L);
-            PlayServices.AddScoreToLeaderboard(GPGSIds.leaderboard_colors, coresInt - 1L);
-        }
+            foreach (var row in GameModes.All)
+                if (row.leaderboard is { } board) PlayServices.AddScoreToLeaderboard(board, Progress(row.mode) - 1L);
 
         lvlInstance = this;
 
@@ -78,12 +88,20 @@ public sealed class LevelScripts : Component
         if (AchievementsTask.AchivInstance is { } ach)
         {
             if (Casual) ach.UnlockUM();
-            if (casualInt > ClassicGift && geloInt > IceGift && portalInt > PortalGift && coresInt > ColoursGift) ach.UnlockQuatro();
+            if (AllGiftsPassed()) ach.UnlockQuatro();
             if (casualInt > 40) ach.UnlockTreze();
             if (geloInt > 20) ach.UnlockQuatorze();
             if (portalInt > 20) ach.UnlockQuinze();
             if (coresInt > 20) ach.UnlockDezesseis();
         }
+    }
+
+    /// <summary>Whether every mode with a gift has passed its threshold.</summary>
+    private bool AllGiftsPassed()
+    {
+        foreach (var row in GameModes.All)
+            if (row.gift is { } g && Progress(row.mode) <= g.progress) return false;
+        return true;
     }
 
     /// <summary>A draw of its own that can hide the enchanted key, on top of the key's own draw.</summary>
@@ -104,25 +122,32 @@ public sealed class LevelScripts : Component
     /// <summary>Saves every progress value and applies them to the buttons, the gift marker and the locks.</summary>
     public void SetUpdateLevels()
     {
-        Prefs.SetInt(PrefKeys.casualSave, casualInt);
-        Prefs.SetInt(PrefKeys.portalSave, portalInt);
-        Prefs.SetInt(PrefKeys.geloSave, geloInt);
-        Prefs.SetInt(PrefKeys.coresSave, coresInt);
-        Prefs.SetInt(PrefKeys.plataformaSave, platInt);
+        foreach (var row in GameModes.All)
+        {
+            var f = Fields(row.mode);
+            Prefs.SetInt(f.saveKey, f.progress);
+        }
         Prefs.SetInt(PrefKeys.plataformaKey, platKey);
 
-        if (Casual) ApplyMode(casualBtt, casualInt, ClassicGift);
-        if (Gelo) ApplyMode(geloBtt, geloInt, IceGift);
-        if (Portal) ApplyMode(portalBtt, portalInt, PortalGift);
-        if (Cores) ApplyMode(coresBtt, coresInt, ColoursGift);
-        if (Plataforma) ApplyMode(platBtt, platInt, giftThreshold: null);
+        foreach (var row in GameModes.All)
+        {
+            var f = Fields(row.mode);
+            if (f.playing) ApplyMode(f.buttons, f.progress, row.gift?.progress);
+        }
 
         if (!forGift) return;
-        if (casualInt > 1) Lift(0);
-        if (geloInt > 1) Lift(2);
-        if (portalInt > 1) Lift(4);
-        if (platKey > 0) Lift(6);
+        foreach (var row in GameModes.All)
+            if (row.lockPair is { } pair && Opened(row)) Lift(pair);
     }
+
+    /// <summary>Whether <paramref name="row"/>'s mode is open: by the first win of the mode before it, or by the
+    /// enchanted key.</summary>
+    private bool Opened(ModeRow row) => row.unlock switch
+    {
+        ModeUnlock.ModeBefore => GameModes.Before(row) is { } before && Progress(before.mode) > 1,
+        ModeUnlock.EnchantedKey => platKey > 0,
+        _ => true,
+    };
 
     private void ApplyMode(UIButton[] buttons, int progress, int? giftThreshold)
     {
@@ -139,23 +164,34 @@ public sealed class LevelScripts : Component
     }
 
     /// <summary>The progress value of <paramref name="mode"/>: one more than the levels won in order.</summary>
-    public int Progress(GameMode mode) => mode switch
+    public int Progress(GameMode mode) => Fields(mode).progress;
+
+    /// <summary>The level buttons of <paramref name="mode"/>, which the menu greys out past its progress.</summary>
+    public void SetButtons(GameMode mode, UIButton[] buttons) => Fields(mode).buttons = buttons;
+
+    /// <summary>Makes the scene one of <paramref name="mode"/>: its flag set, the others' cleared.</summary>
+    public void PlayMode(GameMode mode)
     {
-        GameMode.Classic => casualInt,
-        GameMode.Ice => geloInt,
-        GameMode.Portal => portalInt,
-        GameMode.Colours => coresInt,
-        _ => platInt,
-    };
+        foreach (var row in GameModes.All) Fields(row.mode).playing = row.mode == mode;
+    }
+
+    /// <summary>Sets every mode's flag: the menu shows every mode's levels.</summary>
+    public void PlayEveryMode()
+    {
+        foreach (var row in GameModes.All) Fields(row.mode).playing = true;
+    }
+
+    /// <summary>Whether the scene's flag of <paramref name="mode"/> is set (in the menu, every mode's is).</summary>
+    public bool IsPlaying(GameMode mode) => Fields(mode).playing;
 
     /// <summary>Raises the progress of the scene's mode to <see cref="levelInt"/> (never lowers it).</summary>
     public void CasualPlus()
     {
-        if (Casual && levelInt >= casualInt) casualInt = levelInt;
-        if (Gelo && levelInt >= geloInt) geloInt = levelInt;
-        if (Portal && levelInt >= portalInt) portalInt = levelInt;
-        if (Cores && levelInt >= coresInt) coresInt = levelInt;
-        if (Plataforma && levelInt >= platInt) platInt = levelInt;
+        foreach (var row in GameModes.All)
+        {
+            var f = Fields(row.mode);
+            if (f.playing && levelInt >= f.progress) f.progress = levelInt;
+        }
     }
 
     public void MusicCasual() => DontDestroyMusic.controller?.MusicUm();
@@ -163,6 +199,19 @@ public sealed class LevelScripts : Component
     public void MusicPortal() => DontDestroyMusic.controller?.MusicTres();
     public void MusicCores() => DontDestroyMusic.controller?.MusicQuatro();
     public void MusicPlat() => DontDestroyMusic.controller?.MusicCinco();
+
+    /// <summary>Plays the song of <paramref name="row"/>'s mode.</summary>
+    public void Music(ModeRow row)
+    {
+        switch (row.song)
+        {
+            case 0: MusicCasual(); break;
+            case 1: MusicGelo(); break;
+            case 2: MusicPortal(); break;
+            case 3: MusicCores(); break;
+            default: MusicPlat(); break;
+        }
+    }
 }
 
 /// <summary>Steps through the colour variants of a maze: each press of the change button shows the next

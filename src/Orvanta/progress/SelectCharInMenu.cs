@@ -1,3 +1,4 @@
+using Orvanta.Levels;
 using Orvanta.Services;
 
 namespace Orvanta.Progress;
@@ -15,9 +16,6 @@ namespace Orvanta.Progress;
 /// </summary>
 public sealed class SelectCharInMenu : Component
 {
-    /// <summary>Gift characters by mode: classic, ice, portal, colours.</summary>
-    public const int ClassicGift = 5, IceGift = 37, PortalGift = 10, ColoursGift = 9;
-
     private static readonly Color32 Faded = Color32.White.WithAlpha(40);
 
     public int NumberOfChar;
@@ -77,24 +75,16 @@ public sealed class SelectCharInMenu : Component
 
         if (!isLevelGift) return;
         bool wrapped = comprado <= 0;
-        for (int mode = 0; mode < 4; mode++)
+        foreach (var row in GameModes.All)
         {
-            if (!Passed(mode)) continue;
-            if (Overlay(mode) is { } overlay) overlay.color = Color32.Clear;
+            if (row.gift is not { } gift || !Passed(row)) continue;
+            if (Overlay(gift.character) is { } overlay) overlay.color = Color32.Clear;
             // Only the mode's own gift comes out of its wrapping.
-            if (NumberOfChar == GiftOf(mode)) wrapped = false;
+            if (NumberOfChar == gift.character) wrapped = false;
         }
         // A wrapped gift shows the box alone: nothing of the character (a hat, a crown) shows round it.
         if (charImage is not null) charImage.color = wrapped ? Color32.Clear : Color32.White;
-        if (!wrapped && Overlay(GiftModeOf(NumberOfChar)) is { } own) own.color = Color32.Clear;
-    }
-
-    /// <summary>The mode whose gift character <paramref name="number"/> is (classic, ice, portal, colours), or -1.</summary>
-    private static int GiftModeOf(int number)
-    {
-        for (int mode = 0; mode < 4; mode++)
-            if (GiftOf(mode) == number) return mode;
-        return -1;
+        if (!wrapped && Overlay(NumberOfChar) is { } own) own.color = Color32.Clear;
     }
 
     /// <summary>The tap: an owned character is chosen (and any buy panel closes); another opens its buy panel,
@@ -105,10 +95,11 @@ public sealed class SelectCharInMenu : Component
         {
             if (isLevelGift)
             {
-                for (int mode = 0; mode < 4; mode++)
+                foreach (var row in GameModes.All)
                 {
-                    if (!Passed(mode)) OpenBuy();
-                    else if (NumberOfChar == GiftOf(mode)) comprado = NumberOfChar;
+                    if (row.gift is not { } gift) continue;
+                    if (!Passed(row)) OpenBuy();
+                    else if (NumberOfChar == gift.character) comprado = NumberOfChar;
                 }
             }
             else
@@ -132,28 +123,16 @@ public sealed class SelectCharInMenu : Component
         menu.ShowBuy();
     }
 
-    /// <summary>Whether mode <paramref name="mode"/> (classic, ice, portal, colours) has passed its gift threshold.</summary>
-    private bool Passed(int mode) => LvlForGift is { } l && mode switch
-    {
-        0 => l.casualInt > LevelScripts.ClassicGift,
-        1 => l.geloInt > LevelScripts.IceGift,
-        2 => l.portalInt > LevelScripts.PortalGift,
-        _ => l.coresInt > LevelScripts.ColoursGift,
-    };
+    /// <summary>Whether <paramref name="row"/>'s mode has passed its gift threshold.</summary>
+    private bool Passed(ModeRow row) => LvlForGift is { } l && row.gift is { } gift && l.Progress(row.mode) > gift.progress;
 
-    public static int GiftOf(int mode) => mode switch
+    /// <summary>The gift overlay of gift character <paramref name="number"/>.</summary>
+    private UIImage? Overlay(int number) => number switch
     {
-        0 => ClassicGift,
-        1 => IceGift,
-        2 => PortalGift,
-        _ => ColoursGift,
-    };
-
-    private UIImage? Overlay(int mode) => mode switch
-    {
-        0 => giftImage5,
-        1 => giftImage37,
-        2 => giftImage10,
-        _ => giftImage9,
+        5 => giftImage5,
+        37 => giftImage37,
+        10 => giftImage10,
+        9 => giftImage9,
+        _ => null,
     };
 }

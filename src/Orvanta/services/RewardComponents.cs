@@ -44,6 +44,14 @@ public abstract class SingleReward : Component
     /// <summary>The reward, paid when a video reports it was watched to its end.</summary>
     protected abstract void Earned();
 
+    /// <summary>Pays the 3 strawberries of a video watched to its end, with the reward's log lines.</summary>
+    protected void PayStrawberries()
+    {
+        RewardLog.Event(Log, GetType().Name, VideoEvent.RewardEarned, VideoError.None);
+        Log.Line(RewardLog.Strawberries);
+        Payout.Strawberries(Game, RewardHub.Strawberries);
+    }
+
     /// <summary>The reward's picture shows for 1.1 s.</summary>
     protected void ShowFor(GameObject? picture)
     {
@@ -61,9 +69,7 @@ public sealed class RewardCheckGame : SingleReward
 
     protected override void Earned()
     {
-        RewardLog.Event(Log, nameof(RewardCheckGame), VideoEvent.RewardEarned, VideoError.None);
-        Log.Line(RewardLog.Strawberries);
-        Payout.Strawberries(Game, RewardHub.Strawberries);
+        PayStrawberries();
         checkAnim?.SetBool(AnimFlags.isCheckAnim, true);
         Audio?.Play();
     }
@@ -86,9 +92,7 @@ public sealed class RewardedChecWin : SingleReward
 
     protected override void Earned()
     {
-        RewardLog.Event(Log, nameof(RewardedChecWin), VideoEvent.RewardEarned, VideoError.None);
-        Log.Line(RewardLog.Strawberries);
-        Payout.Strawberries(Game, RewardHub.Strawberries);
+        PayStrawberries();
         ShowFor(CheckAnim);
         Audio?.Play();
     }

@@ -56,7 +56,7 @@ public sealed class RandomPlaySoakTests(ITestOutputHelper output)
         }
     }
 
-    public static TheoryData<GameMode> Modes => new(LevelCatalog.Modes);
+    public static TheoryData<GameMode> Modes => new(GameModes.All.Select(static m => m.mode));
 
     [Theory]
     [MemberData(nameof(Modes))]

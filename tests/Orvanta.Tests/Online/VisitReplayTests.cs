@@ -59,7 +59,7 @@ public sealed class VisitReplayTests
         var random = new Random(scene.Length * 31 + 7);
         var visit = Play(scene, unevenFrames ? () => Uneven(random) : null);
         var place = Place(scene);
-        Assert.Equal(LevelCatalog.FolderName(place.level.mode), visit.Mode);
+        Assert.Equal(GameModes.Of(place.level.mode).name, visit.Mode);
         Assert.Equal(place.levelInt - 1, visit.Level);
         Assert.Equal(LevelHash.Of(File.ReadAllBytes(place.level.file)), visit.ContentHash);
         Assert.Equal(LevelCheck.Moves(place.level, MazeModel.Of(place.level)).Count, visit.Moves);

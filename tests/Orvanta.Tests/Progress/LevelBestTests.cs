@@ -71,7 +71,7 @@ public sealed class LevelBestTests
         Assert.Equal(solution.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), CounterText(h.Host));
 
         var place = Content.Levels.All.First(p => p.sceneName == scene);
-        string mode = LevelCatalog.FolderName(place.level.mode);
+        string mode = GameModes.Of(place.level.mode).name;
         Assert.Equal(solution.Count, LevelBest.Moves(prefs, mode, place.levelInt - 1));
         int stars = LevelBest.Stars(solution.Count, h.Level.shortest);
         Assert.Equal(stars, LevelBest.StarsOf(prefs, mode, place.levelInt - 1));

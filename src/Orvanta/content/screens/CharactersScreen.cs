@@ -1,3 +1,4 @@
+using Orvanta.Levels;
 using Orvanta.Menu;
 using Orvanta.Progress;
 
@@ -14,19 +15,15 @@ internal static class CharactersScreen
 {
     private const int Columns = 4;
     private const float Cell = 120f;
-    private static readonly RectF GridArea = new(30, 338, 480, 478);
-    private static readonly RectF InfoArea = new(30, 146, 480, 180);
+    private static readonly RectF GridArea = Layout.Bottom(Layout.Canvas, 480, 478, fromBottom: 338);
+    private static readonly RectF InfoArea = Layout.Bottom(Layout.Canvas, 480, 180, fromBottom: 146);
     private static readonly Color32 SlotColour = new(30, 42, 78);
 
-    /// <summary>The mode whose gift each gift character is (classic, ice, portal, colours), by number.</summary>
-    private static int GiftMode(int number) => number switch
-    {
-        SelectCharInMenu.ClassicGift => 0,
-        SelectCharInMenu.IceGift => 1,
-        SelectCharInMenu.PortalGift => 2,
-        SelectCharInMenu.ColoursGift => 3,
-        _ => -1,
-    };
+    /// <summary>The modes with a gift character, in play order (classic, ice, portal, colours).</summary>
+    private static readonly ModeRow[] GiftModes = [.. GameModes.All.Where(static m => m.gift is not null)];
+
+    /// <summary>The place among <see cref="GiftModes"/> of the mode whose gift character is <paramref name="number"/>, or -1.</summary>
+    private static int GiftMode(int number) => Array.FindIndex(GiftModes, m => m.gift!.Value.character == number);
 
     public static CharMenu Build(MenuWiring w, GameObject panel, CharacterRoster roster)
     {
@@ -77,16 +74,16 @@ internal static class CharactersScreen
         {
             slot.isLevelGift = true;
             var wrap = UiKit.Image(go, "Wrapping", inside.Inset(2), Color32.White, Pictures.GiftWrap, blocks: false).GetComponent<UIImage>();
-            switch (mode)
+            switch (n)
             {
-                case 0: slot.giftImage5 = wrap; break;
-                case 1: slot.giftImage37 = wrap; break;
-                case 2: slot.giftImage10 = wrap; break;
+                case 5: slot.giftImage5 = wrap; break;
+                case 37: slot.giftImage37 = wrap; break;
+                case 10: slot.giftImage10 = wrap; break;
                 default: slot.giftImage9 = wrap; break;
             }
         }
 
-        var mark = UiKit.Image(go, "Chosen", new RectF(cell.width - 40, cell.height - 40, 38, 38), Color32.White, Pictures.ChosenMark, blocks: false);
+        var mark = UiKit.Image(go, "Chosen", Layout.TopRight(cell.Inside(), 38, 38, right: 2, fromTop: 2), Color32.White, Pictures.ChosenMark, blocks: false);
         mark.SetActive(false);
         menu.SimbolSelected[n] = mark;
         return slot;
@@ -98,22 +95,23 @@ internal static class CharactersScreen
     {
         int n = character.number;
         var panel = UiKit.Image(screen, $"Buy {n:00}", InfoArea, new Color32(36, 48, 92), corner: 18f);
-        UiKit.Image(panel, "Picture", new RectF(10, 10, 160, 160), Color32.White, Pictures.Character(n, Direction.Right), blocks: false);
-        UiKit.Label(panel, "Name", new RectF(184, 112, 208, 56), character.name, 32f, TextAlign.Left, bold: true);
-        UiKit.IconButton(panel, "Close", new RectF(404, 108, 64, 64), Pictures.CloseIcon, menu.HideBuy, UiKit.MutedDark);
+        var info = InfoArea.Inside();
+        UiKit.Image(panel, "Picture", Layout.MiddleLeft(info, 160, 160, left: 10), Color32.White, Pictures.Character(n, Direction.Right), blocks: false);
+        UiKit.Label(panel, "Name", Layout.TopLeft(info, 208, 56, left: 184, fromTop: 12), character.name, 32f, TextAlign.Left, bold: true);
+        UiKit.IconButton(panel, "Close", Layout.TopRight(info, 64, 64, right: 12, fromTop: 8), Pictures.CloseIcon, menu.HideBuy, UiKit.MutedDark);
 
         if (character.offer == CharacterOffer.Gift)
         {
-            UiKit.Label(panel, "Notice", new RectF(184, 10, 284, 100), Texts.Shop.GiftNotice[GiftMode(n)], 21f, TextAlign.Left);
+            UiKit.Label(panel, "Notice", Layout.BottomLeft(info, 284, 100, left: 184, fromBottom: 10), Texts.Shop.GiftNotice[GiftMode(n)], 21f, TextAlign.Left);
         }
         else
         {
             bool video = character.offer == CharacterOffer.Video;
-            UiKit.Image(panel, "Currency", new RectF(184, 76, 32, 32), Color32.White, video ? Pictures.VideoIcon : Pictures.CoinIcon, blocks: false);
-            var price = UiKit.Data(panel, "Price", new RectF(224, 72, 160, 40), "0", 28f, TextAlign.Left, bold: true);
+            UiKit.Image(panel, "Currency", Layout.BottomLeft(info, 32, 32, left: 184, fromBottom: 76), Color32.White, video ? Pictures.VideoIcon : Pictures.CoinIcon, blocks: false);
+            var price = UiKit.Data(panel, "Price", Layout.BottomLeft(info, 160, 40, left: 224, fromBottom: 72), "0", 28f, TextAlign.Left, bold: true);
             // Behind the button: what shows once the button is gone.
-            UiKit.Label(panel, "Yours", new RectF(184, 12, 230, 56), Texts.Shop.Yours, 28f, TextAlign.Left, new Color32(140, 230, 160), bold: true);
-            var button = UiKit.Button(panel, "BuyButton", new RectF(184, 12, 200, 64), Texts.Shop.Buy, null, UiKit.ButtonAlt);
+            UiKit.Label(panel, "Yours", Layout.BottomLeft(info, 230, 56, left: 184, fromBottom: 12), Texts.Shop.Yours, 28f, TextAlign.Left, new Color32(140, 230, 160), bold: true);
+            var button = UiKit.Button(panel, "BuyButton", Layout.BottomLeft(info, 200, 64, left: 184, fromBottom: 12), Texts.Shop.Buy, null, UiKit.ButtonAlt);
             var buy = button.GameObject.AddComponent<CoinsMenuChar>();
             buy.PriceChar = character.price;
             buy.CoinsInGame = w.player;

@@ -12,7 +12,7 @@ internal static class InLevelMenuScreen
         var (panel, card) = UiKit.Dialog(canvas, "GameMenu", box);
         var inside = box.Inside();
         UiKit.Label(card, "Title", Layout.Top(inside, 380, 60, fromTop: 20), place.level.Text("name")!, 34f, bold: true);
-        var buttons = new Layout.Stack(new RectF(40, 0, 300, 362), gap: 13f);
+        var buttons = new Layout.Stack(Layout.Bottom(inside, 300, 362), gap: 13f);
         void Resume()
         {
             panel.SetActive(false);

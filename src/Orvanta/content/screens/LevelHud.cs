@@ -27,7 +27,7 @@ internal static class LevelHud
         // A strawberry video shows its reward through the strawberry counter's animation.
         rewards.checkAnim = bar.FindChild("CheckIcon")?.GetComponent<AnimationState>();
         // The in-level menu is built later, over everything; the button finds it through the back key.
-        Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "ButtonMenu", new RectF(464, 894, 64, 62), Pictures.MenuIcon, () =>
+        Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "ButtonMenu", Layout.TopRight(Layout.Canvas, 64, 62, right: 12, fromTop: 4), Pictures.MenuIcon, () =>
         {
             back.GameMenu?.SetActive(true);
             back.TGame(BackButton.MenuOpen);
@@ -37,8 +37,8 @@ internal static class LevelHud
         DirectionPad(canvas);
         SavePointControls(canvas, swipe, rewards);
 
-        menu.BttZIn = Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "BttZIn", new RectF(16, 420, 72, 72), Pictures.ZoomIn, menu.ZoomUpp), PadButtons.RightShoulder), 0f, 0.5f));
-        menu.BttZOut = Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "BttZOut", new RectF(16, 336, 72, 72), Pictures.ZoomOut, menu.ZoomLesss), PadButtons.LeftShoulder), 0f, 0.5f));
+        menu.BttZIn = Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "BttZIn", Layout.BottomLeft(Layout.Canvas, 72, 72, left: 16, fromBottom: 420), Pictures.ZoomIn, menu.ZoomUpp), PadButtons.RightShoulder), 0f, 0.5f));
+        menu.BttZOut = Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "BttZOut", Layout.BottomLeft(Layout.Canvas, 72, 72, left: 16, fromBottom: 336), Pictures.ZoomOut, menu.ZoomLesss), PadButtons.LeftShoulder), 0f, 0.5f));
 
         var box = Layout.Top(Layout.Canvas, 460, 150, fromTop: 90);
         var hint = UiKit.Pin(UiKit.Image(canvas, "TutorialHint", box, new Color32(20, 26, 50, 220), blocks: false, corner: 16f), 0.5f, 1f);
@@ -50,9 +50,10 @@ internal static class LevelHud
     /// <summary>The visit's moves, under the top bar's right end (beneath the menu button).</summary>
     private static void MoveCounter(GameObject canvas)
     {
-        var pill = Control(UiKit.Pin(UiKit.Image(canvas, "MoveCounter", new RectF(404, 822, 124, 64), new Color32(20, 26, 50, 200), blocks: false, corner: 14f), 1f, 1f));
-        UiKit.Label(pill, "Caption", new RectF(4, 38, 116, 22), Texts.Score.MovesHud, 15f, color: UiKit.Dim, bold: true);
-        pill.AddComponent<MoveCount>().text = UiKit.Data(pill, "Count", new RectF(4, 4, 116, 36), "0", 28f, bold: true);
+        var pillBox = Layout.TopRight(Layout.Canvas, 124, 64, right: 12, fromTop: 74);
+        var pill = Control(UiKit.Pin(UiKit.Image(canvas, "MoveCounter", pillBox, new Color32(20, 26, 50, 200), blocks: false, corner: 14f), 1f, 1f));
+        UiKit.Label(pill, "Caption", Layout.TopBand(pillBox.Inside(), 4, 22, left: 4, right: 4), Texts.Score.MovesHud, 15f, color: UiKit.Dim, bold: true);
+        pill.AddComponent<MoveCount>().text = UiKit.Data(pill, "Count", Layout.Band(pillBox.Inside(), 4, 36, left: 4, right: 4), "0", 28f, bold: true);
     }
 
     /// <summary>Marks a control that stands over the maze, so the view frames the maze beside it.</summary>
@@ -76,7 +77,7 @@ internal static class LevelHud
     private static void Button<T>(GameObject pad, string name, Direction d) where T : DirectionButton, new()
     {
         var at = PadCentre + d.Signs() * PadReach;
-        var go = UiKit.Image(pad, name, new RectF(at.X - PadButton / 2, at.Y - PadButton / 2, PadButton, PadButton),
+        var go = UiKit.Image(pad, name, Layout.CentredOn(at, PadButton, PadButton),
             new Color32(255, 255, 255, 210), Pictures.Arrows[(int)d]);
         go.AddComponent<T>();
         Control(go);
@@ -86,8 +87,9 @@ internal static class LevelHud
     /// Above them, while the player has no strawberry, a video that pays 3.</summary>
     private static void SavePointControls(GameObject canvas, Swipe swipe, RewardHub rewards)
     {
-        var spot = new RectF(24, 100, 110, 110);
-        var caption = new RectF(-10, -34, 130, 30);
+        var spot = Layout.BottomLeft(Layout.Canvas, 110, 110, left: 24, fromBottom: 100);
+        // Under the button, centred across it.
+        var caption = Layout.Bottom(spot.Inside(), 130, 30, fromBottom: -34);
         var set = Control(UiKit.Pin(UiKit.Shortcut(UiKit.IconButton(canvas, "bttSetCheck", spot, Pictures.CheckSet, swipe.SetCheckPoint, new Color32(200, 60, 90)), PadButtons.X), 0f, 0f));
         Control(UiKit.Label(set.GameObject, "Caption", caption, Texts.Level.Save, 20f, bold: true));
         swipe.bttSetCheck = set.GameObject;
@@ -101,9 +103,10 @@ internal static class LevelHud
         get.GameObject.SetActive(false);
         swipe.bttGetCheck = get.GameObject;
 
-        var none = Control(UiKit.Pin(UiKit.Image(canvas, "bttForMoreCheck", new RectF(24, 220, 200, 112), new Color32(20, 26, 50, 220), corner: 12f), 0f, 0f));
-        UiKit.Label(none, "Text", new RectF(6, 70, 188, 40), Texts.Level.NoStrawberries, 16f);
-        RewardButtons.Button(none, "MoreCheckVideo", new RectF(8, 6, 184, 64), Pictures.StrawberryIcon, Texts.Services.RewardStrawberries,
+        var noneBox = Layout.BottomLeft(Layout.Canvas, 200, 112, left: 24, fromBottom: 220);
+        var none = Control(UiKit.Pin(UiKit.Image(canvas, "bttForMoreCheck", noneBox, new Color32(20, 26, 50, 220), corner: 12f), 0f, 0f));
+        UiKit.Label(none, "Text", Layout.Band(noneBox.Inside(), 70, 40, left: 6, right: 6), Texts.Level.NoStrawberries, 16f);
+        RewardButtons.Button(none, "MoreCheckVideo", Layout.Band(noneBox.Inside(), 6, 64, left: 8, right: 8), Pictures.StrawberryIcon, Texts.Services.RewardStrawberries,
             rewards.ShowRewardedVideoCheckGame, 16f);
         none.SetActive(false);
         swipe.bttForMoreCheck = none;

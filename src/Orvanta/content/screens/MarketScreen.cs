@@ -14,10 +14,10 @@ internal static class MarketScreen
 
         var tokensBox = Layout.Top(Layout.Canvas, 460, 96, fromTop: 140);
         var tokens = UiKit.Image(market, "MarketTokens", tokensBox, UiKit.Panel, blocks: false, corner: 18f);
-        UiKit.Image(tokens, "Icon", new RectF(20, 18, 60, 60), Color32.White, Pictures.VideoIcon, blocks: false);
+        UiKit.Image(tokens, "Icon", Layout.MiddleLeft(tokensBox.Inside(), 60, 60, left: 20), Color32.White, Pictures.VideoIcon, blocks: false);
         // The count in at most four characters at 40 px needs 130 px ("999M"); the label wraps beside it.
-        UiKit.Label(tokens, "Text", new RectF(96, 0, 200, 96), Texts.Services.MarketTokens, 24f, TextAlign.Left);
-        var count = UiKit.Data(tokens, "MarketVideoText", new RectF(300, 0, 140, 96), "0", 40f, TextAlign.Right, bold: true);
+        UiKit.Label(tokens, "Text", Layout.MiddleLeft(tokensBox.Inside(), 200, 96, left: 96), Texts.Services.MarketTokens, 24f, TextAlign.Left);
+        var count = UiKit.Data(tokens, "MarketVideoText", Layout.MiddleRight(tokensBox.Inside(), 140, 96, right: 20), "0", 40f, TextAlign.Right, bold: true);
         count.SetCount(w.player.videoCount);
         count.GameObject.AddComponent<VideoText>().Player = w.player;
 

@@ -41,23 +41,34 @@ internal sealed class MenuWiring
     /// <summary>The back button at the foot of a screen.</summary>
     public static void BackButton(GameObject screen, string name, Action onClick)
     {
-        var b = UiKit.Button(screen, name, Layout.Bottom(Layout.Canvas, 240, 72, fromBottom: 56), Texts.Menu.Back, onClick, UiKit.MutedDark);
-        UiKit.Image(b.GameObject, "Arrow", new RectF(22, 16, 40, 40), Color32.White, Pictures.BackIcon, blocks: false);
+        var box = Layout.Bottom(Layout.Canvas, 240, 72, fromBottom: 56);
+        var b = UiKit.Button(screen, name, box, Texts.Menu.Back, onClick, UiKit.MutedDark);
+        UiKit.Image(b.GameObject, "Arrow", Layout.MiddleLeft(box.Inside(), 40, 40, left: 22), Color32.White, Pictures.BackIcon, blocks: false);
         // The label keeps clear of the arrow, in every language.
         if (b.GameObject.FindChild("Label")?.GetComponent<UIRect>() is { } label) label.rect = label.rect.Inset(56, 0, 8, 0);
     }
 }
 
-/// <summary>A mode as the menu shows it: its object names, its texts, its colour and its music.</summary>
-internal sealed record ModeLook(GameMode mode, string key, TextEntry name, TextEntry about, TextEntry? lockNotice,
-    Color32 colour, Action<LevelScripts> music)
+/// <summary>A mode as the menu shows it: its row of <see cref="GameModes"/> and its texts (its name, what it is
+/// about, and, for a mode that opens, how to open it).</summary>
+internal sealed record ModeLook(ModeRow row, TextEntry name, TextEntry about, TextEntry? lockNotice)
 {
-    public static readonly ModeLook[] All =
-    [
-        new(GameMode.Classic, "Classic", Texts.Menu.Classic, Texts.Menu.ClassicAbout, null, new(64, 120, 214), static l => l.MusicCasual()),
-        new(GameMode.Ice, "Ice", Texts.Menu.Ice, Texts.Menu.IceAbout, Texts.Menu.IceLock, new(40, 150, 190), static l => l.MusicGelo()),
-        new(GameMode.Portal, "Portal", Texts.Menu.Portal, Texts.Menu.PortalAbout, Texts.Menu.PortalLock, new(128, 82, 200), static l => l.MusicPortal()),
-        new(GameMode.Colours, "Colours", Texts.Menu.Colours, Texts.Menu.ColoursAbout, Texts.Menu.ColoursLock, new(206, 76, 132), static l => l.MusicCores()),
-        new(GameMode.Platform, "Platform", Texts.Menu.Platform, Texts.Menu.PlatformAbout, Texts.Menu.PlatformLock, new(58, 160, 96), static l => l.MusicPlat()),
-    ];
+    public GameMode mode => row.mode;
+    public string key => row.key;
+    public Color32 colour => row.colour;
+
+    /// <summary>The modes in the table's order, each with its texts.</summary>
+    public static readonly ModeLook[] All = [.. GameModes.All.Select(static row => Of(row))];
+
+    private static ModeLook Of(ModeRow row) => row.mode switch
+    {
+        GameMode.Classic => new(row, Texts.Menu.Classic, Texts.Menu.ClassicAbout, null),
+        GameMode.Ice => new(row, Texts.Menu.Ice, Texts.Menu.IceAbout, Texts.Menu.IceLock),
+        GameMode.Portal => new(row, Texts.Menu.Portal, Texts.Menu.PortalAbout, Texts.Menu.PortalLock),
+        GameMode.Colours => new(row, Texts.Menu.Colours, Texts.Menu.ColoursAbout, Texts.Menu.ColoursLock),
+        GameMode.Platform => new(row, Texts.Menu.Platform, Texts.Menu.PlatformAbout, Texts.Menu.PlatformLock),
+        _ => throw new InvalidOperationException($"The mode {row.name} has no texts in the menu."),
+    };
+
+    public static ModeLook For(GameMode mode) => All.First(l => l.mode == mode);
 }

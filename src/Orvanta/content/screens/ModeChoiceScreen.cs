@@ -19,7 +19,7 @@ internal static class ModeChoiceScreen
         var kind = w.kind;
         MenuWiring.Title(kind, Texts.Menu.ChooseMode);
 
-        var rows = new Layout.Stack(new RectF(60, 0, 420, 796), gap: 20f);
+        var rows = new Layout.Stack(Layout.Bottom(Layout.Canvas, 420, 796), gap: 20f);
         var locks = new List<GameObject>(8);
         for (int i = 0; i < ModeLook.All.Length; i++)
         {
@@ -29,15 +29,15 @@ internal static class ModeChoiceScreen
             var button = UiKit.Button(kind, "Button" + look.key, row, look.name, () =>
             {
                 open();
-                look.music(w.levels);
+                w.levels.Music(look.row);
             }, look.colour, labelSize: 34f);
             // The name a little up, the mode's progress under it.
-            if (button.GameObject.FindChild("Label")?.GetComponent<UIRect>() is { } name) name.rect = new RectF(0, 22, row.width, row.height - 22);
-            summaries[i] = UiKit.Label(button.GameObject, "Progress", new RectF(0, 6, row.width, 26), Texts.Menu.WonOf, 18f, color: new Color32(230, 236, 250));
+            if (button.GameObject.FindChild("Label")?.GetComponent<UIRect>() is { } name) name.rect = row.Inside().Inset(0, 22, 0, 0);
+            summaries[i] = UiKit.Label(button.GameObject, "Progress", Layout.Band(row.Inside(), 6, 26), Texts.Menu.WonOf, 18f, color: new Color32(230, 236, 250));
             summaries[i].SetText(Texts.Menu.WonOf, "0", w.catalog.Levels(look.mode).Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
             // The stars earned of those possible, at the line's right end.
-            UiKit.Image(button.GameObject, "StarIcon", new RectF(row.width - 118, 7, 22, 22), Color32.White, Pictures.Star, blocks: false);
-            UiKit.Label(button.GameObject, "Stars", new RectF(row.width - 94, 6, 86, 26), Texts.Score.StarsOf, 18f, TextAlign.Left, new Color32(230, 236, 250))
+            UiKit.Image(button.GameObject, "StarIcon", Layout.BottomRight(row.Inside(), 22, 22, right: 96, fromBottom: 7), Color32.White, Pictures.Star, blocks: false);
+            UiKit.Label(button.GameObject, "Stars", Layout.BottomRight(row.Inside(), 86, 26, right: 8, fromBottom: 6), Texts.Score.StarsOf, 18f, TextAlign.Left, new Color32(230, 236, 250))
                 .SetText(Texts.Score.StarsOf, "0", (3 * w.catalog.Levels(look.mode).Count).ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (look.lockNotice is null) continue;
 
@@ -49,7 +49,7 @@ internal static class ModeChoiceScreen
                 w.quit.WMenu(MenuPanels.Notice.state);
             }, LockedLook);
             UiKit.Label(locked.GameObject, "Label", row.Inside(), look.name, 34f, color: UiKit.Dim, bold: true);
-            UiKit.Image(locked.GameObject, "Lock", new RectF(26, 22, 52, 52), Color32.White, Pictures.LockIcon, blocks: false);
+            UiKit.Image(locked.GameObject, "Lock", Layout.MiddleLeft(row.Inside(), 52, 52, left: 26), Color32.White, Pictures.LockIcon, blocks: false);
 
             // Locked until the level list, at scene start, finds the mode opened.
             button.GameObject.SetActive(false);
@@ -66,18 +66,20 @@ internal static class ModeChoiceScreen
     /// Built on the canvas itself, after the screens, so they draw over the mode choice.</summary>
     public static (GameObject panel, AnimAvisos avisos)[] Notices(MenuWiring w)
     {
-        var notices = new (GameObject panel, AnimAvisos avisos)[5];
-        var states = new AnimationState?[4];
+        int lockable = ModeLook.All.Count(static l => l.lockNotice is not null);
+        var notices = new (GameObject panel, AnimAvisos avisos)[lockable + 1];
+        var states = new AnimationState?[lockable];
         for (int i = 0; i < notices.Length; i++)
         {
-            bool soon = i == 4;
+            bool soon = i == lockable;
             string name = soon ? "NoticeSoon" : "Notice" + ModeLook.All[i + 1].key;
-            var (layer, card) = UiKit.Dialog(w.canvas, name, Layout.Centre(Layout.Canvas, 440, 320));
+            var box = Layout.Centre(Layout.Canvas, 440, 320);
+            var (layer, card) = UiKit.Dialog(w.canvas, name, box);
             var state = layer.AddComponent<AnimationState>();
             var avisos = layer.AddComponent<AnimAvisos>();
             if (!soon) states[i] = state;
 
-            var inside = new RectF(0, 0, 440, 320);
+            var inside = box.Inside();
             UiKit.Image(card, "Icon", Layout.Top(inside, 48, 48, fromTop: 18), Color32.White, soon ? Pictures.Star : Pictures.LockIcon, blocks: false);
             var text = Layout.Top(inside, 400, soon ? 130 : 150, fromTop: soon ? 80 : 70);
             if (soon) UiKit.Label(card, "Text", text, Texts.Menu.Soon, 44f, bold: true);

@@ -1,4 +1,3 @@
-using Orvanta.Levels;
 using Orvanta.Menu;
 using Orvanta.Progress;
 
@@ -12,7 +11,7 @@ internal static class ModeLevelsScreen
     private const int LevelsPerRow = 4;
     private const float LevelCell = 120f;
     private const float LevelButton = 100f;
-    private static readonly RectF LevelArea = new(30, 150, 480, 460);
+    private static readonly RectF LevelArea = Layout.Bottom(Layout.Canvas, 480, 460, fromBottom: 150);
 
     /// <summary>The frame round the level to play next.</summary>
     private static readonly Color32 NextFrame = new(255, 206, 72);
@@ -22,22 +21,16 @@ internal static class ModeLevelsScreen
         MenuWiring.Title(panel, look.name);
         UiKit.Image(panel, "Accent", Layout.Top(Layout.Canvas, 120, 6, fromTop: 122), look.colour, blocks: false, corner: 3f);
 
-        var about = UiKit.Image(panel, "About", Layout.Top(Layout.Canvas, 500, 190, fromTop: 140), UiKit.Panel, blocks: false, corner: 18f);
-        UiKit.Label(about, "Text", new RectF(0, 0, 500, 190).Inset(16, 10, 16, 10), look.about, 21f);
+        var aboutBox = Layout.Top(Layout.Canvas, 500, 190, fromTop: 140);
+        var about = UiKit.Image(panel, "About", aboutBox, UiKit.Panel, blocks: false, corner: 18f);
+        UiKit.Label(about, "Text", aboutBox.Inside().Inset(16, 10, 16, 10), look.about, 21f);
 
         var progress = w.game.CreateObject("Progress " + look.key).AddComponent<LevelGrid>();
         progress.mode = look.mode;
         progress.summary = summary;
         progress.summaryText = Texts.Menu.WonOf;
         var buttons = Grid(panel, w.catalog.Levels(look.mode), look.colour, w, progress);
-        switch (look.mode)
-        {
-            case GameMode.Classic: w.levels.casualBtt = buttons; break;
-            case GameMode.Ice: w.levels.geloBtt = buttons; break;
-            case GameMode.Portal: w.levels.portalBtt = buttons; break;
-            case GameMode.Colours: w.levels.coresBtt = buttons; break;
-            default: w.levels.platBtt = buttons; break;
-        }
+        w.levels.SetButtons(look.mode, buttons);
 
         MenuWiring.BackButton(panel, panel.Name + "Back", w.Go(panel, w.kind, MenuPanels.ModeChoice));
     }
@@ -67,17 +60,17 @@ internal static class ModeLevelsScreen
             string scene = places[i].sceneName;
             var cell = grid.Cell(i, LevelArea.height);
             // The frame first, so the button draws over it.
-            var frame = UiKit.Image(view, "Next " + scene, new RectF(cell.x - 6, cell.y - 6, cell.width + 12, cell.height + 12), NextFrame, blocks: false, corner: 16f);
+            var frame = UiKit.Image(view, "Next " + scene, cell.Outset(6), NextFrame, blocks: false, corner: 16f);
             buttons[i] = UiKit.Button(view, "Level " + scene, cell,
                 (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), () => w.menu.PlayGame(scene), colour, labelSize: 36f);
-            var won = UiKit.Image(buttons[i].GameObject, "Won", new RectF(cell.width - 34, cell.height - 34, 30, 30), Color32.White, Pictures.Star, blocks: false);
-            var locked = UiKit.Image(buttons[i].GameObject, "Locked", new RectF(cell.width - 32, 4, 28, 28), Color32.White, Pictures.LockIcon, blocks: false);
+            var won = UiKit.Image(buttons[i].GameObject, "Won", Layout.TopRight(cell.Inside(), 30, 30, right: 4, fromTop: 4), Color32.White, Pictures.Star, blocks: false);
+            var locked = UiKit.Image(buttons[i].GameObject, "Locked", Layout.BottomRight(cell.Inside(), 28, 28, right: 4, fromBottom: 4), Color32.White, Pictures.LockIcon, blocks: false);
             foreach (var mark in new[] { frame, won, locked }) mark.SetActive(false);
             progress.stars[i] = new GameObject?[3];
             for (int k = 0; k < 3; k++)
             {
                 var star = UiKit.Image(buttons[i].GameObject, "Star" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    new RectF(cell.width / 2 - 39 + k * 26, 4, 26, 26), Color32.White, Pictures.Star, blocks: false);
+                    Layout.Bottom(cell.Inside(), 78, 26, fromBottom: 4).Column(k, 3), Color32.White, Pictures.Star, blocks: false);
                 star.SetActive(false);
                 progress.stars[i][k] = star;
             }

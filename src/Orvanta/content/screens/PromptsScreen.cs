@@ -14,24 +14,25 @@ internal static class PromptsScreen
         var inside = rateBox.Inside();
         UiKit.Label(rate, "Title", Layout.Top(inside, 480, 50, fromTop: 10), Texts.Level.RateTitle, 32f, bold: true);
         UiKit.Label(rate, "Text", Layout.Top(inside, 440, 120, fromTop: 60), Texts.Level.RateText, 20f);
-        UiKit.Button(rate, "Rate", new RectF(40, 16, 190, 64), Texts.Level.Rate, () =>
+        var (yes, no) = Layout.Pair(inside, 16, 64, side: 40, gap: 20);
+        UiKit.Button(rate, "Rate", yes, Texts.Level.Rate, () =>
         {
             menu.OpenRateWeb("");
             rateLayer.SetActive(false);
         }, UiKit.ButtonAlt);
-        UiKit.FirstFocus(UiKit.Button(rate, "Later", new RectF(250, 16, 190, 64), Texts.Level.Later, () => rateLayer.SetActive(false), UiKit.Muted));
+        UiKit.FirstFocus(UiKit.Button(rate, "Later", no, Texts.Level.Later, () => rateLayer.SetActive(false), UiKit.Muted));
         rateLayer.SetActive(false);
 
         var (servicesLayer, services) = UiKit.Dialog(canvas, "ServicesPrompt", rateBox);
-        UiKit.Image(services, "Icon", new RectF(20, 196, 56, 56), Color32.White, Pictures.TrophyIcon, blocks: false);
-        UiKit.Label(services, "Title", new RectF(86, 196, 374, 56), Texts.Services.Achievements, 30f, TextAlign.Left, bold: true);
+        UiKit.Image(services, "Icon", Layout.TopLeft(inside, 56, 56, left: 20, fromTop: 18), Color32.White, Pictures.TrophyIcon, blocks: false);
+        UiKit.Label(services, "Title", Layout.TopBand(inside, 18, 56, left: 86, right: 20), Texts.Services.Achievements, 30f, TextAlign.Left, bold: true);
         UiKit.Label(services, "Text", Layout.Top(inside, 440, 110, fromTop: 76), Texts.Services.PromptText, 19f);
-        UiKit.Button(services, "SeeAchievements", new RectF(40, 16, 190, 64), Texts.Services.See, () =>
+        UiKit.Button(services, "SeeAchievements", yes, Texts.Services.See, () =>
         {
             PlayServices.ShowAchievementsUI();
             servicesLayer.SetActive(false);
         }, UiKit.ButtonAlt);
-        UiKit.FirstFocus(UiKit.Button(services, "NotNow", new RectF(250, 16, 190, 64), Texts.Level.Later, () => servicesLayer.SetActive(false), UiKit.Muted));
+        UiKit.FirstFocus(UiKit.Button(services, "NotNow", no, Texts.Level.Later, () => servicesLayer.SetActive(false), UiKit.Muted));
         servicesLayer.SetActive(false);
 
         var keyBox = Layout.Centre(Layout.Canvas, 460, 280, dy: 20);

@@ -12,8 +12,9 @@ internal static class QuitScreen
         var inside = box.Inside();
         UiKit.Label(card, "Heading", Layout.Top(inside, 420, 50, fromTop: 30), Texts.Menu.Quit, 24f, color: UiKit.Dim, bold: true);
         UiKit.Label(card, "Text", Layout.Top(inside, 380, 80, fromTop: 80), Texts.Menu.QuitQuestion, 36f, bold: true);
-        UiKit.Button(card, "QuitYes", new RectF(30, 28, 170, 76), Texts.Menu.Yes, () => w.quit.QuitGame(""), UiKit.Danger);
-        UiKit.FirstFocus(UiKit.Button(card, "QuitNo", new RectF(220, 28, 170, 76), Texts.Menu.No, () =>
+        var (yes, no) = Layout.Pair(inside, 28, 76, side: 30, gap: 20);
+        UiKit.Button(card, "QuitYes", yes, Texts.Menu.Yes, () => w.quit.QuitGame(""), UiKit.Danger);
+        UiKit.FirstFocus(UiKit.Button(card, "QuitNo", no, Texts.Menu.No, () =>
         {
             layer.SetActive(false);
             w.quit.WMenu(MenuPanels.Home.state);

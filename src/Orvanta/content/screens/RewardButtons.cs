@@ -24,9 +24,9 @@ internal static class RewardButtons
     {
         var b = UiKit.Button(parent, name, rect, (TextEntry?)null, onClick, UiKit.ButtonAlt);
         float icon = Math.Min(40f, rect.height - 20f);
-        UiKit.Image(b.GameObject, "Reward", new RectF(8, (rect.height - icon) / 2f, icon, icon), Color32.White, reward, blocks: false);
-        UiKit.Label(b.GameObject, "Label", new RectF(icon + 10, 0, rect.width - icon - 22, rect.height), amount, labelSize, bold: true);
-        UiKit.Image(b.GameObject, "VideoBadge", new RectF(rect.width - 26, rect.height - 24, 22, 22), Color32.White, Pictures.VideoIcon, blocks: false);
+        UiKit.Image(b.GameObject, "Reward", Layout.MiddleLeft(rect.Inside(), icon, icon, left: 8), Color32.White, reward, blocks: false);
+        UiKit.Label(b.GameObject, "Label", rect.Inside().Inset(icon + 10, 0, 12, 0), amount, labelSize, bold: true);
+        UiKit.Image(b.GameObject, "VideoBadge", Layout.TopRight(rect.Inside(), 22, 22, right: 4, fromTop: 2), Color32.White, Pictures.VideoIcon, blocks: false);
         return b;
     }
 

@@ -14,7 +14,7 @@ internal static class RiddleScreen
         var cardBox = Layout.Centre(Layout.Canvas, 490, 660, dy: 10);
         var (layer, card) = UiKit.Dialog(canvas, "RiddlePanel", cardBox);
         var inside = cardBox.Inside();
-        UiKit.Image(card, "Icon", new RectF(24, inside.height - 78, 58, 58), Color32.White, Pictures.RiddleIcon, blocks: false);
+        UiKit.Image(card, "Icon", Layout.TopLeft(inside, 58, 58, left: 24, fromTop: 20), Color32.White, Pictures.RiddleIcon, blocks: false);
         UiKit.Label(card, "Title", Layout.Top(inside, 300, 54, fromTop: 22), Texts.Riddles.Title, 36f, bold: true);
         UiKit.Label(card, "Prize", Layout.Top(inside, 440, 34, fromTop: 82), Texts.Riddles.Prize, 19f, color: UiKit.Dim);
 
@@ -59,8 +59,8 @@ internal static class RiddleScreen
         var box = Layout.Centre(Layout.Canvas, 380, 150, dy: 60);
         var card = UiKit.Image(canvas, name, box, UiKit.CardFace, blocks: false, corner: 20f);
         card.AddComponent<AnimationState>();
-        UiKit.Image(card, "Icon", new RectF(22, 35, 80, 80), Color32.White, icon, blocks: false);
-        UiKit.Label(card, "Text", new RectF(110, 10, 256, 130), text, 26f);
+        UiKit.Image(card, "Icon", Layout.MiddleLeft(box.Inside(), 80, 80, left: 22), Color32.White, icon, blocks: false);
+        UiKit.Label(card, "Text", Layout.MiddleLeft(box.Inside(), 256, 130, left: 110), text, 26f);
         card.SetActive(false);
         return card;
     }

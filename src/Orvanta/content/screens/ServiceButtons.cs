@@ -15,9 +15,8 @@ internal static class ServiceButtons
         var services = w.game.CreateObject("PlayServices").AddComponent<PlayServices>();
         services.isMenu = true;
 
-        float half = (row.width - 12f) / 2f;
-        services.BttAchievements = Button(home, "BttAchievements", new RectF(row.x, row.y, half, row.height), Pictures.TrophyIcon, Texts.Services.Achievements, manager.ShowAchiv);
-        services.BttLeaderboard = Button(home, "BttLeaderboard", new RectF(row.xMax - half, row.y, half, row.height), Pictures.PodiumIcon, Texts.Services.Leaderboards, manager.ShowLead);
+        services.BttAchievements = Button(home, "BttAchievements", row.Column(0, 2, gap: 12), Pictures.TrophyIcon, Texts.Services.Achievements, manager.ShowAchiv);
+        services.BttLeaderboard = Button(home, "BttLeaderboard", row.Column(1, 2, gap: 12), Pictures.PodiumIcon, Texts.Services.Leaderboards, manager.ShowLead);
         services.BttPlayServices = Button(home, "BttPlayServices", row, Pictures.SignInIcon, Texts.Services.SignIn, services.SignIn);
         services.BttAchievements.SetActive(false);
         services.BttLeaderboard.SetActive(false);

@@ -1,3 +1,4 @@
+using Orvanta.Levels;
 using Orvanta.Services;
 using Orvanta.Services.Online;
 
@@ -85,13 +86,14 @@ internal static class ServiceOverlays
         player.caption = UiKit.Label(frame, "ReelCaption", Layout.Top(inside, 420, 120, fromTop: 440), Texts.Services.TipClassic, 22f);
 
         // The time played along the foot of the frame, the seconds left at its end.
-        var bar = new RectF(44, 56, 330, 12);
+        var bar = Layout.BottomLeft(inside, 330, 12, left: 44, fromBottom: 56);
         var track = UiKit.Image(frame, "ReelBar", bar, new Color32(60, 66, 98), blocks: false, corner: 6f);
-        var fill = UiKit.Image(track, "ReelBarFill", new RectF(0, 0, 0, bar.height), new Color32(250, 196, 60), blocks: false, corner: 6f);
+        var fill = UiKit.Image(track, "ReelBarFill", bar.Inside().Left(0f), new Color32(250, 196, 60), blocks: false, corner: 6f);
         player.fill = fill.GetComponent<UIRect>();
         player.fillWidth = bar.width;
-        var ring = UiKit.Image(frame, "Countdown", new RectF(394, 30, 64, 64), new Color32(236, 132, 60), blocks: false, corner: 32f);
-        player.countdown = UiKit.Data(ring, "Seconds", new RectF(0, 0, 64, 64), "5", 30f, bold: true);
+        var ringBox = Layout.BottomRight(inside, 64, 64, right: 42, fromBottom: 30);
+        var ring = UiKit.Image(frame, "Countdown", ringBox, new Color32(236, 132, 60), blocks: false, corner: 32f);
+        player.countdown = UiKit.Data(ring, "Seconds", ringBox.Inside(), "5", 30f, bold: true);
 
         var close = UiKit.Button(screen, "ReelClose", Layout.Bottom(Layout.Canvas, 220, 72, fromBottom: 56), Texts.Services.Close, player.CloseVideo, UiKit.MutedDark);
         player.closeButton = close;
@@ -115,11 +117,11 @@ internal static class ServiceOverlays
         var toast = UiKit.Image(canvas, "AchievementToast", box, new Color32(30, 26, 60, 245), blocks: false, corner: 22f);
         view.toastAnim = toast.AddComponent<AnimationState>();
         var inside = box.Inside();
-        var badge = UiKit.Image(toast, "ToastBadge", new RectF(14, 14, 80, 80), Color32.White, Pictures.AchievementIcons[0], blocks: false);
+        var badge = UiKit.Image(toast, "ToastBadge", Layout.MiddleLeft(inside, 80, 80, left: 14), Color32.White, Pictures.AchievementIcons[0], blocks: false);
         view.badge = badge.GetComponent<UIImage>();
         view.badgeAnim = badge.AddComponent<AnimationState>();
-        UiKit.Label(toast, "ToastHeader", new RectF(108, 58, inside.width - 122, 36), Texts.Services.Unlock, 20f, TextAlign.Left, new Color32(255, 214, 90), bold: true);
-        view.nameText = UiKit.Label(toast, "ToastName", new RectF(108, 14, inside.width - 122, 44), Texts.Services.AchievementNames[0], 26f, TextAlign.Left, bold: true);
+        UiKit.Label(toast, "ToastHeader", Layout.Band(inside, 58, 36, left: 108, right: 14), Texts.Services.Unlock, 20f, TextAlign.Left, new Color32(255, 214, 90), bold: true);
+        view.nameText = UiKit.Label(toast, "ToastName", Layout.Band(inside, 14, 44, left: 108, right: 14), Texts.Services.AchievementNames[0], 26f, TextAlign.Left, bold: true);
         view.sound = Sound(canvas, Sounds.Achievement);
         view.toast = toast;
         view.badges = Pictures.AchievementIcons;
@@ -130,12 +132,13 @@ internal static class ServiceOverlays
 
     // ---- the games service's screens -------------------------------------------------------------
 
-    private static readonly RectF ListArea = new(20, 150, 500, 590);
+    private static readonly RectF ListArea = Layout.Bottom(Layout.Canvas, 500, 590, fromBottom: 150);
     private const float RowHeight = 120f;
     private const float CardHeight = 300f;
     private const int ReportsShown = 5;
 
-    private static readonly Color32[] ModeColours = [new(64, 120, 214), new(40, 150, 190), new(128, 82, 200), new(206, 76, 132)];
+    /// <summary>The colours of the modes with a leaderboard, in the order of the boards.</summary>
+    private static readonly Color32[] ModeColours = [.. GameModes.All.Where(static m => m.leaderboard is not null).Select(static m => m.colour)];
 
     private static void BuildServiceScreens(Game game)
     {
@@ -147,17 +150,19 @@ internal static class ServiceOverlays
         var list = Scroll(achievements, "AchievementList", GamesServiceSetup.Catalog.Achievements.Count * RowHeight);
         view.achievementsList = list.GetComponent<UIScroll>();
         // A scroll view's content starts at its top edge and runs down; scrolling lifts it.
-        float top0 = ListArea.height;
+        var rowStack = new Layout.Stack(ListArea.Inside().Inset(0, 0, 0, 6), gap: 12);
         var rows = new AchievementRow[GamesServiceSetup.Catalog.Achievements.Count];
         for (int i = 0; i < rows.Length; i++)
         {
-            var box = new RectF(0, top0 - (i + 1) * RowHeight + 6, ListArea.width, RowHeight - 12);
+            var box = rowStack.Next(RowHeight - 12);
+            var inRow = box.Inside();
             var row = UiKit.Image(list, "Achievement" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), box, UiKit.Panel, blocks: false, corner: 16f);
-            var badge = UiKit.Image(row, "Badge", new RectF(10, 14, 80, 80), GamesServiceScreens.Dimmed, Pictures.AchievementIcons[i], blocks: false);
-            var lockMark = UiKit.Image(badge, "Lock", new RectF(50, 0, 32, 32), Color32.White, Pictures.LockIcon, blocks: false);
-            UiKit.Label(row, "Name", new RectF(102, 72, box.width - 112, 32), Texts.Services.AchievementNames[i], 22f, TextAlign.Left, bold: true);
-            UiKit.Label(row, "About", new RectF(102, 30, box.width - 112, 42), Texts.Services.AchievementDescriptions[i], 16f, TextAlign.Left, UiKit.Dim);
-            var state = UiKit.Label(row, "State", new RectF(102, 6, box.width - 112, 24), Texts.Services.Locked, 16f, TextAlign.Left, new Color32(255, 214, 90), bold: true);
+            var badgeBox = Layout.MiddleLeft(inRow, 80, 80, left: 10);
+            var badge = UiKit.Image(row, "Badge", badgeBox, GamesServiceScreens.Dimmed, Pictures.AchievementIcons[i], blocks: false);
+            var lockMark = UiKit.Image(badge, "Lock", Layout.BottomLeft(badgeBox.Inside(), 32, 32, left: 50), Color32.White, Pictures.LockIcon, blocks: false);
+            UiKit.Label(row, "Name", Layout.Band(inRow, 72, 32, left: 102, right: 10), Texts.Services.AchievementNames[i], 22f, TextAlign.Left, bold: true);
+            UiKit.Label(row, "About", Layout.Band(inRow, 30, 42, left: 102, right: 10), Texts.Services.AchievementDescriptions[i], 16f, TextAlign.Left, UiKit.Dim);
+            var state = UiKit.Label(row, "State", Layout.Band(inRow, 6, 24, left: 102, right: 10), Texts.Services.Locked, 16f, TextAlign.Left, new Color32(255, 214, 90), bold: true);
             rows[i] = new AchievementRow { badge = badge.GetComponent<UIImage>(), lockMark = lockMark, state = state };
         }
         view.rows = rows;
@@ -167,22 +172,23 @@ internal static class ServiceOverlays
         int boards = GamesServiceSetup.Catalog.Leaderboards.Count;
         var boardList = Scroll(leaderboards, "LeaderboardList", boards * CardHeight);
         view.leaderboardsList = boardList.GetComponent<UIScroll>();
+        var cardStack = new Layout.Stack(ListArea.Inside().Inset(0, 0, 0, 8), gap: 16);
         var cards = new LeaderboardCard[boards];
         for (int i = 0; i < boards; i++)
         {
-            var box = new RectF(0, top0 - (i + 1) * CardHeight + 8, ListArea.width, CardHeight - 16);
+            var box = cardStack.Next(CardHeight - 16);
             var card = UiKit.Image(boardList, "Leaderboard" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), box, UiKit.Panel, blocks: false, corner: 18f);
-            float top = box.height;
-            UiKit.Image(card, "Accent", new RectF(16, top - 52, 8, 36), ModeColours[i % ModeColours.Length], blocks: false, corner: 4f);
-            UiKit.Image(card, "Podium", new RectF(box.width - 62, top - 58, 46, 46), Color32.White, Pictures.PodiumIcon, blocks: false);
-            UiKit.Label(card, "Mode", new RectF(36, top - 56, 300, 44), modes[i % modes.Length], 28f, TextAlign.Left, bold: true);
-            var best = UiKit.Label(card, "Best", new RectF(36, top - 96, box.width - 52, 34), Texts.Services.NoScore, 20f, TextAlign.Left, bold: true);
-            var bestOn = UiKit.Label(card, "BestOn", new RectF(36, top - 122, box.width - 52, 24), Texts.Services.BestOn, 16f, TextAlign.Left, UiKit.Dim);
-            var historyTitle = UiKit.Label(card, "History", new RectF(36, top - 154, box.width - 52, 26), Texts.Services.History, 16f, TextAlign.Left, new Color32(255, 214, 90), bold: true);
+            var inCard = box.Inside();
+            UiKit.Image(card, "Accent", Layout.TopLeft(inCard, 8, 36, left: 16, fromTop: 16), ModeColours[i % ModeColours.Length], blocks: false, corner: 4f);
+            UiKit.Image(card, "Podium", Layout.TopRight(inCard, 46, 46, right: 16, fromTop: 12), Color32.White, Pictures.PodiumIcon, blocks: false);
+            UiKit.Label(card, "Mode", Layout.TopLeft(inCard, 300, 44, left: 36, fromTop: 12), modes[i % modes.Length], 28f, TextAlign.Left, bold: true);
+            var best = UiKit.Label(card, "Best", Layout.TopBand(inCard, 62, 34, left: 36, right: 16), Texts.Services.NoScore, 20f, TextAlign.Left, bold: true);
+            var bestOn = UiKit.Label(card, "BestOn", Layout.TopBand(inCard, 98, 24, left: 36, right: 16), Texts.Services.BestOn, 16f, TextAlign.Left, UiKit.Dim);
+            var historyTitle = UiKit.Label(card, "History", Layout.TopBand(inCard, 128, 26, left: 36, right: 16), Texts.Services.History, 16f, TextAlign.Left, new Color32(255, 214, 90), bold: true);
             var reports = new UIText[ReportsShown];
             for (int k = 0; k < ReportsShown; k++)
                 reports[k] = UiKit.Label(card, "Report" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    new RectF(36, top - 180 - k * 24, box.width - 52, 24), Texts.Services.Report, 16f, TextAlign.Left);
+                    Layout.TopBand(inCard, 156 + k * 24, 24, left: 36, right: 16), Texts.Services.Report, 16f, TextAlign.Left);
             cards[i] = new LeaderboardCard { best = best, bestOn = bestOn, historyTitle = historyTitle.GameObject, reports = reports };
         }
         view.cards = cards;
@@ -203,7 +209,7 @@ internal static class ServiceOverlays
         var view = screen.AddComponent<OnlineBoardView>();
         view.localList = localList;
         view.serviceStatus = serviceStatus;
-        view.modeNames = [Texts.Menu.Classic, Texts.Menu.Ice, Texts.Menu.Portal, Texts.Menu.Colours, Texts.Menu.Platform];
+        view.modeNames = [.. ModeLook.All.Select(static l => l.name)];
         // In the games service's line under the title, which it hides while it shows.
         var toggle = UiKit.Button(screen, "OnlineToggle", Layout.Top(Layout.Canvas, 280, 64, fromTop: 146), Texts.Online.Local, view.Toggle, UiKit.MutedDark, labelSize: 18f);
         view.toggle = toggle.GameObject;
@@ -211,27 +217,27 @@ internal static class ServiceOverlays
 
         var panel = UiKit.Image(screen, "OnlineBoard", ListArea, new Color32(18, 26, 52), corner: 18f);
         view.panel = panel;
-        float top = ListArea.height;
-        UiKit.Button(panel, "OnlineModePrevious", new RectF(8, top - 70, 64, 64), Texts.Online.Previous, () => view.NextMode(-1), UiKit.MutedDark);
-        view.modeLabel = UiKit.Label(panel, "OnlineMode", new RectF(76, top - 70, 348, 64), Texts.Menu.Classic, 28f, bold: true);
-        UiKit.Button(panel, "OnlineModeNext", new RectF(428, top - 70, 64, 64), Texts.Online.Next, () => view.NextMode(1), UiKit.MutedDark);
-        UiKit.Button(panel, "OnlineLevelPrevious", new RectF(8, top - 140, 64, 64), Texts.Online.Previous, () => view.NextLevel(-1), UiKit.MutedDark);
-        view.levelLabel = UiKit.Label(panel, "OnlineLevel", new RectF(76, top - 140, 348, 64), Texts.Online.AllLevels, 22f);
-        UiKit.Button(panel, "OnlineLevelNext", new RectF(428, top - 140, 64, 64), Texts.Online.Next, () => view.NextLevel(1), UiKit.MutedDark);
+        var inPanel = ListArea.Inside();
+        UiKit.Button(panel, "OnlineModePrevious", Layout.TopLeft(inPanel, 64, 64, left: 8, fromTop: 6), Texts.Online.Previous, () => view.NextMode(-1), UiKit.MutedDark);
+        view.modeLabel = UiKit.Label(panel, "OnlineMode", Layout.Top(inPanel, 348, 64, fromTop: 6), Texts.Menu.Classic, 28f, bold: true);
+        UiKit.Button(panel, "OnlineModeNext", Layout.TopRight(inPanel, 64, 64, right: 8, fromTop: 6), Texts.Online.Next, () => view.NextMode(1), UiKit.MutedDark);
+        UiKit.Button(panel, "OnlineLevelPrevious", Layout.TopLeft(inPanel, 64, 64, left: 8, fromTop: 76), Texts.Online.Previous, () => view.NextLevel(-1), UiKit.MutedDark);
+        view.levelLabel = UiKit.Label(panel, "OnlineLevel", Layout.Top(inPanel, 348, 64, fromTop: 76), Texts.Online.AllLevels, 22f);
+        UiKit.Button(panel, "OnlineLevelNext", Layout.TopRight(inPanel, 64, 64, right: 8, fromTop: 76), Texts.Online.Next, () => view.NextLevel(1), UiKit.MutedDark);
 
         view.names = new UIText?[OnlineRows];
         view.scores = new UIText?[OnlineRows];
         for (int i = 0; i < OnlineRows; i++)
         {
-            float y = top - 182 - i * 34;
+            float fromTop = 148 + i * 34;
             string n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            view.names[i] = UiKit.Data(panel, "OnlineName" + n, new RectF(18, y, 290, 34), "", 20f, TextAlign.Left);
-            view.scores[i] = UiKit.Data(panel, "OnlineScore" + n, new RectF(300, y, 184, 34), "", 18f, TextAlign.Right, UiKit.Dim);
+            view.names[i] = UiKit.Data(panel, "OnlineName" + n, Layout.TopLeft(inPanel, 290, 34, left: 18, fromTop: fromTop), "", 20f, TextAlign.Left);
+            view.scores[i] = UiKit.Data(panel, "OnlineScore" + n, Layout.TopRight(inPanel, 184, 34, right: 16, fromTop: fromTop), "", 18f, TextAlign.Right, UiKit.Dim);
         }
         var gold = new Color32(255, 214, 90);
-        view.me = UiKit.Data(panel, "OnlineMe", new RectF(18, 18, 290, 36), "", 20f, TextAlign.Left, gold, bold: true);
-        view.meScore = UiKit.Data(panel, "OnlineMeScore", new RectF(300, 18, 184, 36), "", 18f, TextAlign.Right, gold, bold: true);
-        view.status = UiKit.Data(panel, "OnlineStatus", new RectF(0, top - 340, ListArea.width, 40), "", 24f, color: UiKit.Dim);
+        view.me = UiKit.Data(panel, "OnlineMe", Layout.BottomLeft(inPanel, 290, 36, left: 18, fromBottom: 18), "", 20f, TextAlign.Left, gold, bold: true);
+        view.meScore = UiKit.Data(panel, "OnlineMeScore", Layout.BottomRight(inPanel, 184, 36, right: 16, fromBottom: 18), "", 18f, TextAlign.Right, gold, bold: true);
+        view.status = UiKit.Data(panel, "OnlineStatus", Layout.TopBand(inPanel, 300, 40), "", 24f, color: UiKit.Dim);
         panel.SetActive(false);
         toggle.GameObject.SetActive(false);
     }
@@ -243,8 +249,9 @@ internal static class ServiceOverlays
         UiKit.Image(screen, "TitleIcon", Layout.Top(Layout.Canvas, 64, 64, fromTop: 20), Color32.White, title == Texts.Services.Achievements ? Pictures.TrophyIcon : Pictures.PodiumIcon, blocks: false);
         UiKit.Label(screen, "Title", Layout.Top(Layout.Canvas, 540, 60, fromTop: 84), title, 40f, bold: true);
         status = UiKit.Label(screen, "Status", Layout.Top(Layout.Canvas, 480, 36, fromTop: 142), Texts.Services.NotSignedIn, 16f, color: UiKit.Dim);
-        var back = UiKit.Button(screen, name + "Back", Layout.Bottom(Layout.Canvas, 240, 72, fromBottom: 56), Texts.Menu.Back, view.CloseScreen, UiKit.MutedDark);
-        UiKit.Image(back.GameObject, "Arrow", new RectF(22, 16, 40, 40), Color32.White, Pictures.BackIcon, blocks: false);
+        var backBox = Layout.Bottom(Layout.Canvas, 240, 72, fromBottom: 56);
+        var back = UiKit.Button(screen, name + "Back", backBox, Texts.Menu.Back, view.CloseScreen, UiKit.MutedDark);
+        UiKit.Image(back.GameObject, "Arrow", Layout.MiddleLeft(backBox.Inside(), 40, 40, left: 22), Color32.White, Pictures.BackIcon, blocks: false);
         return screen;
     }
 

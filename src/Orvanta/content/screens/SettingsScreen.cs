@@ -19,7 +19,7 @@ internal static class SettingsScreen
     public static GameObject Build(MenuWiring w, GameObject config, Idiomas settings)
     {
         MenuWiring.Title(config, Texts.Menu.Settings);
-        var stack = new Layout.Stack(new RectF(30, 0, 480, 834), gap: 3f);
+        var stack = new Layout.Stack(Layout.Bottom(Layout.Canvas, 480, 834), gap: 3f);
 
         var language = Row(config, stack, "RowLanguage", Texts.Menu.SettingLanguage);
         Switch(language, "ButtonLanguage", Texts.Menu.LanguageButton, UiKit.ButtonColor, () => settings.TranslationChange(""));
@@ -68,14 +68,15 @@ internal static class SettingsScreen
         var (confirm, card) = UiKit.Dialog(config, "ResetConfirm", cardBox);
         var inside = cardBox.Inside();
         UiKit.Label(card, "Text", Layout.Top(inside, 420, 150, fromTop: 30), Texts.Menu.EraseQuestion, 26f);
-        UiKit.Button(card, "ResetYes", new RectF(24, 28, 200, 76), Texts.Menu.Erase, () =>
+        var (yes, no) = Layout.Pair(inside, 28, 76, side: 24, gap: 12);
+        UiKit.Button(card, "ResetYes", yes, Texts.Menu.Erase, () =>
         {
             // The menu's player writes its coins and video tokens back in every frame, so those survive;
             // everything saved on events is gone, which the reloaded menu shows.
             w.menu.RESET("");
             w.menu.PlayMenu();
         }, UiKit.Danger);
-        UiKit.Button(card, "ResetNo", new RectF(236, 28, 200, 76), Texts.Menu.Cancel, () => confirm.SetActive(false), UiKit.MutedDark);
+        UiKit.Button(card, "ResetNo", no, Texts.Menu.Cancel, () => confirm.SetActive(false), UiKit.MutedDark);
         reset.onClick = () => confirm.SetActive(true);
         confirm.SetActive(false);
 
@@ -103,7 +104,7 @@ internal static class SettingsScreen
 
     /// <summary>A switch's button at the right of its row.</summary>
     private static GameObject Switch(GameObject row, string name, TextEntry label, Color32 colour, Action onClick) =>
-        UiKit.Button(row, name, new RectF(284, 3, 180, RowHeight - 6), label, onClick, colour, labelSize: 22f).GameObject;
+        UiKit.Button(row, name, Layout.MiddleRight(row.GetComponent<UIRect>()!.rect.Inside(), 180, RowHeight - 6, right: 16), label, onClick, colour, labelSize: 22f).GameObject;
 
     /// <summary>The online leaderboards: the row's name and switch, and under them where they stand.</summary>
     private static OnlineSettingsRow OnlineRow(GameObject config, Layout.Stack stack)
@@ -111,8 +112,8 @@ internal static class SettingsScreen
         var box = stack.Next(RowHeight);
         var row = UiKit.Image(config, "RowOnline", box, UiKit.Panel, blocks: false, corner: 16f);
         var view = row.AddComponent<OnlineSettingsRow>();
-        UiKit.Label(row, "Name", new RectF(20, 32, 262, 34), Texts.Online.Setting, 22f, TextAlign.Left);
-        view.status = UiKit.Label(row, "Status", new RectF(20, 6, 262, 26), Texts.Online.StatusOff, 15f, TextAlign.Left, UiKit.Dim);
+        UiKit.Label(row, "Name", Layout.BottomLeft(box.Inside(), 262, 34, left: 20, fromBottom: 32), Texts.Online.Setting, 22f, TextAlign.Left);
+        view.status = UiKit.Label(row, "Status", Layout.BottomLeft(box.Inside(), 262, 26, left: 20, fromBottom: 6), Texts.Online.StatusOff, 15f, TextAlign.Left, UiKit.Dim);
         view.switches =
         [
             Switch(row, "ButtonOnlineOff", Texts.Settings.Off, OffColour, view.AskToTurnOn),
@@ -129,14 +130,16 @@ internal static class SettingsScreen
         var box = stack.Next(110);
         var row = UiKit.Image(config, "RowKeys", box, UiKit.Panel, blocks: false, corner: 16f);
         var keys = row.AddComponent<KeySettings>();
-        keys.label = UiKit.Label(row, "Name", new RectF(20, 72, 440, 36), Texts.Settings.Keys, 26f, TextAlign.Left);
+        var inside = box.Inside();
+        keys.label = UiKit.Label(row, "Name", Layout.Band(inside, 72, 36, left: 20, right: 20), Texts.Settings.Keys, 26f, TextAlign.Left);
         string[] names = ["KeyUp", "KeyRight", "KeyDown", "KeyLeft"];
         for (int i = 0; i < names.Length; i++)
         {
             int direction = i;
-            var button = UiKit.Button(row, names[i], new RectF(16 + i * 114, 6, 106, 64), (TextEntry?)null, () => keys.ChooseKey(direction), UiKit.MutedDark);
-            UiKit.Image(button.GameObject, "Arrow", new RectF(6, 14, 36, 36), Color32.White, Pictures.Arrows[i], blocks: false);
-            keys.caps[i] = UiKit.Label(button.GameObject, "Label", new RectF(42, 6, 60, 52), Texts.Settings.KeyCap, 22f, bold: true);
+            var keyBox = Layout.Band(inside, 6, 64, left: 16, right: 16).Column(i, names.Length, gap: 8);
+            var button = UiKit.Button(row, names[i], keyBox, (TextEntry?)null, () => keys.ChooseKey(direction), UiKit.MutedDark);
+            UiKit.Image(button.GameObject, "Arrow", Layout.MiddleLeft(keyBox.Inside(), 36, 36, left: 6), Color32.White, Pictures.Arrows[i], blocks: false);
+            keys.caps[i] = UiKit.Label(button.GameObject, "Label", Layout.MiddleLeft(keyBox.Inside(), 60, 52, left: 42), Texts.Settings.KeyCap, 22f, bold: true);
             KeySettings.Show(keys.caps[i]!, Input.MoveKeys.Defaults[i]);
         }
     }

@@ -7,7 +7,7 @@ namespace Orvanta.Content.Screens;
 /// <summary>
 /// The tutorial cards of a level: 0 the goal (first level of each mode), 1 and 2 the strawberry's two
 /// buttons (second classic level), 3 the inverted controls (inverted levels), 4 the control hint on ice
-/// (first ice level), and the level's own line from its file (<c>tip = …</c>) after them. Each is a card over
+/// (first ice level) — which mode shows which is its row's <see cref="ModeRow.tutorials"/> — and the level's own line from its file (<c>tip = …</c>) after them. Each is a card over
 /// the dimmed level (<see cref="CardQueue"/>): they show one after another, OK closing each, and a tip closed
 /// once does not come back when the level is started again in the same run. Their background follows the
 /// mode. Also the strawberry hint that the second level shows when a strawberry is taken.
@@ -33,13 +33,14 @@ internal static class TutorialsScreen
         swipe.tutoMoranguitoInGame = berry;
 
         var level = place.level;
+        var own = GameModes.Of(level.mode).tutorials;
         (TextEntry text, Sprite icon, bool show)[] tutorials =
         [
             (Texts.Level.Goal, Pictures.GiftIcon, place.IsFirst),
-            (Texts.Level.StrawberrySave, Pictures.CheckSet, level.mode == GameMode.Classic && place.levelInt == 3),
-            (Texts.Level.StrawberryReturn, Pictures.CheckGet, level.mode == GameMode.Classic && place.levelInt == 3),
+            (Texts.Level.StrawberrySave, Pictures.CheckSet, own.HasFlag(ModeTutorials.Strawberry) && place.levelInt == 3),
+            (Texts.Level.StrawberryReturn, Pictures.CheckGet, own.HasFlag(ModeTutorials.Strawberry) && place.levelInt == 3),
             (Texts.Level.Reverse, Pictures.Star, level.inverse),
-            (Texts.Level.ControlHint2, Pictures.ArrowUp, level.mode == GameMode.Ice && place.IsFirst),
+            (Texts.Level.ControlHint2, Pictures.ArrowUp, own.HasFlag(ModeTutorials.ControlHint) && place.IsFirst),
         ];
         // The level's own line, when its file has one, comes after the game's tutorials.
         var tip = level.Text(TipSetting);
@@ -55,8 +56,8 @@ internal static class TutorialsScreen
             face.sprite = Pictures.Tutorial;
             var background = card.AddComponent<fundoTutorial>();
             background.SpritesRenderes = [.. Pictures.TutorialByMode];
-            UiKit.Image(card, "Icon", new RectF(24, 112, 64, 64), Color32.White, icon, blocks: false);
-            UiKit.Label(card, "Text", new RectF(104, 84, 306, 110), text, 22f, TextAlign.Left);
+            UiKit.Image(card, "Icon", Layout.TopLeft(box.Inside(), 64, 64, left: 24, fromTop: 34), Color32.White, icon, blocks: false);
+            UiKit.Label(card, "Text", Layout.TopBand(box.Inside(), 16, 110, left: 104, right: 30), text, 22f, TextAlign.Left);
             UiKit.Button(card, "Ok", Layout.Bottom(box.Inside(), 140, 56, fromBottom: 16), Texts.Level.Ok, () =>
             {
                 panel.SetActive(false);

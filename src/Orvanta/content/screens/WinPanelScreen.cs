@@ -30,7 +30,7 @@ internal static class WinPanelScreen
             float size = i == 1 ? 70f : 56f;
             var at = Layout.Top(inside, size, size, fromTop: i == 1 ? 16f : 28f);
             score.stars[i] = UiKit.Image(card, "Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                new RectF(at.x + (i - 1) * 76f, at.y, size, size), Color32.White, Pictures.Star, blocks: false);
+                at.Moved((i - 1) * 76f), Color32.White, Pictures.Star, blocks: false);
             score.stars[i].SetActive(false);
         }
         UiKit.Label(card, "Title", Layout.Top(inside, 440, 52, fromTop: 92), Texts.Level.Complete, 36f, bold: true);
@@ -38,43 +38,38 @@ internal static class WinPanelScreen
             UiKit.Label(card, "LevelName", Layout.Top(inside, 400, 34, fromTop: 146), name, 24f);
         UiKit.Label(card, "Mode", Layout.Top(inside, 400, 26, fromTop: 180), ModeName(place.level.mode), 18f, color: UiKit.Dim, bold: true);
         var row = Layout.Top(inside, 420, 30, fromTop: 212);
-        score.moves = UiKit.Label(card, "Moves", new RectF(row.x, row.y, 140, 30), Texts.Score.Moves, 20f, bold: true);
-        score.par = UiKit.Label(card, "Par", new RectF(row.x + 140, row.y, 140, 30), Texts.Score.Par, 20f, color: UiKit.Dim, bold: true);
-        score.best = UiKit.Label(card, "Best", new RectF(row.x + 280, row.y, 140, 30), Texts.Score.Best, 20f, bold: true);
+        score.moves = UiKit.Label(card, "Moves", row.Column(0, 3), Texts.Score.Moves, 20f, bold: true);
+        score.par = UiKit.Label(card, "Par", row.Column(1, 3), Texts.Score.Par, 20f, color: UiKit.Dim, bold: true);
+        score.best = UiKit.Label(card, "Best", row.Column(2, 3), Texts.Score.Best, 20f, bold: true);
         score.newBest = UiKit.Label(card, "NewBest", Layout.Top(inside, 300, 28, fromTop: 244), Texts.Score.NewBest, 20f, color: new Color32(255, 206, 72), bold: true).GameObject;
         score.newBest.SetActive(false);
 
         // From the bottom up: REPLAY and MENU, NEXT LEVEL, then the videos.
         float y = 24f;
-        UiKit.Button(card, "Replay", new RectF(40, y, 170, 72), Texts.Level.Replay, () => menu.PlayGame(place.sceneName), UiKit.ButtonAlt);
-        UiKit.Button(card, "Menu", new RectF(230, y, 170, 72), Texts.Level.ToMenu, menu.PlayMenu, UiKit.Muted);
+        var (replay, toMenu) = Layout.Pair(inside, y, 72, side: 40, gap: 20);
+        UiKit.Button(card, "Replay", replay, Texts.Level.Replay, () => menu.PlayGame(place.sceneName), UiKit.ButtonAlt);
+        UiKit.Button(card, "Menu", toMenu, Texts.Level.ToMenu, menu.PlayMenu, UiKit.Muted);
         y += 84f;
         if (place.nextScene is { } nextScene)
         {
-            UiKit.FirstFocus(UiKit.Button(card, "Next", new RectF(40, y, 360, 76), Texts.Level.NextLevel, () => menu.PlayGame(nextScene)));
+            UiKit.FirstFocus(UiKit.Button(card, "Next", Layout.Band(inside, y, 76, left: 40, right: 40), Texts.Level.NextLevel, () => menu.PlayGame(nextScene)));
             y += 88f;
         }
-        RewardButtons.ReadyLine(card, new RectF(20, y, 400, 26), 16f);
+        RewardButtons.ReadyLine(card, Layout.Band(inside, y, 26, left: 20, right: 20), 16f);
         y += 30f;
-        RewardButtons.Button(card, "RewardCoins", new RectF(40, y, 170, 88), Pictures.CoinIcon, Texts.Services.RewardCoins, rewards.ShowRewardedVideoCoinWin);
-        RewardButtons.Button(card, "RewardStrawberries", new RectF(230, y, 170, 88), Pictures.StrawberryIcon, Texts.Services.RewardStrawberries, rewards.ShowRewardedVideoCheckWin);
-        rewards.coinAnim = RewardButtons.Burst(card, "CoinReward", new RectF(60, y + 36, 70, 70), Pictures.CoinIcon);
-        rewards.CheckAnim = RewardButtons.Burst(card, "CheckReward", new RectF(250, y + 36, 70, 70), Pictures.StrawberryIcon);
+        var (coins, berries) = Layout.Pair(inside, y, 88, side: 40, gap: 20);
+        RewardButtons.Button(card, "RewardCoins", coins, Pictures.CoinIcon, Texts.Services.RewardCoins, rewards.ShowRewardedVideoCoinWin);
+        RewardButtons.Button(card, "RewardStrawberries", berries, Pictures.StrawberryIcon, Texts.Services.RewardStrawberries, rewards.ShowRewardedVideoCheckWin);
+        rewards.coinAnim = RewardButtons.Burst(card, "CoinReward", Layout.BottomLeft(coins, 70, 70, left: 20, fromBottom: 36), Pictures.CoinIcon);
+        rewards.CheckAnim = RewardButtons.Burst(card, "CheckReward", Layout.BottomLeft(berries, 70, 70, left: 20, fromBottom: 36), Pictures.StrawberryIcon);
         y += 96f;
-        UiKit.Label(card, "WatchVideo", new RectF(20, y, 400, 30), Texts.Services.WatchVideo, 20f, color: UiKit.Dim);
+        UiKit.Label(card, "WatchVideo", Layout.Band(inside, y, 30, left: 20, right: 20), Texts.Services.WatchVideo, 20f, color: UiKit.Dim);
         win.SetActive(false);
         cards.Add(win);
         swipe.fundoWin = win;
     }
 
-    private static TextEntry ModeName(GameMode mode) => mode switch
-    {
-        GameMode.Ice => Texts.Menu.Ice,
-        GameMode.Portal => Texts.Menu.Portal,
-        GameMode.Colours => Texts.Menu.Colours,
-        GameMode.Platform => Texts.Menu.Platform,
-        _ => Texts.Menu.Classic,
-    };
+    private static TextEntry ModeName(GameMode mode) => ModeLook.For(mode).name;
 }
 
 /// <summary>Fills the win panel's score at the frame the win shows: the visit's moves, the level's par, its
@@ -100,7 +95,7 @@ internal sealed class WinScore : Component
     {
         _done = true;
         int? shortest = place.level.shortest;
-        string mode = LevelCatalog.FolderName(place.level.mode);
+        string mode = GameModes.Of(place.level.mode).name;
         int level = place.levelInt - 1;
         bool kept = place.contentHash is not null;
         bool better = kept && LevelBest.Record(Prefs, mode, level, n, shortest);

@@ -130,7 +130,7 @@ public sealed class OnlineService : IDisposable
     public IReadOnlyDictionary<string, int> LevelCounts { get; set; } = new Dictionary<string, int>(StringComparer.Ordinal);
 
     /// <summary>The five modes by their folder names, in play order.</summary>
-    public static readonly string[] Modes = ["classic", "ice", "portal", "colours", "platform"];
+    public static readonly string[] Modes = [.. Levels.GameModes.All.Select(static m => m.name)];
 
     private static bool Wanted(OnlineAccount a) => a.Enabled && a.Server is not null && a.Name is not null;
 
