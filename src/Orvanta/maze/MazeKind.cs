@@ -4,7 +4,8 @@ namespace Orvanta.Maze;
 
 /// <summary>
 /// One kind of thing a maze holds — a ground (floor, ice), an item lying on a cell (a coin, a stop mark), or
-/// an object placed by name (a portal's exit). Everything about a kind lives in its one file under maze/:
+/// an object placed by name (a portal's exit). Everything about a kind lives in its feature's folder under maze/
+/// (maze/quicksand/, maze/platform/, …), beside the components its objects carry:
 /// <list type="bullet">
 /// <item>its level syntax: its <see cref="Word"/> in a [legend], the characters it brings to the default
 /// legend (<see cref="DefaultSymbols"/>), the [objects] lines it reads (<see cref="Objects"/>), and the checks
