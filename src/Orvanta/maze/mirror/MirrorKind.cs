@@ -1,4 +1,3 @@
-using Orvanta.Content;
 using Orvanta.Levels;
 
 namespace Orvanta.Maze;
@@ -118,7 +117,7 @@ public sealed class MirrorKind : EnemyKind
         [ThreadStatic] private static List<MazeCell>? t_enemyPath;
 
         /// <summary>The player's radius and the enemy's.</summary>
-        private const float Touch = LevelScene.PlayerRadius + Radius;
+        private const float Touch = MazeBuild.PlayerRadius + Radius;
         /// <summary>What frame times can change in where two moving pieces are seen to touch.</summary>
         private const float Margin = 0.06f;
 
