@@ -17,7 +17,7 @@ namespace Orvanta.Content;
 /// </summary>
 public static class LevelScene
 {
-    public const float PlayerRadius = 0.1f;
+    public const float PlayerRadius = MazeBuild.PlayerRadius;
 
     /// <summary>A level as a scene: its data, the progress value a win writes (<see cref="LevelScripts.levelInt"/>),
     /// its scene name and the scene of the level after it.</summary>
@@ -117,15 +117,22 @@ public static class LevelScene
         swipe.backBtt = back;
         SceneSettings.Looks(game, playerObject, swipe);
 
-        var build = new MazeBuild(game, level, maze, swipe, levels, start, place.riddles);
+        var build = new MazeBuild(game, level, maze, swipe, levels, start,
+            place.riddles is { Riddles.Count: > 0 } book ? canvas => Screens.RiddleScreen.Build(canvas, book.Riddles) : null);
         foreach (var kind in MazeKinds.All) kind.Build(build);
         foreach (var link in build.afterMaze) link();
         var hint = MazeHint.Create(build);
 
         var camera = BuildCamera(game, place, playerObject, swipe);
         foreach (var part in build.cameraParts) part(camera);
+        if (game.FindComponent<CameraDown>() is { } platform)
+        {
+            PlatformCamera(game, camera, platform, swipe);
+            build.OnCanvas(canvas => Screens.PlatformControlsScreen.Build(canvas, platform));
+        }
 
         var canvas = LevelCanvas.Build(game, place, swipe, menu, back, build.canvasParts, hint);
+        if (game.FindComponent<chaveEncantada>() is { } key) key.showMessage = static () => RateCanvas.RateInstance?.OpenKeyTuto();
         SceneSettings.Level(game, canvas);
     }
 
@@ -167,6 +174,24 @@ public static class LevelScene
         game.CreateObject("WheelZoom").AddComponent<WheelZoom>();
         game.CreateObject("Tela").AddComponent<zoomTela>();
         return camera;
+    }
+
+    /// <summary>A platform level's part of the view: a point that follows the platform smoothly, and the switch
+    /// between it and the character's (<see cref="ChangeCinematic"/>), on the platform if it has control first.</summary>
+    private static void PlatformCamera(Game game, GameObject camera, CameraDown platform, Swipe swipe)
+    {
+        var follow = camera.GetComponent<FollowCamera>();
+        var smooth = game.CreateObject("PlatformCameraTarget");
+        smooth.Position = platform.Position;
+        var settings = smooth.AddComponent<CameraFollowSettings>();
+        settings.player = platform.GameObject;
+        settings.playerScript = swipe;
+        settings.smoothSpeed = 2f;
+        settings.frame = camera.GetComponent<MazeFrame>();
+        var cine = camera.AddComponent<ChangeCinematic>();
+        cine.Player = follow?.target;
+        cine.Platform = smooth;
+        if (platform.isPlat && follow is not null) follow.target = smooth;
     }
 
     /// <summary>The box of the centres of the maze's cells that hold something, in world units.</summary>

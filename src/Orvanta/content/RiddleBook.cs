@@ -1,8 +1,5 @@
 namespace Orvanta.Content;
 
-/// <summary>What a right answer to a riddle pays: 18 coins or 3 strawberries, a second later.</summary>
-public enum RiddleReward { Coins, Strawberries }
-
 /// <summary>One riddle: its question and its answers in every language, which answer is right and what it pays.</summary>
 /// <param name="name">The riddle's name in its file, unique in the book.</param>
 /// <param name="pays">What the right answer pays.</param>

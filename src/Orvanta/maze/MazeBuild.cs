@@ -1,4 +1,3 @@
-using Orvanta.Content;
 using Orvanta.Levels;
 using Orvanta.Player;
 using Orvanta.Progress;
@@ -40,11 +39,13 @@ public sealed class MazeBuild
     /// <summary>The size that makes a cell picture on a sprite (a wall that can open) cover its whole cell.</summary>
     public float FullCell => grid.HalfExtents.X * 2f;
     public const float PickupRadius = 0.15f;
+    /// <summary>The radius of the player's round body.</summary>
+    public const float PlayerRadius = 0.1f;
 
     internal MazeBuild(Game game, LevelData level, GameObject root, Swipe player, LevelScripts levels, GameObject start,
-        RiddleBook? riddles = null)
+        Action<GameObject>? riddlePanel = null)
     {
-        this.riddles = riddles;
+        this.riddlePanel = riddlePanel;
         this.game = game;
         this.level = level;
         grid = level.Grid;
@@ -65,8 +66,9 @@ public sealed class MazeBuild
     /// <summary>Where the player starts.</summary>
     public GameObject start { get; }
 
-    /// <summary>The riddles of the game, read at start-up; none in a scene built without them.</summary>
-    public RiddleBook? riddles { get; }
+    /// <summary>Builds the riddle panel on the level's canvas, with the riddles read at start-up: set by the
+    /// level's screen side, null when there is no riddle to ask.</summary>
+    public Action<GameObject>? riddlePanel { get; }
 
     internal readonly List<Action<GameObject>> cameraParts = new();
     internal readonly List<Action<GameObject>> canvasParts = new();

@@ -4,7 +4,8 @@ namespace Orvanta.Maze;
 
 /// <summary>
 /// One kind of thing a maze holds — a ground (floor, ice), an item lying on a cell (a coin, a stop mark), or
-/// an object placed by name (a portal's exit). Everything about a kind lives in its one file under maze/:
+/// an object placed by name (a portal's exit). Everything about a kind lives in its feature's folder under maze/
+/// (maze/quicksand/, maze/platform/, …), beside the components its objects carry:
 /// <list type="bullet">
 /// <item>its level syntax: its <see cref="Word"/> in a [legend], the characters it brings to the default
 /// legend (<see cref="DefaultSymbols"/>), the [objects] lines it reads (<see cref="Objects"/>), and the checks
@@ -157,7 +158,9 @@ public abstract class CellMarkKind : MazeKind
     }
 }
 
-/// <summary>An item the player picks up by touching it: a small round area and a picture on each of its cells.</summary>
+/// <summary>An item the player picks up by touching it: a small round area and a picture on each of its cells,
+/// and what the kind dresses it with (<see cref="Dress"/>). Coins, strawberries and the easter egg are such
+/// items; a bonus places the coin's and the strawberry's (<see cref="Place"/>).</summary>
 public abstract class PickupKind : MazeKind
 {
     /// <summary>The name its objects start with ("Coin 1,4").</summary>
@@ -168,9 +171,19 @@ public abstract class PickupKind : MazeKind
     /// <summary>How big the picture is, in world units.</summary>
     protected abstract float Size { get; }
 
+    /// <summary>What the pickup carries besides its area and picture (its animation).</summary>
+    protected virtual void Dress(GameObject pickup) { }
+
     public override void Build(MazeBuild build)
     {
-        foreach (var c in build.level.CellsWith(this))
-            build.Pickup(ObjectName + " " + MazeBuild.Where(c), Tag, c, Drawn, Size);
+        foreach (var c in build.level.CellsWith(this)) Place(build, ObjectName + " " + MazeBuild.Where(c), c);
+    }
+
+    /// <summary>One of this kind's pickups on a cell, dressed, named <paramref name="name"/>.</summary>
+    public GameObject Place(MazeBuild build, string name, MazeCell c)
+    {
+        var pickup = build.Pickup(name, Tag, c, Drawn, Size);
+        Dress(pickup);
+        return pickup;
     }
 }

@@ -28,8 +28,6 @@ public static partial class AnimFlags
     public static readonly AnimFlag isPassaros = new("isPassaros", new Motion(MotionKind.Confetti, 1f));
 
     // ---- the maze ----
-    /// <summary>The goal flag waves once the gift is reached.</summary>
-    public static readonly AnimFlag FlagWin = new("FlagWin", new Motion(MotionKind.Frames, 0f, 10f));
     /// <summary>The gift is reached: it bursts open (swells and fades away).</summary>
     public static readonly AnimFlag GiftOpen = new("GiftOpen", new Motion(MotionKind.Burst, 0.7f, 1.4f));
 

@@ -21,6 +21,7 @@ internal static class RiddleScreen
         var panel = layer.AddComponent<OpenUICharada>();
         var controls = layer.AddComponent<CharadaControls>();
         controls.panel = panel;
+        controls.feedbackFlag = AnimFlags.AvisoGo;
         panel.charadasObj.Add(layer);
         for (int i = 0; i < riddles.Count; i++)
         {

@@ -1,4 +1,3 @@
-using Orvanta.Content;
 namespace Orvanta.Maze;
 
 /// <summary>The goal flag: raised ("FlagWin") when the player reaches the gift.</summary>
@@ -16,5 +15,5 @@ public sealed class FlagAnimScript : Component
         FlagAnim = GetComponent<AnimationState>();
     }
 
-    public void AnimFlagOn() => FlagAnim?.SetBool(AnimFlags.FlagWin, true);
+    public void AnimFlagOn() => FlagAnim?.SetBool(GiftKind.FlagWin, true);
 }

@@ -1,28 +1,23 @@
-using Orvanta.Levels;
 using Orvanta.Player;
 
 namespace Orvanta.Maze;
 
 /// <summary>A strawberry: one more save point for the player to place. Written 'r'. It bobs while it waits
 /// and bursts when taken (<see cref="checkOfflvl"/>).</summary>
-public sealed class StrawberryKind : MazeKind
+public sealed class StrawberryKind : PickupKind
 {
     public static readonly Sprite Picture = Sprite.Thing("strawberry");
 
     public override string Word => "strawberry";
     public override IEnumerable<(char, string)> DefaultSymbols => [('r', "floor strawberry")];
+    protected override string ObjectName => "Strawberry";
+    protected override string Tag => Swipe.TagCheck;
+    protected override Sprite Drawn => Picture;
+    protected override float Size => 0.4f;
 
-    public override void Build(MazeBuild build)
+    protected override void Dress(GameObject berry)
     {
-        foreach (var c in build.level.CellsWith(this)) Strawberry(build, "Strawberry " + MazeBuild.Where(c), c);
-    }
-
-    /// <summary>A strawberry pickup on a cell, with its animation.</summary>
-    public static GameObject Strawberry(MazeBuild build, string name, MazeCell c)
-    {
-        var berry = build.Pickup(name, Swipe.TagCheck, c, Picture, 0.4f);
         berry.AddComponent<CollectableItens>();
         berry.AddComponent<checkOfflvl>();
-        return berry;
     }
 }

@@ -1,4 +1,3 @@
-using Orvanta.Content.Screens;
 using Orvanta.Levels;
 using Orvanta.Player;
 
@@ -7,8 +6,8 @@ namespace Orvanta.Maze;
 /// <summary>
 /// A riddle tile: written '?', at most one per level. It is there in a fifth of the visits
 /// (<see cref="CharadasScript"/>); touching it opens the riddle panel with the riddle drawn for the visit
-/// (<see cref="OpenUICharada"/>), built on the level's canvas from the riddles read at start-up. Without any
-/// riddle to ask the tile is left out.
+/// (<see cref="OpenUICharada"/>), which the level's screen side builds on the level's canvas from the riddles
+/// read at start-up (<see cref="MazeBuild.riddlePanel"/>). Without any riddle to ask the tile is left out.
 /// </summary>
 public sealed class RiddleKind : MazeKind
 {
@@ -27,14 +26,14 @@ public sealed class RiddleKind : MazeKind
     {
         foreach (var c in build.level.CellsWith(this))
         {
-            if (build.riddles is not { Riddles.Count: > 0 } book)
+            if (build.riddlePanel is not { } panel)
             {
                 build.game.Log.Line($"{build.level.file}: the riddle tile at {c} is left out: there are no riddles to ask.");
                 continue;
             }
             var tile = build.CellObject("Riddle " + MazeBuild.Where(c), Swipe.TagRiddle, c, Tile, MazeBuild.MarkOrder);
             build.root.CreateChild("RiddleTile").AddComponent<CharadasScript>().OpenTile = tile;
-            build.OnCanvas(canvas => RiddleScreen.Build(canvas, book.Riddles));
+            build.OnCanvas(panel);
         }
     }
 }

@@ -1,8 +1,8 @@
-namespace Orvanta.Content;
+namespace Orvanta.Maze;
 
 /// <summary>The animation flags of the pickups: the coins' and strawberries' idle bob, their burst when
 /// taken, and the pop of a bonus that appears.</summary>
-public static partial class AnimFlags
+public static class PickupFlags
 {
     /// <summary>A pickup waiting to be taken bobs gently (coins use the same flag).</summary>
     public static readonly AnimFlag CheckIdle = new("CheckIdle", new Motion(MotionKind.Bob, 1.4f, 0.09f));

@@ -1,5 +1,3 @@
-using Orvanta.Content;
-
 namespace Orvanta.Maze;
 
 /// <summary>
@@ -21,6 +19,8 @@ public sealed class CharadaControls : Component
     public GameObject? wrong;
     public SoundSource? wrongSource;
     public SoundSource? rightSource;
+    /// <summary>What the feedback springs open with; set by the panel's screen.</summary>
+    public AnimFlag? feedbackFlag;
 
     /// <summary>True once an answer was given in this visit.</summary>
     public bool answered { get; private set; }
@@ -61,7 +61,7 @@ public sealed class CharadaControls : Component
     {
         if (shown is null) return;
         shown.SetActive(true);
-        shown.GetComponent<AnimationState>()?.SetBool(AnimFlags.AvisoGo, true);
+        if (feedbackFlag is not null) shown.GetComponent<AnimationState>()?.SetBool(feedbackFlag, true);
         Invoke(nameof(HideFeedback), FeedbackSeconds);
     }
 

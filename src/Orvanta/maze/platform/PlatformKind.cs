@@ -1,5 +1,3 @@
-using Orvanta.Camera;
-using Orvanta.Content;
 using Orvanta.Levels;
 
 namespace Orvanta.Maze;
@@ -55,7 +53,8 @@ public sealed class PlatformKind : MazeKind
     /// <summary>The platform of each size: 1x1, 1x2, 2x1, 2x2.</summary>
     public static readonly Sprite[] Pictures = [Picture(1, 1), Picture(1, 2), Picture(2, 1), Picture(2, 2)];
 
-    /// <summary>The control buttons' icons.</summary>
+    /// <summary>The control buttons' icons (the level's screen lays out the buttons, and its camera the
+    /// switch between the character and the platform).</summary>
     public static readonly Sprite CharacterIcon = Sprite.Icon("ui.control.character");
     public static readonly Sprite PlatformIcon = Sprite.Icon("ui.control.platform");
 
@@ -194,8 +193,6 @@ public sealed class PlatformKind : MazeKind
         Stops(build, raft);
         build.ReadState((m, s) => go.Position == platform.DesiredPosition ? s with { platform = m.IndexOf(build.CellOf(go.Position)) } : null);
 
-        build.OnCamera(camera => Camera(camera, build, go, raft.startsInControl));
-        build.OnCanvas(canvas => Controls(canvas, platform));
     }
 
     /// <summary>
@@ -269,61 +266,5 @@ public sealed class PlatformKind : MazeKind
                 area.offset = build.grid.Center(place.ToCell()) + BodyOffset;
             }
         }
-    }
-
-    /// <summary>The camera's part: a point that follows the platform smoothly, and the switch between it and the
-    /// character's.</summary>
-    private static void Camera(GameObject camera, MazeBuild build, GameObject platform, bool startsOnPlatform)
-    {
-        var follow = camera.GetComponent<FollowCamera>();
-        var smooth = build.game.CreateObject("PlatformCameraTarget");
-        smooth.Position = platform.Position;
-        var settings = smooth.AddComponent<CameraFollowSettings>();
-        settings.player = platform;
-        settings.playerScript = build.player;
-        settings.smoothSpeed = 2f;
-        settings.frame = camera.GetComponent<Camera.MazeFrame>();
-        var cine = camera.AddComponent<ChangeCinematic>();
-        cine.Player = follow?.target;
-        cine.Platform = smooth;
-        if (startsOnPlatform && follow is not null) follow.target = smooth;
-    }
-
-    /// <summary>The two control buttons at the bottom of the screen, between the save point and the arrows:
-    /// "Move your character" and "Move the platform"; the one that has control is lit.</summary>
-    private static void Controls(GameObject canvas, CameraDown platform)
-    {
-        var pair = UiKit.Pin(UiKit.Group(canvas, "PlatformControls", new RectF(142, 20, 172, 176)), 0f, 0f);
-        pair.AddComponent<Camera.ScreenControl>();
-        var highlight = pair.AddComponent<ControlHighlight>();
-        var (toCharacter, characterFrame) = ControlButton(pair, "BttPlatToPlayer", new RectF(0, 92, 172, 84), CharacterIcon,
-            Texts.Level.MoveCharacter, () =>
-            {
-                platform.PlatToPlayer("plattoplayer");
-                Cine()?.CinePlayer();
-            });
-        var (toPlatform, platformFrame) = ControlButton(pair, "BttPlayerToPlat", new RectF(0, 0, 172, 84), PlatformIcon,
-            Texts.Level.MovePlatform, () =>
-            {
-                platform.PlayerToPlat("playertoplat");
-                if (platform.isPlat) Cine()?.CinePlatform();
-            });
-        highlight.character = toCharacter;
-        highlight.platform = toPlatform;
-        highlight.characterFrame = characterFrame;
-        highlight.platformFrame = platformFrame;
-
-        ChangeCinematic? Cine() => platform.Game.FindComponent<ChangeCinematic>();
-    }
-
-    private static (UIImage image, GameObject frame) ControlButton(GameObject parent, string name, RectF rect, Sprite icon, TextEntry label, Action onClick)
-    {
-        var frame = UiKit.Image(parent, name + "Frame", rect, new Color32(255, 240, 200), blocks: false, corner: 18f);
-        var button = UiKit.Button(parent, name, new RectF(rect.x + 4, rect.y + 4, rect.width - 8, rect.height - 8), (TextEntry?)null, onClick, ControlHighlight.Dim);
-        // Y on a pad presses the one without control (see ControlHighlight).
-        UiKit.Shortcut(button, PadButtons.Y);
-        UiKit.Image(button.GameObject, "Icon", new RectF(8, 14, 48, 48), Color32.White, icon, blocks: false);
-        UiKit.Label(button.GameObject, "Label", new RectF(56, 4, rect.width - 66, rect.height - 16), label, 17f, bold: true);
-        return (button.GetComponent<UIImage>()!, frame);
     }
 }

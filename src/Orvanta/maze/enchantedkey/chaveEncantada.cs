@@ -1,4 +1,3 @@
-using Orvanta.Menu;
 using Orvanta.Player;
 using Orvanta.Progress;
 
@@ -14,7 +13,8 @@ namespace Orvanta.Maze;
 /// withhold it by draws of its own; it is offered only if neither hides it.
 /// </para>
 /// <para>
-/// Touched by the player (anything on layer 9), the key counts one more key found, shows the key message,
+/// Touched by the player (anything on layer 9), the key counts one more key found, shows the key message
+/// (<see cref="showMessage"/>, which the level's screen side points at its prompts' key card),
 /// stores the count at once, plays <see cref="keyFound"/> and is hidden 2 s later. A key counts once: a second
 /// touch before it is hidden counts nothing.
 /// </para>
@@ -28,6 +28,8 @@ public sealed class chaveEncantada : Component
     public SoundSource? keyFound;
     /// <summary>The visible key.</summary>
     public GameObject? keyPlat;
+    /// <summary>Shows the message that the key was found; set by the level's screen side.</summary>
+    public Action? showMessage;
     private bool _taken;
 
     // Registered at creation, so the level list of this scene finds the key in its scene start, whatever the
@@ -68,7 +70,7 @@ public sealed class chaveEncantada : Component
         var levels = LevelScripts.lvlInstance;
         int found = (levels?.platKey ?? Prefs.GetInt(PrefKeys.plataformaKey, 0)) + 1;
         if (levels is not null) levels.platKey = found;
-        RateCanvas.RateInstance?.OpenKeyTuto();
+        showMessage?.Invoke();
         Prefs.SetInt(PrefKeys.plataformaKey, found);
         keyFound?.Play();
         Invoke(nameof(OffKey), HideAfter);

@@ -1,6 +1,4 @@
-using Orvanta.Content;
 using Orvanta.Levels;
-using Orvanta.Player;
 
 namespace Orvanta.Maze;
 
@@ -23,13 +21,11 @@ namespace Orvanta.Maze;
 /// ever or it would slide away; a ward on the start (<see cref="BaseKind"/>) keeps it off.
 /// </para>
 /// </summary>
-public sealed class MirrorKind : MazeKind
+public sealed class MirrorKind : EnemyKind
 {
     public const string ObjectWord = "mirror";
     /// <summary>Radius of the enemy's body: with the player's, a touch within 0.22 units.</summary>
     public const float Radius = 0.12f;
-
-    private static readonly string[] Tags = [Swipe.TagKill, Swipe.TagBackStart];
 
     /// <summary>How a shadow looks: the way it faces, and whether it only sends back (a pale one).</summary>
     public sealed record Look(Direction facing, bool pale);
@@ -38,23 +34,14 @@ public sealed class MirrorKind : MazeKind
         Sprite.Member(name, PictureShape.Sprite, "mirror", new Look(facing, pale));
 
     /// <summary>A dark shadow (it kills) facing up, right, down, left, as the player's sprites are listed.</summary>
-    public static readonly Sprite[] Dark =
-    [
-        Picture("mirror.dark.up", Direction.Up, false), Picture("mirror.dark.right", Direction.Right, false),
-        Picture("mirror.dark.down", Direction.Down, false), Picture("mirror.dark.left", Direction.Left, false),
-    ];
+    public static readonly Sprite[] Dark = Facings("mirror", "dark", false, Picture, Direction.Up, Direction.Right, Direction.Down, Direction.Left);
 
     /// <summary>A pale shadow (it sends back), in the same order.</summary>
-    public static readonly Sprite[] Pale =
-    [
-        Picture("mirror.pale.up", Direction.Up, true), Picture("mirror.pale.right", Direction.Right, true),
-        Picture("mirror.pale.down", Direction.Down, true), Picture("mirror.pale.left", Direction.Left, true),
-    ];
+    public static readonly Sprite[] Pale = Facings("mirror", "pale", true, Picture, Direction.Up, Direction.Right, Direction.Down, Direction.Left);
 
     /// <summary>The shadow is gone.</summary>
     public static readonly SoundClip Hurt = new("mirror.hurt");
 
-    public override int Order => 30;
     public override IEnumerable<ObjectSyntax> Objects => [new(ObjectWord, "pai", "character", "inverse", "tag")];
 
     private sealed record Enemy(MazeCell at, bool pai, bool character, bool inverse, string tag);
@@ -63,7 +50,7 @@ public sealed class MirrorKind : MazeKind
         ObjectValues.Flag(level, o, "pai", true),
         ObjectValues.Flag(level, o, "character", true),
         ObjectValues.Flag(level, o, "inverse", false),
-        ObjectValues.Choice(level, o, "tag", Swipe.TagKill, Tags));
+        ReadTag(level, o));
 
     public override void Check(LevelData level)
     {
@@ -87,7 +74,7 @@ public sealed class MirrorKind : MazeKind
         if (level.ObjectsOf(ObjectWord).FirstOrDefault() is not { } o) return;
         var enemy = Read(level, o);
         model.EnemyAt(model.IndexOf(enemy.at));
-        model.Answer(new MirrorAnswer(level, enemy.pai, enemy.inverse, enemy.tag == Swipe.TagKill ? MoveOutcome.Died : MoveOutcome.SentBack));
+        model.Answer(new MirrorAnswer(level, enemy.pai, enemy.inverse, Kills(enemy.tag) ? MoveOutcome.Died : MoveOutcome.SentBack));
     }
 
     public override void Build(MazeBuild build)
@@ -102,7 +89,7 @@ public sealed class MirrorKind : MazeKind
         body.body = true;
         body.radius = Radius;
         var view = go.AddComponent<SpriteView>();
-        var sprites = enemy.tag == Swipe.TagKill ? Dark : Pale;
+        var sprites = Kills(enemy.tag) ? Dark : Pale;
         view.sprite = sprites[2];
         view.order = MazeBuild.PlayerOrder;
         view.size = 0.5f;
@@ -130,7 +117,7 @@ public sealed class MirrorKind : MazeKind
         [ThreadStatic] private static List<MazeCell>? t_enemyPath;
 
         /// <summary>The player's radius and the enemy's.</summary>
-        private const float Touch = LevelScene.PlayerRadius + Radius;
+        private const float Touch = MazeBuild.PlayerRadius + Radius;
         /// <summary>What frame times can change in where two moving pieces are seen to touch.</summary>
         private const float Margin = 0.06f;
 

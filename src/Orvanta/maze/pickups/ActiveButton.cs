@@ -1,5 +1,3 @@
-using Orvanta.Content;
-
 namespace Orvanta.Maze;
 
 /// <summary>
@@ -27,7 +25,7 @@ public sealed class ActiveButton : Component
         spot?.SetActive(false);
         if (shown is null) yield break;
         shown.SetActive(true);
-        shown.GetComponent<AnimationState>()?.SetBool(AnimFlags.BonusPop, true);
+        shown.GetComponent<AnimationState>()?.SetBool(PickupFlags.BonusPop, true);
         popSource?.Play();
     }
 }

@@ -12,6 +12,8 @@ public sealed class GiftKind : MazeKind
     public static readonly Sprite Picture = Sprite.Thing("gift");
     /// <summary>The goal flag; its frames are the cloth waving.</summary>
     public static readonly Sprite Flag = Sprite.Thing("flag", frames: 8);
+    /// <summary>The goal flag waves once the gift is reached.</summary>
+    public static readonly AnimFlag FlagWin = new("FlagWin", new Motion(MotionKind.Frames, 0f, 10f));
 
     public override string Word => "gift";
     public override IEnumerable<(char, string)> DefaultSymbols => [('G', "floor gift")];

@@ -43,8 +43,8 @@ public sealed class BonusKind : MazeKind
             go.Position = build.At(b.at);
             var bonus = go.AddComponent<ActiveButton>();
             bonus.active = float.Parse(b.Param("after")!, CultureInfo.InvariantCulture);
-            bonus.Coin = CoinKind.Coin(build, $"Bonus {b.name} coin", b.at);
-            bonus.Morango = StrawberryKind.Strawberry(build, $"Bonus {b.name} strawberry", b.at);
+            bonus.Coin = MazeKinds.Get<CoinKind>().Place(build, $"Bonus {b.name} coin", b.at);
+            bonus.Morango = MazeKinds.Get<StrawberryKind>().Place(build, $"Bonus {b.name} strawberry", b.at);
             bonus.Coin.SetActive(false);
             bonus.Morango.SetActive(false);
             bonus.popSource = MazeBuild.Sound(go, Pop);

@@ -1,5 +1,4 @@
 using Orvanta.Levels;
-using Orvanta.Player;
 
 namespace Orvanta.Maze;
 
@@ -26,7 +25,7 @@ namespace Orvanta.Maze;
 /// The movement model treats a dragon that never moves as a hazard on its cell; moving dragons are a matter
 /// of timing, which the model leaves to the player.
 /// </summary>
-public sealed class DragonKind : MazeKind
+public sealed class DragonKind : EnemyKind
 {
     public const string ObjectWord = "dragon";
 
@@ -36,7 +35,6 @@ public sealed class DragonKind : MazeKind
     public const float TurnRadius = 0.05f;
     public const int DrawOrder = MazeBuild.PlayerOrder + 1;
 
-    private static readonly string[] Tags = [Swipe.TagKill, Swipe.TagBackStart];
     private static readonly string[] Variants = ["drac05", "drac075"];
 
     /// <summary>The wings beat at half the pace.</summary>
@@ -52,20 +50,11 @@ public sealed class DragonKind : MazeKind
         Sprite.Member(name, PictureShape.Sprite, "dragon", new Look(facing, frost), frames: 6, idle: new Motion(MotionKind.Frames, 0f, 8f));
 
     /// <summary>A fire dragon facing each direction area: "PLAYERUP", "PLAYERDOWN", "PLAYERLEFT", "PLAYERRIGHT".</summary>
-    public static readonly Sprite[] Fire =
-    [
-        Picture("dragon.fire.up", Direction.Up, false), Picture("dragon.fire.down", Direction.Down, false),
-        Picture("dragon.fire.left", Direction.Left, false), Picture("dragon.fire.right", Direction.Right, false),
-    ];
+    public static readonly Sprite[] Fire = Facings("dragon", "fire", false, Picture, Direction.Up, Direction.Down, Direction.Left, Direction.Right);
 
     /// <summary>A frost dragon, in the same order.</summary>
-    public static readonly Sprite[] Frost =
-    [
-        Picture("dragon.frost.up", Direction.Up, true), Picture("dragon.frost.down", Direction.Down, true),
-        Picture("dragon.frost.left", Direction.Left, true), Picture("dragon.frost.right", Direction.Right, true),
-    ];
+    public static readonly Sprite[] Frost = Facings("dragon", "frost", true, Picture, Direction.Up, Direction.Down, Direction.Left, Direction.Right);
 
-    public override int Order => 30;
     public override IEnumerable<ObjectSyntax> Objects => [new(ObjectWord, "path", "speed", "tag", "variant", "bend")];
 
     /// <summary>A dragon as its line describes it.</summary>
@@ -86,7 +75,7 @@ public sealed class DragonKind : MazeKind
         waypoints.AddRange(path.Select(static w => w.cell));
         return new Dragon(o, waypoints, bend?.cell,
             ObjectValues.Number(level, o, "speed", 1f, 0f, 20f),
-            ObjectValues.Choice(level, o, "tag", Swipe.TagKill, Tags),
+            ReadTag(level, o),
             o.Param("variant") is null ? null : ObjectValues.Choice(level, o, "variant", "", Variants));
     }
 
@@ -118,7 +107,7 @@ public sealed class DragonKind : MazeKind
             var d = Read(level, o);
             // A dragon that never leaves its cell is a hazard (or a way back) there.
             if (d.cellsPerSecond > 0f && d.waypoints.Any(w => w != o.at)) continue;
-            model.Mark(o.at, d.tag == Swipe.TagKill ? CellMarks.Death : CellMarks.SendBack);
+            model.Mark(o.at, Kills(d.tag) ? CellMarks.Death : CellMarks.SendBack);
         }
     }
 
@@ -147,7 +136,7 @@ public sealed class DragonKind : MazeKind
             go.Position = build.At(o.at);
             go.AddComponent<CircleArea>().radius = Radius;
             var view = go.AddComponent<SpriteView>();
-            var sprites = d.tag == Swipe.TagKill ? Fire : Frost;
+            var sprites = Kills(d.tag) ? Fire : Frost;
             view.sprite = sprites[Index(Leg(d.waypoints, 0) ?? Direction.Down)];
             view.order = DrawOrder;
             view.size = 0.8f;
