@@ -9,13 +9,14 @@ namespace Orvanta.Content.Screens;
 /// <summary>The win panel, shown 1.8 s after the gift (a card, <see cref="CardQueue"/>): "Level complete!" with
 /// the level's name and its mode, the moves it was won in beside its par and the best, one to three stars
 /// (<see cref="WinScore"/>), two rewarded videos (36 coins, 3 strawberries), then NEXT LEVEL (when there
-/// is one; the keys and the pad start on it), REPLAY and MENU. Without a next level the card is a row
+/// is one; the keys and the pad start on it; the daily maze's is CHOOSE A MODE, back to the mode choice),
+/// REPLAY and MENU. Without a next level the card is a row
 /// shorter rather than showing a hole.</summary>
 internal static class WinPanelScreen
 {
     public static void Build(GameObject canvas, LevelScene.Place place, Swipe swipe, MenuScript menu, RewardHub rewards, CardQueue cards)
     {
-        bool next = place.nextScene is not null;
+        bool next = place.nextScene is not null || place.daily is not null;
         float height = next ? 664f : 576f;
         // Low enough to leave the top strip to an achievement's notice, which a win often brings.
         var box = Layout.Centre(Layout.Canvas, 440, height, dy: next ? -90 : -50);
@@ -36,7 +37,7 @@ internal static class WinPanelScreen
         UiKit.Label(card, "Title", Layout.Top(inside, 440, 52, fromTop: 92), Texts.Level.Complete, 36f, bold: true);
         if (place.level.Text("name") is { } name)
             UiKit.Label(card, "LevelName", Layout.Top(inside, 400, 34, fromTop: 146), name, 24f);
-        UiKit.Label(card, "Mode", Layout.Top(inside, 400, 26, fromTop: 180), ModeName(place.level.mode), 18f, color: UiKit.Dim, bold: true);
+        UiKit.Label(card, "Mode", Layout.Top(inside, 400, 26, fromTop: 180), place.daily is null ? ModeName(place.level.mode) : Texts.Daily.Title, 18f, color: UiKit.Dim, bold: true);
         var row = Layout.Top(inside, 420, 30, fromTop: 212);
         score.moves = UiKit.Label(card, "Moves", new RectF(row.x, row.y, 140, 30), Texts.Score.Moves, 20f, bold: true);
         score.par = UiKit.Label(card, "Par", new RectF(row.x + 140, row.y, 140, 30), Texts.Score.Par, 20f, color: UiKit.Dim, bold: true);
@@ -52,6 +53,11 @@ internal static class WinPanelScreen
         if (place.nextScene is { } nextScene)
         {
             UiKit.FirstFocus(UiKit.Button(card, "Next", new RectF(40, y, 360, 76), Texts.Level.NextLevel, () => menu.PlayGame(nextScene)));
+            y += 88f;
+        }
+        else if (place.daily is not null)
+        {
+            UiKit.FirstFocus(UiKit.Button(card, "Next", new RectF(40, y, 360, 76), Texts.Daily.ToModes, () => DailyScreen.BackToModes(menu)));
             y += 88f;
         }
         RewardButtons.ReadyLine(card, new RectF(20, y, 400, 26), 16f);
@@ -78,7 +84,8 @@ internal static class WinPanelScreen
 }
 
 /// <summary>Fills the win panel's score at the frame the win shows: the visit's moves, the level's par, its
-/// best and its stars. A shipped level keeps the win in the saved game (<see cref="LevelBest"/>); a level file
+/// best and its stars. A shipped level keeps the win in the saved game (<see cref="LevelBest"/>), the daily
+/// maze under its date (<see cref="DailyProgress"/>); a level file
 /// opened on its own keeps nothing.</summary>
 internal sealed class WinScore : Component
 {
@@ -102,8 +109,9 @@ internal sealed class WinScore : Component
         int? shortest = place.level.shortest;
         string mode = LevelCatalog.FolderName(place.level.mode);
         int level = place.levelInt - 1;
-        bool kept = place.contentHash is not null;
-        bool better = kept && LevelBest.Record(Prefs, mode, level, n, shortest);
+        bool kept = place.contentHash is not null || place.daily is not null;
+        bool better = place.daily is { } date ? DailyProgress.Record(Prefs, date, n, shortest ?? 0)
+            : kept && LevelBest.Record(Prefs, mode, level, n, shortest);
         int count = LevelBest.Stars(n, shortest);
         // With a par the three places show, those not earned dimmed; without one none shows.
         for (int i = 0; i < stars.Length; i++)
@@ -114,7 +122,7 @@ internal sealed class WinScore : Component
         moves.SetText(Texts.Score.Moves, Number(n));
         if (shortest is { } p) par.SetText(Texts.Score.Par, Number(p));
         else par.GameObject.SetActive(false);
-        if (kept) best.SetText(Texts.Score.Best, Number(LevelBest.Moves(Prefs, mode, level)));
+        if (kept) best.SetText(Texts.Score.Best, Number(place.daily is { } day ? DailyProgress.Moves(Prefs, day) : LevelBest.Moves(Prefs, mode, level)));
         else best.GameObject.SetActive(false);
         newBest.SetActive(better);
     }
