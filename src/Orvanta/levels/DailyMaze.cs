@@ -30,7 +30,7 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
         new(GameMode.Portal, 11, 11, 24),
         new(GameMode.Classic, 15, 15, 64),
         new(GameMode.Ice, 15, 15, 15),
-        new(GameMode.Portal, 13, 17, 40),
+        new(GameMode.Portal, 15, 17, 40),
         new(GameMode.Classic, 21, 21, 110),
     ];
 
