@@ -37,7 +37,7 @@ internal static class WinPanelScreen
         UiKit.Label(card, "Title", Layout.Top(inside, 440, 52, fromTop: 92), Texts.Level.Complete, 36f, bold: true);
         if (place.level.Text("name") is { } name)
             UiKit.Label(card, "LevelName", Layout.Top(inside, 400, 34, fromTop: 146), name, 24f);
-        UiKit.Label(card, "Mode", Layout.Top(inside, 400, 26, fromTop: 180), place.daily is null ? ModeName(place.level.mode) : Texts.Daily.Title, 18f, color: UiKit.Dim, bold: true);
+        UiKit.Label(card, "Mode", Layout.Top(inside, 400, 26, fromTop: 180), ModeName(place.level.mode), 18f, color: UiKit.Dim, bold: true);
         var row = Layout.Top(inside, 420, 30, fromTop: 212);
         score.moves = UiKit.Label(card, "Moves", new RectF(row.x, row.y, 140, 30), Texts.Score.Moves, 20f, bold: true);
         score.par = UiKit.Label(card, "Par", new RectF(row.x + 140, row.y, 140, 30), Texts.Score.Par, 20f, color: UiKit.Dim, bold: true);

@@ -28,7 +28,5 @@ public static partial class Texts
             "Hoy no se pudo crear el laberinto");
         /// <summary>On the win panel, where a shipped level has NEXT LEVEL: back to the mode choice.</summary>
         public static readonly TextEntry ToModes = T("daily.to.modes", "CHOOSE A MODE", "ESCOLHER UM MODO", "ELEGIR UN MODO");
-        /// <summary>The win panel's line under the maze's name.</summary>
-        public static readonly TextEntry Title = T("daily.title", "DAILY MAZE", "LABIRINTO DO DIA", "LABERINTO DEL DÍA");
     }
 }
