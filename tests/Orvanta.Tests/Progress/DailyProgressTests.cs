@@ -79,6 +79,53 @@ public sealed class DailyProgressTests
         Assert.Equal("won today · days in a row: 4", StreakLine(host));
     }
 
+    /// <summary>Pressed while the maze is still being made, the button says so and the frames go on; the maze
+    /// opens once it is made. A making that fails says so on the button, in one line of the log, and can be
+    /// pressed again.</summary>
+    [Fact]
+    public void Daily_pressed_before_the_maze_is_made_waits_without_holding_a_frame_and_a_failed_making_says_so()
+    {
+        var date = new DateOnly(2027, 1, 8);
+        using var ready = new ManualResetEventSlim();
+        bool fail = true;
+        using var host = new HeadlessHost(Content.Scenes, new MemoryPreferenceStore());
+        GameSetup.Attach(host.Game);
+        host.Game.Platform.localDate = () => date;
+        host.Load(MenuScene.Name);
+        host.Component<DailyButton>().make = d =>
+        {
+            if (fail) throw new InvalidOperationException("no memory left");
+            ready.Wait();
+            return DailyMaze.For(d);
+        };
+        host.Step();
+        host.ClickWithMouse("ButtonPlay");
+        host.Step();
+        host.ClickWithMouse("ButtonDaily");
+        Assert.True(host.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return StreakLine(host) == "The maze could not be made today";
+        }, 5000));
+        Assert.Contains(host.Log.Lines, static l => l.Contains("The daily maze of 2027-01-08 could not be made: no memory left", StringComparison.Ordinal));
+        host.Step(30);
+        Assert.Equal("The maze could not be made today", StreakLine(host)); // not tried again by itself
+        Assert.Equal(MenuScene.Name, host.Game.Scene!.Name);
+
+        fail = false;
+        host.ClickWithMouse("ButtonDaily");
+        Assert.Equal("Making the maze…", StreakLine(host));
+        host.Step(120); // a second of frames, each coming back while the worker waits
+        Assert.Equal(MenuScene.Name, host.Game.Scene!.Name);
+        ready.Set();
+        Assert.True(host.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return host.Game.Scene?.Name == DailyScreen.Scene;
+        }, 5000), "the maze opened once made");
+        Assert.Equal("Daily maze 2027-01-08", host.Component<WinScore>().place.level.name);
+    }
+
     /// <summary>The streak through the calendar: (the last day won, the streak then, the day won now or
     /// none) → (the streak kept, the last day kept, the streak shown on that day).</summary>
     [Theory]

@@ -50,13 +50,18 @@ internal sealed class DailyButton : Component
 {
     public UIText line = null!;
     public LevelScripts levels = null!;
+    /// <summary>What makes a date's maze on a worker instead of <see cref="DailyMaze.For"/> (a test's slower or
+    /// failing one); unset, the making is shared with the game's other menus (<see cref="DailyMazes"/>).</summary>
+    public Func<DateOnly, DailyMaze>? make;
     private Task<DailyMaze>? _making;
     private DateOnly _date;
     private bool _pressed;
+    private bool _failed;
 
     protected internal override void Step()
     {
-        if (_making is null) Begin(Game.Platform.localDate());
+        // Ahead of a press, once the mode choice shows; after a failure only a press tries again.
+        if (_making is null && !_failed) Begin(Game.Platform.localDate());
         if (_pressed && _making!.IsCompleted) Open();
     }
 
@@ -65,6 +70,7 @@ internal sealed class DailyButton : Component
     {
         var today = Game.Platform.localDate();
         if (_making is null || today != _date) Begin(today);
+        _failed = false;
         _pressed = true;
         if (_making!.IsCompleted) Open();
         else line.SetText(Texts.Daily.Making);
@@ -73,7 +79,7 @@ internal sealed class DailyButton : Component
     private void Begin(DateOnly date)
     {
         _date = date;
-        _making = DailyMazes.Making(date);
+        _making = make is { } own ? Task.Run(() => own(date)) : DailyMazes.Making(date);
         int streak = DailyProgress.Streak(Prefs, date);
         if (DailyProgress.WonOn(Prefs, date)) line.SetText(Texts.Daily.WonToday, Number(streak));
         else if (streak > 0) line.SetText(Texts.Daily.Streak, Number(streak));
@@ -90,6 +96,7 @@ internal sealed class DailyButton : Component
             line.SetText(Texts.Daily.Failed);
             DailyMazes.Forget(making);
             _making = null;
+            _failed = true;
             return;
         }
         var maze = making.Result;
