@@ -200,7 +200,7 @@ public static partial class Gallery
     }
 
     /// <summary>The daily maze: the mode choice with a streak (won yesterday, and won today), the mazes of a
-    /// week of fixed dates (classic, ice and portal, and the largest, a Sunday's), and a win panel.</summary>
+    /// week of fixed dates (classic, ice, portal and colours, and the largest, a Sunday's), and a win panel.</summary>
     private static IEnumerable<View> DailyViews(GameSetup setup)
     {
         var today = DateOnly.FromDateTime(DateTime.Now);
@@ -216,7 +216,7 @@ public static partial class Gallery
             DailyProgress.Record(p, today.AddDays(-1), 30, 30);
             DailyProgress.Record(p, today, 30, 30);
         });
-        foreach (var (day, look) in new[] { (4, "classic"), (5, "ice"), (6, "portal"), (10, "sunday") })
+        foreach (var (day, look) in new[] { (4, "classic"), (5, "ice"), (6, "portal"), (7, "colours"), (10, "sunday") })
         {
             var maze = DailyMaze.For(new DateOnly(2027, 1, day));
             string scene = "daily-" + look;

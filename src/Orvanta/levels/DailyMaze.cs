@@ -8,7 +8,7 @@ namespace Orvanta.Levels;
 /// come from <see cref="DailyRandom"/> seeded with the date as yyyymmdd and the try's number (no
 /// <see cref="Random"/>, no string hashes, no culture, no hash-set order), so a date always gives the same
 /// text. The day of the week picks the mode, the size and the fewest moves (<see cref="Week"/>): classic,
-/// ice and portal mazes, larger and longer from Monday to Sunday. Each try is read by the game's parser,
+/// ice, portal and colours mazes, larger and longer from Monday to Sunday. Each try is read by the game's parser,
 /// checked by its validator and solved by its solver; the first whose shortest solution is at least the
 /// day's floor is the maze, its par the solver's shortest and its [solution] that way. When no try of
 /// <see cref="Tries"/> reaches the floor, the longest one found is the maze.
@@ -28,7 +28,7 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
         new(GameMode.Classic, 11, 11, 34),
         new(GameMode.Ice, 11, 11, 10),
         new(GameMode.Portal, 11, 11, 24),
-        new(GameMode.Classic, 15, 15, 64),
+        new(GameMode.Colours, 15, 15, 100),
         new(GameMode.Ice, 15, 15, 15),
         new(GameMode.Portal, 15, 17, 40),
         new(GameMode.Classic, 21, 21, 110),
@@ -58,6 +58,7 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
             {
                 GameMode.Ice => Ice(ref random, plan.rows, plan.columns),
                 GameMode.Portal => Portal(ref random, plan.rows, plan.columns),
+                GameMode.Colours => Colours(ref random, plan.rows, plan.columns),
                 _ => Classic(ref random, plan.rows, plan.columns),
             };
             if (body is null) continue;
@@ -116,6 +117,7 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
         {
             GameMode.Ice => "ice",
             GameMode.Portal => "portal",
+            GameMode.Colours => "colours",
             _ => "classic",
         }).Append('\n');
         return sb.ToString();
@@ -364,6 +366,88 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
         int most = 0;
         foreach (int v in d) most = Math.Max(most, v);
         return most;
+    }
+
+    private static readonly string[] KeyColours = ["red", "yellow", "blue", "pink"];
+
+    /// <summary>A corridor maze without loops whose one way to the gift passes two or three coloured walls, the
+    /// key of each at the end of a side way that leaves the way to the gift before its wall (and after the
+    /// wall before it, when there is such a side way), so every key is a detour; coins in other dead ends.</summary>
+    private static string? Colours(ref DailyRandom random, int rows, int columns)
+    {
+        var g = Corridors(ref random, rows, columns, loopsPercent: 0);
+        rows = g.GetLength(0);
+        columns = g.GetLength(1);
+        var d = Distances(g, (0, 0));
+        var gift = Farthest(d);
+        // The way to the gift, from the start, and for every other cell the place on it its side way leaves from.
+        var way = new List<(int r, int c)> { gift };
+        while (way[^1] != (0, 0))
+        {
+            var (r, c) = way[^1];
+            foreach (var (dr, dc) in Sides)
+                if (r + dr >= 0 && r + dr < rows && c + dc >= 0 && c + dc < columns && d[r + dr, c + dc] == d[r, c] - 1)
+                {
+                    way.Add((r + dr, c + dc));
+                    break;
+                }
+        }
+        way.Reverse();
+        var leaves = new int[rows, columns];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+                leaves[r, c] = -1;
+        var queue = new Queue<(int r, int c)>();
+        for (int i = 0; i < way.Count; i++)
+        {
+            leaves[way[i].r, way[i].c] = i;
+            queue.Enqueue(way[i]);
+        }
+        while (queue.TryDequeue(out var at))
+            foreach (var (dr, dc) in Sides)
+            {
+                int r = at.r + dr, c = at.c + dc;
+                if (!Open(g, r, c) || leaves[r, c] >= 0) continue;
+                leaves[r, c] = leaves[at.r, at.c];
+                queue.Enqueue((r, c));
+            }
+
+        var onWay = new bool[rows, columns];
+        foreach (var (r, c) in way) onWay[r, c] = true;
+        var objects = new StringBuilder("\n[objects]\n");
+        int walls = 2 + random.Next(2), used = 0, after = 0;
+        var ends = new List<(int r, int c)>();
+        for (int k = 0; k < walls; k++)
+        {
+            int at = way.Count * (k + 1) / (walls + 1);
+            if (at <= after + 1 || at >= way.Count - 1) continue;
+            ends.Clear();
+            for (int r = 0; r < rows; r++)
+                for (int c = 0; c < columns; c++)
+                    if (g[r, c] == '.' && !onWay[r, c] && Exits(g, r, c) == 1 && leaves[r, c] > after && leaves[r, c] < at) ends.Add((r, c));
+            if (ends.Count == 0) continue;
+            var key = ends[random.Next(ends.Count)];
+            string colour = KeyColours[used++];
+            string n = used.ToString(CultureInfo.InvariantCulture);
+            objects.Append("colourwall W").Append(n).Append(" at=").Append(Cell(way[at])).Append(" colour=").Append(colour).Append('\n');
+            objects.Append("key K").Append(n).Append(" at=").Append(Cell(key)).Append(" colour=").Append(colour).Append('\n');
+            g[key.r, key.c] = 'k';
+            after = at;
+        }
+        if (used == 0) return null;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+                if (g[r, c] == 'k') g[r, c] = '.';
+                else if (g[r, c] == '.' && !onWay[r, c] && Exits(g, r, c) == 1 && random.Next(100) < 40) g[r, c] = 'c';
+        g[0, 0] = 'S';
+        g[gift.r, gift.c] = 'G';
+        var sb = new StringBuilder();
+        Append(sb, g);
+        sb.Append(objects);
+        return sb.ToString();
+
+        static string Cell((int r, int c) p) =>
+            (p.r + 1).ToString(CultureInfo.InvariantCulture) + "," + (p.c + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Fisher–Yates with the day's draws.</summary>

@@ -39,7 +39,7 @@ public sealed class DailyMazeTests
             Assert.True(level.rows * level.columns >= cells, $"{day} is smaller than the day before");
             cells = level.rows * level.columns;
         }
-        Assert.Equal([GameMode.Classic, GameMode.Ice, GameMode.Portal], week.Select(static m => m.plan.mode).Distinct().Order());
+        Assert.Equal([GameMode.Classic, GameMode.Ice, GameMode.Portal, GameMode.Colours], week.Select(static m => m.plan.mode).Distinct().Order());
         // Within a mode the floor rises with the week.
         foreach (var mode in week.GroupBy(static m => m.plan.mode))
             Assert.True(mode.Select(static m => m.plan.floor).SequenceEqual(mode.Select(static m => m.plan.floor).Order()), $"{mode.Key}'s floors fall");

@@ -17,11 +17,12 @@ public sealed class DailyProgressTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();
 
-    /// <summary>A classic Monday, an ice Tuesday and a portal Wednesday.</summary>
+    /// <summary>A classic Monday, an ice Tuesday, a portal Wednesday and a colours Thursday.</summary>
     [Theory]
     [InlineData("2027-01-04")]
     [InlineData("2027-01-05")]
     [InlineData("2027-01-06")]
+    [InlineData("2027-01-07")]
     public void The_days_maze_opens_from_the_mode_choice_is_won_by_its_solution_and_keeps_its_best_and_the_streak(string day)
     {
         var date = Date(day);

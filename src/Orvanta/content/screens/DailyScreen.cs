@@ -105,6 +105,7 @@ internal sealed class DailyButton : Component
         {
             case GameMode.Ice: levels.MusicGelo(); break;
             case GameMode.Portal: levels.MusicPortal(); break;
+            case GameMode.Colours: levels.MusicCores(); break;
             default: levels.MusicCasual(); break;
         }
         Game.LoadScene(DailyScreen.Scene);
