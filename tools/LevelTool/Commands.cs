@@ -183,6 +183,26 @@ internal static class Commands
         return 0;
     }
 
+    /// <summary>The daily mazes of <paramref name="days"/> dates from <paramref name="first"/>: their texts to
+    /// <paramref name="output"/>, or into <paramref name="folder"/> with a line each.</summary>
+    public static int Daily(DateOnly first, int days, string? folder, TextWriter output)
+    {
+        if (folder is not null) Directory.CreateDirectory(folder);
+        for (int i = 0; i < days; i++)
+        {
+            var maze = DailyMaze.For(first.AddDays(i));
+            if (folder is null)
+            {
+                output.Write(maze.text);
+                continue;
+            }
+            string file = Path.Combine(folder, DailyMaze.FileName(maze.date));
+            File.WriteAllText(file, maze.text);
+            output.WriteLine($"{file}: {maze.date.DayOfWeek}, {GameModes.Of(maze.plan.mode).name} {maze.level.rows}×{maze.level.columns}, par {maze.par} (floor {maze.plan.floor}, try {maze.attempt})");
+        }
+        return 0;
+    }
+
     internal static string Ms(TimeSpan t) => t.TotalMilliseconds.ToString(t.TotalMilliseconds < 10 ? "0.0" : "0", Invariant) + " ms";
 }
 

@@ -4,7 +4,7 @@ using Orvanta.Levels;
 namespace Orvanta.LevelTool;
 
 /// <summary>
-/// The level tool: <c>check</c>, <c>solve</c>, <c>stats</c> and <c>new</c> on level files, with the game's own
+/// The level tool: <c>check</c>, <c>solve</c>, <c>stats</c> and <c>new</c> on level files, and <c>daily</c>, with the game's own
 /// parser, validator, movement model and solver. Folders stand for every *.txt under them, in the order of
 /// their paths (a mode's folder in play order). Exit code 0 when every file passed, 1 when one did not,
 /// 2 for a command line it cannot read.
@@ -27,6 +27,10 @@ internal static class Program
                                    propose a maze of MODE (classic, ice, portal, colours, platform) whose
                                    shortest solution takes at least M moves, written to FILE with its
                                    solution, for finishing by hand
+          daily DATE [--days N] [--out DIR]
+                                   the game's daily maze of DATE (yyyy-mm-dd) and of the N − 1 days after
+                                   it: each level file's text on standard output, or written into DIR as
+                                   daily-DATE.txt with a line per file (mode, size, par)
 
         FILES are level files or folders (every *.txt under them), for example content/levels.
         """;
@@ -46,6 +50,7 @@ internal static class Program
                 "solve" => Commands.Solve(Files(args.Skip(1).Where(static a => a != "--write")), args.Contains("--write"), Console.Out),
                 "stats" => Commands.Stats(Files(args.Skip(1)), Console.Out),
                 "new" => New(args.Skip(1).ToArray()),
+                "daily" => Daily(args.Skip(1).ToArray()),
                 _ => Refuse($"unknown command '{args[0]}'"),
             };
         }
@@ -97,6 +102,30 @@ internal static class Program
             };
         }
         return Commands.New(options, args[1], Console.Out);
+    }
+
+    private static int Daily(string[] args)
+    {
+        if (args.Length < 1 || !DateOnly.TryParseExact(args[0], "yyyy'-'MM'-'dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            throw new UsageException("daily needs a date, like 2027-01-04");
+        int days = 1;
+        string? folder = null;
+        for (int i = 1; i < args.Length; i += 2)
+        {
+            if (i + 1 >= args.Length) throw new UsageException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--days":
+                    days = Number(args[i], args[i + 1]);
+                    break;
+                case "--out":
+                    folder = args[i + 1];
+                    break;
+                default:
+                    throw new UsageException($"unknown option '{args[i]}'");
+            }
+        }
+        return Commands.Daily(date, days, folder, Console.Out);
     }
 
     private static int Number(string option, string value) =>

@@ -195,7 +195,41 @@ public static partial class Gallery
         }
         views.AddRange(MazeViews(setup));
         views.AddRange(GadgetViews(setup));
+        views.AddRange(DailyViews(setup));
         return views;
+    }
+
+    /// <summary>The daily maze: the mode choice with a streak (won yesterday, and won today), the mazes of a
+    /// week of fixed dates (classic, ice, portal and colours, and the largest, a Sunday's), and a win panel.</summary>
+    private static IEnumerable<View> DailyViews(GameSetup setup)
+    {
+        var today = DateOnly.FromDateTime(DateTime.Now);
+        yield return Menu("menu-modes-daily-streak", "menuKind", p =>
+        {
+            Rich(p);
+            p.SetInt(PrefKeys.dailyLastWon, DailyMaze.Number(today.AddDays(-1)));
+            p.SetInt(PrefKeys.dailyStreak, 6);
+        });
+        yield return Menu("menu-modes-daily-won", "menuKind", p =>
+        {
+            Rich(p);
+            DailyProgress.Record(p, today.AddDays(-1), 30, 30);
+            DailyProgress.Record(p, today, 30, 30);
+        });
+        foreach (var (day, look) in new[] { (4, "classic"), (5, "ice"), (6, "portal"), (7, "colours"), (10, "sunday") })
+        {
+            var maze = DailyMaze.For(new DateOnly(2027, 1, day));
+            string scene = "daily-" + look;
+            var place = Screens.DailyScreen.Place(maze) with { sceneName = scene };
+            setup.Scenes.Register(scene, g => LevelScene.Build(g, place));
+            yield return new($"daily-maze-{look}", scene, prepare: HideTips);
+            if (day == 4)
+                yield return new("daily-win-panel", scene, before: p => p.SetInt(DailyProgress.MovesKey(maze.date), maze.par + 3), prepare: g =>
+                {
+                    Show(g, "fundoWin");
+                    g.FindComponent<Screens.WinScore>()?.Show(maze.par);
+                });
+        }
     }
 
     /// <summary>Every maze with its tutorials and prompts closed, the hint's arrow and its note, and the maze's

@@ -34,6 +34,9 @@ public static class LevelScene
         /// <summary>The lowercase hex SHA-256 of the level file's bytes, for a level that ships (null for a
         /// level file opened on its own: its wins go to no server).</summary>
         public string? contentHash { get; init; }
+        /// <summary>For the daily maze, its date: a win keeps the date's best and the streak
+        /// (<see cref="DailyProgress"/>) and tests no achievement of a mode.</summary>
+        public DateOnly? daily { get; init; }
     }
 
     /// <summary>Builds the level's scene. The visit's draws come from a generator of their own, seeded from
@@ -55,6 +58,8 @@ public static class LevelScene
         levels.levelInt = place.levelInt;
         var mode = GameModes.Of(level.mode);
         levels.PlayMode(level.mode);
+        // The daily maze is no level of its mode: its start tests none of the modes' achievements.
+        levels.Menu = place.daily is not null;
 
         game.CreateObject("AchievementsTask").AddComponent<AchievementsTask>();
         game.CreateObject("PlayServices").AddComponent<PlayServices>();

@@ -25,6 +25,11 @@ public static class MenuScene
 {
     public const string Name = MenuScript.MenuScene;
 
+    [ThreadStatic] private static bool t_openOnModeChoice;
+
+    /// <summary>The next menu built on this thread opens on the mode choice instead of the main menu.</summary>
+    public static void OpenOnModeChoice() => t_openOnModeChoice = true;
+
     public static void Build(Game game, LevelCatalog levels, CharacterRoster characters, GameLinks? links = null)
     {
         links ??= GameLinks.None;
@@ -90,5 +95,10 @@ public static class MenuScene
         foreach (var panel in modePanels) panel.SetActive(false);
         foreach (var (panel, _) in notices) panel.SetActive(false);
         SceneSettings.Slots(settings, canvas, Texts.MenuSlots);
+        if (t_openOnModeChoice)
+        {
+            t_openOnModeChoice = false;
+            w.Go(w.home, w.kind, MenuPanels.ModeChoice)();
+        }
     }
 }

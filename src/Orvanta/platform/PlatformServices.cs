@@ -46,6 +46,9 @@ public sealed class PlatformServices
         Games?.SceneEnded();
     }
 
+    /// <summary>Today on the player's own calendar (the local date); a test sets a date of its own.</summary>
+    public Func<DateOnly> localDate { get; set; } = static () => DateOnly.FromDateTime(DateTime.Now);
+
     /// <summary>The frame rate the game asks the host for.</summary>
     public int targetFrameRate { get; set; } = 60;
 

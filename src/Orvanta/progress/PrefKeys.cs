@@ -42,6 +42,10 @@ public static class PrefKeys
     public const string windowX = "windowX";
     public const string windowY = "windowY";
     public const string windowFull = "windowFull";
+    /// <summary>The daily mazes won on consecutive days up to the last one won, and that day as yyyymmdd
+    /// (see <see cref="DailyProgress"/>).</summary>
+    public const string dailyStreak = "dailyStreak";
+    public const string dailyLastWon = "dailyLastWon";
 
     // Floats.
     /// <summary>Language: 0 English, 1 Portuguese, 2 Spanish.</summary>
@@ -71,7 +75,7 @@ public static class PrefKeys
 
     public static readonly string[] IntKeys =
         [Coins, Check, Video, casualSave, geloSave, portalSave, coresSave, plataformaSave, plataformaKey, charSave, RateInt,
-         moveUp, moveRight, moveDown, moveLeft, windowWidth, windowHeight, windowX, windowY, windowFull];
+         moveUp, moveRight, moveDown, moveLeft, windowWidth, windowHeight, windowX, windowY, windowFull, dailyStreak, dailyLastWon];
 
     public static readonly string[] FloatKeys =
         [changeTranslation, changeMute, changeMuteMusic, controlChange, zoomSave, ServiceSaved, reduceMotion];
@@ -148,6 +152,8 @@ public static class PrefKeys
             [windowX] = WindowPlace,
             [windowY] = WindowPlace,
             [windowFull] = new(false, 0, 1, true, Repair.ReaderDefault),
+            [dailyStreak] = Count(0),
+            [dailyLastWon] = Count(0),
         };
         foreach (var key in BuyKeys)
             if (key.Length > 0) ranges[key] = Count(0);

@@ -118,4 +118,23 @@ public sealed class LevelToolTests : IDisposable
         Commands.New(new Generator.Options(mode, seed: 5, moves: moves), again, new StringWriter());
         Assert.Equal(File.ReadAllText(file), File.ReadAllText(again));
     }
+    [Theory]
+    [InlineData("daily")] // no date
+    [InlineData("daily", "2027-13-01")]
+    [InlineData("daily", "4/1/2027")]
+    [InlineData("daily", "2027-01-04", "--days", "0")]
+    [InlineData("daily", "2027-01-04", "--days")]
+    [InlineData("daily", "2027-01-04", "--size", "9")]
+    public void Daily_refuses_a_command_line_it_cannot_read(params string[] args) => Assert.Equal(2, Program.Main(args));
+
+    [Fact]
+    public void Daily_writes_each_dates_maze_as_a_level_file_that_passes_the_check()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Commands.Daily(new DateOnly(2027, 1, 9), 2, _dir, output));
+        Assert.Equal(2, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        string saturday = Path.Combine(_dir, "daily-2027-01-09.txt");
+        Assert.Equal(DailyMaze.For(new DateOnly(2027, 1, 9)).text, File.ReadAllText(saturday));
+        Assert.Equal(0, Commands.Check([saturday, Path.Combine(_dir, "daily-2027-01-10.txt")], new StringWriter()));
+    }
 }

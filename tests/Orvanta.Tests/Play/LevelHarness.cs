@@ -39,6 +39,15 @@ internal sealed class LevelHarness : IDisposable
         if (!keepCards) CloseCards();
     }
 
+    /// <summary>The level scene that <paramref name="host"/> has loaded (one a menu's button opened), played as
+    /// any other; its opening cards closed.</summary>
+    public LevelHarness(HeadlessHost host, LevelData level)
+    {
+        Host = host;
+        Level = level;
+        CloseCards();
+    }
+
     /// <summary>Closes the cards that are up or waiting, one after another, as their OK or LATER would.</summary>
     public void CloseCards() => CloseCards(Host);
 

@@ -3,9 +3,10 @@ using Orvanta.Menu;
 namespace Orvanta.Content.Screens;
 
 /// <summary>
-/// The mode choice: one button per mode, one under the other. A mode not open yet shows its locked look,
-/// which opens the mode's lock notice; the level list, at the scene's start, swaps the look for the open
-/// button once the mode is open. The notices draw over the screen and carry the "AvisoGo" pop-in.
+/// The mode choice: one button per mode, one under the other, then the daily maze (<see cref="DailyScreen"/>).
+/// A mode not open yet shows its locked look, which opens the mode's lock notice; the level list, at the
+/// scene's start, swaps the look for the open button once the mode is open. The notices draw over the screen
+/// and carry the "AvisoGo" pop-in.
 /// </summary>
 internal static class ModeChoiceScreen
 {
@@ -57,6 +58,7 @@ internal static class ModeChoiceScreen
             locks.Add(button.GameObject);
         }
         w.levels.bttsLock = [.. locks];
+        DailyScreen.Build(w, kind, rows.Next(84));
 
         MenuWiring.BackButton(kind, "KindBack", w.Go(kind, w.home, MenuPanels.Home));
         return summaries;

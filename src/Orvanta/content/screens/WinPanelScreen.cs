@@ -9,13 +9,14 @@ namespace Orvanta.Content.Screens;
 /// <summary>The win panel, shown 1.8 s after the gift (a card, <see cref="CardQueue"/>): "Level complete!" with
 /// the level's name and its mode, the moves it was won in beside its par and the best, one to three stars
 /// (<see cref="WinScore"/>), two rewarded videos (36 coins, 3 strawberries), then NEXT LEVEL (when there
-/// is one; the keys and the pad start on it), REPLAY and MENU. Without a next level the card is a row
+/// is one; the keys and the pad start on it; the daily maze's is CHOOSE A MODE, back to the mode choice),
+/// REPLAY and MENU. Without a next level the card is a row
 /// shorter rather than showing a hole.</summary>
 internal static class WinPanelScreen
 {
     public static void Build(GameObject canvas, LevelScene.Place place, Swipe swipe, MenuScript menu, RewardHub rewards, CardQueue cards)
     {
-        bool next = place.nextScene is not null;
+        bool next = place.nextScene is not null || place.daily is not null;
         float height = next ? 664f : 576f;
         // Low enough to leave the top strip to an achievement's notice, which a win often brings.
         var box = Layout.Centre(Layout.Canvas, 440, height, dy: next ? -90 : -50);
@@ -55,6 +56,11 @@ internal static class WinPanelScreen
             UiKit.FirstFocus(UiKit.Button(card, "Next", Layout.Band(inside, y, 76, left: 40, right: 40), Texts.Level.NextLevel, () => menu.PlayGame(nextScene)));
             y += 88f;
         }
+        else if (place.daily is not null)
+        {
+            UiKit.FirstFocus(UiKit.Button(card, "Next", Layout.Band(inside, y, 76, left: 40, right: 40), Texts.Daily.ToModes, () => DailyScreen.BackToModes(menu)));
+            y += 88f;
+        }
         RewardButtons.ReadyLine(card, Layout.Band(inside, y, 26, left: 20, right: 20), 16f);
         y += 30f;
         var (coins, berries) = Layout.Pair(inside, y, 88, side: 40, gap: 20);
@@ -73,7 +79,8 @@ internal static class WinPanelScreen
 }
 
 /// <summary>Fills the win panel's score at the frame the win shows: the visit's moves, the level's par, its
-/// best and its stars. A shipped level keeps the win in the saved game (<see cref="LevelBest"/>); a level file
+/// best and its stars. A shipped level keeps the win in the saved game (<see cref="LevelBest"/>), the daily
+/// maze under its date (<see cref="DailyProgress"/>); a level file
 /// opened on its own keeps nothing.</summary>
 internal sealed class WinScore : Component
 {
@@ -97,8 +104,9 @@ internal sealed class WinScore : Component
         int? shortest = place.level.shortest;
         string mode = GameModes.Of(place.level.mode).name;
         int level = place.levelInt - 1;
-        bool kept = place.contentHash is not null;
-        bool better = kept && LevelBest.Record(Prefs, mode, level, n, shortest);
+        bool kept = place.contentHash is not null || place.daily is not null;
+        bool better = place.daily is { } date ? DailyProgress.Record(Prefs, date, n, shortest ?? 0)
+            : kept && LevelBest.Record(Prefs, mode, level, n, shortest);
         int count = LevelBest.Stars(n, shortest);
         // With a par the three places show, those not earned dimmed; without one none shows.
         for (int i = 0; i < stars.Length; i++)
@@ -109,7 +117,7 @@ internal sealed class WinScore : Component
         moves.SetText(Texts.Score.Moves, Number(n));
         if (shortest is { } p) par.SetText(Texts.Score.Par, Number(p));
         else par.GameObject.SetActive(false);
-        if (kept) best.SetText(Texts.Score.Best, Number(LevelBest.Moves(Prefs, mode, level)));
+        if (kept) best.SetText(Texts.Score.Best, Number(place.daily is { } day ? DailyProgress.Moves(Prefs, day) : LevelBest.Moves(Prefs, mode, level)));
         else best.GameObject.SetActive(false);
         newBest.SetActive(better);
     }
