@@ -47,6 +47,7 @@ internal sealed record Problem(string id, string message, string file, TextSpan 
 /// a type's simple name in the game library (the assembly "Orvanta"), wherever its folder or namespace.</summary>
 internal sealed record Endpoints(
     string assemblyName,
+    string? component,
     string? componentType,
     string? catalogue,
     string? mazeKind,
@@ -65,6 +66,7 @@ internal sealed record Endpoints(
             assembly is null ? null : Types.Find(assembly.GlobalNamespace, name)?.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
         return new Endpoints(
             own.Name,
+            In(library, "Component"),
             In(library, "ComponentType"),
             In(library, "Catalogue"),
             own.Name == Library ? In(own, "MazeKind") : null,

@@ -152,7 +152,7 @@ public sealed class ListsGenerator : IIncrementalGenerator
             s.Line("[global::System.Runtime.CompilerServices.ModuleInitializer]");
             s.Open("internal static void Register()");
             var accessors = new List<string>();
-            if (at.componentType is not null) WriteComponents(s, components, at.componentType, accessors);
+            if (at.componentType is not null && at.component is not null) WriteComponents(s, components, at.component, at.componentType, accessors);
             if (at.catalogue is not null && entries.Count > 0) WriteCatalogue(s, entries, at.catalogue, lists, accessors);
             s.Close();
             foreach (var a in accessors) s.Line(a);
@@ -177,10 +177,10 @@ public sealed class ListsGenerator : IIncrementalGenerator
         return dot < 0 ? "" : plain.Substring(0, dot);
     }
 
-    private static void WriteComponents(Writer s, List<TypeFacts> components, string componentType, List<string> accessors)
+    private static void WriteComponents(Writer s, List<TypeFacts> components, string component, string componentType, List<string> accessors)
     {
+        // The call flags and the static reference sit beside ComponentType.
         string ns = "global::" + Namespace(componentType);
-        string component = ns + ".Component";
         foreach (var t in components)
         {
             var c = t.component!;
