@@ -25,6 +25,7 @@ checks=(
   "libxinerama1:lib libXinerama.so.1"
   "libasound2:lib libasound.so.2"
   "postgresql:pg initdb"
+  "gcc:cc"
 )
 
 present() {
@@ -35,6 +36,8 @@ present() {
     lib) /sbin/ldconfig -p 2>/dev/null | grep -q "[[:space:]]$what[[:space:]]" ;;
     dri) compgen -G "/usr/lib/*/dri/$what" >/dev/null || compgen -G "/usr/lib/dri/$what" >/dev/null ;;
     pg) command -v "$what" >/dev/null 2>&1 || compgen -G "/usr/lib/postgresql/*/bin/$what" >/dev/null ;;
+    # The installable build's test compiles the game to native code: that links with clang or gcc.
+    cc) command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 ;;
   esac
 }
 

@@ -124,7 +124,7 @@ public class MovingAreaBenchmarks
     }
 
     /// <summary>Moves its object one step forth in one frame and back in the next.</summary>
-    private sealed class Shuttle : Component
+    internal sealed class Shuttle : Component
     {
         public Vector2 step;
         private bool _out;
@@ -137,7 +137,7 @@ public class MovingAreaBenchmarks
     }
 
     /// <summary>Hears contacts, as an enemy's script would, and counts them.</summary>
-    private sealed class ContactCounter : Component
+    internal sealed class ContactCounter : Component
     {
         public static long total;
 

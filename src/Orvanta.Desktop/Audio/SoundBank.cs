@@ -10,13 +10,11 @@ internal static class SoundBank
 {
     public const int SampleRate = 22050;
 
-    /// <summary>Every recipe of every sound set, found once.</summary>
+    /// <summary>Every recipe of every sound set (the sets are listed at compile time: <c>SoundSetList</c>, generated).</summary>
     private static readonly Lazy<Dictionary<string, Func<float[]>>> All = new(static () =>
     {
         var table = new SoundTable();
-        foreach (var type in typeof(SoundBank).Assembly.GetTypes())
-            if (typeof(ISoundSet).IsAssignableFrom(type) && type is { IsClass: true, IsAbstract: false })
-                ((ISoundSet)Activator.CreateInstance(type)!).Register(table);
+        foreach (var set in SoundSetList.Create()) set.Register(table);
         return table.byName;
     });
 
@@ -86,8 +84,8 @@ internal static class SoundBank
     internal static float Attack(float t) => MathF.Min(1f, t / 0.004f);
 }
 
-/// <summary>A group of sound recipes: found by itself (every class that implements it), so a new sound's
-/// recipe is an entry in a set, or a new set in a file of its own.</summary>
+/// <summary>A group of sound recipes: found by itself (every class that implements it is listed at compile
+/// time), so a new sound's recipe is an entry in a set, or a new set in a file of its own.</summary>
 internal interface ISoundSet
 {
     void Register(SoundTable table);

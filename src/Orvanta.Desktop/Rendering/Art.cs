@@ -61,8 +61,8 @@ internal delegate void Painter(in Brush b);
 /// <summary>A painter for a whole family of pictures (the characters, say): it reads the member's look.</summary>
 internal delegate void FamilyPainter(in Brush b, Sprite member);
 
-/// <summary>A group of painters a host has: found by itself (every class that implements it), so a new
-/// picture's painter is a new entry in a set, or a new set in a file of its own.</summary>
+/// <summary>A group of painters a host has: found by itself (every class that implements it is listed at compile
+/// time), so a new picture's painter is a new entry in a set, or a new set in a file of its own.</summary>
 internal interface IPainterSet
 {
     void Register(PainterTable table);
@@ -99,13 +99,11 @@ internal sealed class PainterTable
 /// </summary>
 internal static class Art
 {
-    /// <summary>Every painter of every set, found once.</summary>
+    /// <summary>Every painter of every set (the sets are listed at compile time: <c>PainterSetList</c>, generated).</summary>
     private static readonly Lazy<PainterTable> All = new(static () =>
     {
         var table = new PainterTable();
-        foreach (var type in typeof(Art).Assembly.GetTypes())
-            if (typeof(IPainterSet).IsAssignableFrom(type) && type is { IsClass: true, IsAbstract: false })
-                ((IPainterSet)Activator.CreateInstance(type)!).Register(table);
+        foreach (var set in PainterSetList.Create()) set.Register(table);
         return table;
     });
 

@@ -16,7 +16,7 @@ namespace Orvanta.Maze;
 /// <item>its pictures, as catalogue entries (static fields of the kind's class).</item>
 /// </list>
 /// The parser, the validator, the model and the level scene go through <see cref="MazeKinds.All"/> and list
-/// no kind by hand: a new kind is a new subclass, found by itself.
+/// no kind by hand: a new kind is a new subclass, listed by itself at compile time (src/Orvanta.Generators).
 /// </summary>
 public abstract class MazeKind
 {
@@ -84,7 +84,8 @@ public sealed record ObjectSyntax(string kind, params string[] parameters)
     public bool anyCell { get; init; }
 }
 
-/// <summary>Every maze kind of the game, found once among the subclasses of <see cref="MazeKind"/>.</summary>
+/// <summary>Every maze kind of the game: the non-abstract subclasses of <see cref="MazeKind"/>, listed at compile
+/// time (<c>MazeKindList</c>, generated) and made once.</summary>
 public static class MazeKinds
 {
     private static readonly Lazy<Registry> Kinds = new(static () => new Registry());
@@ -110,9 +111,7 @@ public static class MazeKinds
 
         public Registry()
         {
-            all = typeof(MazeKind).Assembly.GetTypes()
-                .Where(static t => t.IsSubclassOf(typeof(MazeKind)) && !t.IsAbstract)
-                .Select(static t => (MazeKind)Activator.CreateInstance(t, nonPublic: true)!)
+            all = MazeKindList.Create()
                 .OrderBy(static k => k.Order)
                 .ThenBy(static k => k.Word ?? k.GetType().Name, StringComparer.Ordinal)
                 .ToList();

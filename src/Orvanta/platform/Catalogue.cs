@@ -1,5 +1,5 @@
+using System.Collections.Concurrent;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Orvanta.Platform;
 
@@ -146,11 +146,14 @@ public sealed class SoundClip(string name, bool music = false)
 
 /// <summary>
 /// Every picture, animation flag and sound of a game: the static <see cref="Sprite"/>, <see cref="AnimFlag"/>
-/// and <see cref="SoundClip"/> fields (also arrays and lists of them) of the types of an assembly, found once
-/// by reflection. Hosts check their painters, motions and sound recipes against it; tools list it.
+/// and <see cref="SoundClip"/> fields (also arrays and lists of them) of the types of an assembly, listed at
+/// compile time by the Orvanta generator (src/Orvanta.Generators) and read once. Hosts check their painters,
+/// motions and sound recipes against it; tools list it.
 /// </summary>
 public sealed class Catalogue
 {
+    private static readonly ConcurrentDictionary<Assembly, Lazy<Catalogue>> Listed = new();
+
     private readonly HashSet<object> _entries;
 
     private Catalogue(IReadOnlyList<Sprite> pictures, IReadOnlyList<AnimFlag> flags, IReadOnlyList<SoundClip> sounds)
@@ -171,31 +174,37 @@ public sealed class Catalogue
     /// <summary>Whether <paramref name="entry"/> (a picture, flag or sound) is one of the catalogue's own.</summary>
     public bool Contains(object entry) => _entries.Contains(entry);
 
-    /// <summary>Reads the entries declared in <paramref name="assembly"/>. Two entries of one kind with one
+    /// <summary>Called by the generated code of an assembly as it loads: the values of its entry fields, in
+    /// the order of their types' full names and, within a type, of the fields.</summary>
+    internal static void Register(Assembly assembly, Func<object?[]> fields) =>
+        Listed[assembly] = new Lazy<Catalogue>(() => From(fields()));
+
+    /// <summary>The entries declared in <paramref name="assembly"/>. Two entries of one kind with one
     /// name are a mistake of the catalogue and throw, naming both.</summary>
     public static Catalogue Of(Assembly assembly)
+    {
+        // The assembly's generated code registers its entries as the assembly loads: touching it is enough.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
+        return Listed.TryGetValue(assembly, out var listed)
+            ? listed.Value
+            : throw new InvalidOperationException($"The assembly {assembly.GetName().Name} lists no catalogue entries.");
+    }
+
+    private static Catalogue From(object?[] fields)
     {
         var pictures = new List<Sprite>();
         var flags = new List<AnimFlag>();
         var sounds = new List<SoundClip>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        foreach (var type in assembly.GetTypes())
+        foreach (var value in fields)
         {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            switch (value)
             {
-                if (!IsEntryField(field.FieldType)) continue;
-                RuntimeHelpers.RunClassConstructor(type.TypeHandle);
-                switch (field.GetValue(null))
-                {
-                    case Sprite s: Add(s); break;
-                    case AnimFlag f: Add(f); break;
-                    case SoundClip c: Add(c); break;
-                    case System.Collections.IEnumerable many:
-                        foreach (var item in many)
-                            if (item is not null) Add(item);
-                        break;
-                }
+                case Sprite or AnimFlag or SoundClip: Add(value); break;
+                case System.Collections.IEnumerable many:
+                    foreach (var item in many)
+                        if (item is not null) Add(item);
+                    break;
             }
         }
         CheckNames(pictures, static p => p.name, "picture");
@@ -213,14 +222,6 @@ public sealed class Catalogue
                 case SoundClip c: sounds.Add(c); break;
             }
         }
-    }
-
-    private static bool IsEntryField(Type t)
-    {
-        if (t == typeof(Sprite) || t == typeof(AnimFlag) || t == typeof(SoundClip)) return true;
-        var element = t.IsArray ? t.GetElementType() : t.IsGenericType ? t.GetGenericArguments().FirstOrDefault() : null;
-        return element is not null && (element == typeof(Sprite) || element == typeof(AnimFlag) || element == typeof(SoundClip))
-               && typeof(System.Collections.IEnumerable).IsAssignableFrom(t);
     }
 
     private static void CheckNames<T>(List<T> entries, Func<T, string> name, string what)

@@ -1,19 +1,35 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Orvanta.Platform;
 
+/// <summary>The lifecycle calls a component class overrides, so the frame loop only visits components that
+/// do something.</summary>
+[Flags]
+internal enum ComponentCalls : byte
+{
+    None = 0,
+    Step = 1,
+    LateStep = 2,
+    ContactEnter = 4,
+    ContactLeave = 8,
+}
+
+/// <summary>A static field of a component class that holds a component (a self-reference such as
+/// <c>Swipe.instancePlayer</c>): read it, or clear it when the scene it points into ends.</summary>
+internal readonly record struct StaticReference(string name, Func<Component?> get, Action clear);
+
 /// <summary>
-/// What the engine knows about a component class, found once by reflection and then kept: which
-/// lifecycle calls it overrides (so the frame loop only visits components that do something), its
-/// parameterless operations by name for delayed calls, and its static fields that hold components
-/// (the self-references that are cleared when the scene they point into ends).
+/// What the engine knows about a component class: which lifecycle calls it overrides (so the frame loop
+/// only visits components that do something), its parameterless operations by name for delayed calls, and
+/// its static fields that hold components (the self-references that are cleared when the scene they point
+/// into ends). Each assembly's component classes are listed at compile time by the Orvanta generator
+/// (src/Orvanta.Generators), which registers what each class declares when the assembly loads; a class's
+/// type joins what it declares with what its base classes do, once, and is then kept.
 /// </summary>
 internal sealed class ComponentType
 {
+    private static readonly ConcurrentDictionary<Type, Declared> Listed = new();
     private static readonly ConcurrentDictionary<Type, ComponentType> Cache = new();
-    private static readonly MethodInfo WrapMethod =
-        typeof(ComponentType).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly Dictionary<string, Action<Component>> _operations;
 
@@ -21,49 +37,47 @@ internal sealed class ComponentType
     public readonly bool HasStep;
     public readonly bool HasLateStep;
     public readonly bool HasContacts;
-    public readonly FieldInfo[] StaticReferences;
+    public readonly StaticReference[] StaticReferences;
 
     private ComponentType(Type t)
     {
         ClrType = t;
-        HasStep = Overrides(t, nameof(Component.Step));
-        HasLateStep = Overrides(t, nameof(Component.LateStep));
-        HasContacts = Overrides(t, nameof(Component.ContactEnter)) || Overrides(t, nameof(Component.ContactLeave));
+        if (!Listed.TryGetValue(t, out var own))
+            throw new InvalidOperationException(
+                $"The component class {t.FullName} is not listed: its assembly ({t.Assembly.GetName().Name}) must reference src/Orvanta.Generators as an analyzer.");
+        var inherited = t.BaseType is { } b && b != typeof(Component) ? Of(b) : null;
+        var calls = own.calls;
+        if (inherited is not null)
+            calls |= (inherited.HasStep ? ComponentCalls.Step : 0) | (inherited.HasLateStep ? ComponentCalls.LateStep : 0)
+                     | (inherited.HasContacts ? ComponentCalls.ContactEnter : 0);
+        HasStep = (calls & ComponentCalls.Step) != 0;
+        HasLateStep = (calls & ComponentCalls.LateStep) != 0;
+        HasContacts = (calls & (ComponentCalls.ContactEnter | ComponentCalls.ContactLeave)) != 0;
+        // The class's own operations come first: a name it declares again hides its base class's.
         _operations = new Dictionary<string, Action<Component>>(StringComparer.Ordinal);
-        var statics = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
-        {
-            const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic;
-            foreach (var m in k.GetMethods(declared | BindingFlags.Instance))
-            {
-                if (m.GetParameters().Length != 0 || m.ReturnType != typeof(void) || m.IsGenericMethod) continue;
-                if (m.IsSpecialName || _operations.ContainsKey(m.Name)) continue;
-                var wrap = (Action<Component>)WrapMethod.MakeGenericMethod(k).Invoke(null, [m])!;
-                _operations.Add(m.Name, wrap);
-            }
-            foreach (var f in k.GetFields(declared | BindingFlags.Static))
-                if (typeof(Component).IsAssignableFrom(f.FieldType) && !f.IsInitOnly && !f.IsLiteral)
-                    statics.Add(f);
-        }
-        StaticReferences = statics.ToArray();
+        foreach (var op in own.operations) _operations.TryAdd(op.Key, op.Value);
+        if (inherited is not null)
+            foreach (var op in inherited._operations) _operations.TryAdd(op.Key, op.Value);
+        StaticReferences = inherited is null ? own.statics : [.. own.statics, .. inherited.StaticReferences];
     }
 
+    /// <summary>Called by the generated code of each assembly as it loads, once for every component class it
+    /// declares (abstract ones too), with what that class itself declares.</summary>
+    public static void Register(Type type, ComponentCalls calls, KeyValuePair<string, Action<Component>>[] operations, StaticReference[] statics) =>
+        Listed[type] = new Declared(calls, operations, statics);
+
     public static ComponentType Of(Type t) => Cache.GetOrAdd(t, static x => new ComponentType(x));
+
+    /// <summary>The component classes whose facts are listed, whether or not one was made yet.</summary>
+    public static ICollection<Type> ListedTypes => Listed.Keys;
 
     /// <summary>All component classes seen so far in this process.</summary>
     public static ICollection<ComponentType> Known => Cache.Values;
 
     public Action<Component>? Operation(string name) => _operations.GetValueOrDefault(name);
 
-    private static bool Overrides(Type t, string name)
-    {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return m is not null && m.DeclaringType != typeof(Component);
-    }
+    /// <summary>The names of its parameterless operations.</summary>
+    public IEnumerable<string> OperationNames => _operations.Keys;
 
-    private static Action<Component> Wrap<T>(MethodInfo m) where T : Component
-    {
-        var call = m.CreateDelegate<Action<T>>();
-        return c => call((T)c);
-    }
+    private sealed record Declared(ComponentCalls calls, KeyValuePair<string, Action<Component>>[] operations, StaticReference[] statics);
 }

@@ -326,8 +326,8 @@ public sealed class Game
     {
         foreach (var t in ComponentType.Known)
             foreach (var f in t.StaticReferences)
-                if (f.GetValue(null) is Component c && (c.GameObject.destroyed || c.Game != this))
-                    f.SetValue(null, null);
+                if (f.get() is { } c && (c.GameObject.destroyed || c.Game != this))
+                    f.clear();
     }
 
     /// <summary>A handler the game registered with a platform service threw: a component's handler is

@@ -20,7 +20,7 @@ internal static class BuildSteps
         Directory.CreateDirectory(to);
         foreach (var file in new[] { "Directory.Build.props", ".editorconfig" })
             File.Copy(Path.Combine(from, file), Path.Combine(to, file));
-        foreach (var dir in new[] { "content", Path.Combine("src", "Orvanta"), Path.Combine("src", "Orvanta.Desktop") })
+        foreach (var dir in new[] { "content", Path.Combine("src", "Orvanta"), Path.Combine("src", "Orvanta.Desktop"), Path.Combine("src", "Orvanta.Generators") })
             CopyTree(Path.Combine(from, dir), Path.Combine(to, dir));
     }
 

@@ -8,11 +8,11 @@ using static Orvanta.Tests.Window.WindowSteps;
 namespace Orvanta.Tests.Install;
 
 /// <summary>
-/// The installable build as a player gets it: published with the publish profile from a copy of the sources,
-/// moved to a clean folder of its own (with a space in its name), started from there under a private X
-/// server with neither the SDK nor any dotnet on its PATH, and seen to draw; then installed for a user
-/// whose home is a temporary folder, started through its link, and uninstalled again, leaving that home as
-/// empty as it was.
+/// The installable build as a player gets it: published with the publish profile from a copy of the sources
+/// (compiled to native code), moved to a clean folder of its own (with a space in its name), started from
+/// there under a private X server with neither the SDK nor any dotnet on its PATH, and seen to draw; then
+/// installed for a user whose home is a temporary folder, started through its link, and uninstalled again,
+/// leaving that home as empty as it was.
 /// </summary>
 public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposable
 {
@@ -27,11 +27,16 @@ public sealed class InstallableBuildTests(ITestOutputHelper output) : IDisposabl
         using (var publish = RunToEnd("dotnet", ["publish", Path.Combine(sources, "src", "Orvanta.Desktop"), "-p:PublishProfile=linux-x64", "-o", published, "--nologo"],
                    TimeSpan.FromMinutes(6), env => env["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1"))
             Assert.True(publish.ExitCode == 0, $"dotnet publish failed:\n{publish.OutputText}\n{publish.ErrorText}");
-        foreach (var part in new[] { "Orvanta.Desktop", "libraylib.so", "libcoreclr.so", "install.sh", "uninstall.sh", "orvanta.desktop",
+        foreach (var part in new[] { "Orvanta.Desktop", "libraylib.so", "install.sh", "uninstall.sh", "orvanta.desktop",
                                      Path.Combine("content", "characters.txt"), Path.Combine("content", "levels", "classic", "01.txt") })
             Assert.True(File.Exists(Path.Combine(published, part)), $"the build has {part}");
+        // Compiled to native code: the game, the library and .NET's runtime are the one program, with no
+        // assemblies or runtime beside it to load and compile at start.
+        var managed = Directory.EnumerateFiles(published, "*.dll").Concat(Directory.EnumerateFiles(published, "libcoreclr.so"))
+            .Select(f => Path.GetFileName(f)).ToList();
+        Assert.True(managed.Count == 0, $"a native build carries no assemblies or runtime beside its program: {string.Join(", ", managed)}");
         var debugging = Directory.EnumerateFiles(published, "*.*", SearchOption.AllDirectories)
-            .Where(f => Path.GetExtension(f) is ".pdb" or ".xml").Select(f => Path.GetRelativePath(published, f)).ToList();
+            .Where(f => Path.GetExtension(f) is ".pdb" or ".xml" or ".dbg").Select(f => Path.GetRelativePath(published, f)).ToList();
         Assert.True(debugging.Count == 0, $"a release carries no symbols or documentation files: {string.Join(", ", debugging)}");
 
         // A clean folder of its own, with nothing of the SDK to be found.
