@@ -162,19 +162,16 @@ public static partial class Gallery
                 p.SetInt(PrefKeys.charSave, 54);
                 p.SetFloat(PrefKeys.changeTranslation, Texts.Spanish);
             }, prepare: g => Show(g, "GameMenu")));
+            int par = first.level.shortest ?? 10;
             views.Add(new("level-no-buttons-pt", s, before: static p =>
             {
                 p.SetFloat(PrefKeys.controlChange, 1f);
                 p.SetFloat(PrefKeys.changeTranslation, Texts.Portuguese);
-            }, prepare: g => Show(g, "fundoWin")));
-            views.Add(new("level-win-panel", s, prepare: g => Show(g, "fundoWin")));
+            }, prepare: g => ShowWin(g, par)));
+            // A first win at par.
+            views.Add(new("level-win-panel", s, prepare: g => ShowWin(g, par)));
             // A win a move over par that beats the best kept before.
-            int par = first.level.shortest ?? 10;
-            views.Add(new("level-win-panel-new-best", s, before: p => p.SetInt(LevelBest.MovesKey("classic", 1), par + 4), prepare: g =>
-            {
-                Show(g, "fundoWin");
-                g.FindComponent<Screens.WinScore>()?.Show(par + 1);
-            }));
+            views.Add(new("level-win-panel-new-best", s, before: p => p.SetInt(LevelBest.MovesKey("classic", 1), par + 4), prepare: g => ShowWin(g, par + 1)));
             views.Add(new("level-rate-prompt", s, prepare: g => Show(g, "RatePrompt")));
             views.Add(new("level-key-found", s, prepare: g => Show(g, "KeyFound")));
             views.Add(new("level-strawberry-hint", s, prepare: g => Show(g, "StrawberryHint")));
@@ -182,7 +179,7 @@ public static partial class Gallery
             views.Add(new("level-services-prompt", s, prepare: g => Show(g, "ServicesPrompt")));
             views.Add(new("level-reward-paid", s, prepare: g =>
             {
-                Show(g, "fundoWin");
+                ShowWin(g, par);
                 Show(g, "CoinReward");
             }, seconds: 0.3f));
             views.Add(new("video-full-screen", s, prepare: static g => Video(g, VideoKind.FullScreen), seconds: 0.6f));
@@ -224,11 +221,7 @@ public static partial class Gallery
             setup.Scenes.Register(scene, g => LevelScene.Build(g, place));
             yield return new($"daily-maze-{look}", scene, prepare: HideTips);
             if (day == 4)
-                yield return new("daily-win-panel", scene, before: p => p.SetInt(DailyProgress.MovesKey(maze.date), maze.par + 3), prepare: g =>
-                {
-                    Show(g, "fundoWin");
-                    g.FindComponent<Screens.WinScore>()?.Show(maze.par);
-                });
+                yield return new("daily-win-panel", scene, before: p => p.SetInt(DailyProgress.MovesKey(maze.date), maze.par + 3), prepare: g => ShowWin(g, maze.par));
         }
     }
 
@@ -323,6 +316,13 @@ public static partial class Gallery
         if (game.Find(name) is not { } go) return;
         if (game.FindComponent<CardQueue>() is { } cards && cards.IsCard(go)) cards.Clear();
         go.SetActive(true);
+    }
+
+    /// <summary>The win panel of a win in <paramref name="moves"/> moves, its score filled as a win fills it.</summary>
+    private static void ShowWin(Game game, int moves)
+    {
+        Show(game, "fundoWin");
+        game.FindComponent<Screens.WinScore>()?.Show(moves);
     }
 
     /// <summary>What a tap on a button of the scene does, wherever it is scrolled to.</summary>
