@@ -8,7 +8,8 @@ namespace Orvanta.Content.Screens;
 
 /// <summary>The win panel, shown 1.8 s after the gift (a card, <see cref="CardQueue"/>): "Level complete!" with
 /// the level's name and its mode, the moves it was won in beside its par and the best, one to three stars
-/// (<see cref="WinScore"/>), two rewarded videos (36 coins, 3 strawberries), then NEXT LEVEL (when there
+/// (<see cref="WinScore"/>), SHOW ME for a level with a stored solution (<see cref="ShowMeGhost"/>), two rewarded
+/// videos (36 coins, 3 strawberries), then NEXT LEVEL (when there
 /// is one; the keys and the pad start on it), REPLAY and MENU. Without a next level the card is a row
 /// shorter rather than showing a hole.</summary>
 internal static class WinPanelScreen
@@ -16,9 +17,11 @@ internal static class WinPanelScreen
     public static void Build(GameObject canvas, LevelScene.Place place, Swipe swipe, MenuScript menu, RewardHub rewards, CardQueue cards)
     {
         bool next = place.nextScene is not null;
-        float height = next ? 664f : 576f;
+        // SHOW ME takes a row of its own, for a level file with a solution to show.
+        bool showMe = place.level.solution.Count > 0;
+        float height = (next ? 664f : 576f) + (showMe ? 80f : 0f);
         // Low enough to leave the top strip to an achievement's notice, which a win often brings.
-        var box = Layout.Centre(Layout.Canvas, 440, height, dy: next ? -90 : -50);
+        var box = Layout.Centre(Layout.Canvas, 440, height, dy: (next ? -90 : -50) + (showMe ? -30 : 0));
         var (win, card) = UiKit.Dialog(canvas, "fundoWin", box);
         var inside = box.Inside();
         var score = canvas.AddComponent<WinScore>();
@@ -62,6 +65,7 @@ internal static class WinPanelScreen
         rewards.CheckAnim = RewardButtons.Burst(card, "CheckReward", new RectF(250, y + 36, 70, 70), Pictures.StrawberryIcon);
         y += 96f;
         UiKit.Label(card, "WatchVideo", new RectF(20, y, 400, 30), Texts.Services.WatchVideo, 20f, color: UiKit.Dim);
+        if (showMe) ShowMe.Build(canvas, win, card, new RectF(80, y + 34, 280, 64), place.level, swipe);
         win.SetActive(false);
         cards.Add(win);
         swipe.fundoWin = win;
