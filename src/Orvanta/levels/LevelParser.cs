@@ -312,7 +312,7 @@ public static class LevelParser
                 var grid = ReadMaze(variantMaze, legend);
                 if (grid.rows != maze.rows || grid.columns != maze.columns)
                     throw Fail(variantMaze.line, variantMaze.column,
-                        $"the maze of variant {number} has {grid.rows} rows and {grid.columns} columns; a variant has the size of the first maze, {maze.rows} rows and {maze.columns} columns");
+                        $"the maze of variant {number} has {Count(grid.rows, "row")} and {Count(grid.columns, "column")}; a variant has the size of the first maze, {Count(maze.rows, "row")} and {Count(maze.columns, "column")}");
                 // Without objects of its own a variant has those of the first maze, which must then fit it.
                 var ownObjects = sections.GetValueOrDefault("objects." + number);
                 var variantObjects = ReadObjects(ownObjects ?? objectsSection, grid);
@@ -345,6 +345,8 @@ public static class LevelParser
                     variants = variants,
                 };
         }
+
+        private static string Count(int n, string what) => n.ToString(CultureInfo.InvariantCulture) + " " + what + (n == 1 ? "" : "s");
 
         /// <summary>A <c>shortest</c> setting (or a variant's <c>shortest.N</c>), or null when the file has none.</summary>
         private int? Shortest(Dictionary<string, Setting> settings, string key)

@@ -76,8 +76,9 @@ internal sealed class ShowMeGhost : Component
     protected internal override void Step()
     {
         if (_way is not { } way) return;
-        // The press that started it is not the one that closes it.
-        if (Time.frameCount > _startFrame && Input.anyPressed)
+        // The frame of the press that started it shows the ghost on the start; that press does not close it.
+        if (Time.frameCount <= _startFrame) return;
+        if (Input.anyPressed)
         {
             Close();
             return;
