@@ -195,6 +195,7 @@ public static partial class Gallery
         }
         views.AddRange(MazeViews(setup));
         views.AddRange(GadgetViews(setup));
+        views.AddRange(VariantViews(setup));
         return views;
     }
 

@@ -164,7 +164,7 @@ internal static class ShowMe
         ghost.SetActive(false);
 
         var strip = Layout.TopStrip(Layout.Canvas, 74);
-        var note = UiKit.Image(win, "ShowMeNote", strip, new Color32(20, 26, 50, 220), blocks: false);
+        var note = UiKit.Image(win, "ShowMeNote", strip, new Color32(20, 26, 50, 250), blocks: false);
         UiKit.Label(note, "Text", strip.Inside().Inset(16, 8, 16, 8), Texts.Variants.ShowMeClose, 20f);
         note.SetActive(false);
 

@@ -21,7 +21,7 @@ internal static class WinPanelScreen
         bool showMe = place.level.solution.Count > 0;
         float height = (next ? 664f : 576f) + (showMe ? 80f : 0f);
         // Low enough to leave the top strip to an achievement's notice, which a win often brings.
-        var box = Layout.Centre(Layout.Canvas, 440, height, dy: (next ? -90 : -50) + (showMe ? -30 : 0));
+        var box = Layout.Centre(Layout.Canvas, 440, height, dy: next ? -90 : -50);
         var (win, card) = UiKit.Dialog(canvas, "fundoWin", box);
         var inside = box.Inside();
         var score = canvas.AddComponent<WinScore>();
