@@ -181,6 +181,33 @@ public sealed class VariantPlayTests
         Assert.Equal(h.Level.ObjectsOf("portal").Count > 0 ? 1 : 0, jumps);
     }
 
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var p in Content.Levels.Scenes) data.Add(p.sceneName);
+        return data;
+    }
+
+    /// <summary>Every level's ghost (each variant's too), on the model alone: from the start, a cell at a time
+    /// but where a portal puts it elsewhere, to the cell the stored solution wins on.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Show_me_takes_every_level_from_its_start_to_where_its_solution_wins(string scene)
+    {
+        var level = Content.Levels.Scenes.Single(p => p.sceneName == scene).level;
+        var grid = level.Grid;
+        var path = ShowMeGhost.Path(level);
+        var end = Route.Steps(level, LevelCheck.Moves(level, MazeModel.Of(level)))[^1].at;
+        Assert.Equal(grid.Center(end.ToCell()), path[^1].at);
+        float cell = (grid.Center(new Cell(1, 0)) - grid.Center(new Cell(0, 0))).Length();
+        var from = grid.Center(level.start.ToCell());
+        foreach (var (at, jump) in path)
+        {
+            if (!jump) Assert.True(Vector2.Distance(from, at) <= cell * 1.01f, $"{scene}: the ghost glides from {from} to {at}, more than a cell");
+            from = at;
+        }
+    }
+
     [Theory]
     [InlineData("click")]
     [InlineData("escape")]

@@ -36,8 +36,9 @@ internal sealed class ShowMeGhost : Component
     /// <summary>Whether the ghost is playing.</summary>
     public bool Playing => _way is not null;
 
-    /// <summary>The way the ghost goes, one waypoint per cell it enters, from the level's start.</summary>
-    public static int WaypointsOf(LevelData level) => Way(level).Count;
+    /// <summary>Where the ghost goes, from the level's start: a point per cell it enters, each marked when it
+    /// jumps there (a portal) rather than gliding.</summary>
+    public static IReadOnlyList<(Vector2 at, bool jump)> Path(LevelData level) => Way(level).ConvertAll(static w => (w.at, w.jump));
 
     /// <summary>SHOW ME's press: the ghost starts from the start, the panel steps aside.</summary>
     public void Play()
@@ -107,7 +108,7 @@ internal sealed class ShowMeGhost : Component
 
     /// <summary>The solution in the level's movement model: each move's cells as the player enters them, a
     /// slide's faster than a step's, and a jump where the move ends elsewhere than its last cell (a portal).
-    /// A move of a piece (the raft) is a pause of the ghost.</summary>
+    /// A move of a piece (the raft) is a pause of the ghost, or a ride on it.</summary>
     private static List<Waypoint> Way(LevelData level)
     {
         var model = MazeModel.Of(level);
@@ -123,7 +124,8 @@ internal sealed class ShowMeGhost : Component
             int facing = shown switch { Direction.Up => 0, Direction.Right => 1, Direction.Down => 2, _ => 3 };
             if (!m.IsGesture)
             {
-                way.Add(new Waypoint(grid.Center(state.at.ToCell()), StepSeconds, facing, jump: false));
+                // The raft's move: the ghost waits, or rides along where it stands on the raft.
+                way.Add(new Waypoint(grid.Center(result.to.at.ToCell()), StepSeconds, facing, jump: false));
             }
             else
             {
