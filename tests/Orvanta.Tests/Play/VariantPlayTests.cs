@@ -101,6 +101,29 @@ public sealed class VariantPlayTests
     }
 
     [Fact]
+    public void A_level_file_opened_on_its_own_plays_its_variants_too()
+    {
+        string file = Path.Combine(Directory.CreateTempSubdirectory("orvanta-variant-file-").FullName, "two.txt");
+        try
+        {
+            File.WriteAllText(file, "[level]\nname = Two\nmode = colours\n[maze]\nS.G\n###\n[maze.2]\nS..\n##G\n");
+            var setup = GameSetup.Create(Path.Combine(AppContext.BaseDirectory, "content"), file);
+            using var host = new HeadlessHost(setup.Scenes);
+            GameSetup.Attach(host.Game);
+            host.Load(GameSetup.CustomLevelScene);
+            host.StepSeconds(0.35);
+            host.TypeKey(KeyCode.V);
+            host.Step(2);
+            Assert.Equal(GameSetup.CustomLevelScene + ".2", host.Game.Scene!.Name);
+            Assert.Equal((1, 2), (host.Component<ChangeModeScript>().colorMode, host.Component<ChangeModeScript>().maxColor));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_switch_in_play_starts_the_next_maze_afresh_and_its_win_is_scored_against_its_own_par()
     {
         using var h = new LevelHarness(Content, "colours-01").Ready();
