@@ -109,7 +109,7 @@ public sealed class LevelData
     public required IReadOnlyList<LevelObject> objects { get; init; }
 
     /// <summary>The moves of the level's [solution], one entry per move (a word with a count gives several);
-    /// empty when the file has none. The game never reads them: they are the level check's.</summary>
+    /// empty when the file has none. The level check's, and what SHOW ME plays after a win: play never follows them.</summary>
     public IReadOnlyList<WrittenMove> solution { get; init; } = [];
     /// <summary>Where the [solution] header stands; null when the file has none.</summary>
     public SourcePosition? solutionSource { get; init; }

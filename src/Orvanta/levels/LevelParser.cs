@@ -73,7 +73,7 @@ namespace Orvanta.Levels;
 /// <c>platform</c>, <c>mirror</c> and <c>dragon</c>. A parameter that names other objects or groups is
 /// checked: a name that leads nowhere is a fault at its value. Parameters that are cells are written as at
 /// is, several separated by ';'.</para>
-/// <para><b>[solution]</b> (optional, ignored by the game): the moves that win the level, as the level's
+/// <para><b>[solution]</b> (optional; the game only shows it, after a win, as SHOW ME): the moves that win the level, as the level's
 /// author means it to be played: words separated by blanks, over any number of lines. A move is <c>U</c>,
 /// <c>R</c>, <c>D</c> or <c>L</c> (a gesture up, right, down or left), optionally with how many times in a row
 /// (<c>R3</c> is <c>R R R</c>), or a move of a piece the player takes control of, by the piece's name

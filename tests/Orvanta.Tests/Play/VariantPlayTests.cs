@@ -219,7 +219,7 @@ public sealed class VariantPlayTests
     {
         var level = Content.Levels.Scenes.Single(p => p.sceneName == scene).level;
         var grid = level.Grid;
-        var path = ShowMeGhost.Path(level);
+        var path = ShowMeGhost.Path(level)!;
         var end = Route.Steps(level, LevelCheck.Moves(level, MazeModel.Of(level)))[^1].at;
         Assert.Equal(grid.Center(end.ToCell()), path[^1].at);
         float cell = (grid.Center(new Cell(1, 0)) - grid.Center(new Cell(0, 0))).Length();
@@ -283,5 +283,22 @@ public sealed class VariantPlayTests
         Assert.Null(h.Game.Find(ShowMe.ButtonName));
         using var solved = new LevelHarness("[level]\nname = t\nmode = colours\n[maze]\nS.G\n[solution]\nR2\n");
         Assert.NotNull(solved.Game.Find(ShowMe.ButtonName));
+    }
+
+    [Theory]
+    [InlineData("R")]
+    [InlineData("D R2")]
+    [InlineData("raft:R")]
+    public void A_stored_way_that_does_not_win_shows_no_ghost_and_its_button_goes(string solution)
+    {
+        using var h = new LevelHarness("[level]\nname = t\nmode = colours\n[maze]\nS.G\n[solution]\n" + solution + "\n");
+        h.Host.Object("fundoWin").SetActive(true);
+        h.Host.Step();
+        h.Host.ClickWithMouse(ShowMe.ButtonName);
+        Assert.False(h.Host.Component<ShowMeGhost>().Playing);
+        Assert.False(h.Host.Object("ShowMeGhost").ActiveSelf);
+        Assert.False(h.Host.Object(ShowMe.ButtonName).ActiveSelf);
+        Assert.True(h.Host.Object("fundoWin").FindChild("Card")!.ActiveSelf);
+        Assert.Contains(h.Host.Log.Lines, static l => l.Contains("SHOW ME: the [solution] of fixture.txt does not win the level", StringComparison.Ordinal));
     }
 }

@@ -38,13 +38,23 @@ internal sealed class ShowMeGhost : Component
 
     /// <summary>Where the ghost goes, from the level's start: a point per cell it enters, each marked when it
     /// jumps there (a portal) rather than gliding.</summary>
-    public static IReadOnlyList<(Vector2 at, bool jump)> Path(LevelData level) => Way(level).ConvertAll(static w => (w.at, w.jump));
+    public static IReadOnlyList<(Vector2 at, bool jump)>? Path(LevelData level) => Way(level)?.ConvertAll(static w => (w.at, w.jump));
+
+    /// <summary>SHOW ME's button, which goes when the file's solution turns out not to win the level.</summary>
+    public GameObject? button;
 
     /// <summary>SHOW ME's press: the ghost starts from the start, the panel steps aside.</summary>
     public void Play()
     {
         if (Playing || level.solution.Count == 0) return;
-        _way = Way(level);
+        // A level file of the author's own may store a way that does not win; the shipped ones are checked.
+        if (Way(level) is not { } way)
+        {
+            Log.Line($"SHOW ME: the [solution] of {LevelFormatException.Printable(level.file)} does not win the level; there is nothing to show.");
+            button?.SetActive(false);
+            return;
+        }
+        _way = way;
         _next = 0;
         _elapsed = 0f;
         _from = level.Grid.Center(level.start.ToCell());
@@ -108,18 +118,29 @@ internal sealed class ShowMeGhost : Component
 
     /// <summary>The solution in the level's movement model: each move's cells as the player enters them, a
     /// slide's faster than a step's, and a jump where the move ends elsewhere than its last cell (a portal).
-    /// A move of a piece (the raft) is a pause of the ghost, or a ride on it.</summary>
-    private static List<Waypoint> Way(LevelData level)
+    /// A move of a piece (the raft) is a pause of the ghost, or a ride on it. Null when the solution does not
+    /// win: a move that is closed, dies or names no piece of the level, or an end before the gift.</summary>
+    private static List<Waypoint>? Way(LevelData level)
     {
         var model = MazeModel.Of(level);
         var grid = level.Grid;
         var way = new List<Waypoint>();
         var cells = new List<MazeCell>();
         var state = model.Start;
-        foreach (var m in LevelCheck.Moves(level, model))
+        List<MazeMove> moves;
+        try
+        {
+            moves = LevelCheck.Moves(level, model);
+        }
+        catch (LevelFormatException)
+        {
+            return null;
+        }
+        foreach (var m in moves)
         {
             cells.Clear();
             var result = m.IsGesture ? model.Gesture(state, m.direction, cells.Add) : model.Pieces[m.piece].Move(model, state, m.direction);
+            if (result.outcome is not (MoveOutcome.Rest or MoveOutcome.Won or MoveOutcome.SentBack)) return null;
             var shown = level.inverse && m.IsGesture ? m.direction.Opposite() : m.direction;
             int facing = shown switch { Direction.Up => 0, Direction.Right => 1, Direction.Down => 2, _ => 3 };
             if (!m.IsGesture)
@@ -142,9 +163,9 @@ internal sealed class ShowMeGhost : Component
                     way.Add(new Waypoint(grid.Center(result.to.at.ToCell()), JumpSeconds, facing, jump: true));
             }
             state = result.to;
-            if (result.outcome == MoveOutcome.Won) break;
+            if (result.outcome == MoveOutcome.Won) return way;
         }
-        return way;
+        return null;
     }
 }
 
@@ -177,6 +198,6 @@ internal static class ShowMe
         show.card = card;
         show.note = note;
         show.ghost = ghost;
-        UiKit.Button(card, ButtonName, button, Texts.Variants.ShowMe, show.Play, new Color32(120, 70, 170), labelSize: 26f);
+        show.button = UiKit.Button(card, ButtonName, button, Texts.Variants.ShowMe, show.Play, new Color32(120, 70, 170), labelSize: 26f).GameObject;
     }
 }
