@@ -51,7 +51,9 @@ internal static class Commands
             var problems = LevelCheck.Problems(level);
             foreach (var p in problems) output.WriteLine(p.Message);
             if (problems.Count > 0) failed++;
-            else output.WriteLine($"{file}: ok, {level.solution.Count} moves (no way shorter than {level.shortest})");
+            else
+                output.WriteLine($"{file}: ok, {level.solution.Count} moves (no way shorter than {level.shortest})" + string.Concat(level.variants.Select(static v =>
+                    $"; variant {v.variant.ToString(Invariant)}: {v.solution.Count} moves (no way shorter than {v.shortest})")));
         }
         output.WriteLine(failed == 0 ? $"{files.Count} level(s) checked: all pass" : $"{files.Count} level(s) checked: {failed} failed");
         return failed == 0 ? 0 : 1;
@@ -67,6 +69,17 @@ internal static class Commands
                 failed++;
                 continue;
             }
+            foreach (var maze in level.Mazes)
+                if (!SolveMaze(file, maze, write, output)) failed++;
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Solves one maze of a file, the first or a variant, and writes its solution when asked.</summary>
+    private static bool SolveMaze(string file, LevelData level, bool write, TextWriter output)
+    {
+        string name = level.variant == 1 ? file : $"{file} (variant {level.variant.ToString(Invariant)})";
+        {
             var clock = Stopwatch.StartNew();
             var model = MazeModel.Of(level);
             MazeGraph graph;
@@ -77,27 +90,26 @@ internal static class Commands
             catch (SearchBudgetExceeded e)
             {
                 output.WriteLine(LevelValidator.OverBudget(level, model, SearchBudget.Check, e).Message);
-                failed++;
-                continue;
+                return false;
             }
             var solution = LevelSolver.Shortest(graph);
             clock.Stop();
             if (solution is null)
             {
-                output.WriteLine($"{file}: no solution ({graph.States.Count} states searched in {Ms(clock.Elapsed)})");
-                failed++;
-                continue;
+                output.WriteLine($"{name}: no solution ({graph.States.Count} states searched in {Ms(clock.Elapsed)})");
+                return false;
             }
             string written = solution.Written(model);
-            output.WriteLine($"{file}: {solution.moves.Count} moves, {solution.turns} direction changes ({graph.States.Count} states searched in {Ms(clock.Elapsed)})");
+            output.WriteLine($"{name}: {solution.moves.Count} moves, {solution.turns} direction changes ({graph.States.Count} states searched in {Ms(clock.Elapsed)})");
             output.WriteLine(written);
             if (write)
             {
-                File.WriteAllText(file, LevelFileText.WithSolution(File.ReadAllText(file), written, solution.moves.Count));
-                output.WriteLine($"{file}: [solution] and shortest = {solution.moves.Count} written");
+                File.WriteAllText(file, LevelFileText.WithSolution(File.ReadAllText(file), written, solution.moves.Count, level.variant));
+                string suffix = level.variant == 1 ? "" : "." + level.variant.ToString(Invariant);
+                output.WriteLine($"{name}: [solution{suffix}] and shortest{suffix} = {solution.moves.Count} written");
             }
+            return true;
         }
-        return failed == 0 ? 0 : 1;
     }
 
     public static int Stats(IReadOnlyList<string> files, TextWriter output)

@@ -21,6 +21,10 @@ public sealed class CameraFollowSettings : Component
 
     protected internal override void Created() => target = player;
 
+    /// <summary>Follows <paramref name="what"/> instead of the player (SHOW ME's ghost), or the player again
+    /// when null.</summary>
+    public void Follow(GameObject? what) => target = what ?? player;
+
     private Vector3 _startAt;
     private bool _moved;
 

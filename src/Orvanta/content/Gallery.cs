@@ -193,6 +193,7 @@ public static partial class Gallery
         views.AddRange(MazeViews(setup));
         views.AddRange(GadgetViews(setup));
         views.AddRange(DailyViews(setup));
+        views.AddRange(VariantViews(setup));
         return views;
     }
 

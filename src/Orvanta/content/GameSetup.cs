@@ -50,7 +50,7 @@ public sealed class GameSetup
             ReadLevels();
             var levels = _reading!.GetAwaiter().GetResult();
             _reading = null;
-            foreach (var place in levels.All)
+            foreach (var place in levels.Scenes)
             {
                 var p = place with { riddles = Riddles, links = Links };
                 _scenes.Register(p.sceneName, g => LevelScene.Build(g, p));
@@ -119,8 +119,8 @@ public sealed class GameSetup
             var level = LevelParser.Load(levelFile);
             LevelValidator.Validate(level);
             // levelInt 0 is never above a progress value, so a win here changes no saved progress.
-            var custom = new LevelScene.Place(level, 0, CustomLevelScene, null) { links = links };
-            scenes.Register(CustomLevelScene, g => LevelScene.Build(g, custom with { riddles = setup.Riddles }));
+            foreach (var custom in new LevelScene.Place(level, 0, CustomLevelScene, null) { links = links }.Variants())
+                scenes.Register(custom.sceneName, g => LevelScene.Build(g, custom with { riddles = setup.Riddles }));
         }
         scenes.Register(Content.StartScene.Name, Content.StartScene.Build);
         scenes.Register(MenuScene.Name, g => MenuScene.Build(g, setup.Levels, setup.Characters, links));

@@ -21,6 +21,7 @@ public static class LevelCanvas
         var cards = canvas.AddComponent<CardQueue>();
         var rewards = RewardButtons.Hub(game);
         LevelHud.Build(canvas, swipe, menu, back, rewards);
+        if (game.FindComponent<Progress.ChangeModeScript>() is { } change) VariantControls.Build(canvas, place, change, menu, back);
         TutorialsScreen.Build(canvas, place, swipe, back, cards);
         InLevelMenuScreen.Build(canvas, place, menu, back, hint, cards);
         // Start closes the in-level menu as it opened it.

@@ -20,6 +20,11 @@ public sealed class LevelCatalog
 
     public IEnumerable<LevelScene.Place> All => GameModes.All.SelectMany(m => Levels(m.mode));
 
+    /// <summary>Every scene a level is played in: each level's first maze, then, for a colours level with
+    /// variants, a scene per variant ("colours-05.2").</summary>
+    public IEnumerable<LevelScene.Place> Scenes => All.SelectMany(static p => p.Variants());
+
+
     public static string SceneName(GameMode mode, int index) =>
         $"{GameModes.Of(mode).name}-{(index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture)}";
 
@@ -54,7 +59,7 @@ public sealed class LevelCatalog
             var places = new List<LevelScene.Place>(levels.Count);
             for (int i = 0; i < levels.Count; i++)
                 places.Add(new LevelScene.Place(levels[i], i + 2, SceneName(mode, i), i + 1 < levels.Count ? SceneName(mode, i + 1) : null)
-                { contentHash = hashes[i] });
+                { contentHash = hashes[i] }.Variants()[0]);
             catalog._modes[mode] = places;
         }
         return catalog;

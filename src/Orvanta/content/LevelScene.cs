@@ -37,6 +37,32 @@ public static class LevelScene
         /// <summary>For the daily maze, its date: a win keeps the date's best and the streak
         /// (<see cref="DailyProgress"/>) and tests no achievement of a mode.</summary>
         public DateOnly? daily { get; init; }
+
+        /// <summary>Which of the level's mazes the scene plays: 1 the first, 2 or 3 a variant (a colours level's
+        /// <c>[maze.N]</c>); <see cref="level"/> is that maze.</summary>
+        public int variant { get; init; } = 1;
+
+        /// <summary>The scenes of every maze of the level, the first's then its variants'; empty for a level
+        /// of one maze.</summary>
+        public IReadOnlyList<string> variantScenes { get; init; } = [];
+
+        /// <summary>The scene of variant <paramref name="number"/> of the level whose first maze is the scene
+        /// <paramref name="first"/>: the first's own name, then "colours-05.2", "colours-05.3".</summary>
+        public static string VariantScene(string first, int number) =>
+            number <= 1 ? first : first + "." + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        /// <summary>The scene of the level's first maze: what its variants share (the tips closed, say).</summary>
+        public string levelScene => variantScenes is [var first, ..] ? first : sceneName;
+
+        /// <summary>The level's mazes as places: this one (its first maze), then one per variant, each playing
+        /// its maze in a scene of its own and knowing the scenes of them all.</summary>
+        public IReadOnlyList<Place> Variants()
+        {
+            if (level.variants.Count == 0) return [this];
+            var mazes = level.Mazes.ToArray();
+            var scenes = Array.ConvertAll(mazes, m => VariantScene(sceneName, m.variant));
+            return Array.ConvertAll(mazes, m => this with { level = m, variant = m.variant, sceneName = scenes[m.variant - 1], variantScenes = scenes });
+        }
     }
 
     /// <summary>Builds the level's scene. The visit's draws come from a generator of their own, seeded from
@@ -70,7 +96,8 @@ public static class LevelScene
         recorder.keys = game.Prefs.GetInt(PrefKeys.plataformaKey, 0);
         recorder.mode = mode.name;
         recorder.level = place.levelInt - 1;
-        recorder.contentHash = place.contentHash;
+        // The game server keeps one board per level, of its first maze: a variant's win is kept here only.
+        recorder.contentHash = place.variant == 1 ? place.contentHash : null;
 
         var maze = game.CreateObject("Maze");
         var start = game.CreateObject("Start");
@@ -127,6 +154,7 @@ public static class LevelScene
         foreach (var kind in MazeKinds.All) kind.Build(build);
         foreach (var link in build.afterMaze) link();
         var hint = MazeHint.Create(build);
+        if (place.variantScenes.Count > 1) Variants(game, place, maze);
 
         var camera = BuildCamera(game, place, playerObject, swipe);
         foreach (var part in build.cameraParts) part(camera);
@@ -139,6 +167,20 @@ public static class LevelScene
         var canvas = LevelCanvas.Build(game, place, swipe, menu, back, build.canvasParts, hint);
         if (game.FindComponent<chaveEncantada>() is { } key) key.showMessage = static () => RateCanvas.RateInstance?.OpenKeyTuto();
         SceneSettings.Level(game, canvas);
+    }
+
+    /// <summary>The change script of a level with variants of its maze: the variant played is the one shown,
+    /// and a press of its button plays the next one in a scene of its own, from its start. So only the maze
+    /// played is built: a variant is never played from another's state (a key taken, a cell reached), which
+    /// keeps each variant's par the one its own solution proves. Its buttons are the level canvas's
+    /// (<see cref="Screens.VariantControls"/>).</summary>
+    private static void Variants(Game game, Place place, GameObject maze)
+    {
+        var change = game.CreateObject("ChangeModeScript").AddComponent<ChangeModeScript>();
+        change.maxColor = place.variantScenes.Count;
+        change.colorMode = place.variant - 1;
+        change.mazeOpen = new GameObject?[change.maxColor];
+        change.mazeOpen[change.colorMode] = maze;
     }
 
     /// <summary>

@@ -13,18 +13,28 @@ public static class LevelCheck
     /// ship. <paramref name="shortest"/> is the solver's answer when the caller has it already. The searches
     /// keep to <paramref name="budget"/> (<see cref="SearchBudget.Check"/> when null): a level they cannot finish
     /// within it is refused.</summary>
+    /// <remarks>A level with variants of its maze ([maze.2], [maze.3]) is checked maze by maze, each variant
+    /// with its own [solution.N] and <c>shortest.N</c>; <paramref name="shortest"/> is the first maze's.</remarks>
     public static IReadOnlyList<LevelFormatException> Problems(LevelData level, Solution? shortest = null, SearchBudget? budget = null)
     {
         var problems = new List<LevelFormatException>();
         var spend = budget ?? SearchBudget.Check;
+        MazeProblems(level, shortest, spend, problems);
+        foreach (var variant in level.variants) MazeProblems(variant, null, spend, problems);
+        return problems;
+    }
+
+    private static void MazeProblems(LevelData level, Solution? shortest, SearchBudget spend, List<LevelFormatException> problems)
+    {
+        string setting = level.variant == 1 ? "shortest" : "shortest." + level.variant.ToString(System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            LevelValidator.Validate(level, spend);
+            LevelValidator.ValidateMaze(level, spend);
         }
         catch (LevelFormatException e)
         {
             problems.Add(e);
-            return problems;
+            return;
         }
         var model = MazeModel.Of(level);
         if (Replay(level, model) is { } bad) problems.Add(bad);
@@ -37,15 +47,18 @@ public static class LevelCheck
         catch (SearchBudgetExceeded e)
         {
             problems.Add(LevelValidator.OverBudget(level, model, spend, e));
-            return problems;
+            return;
         }
-        var at = level.settingSources.TryGetValue("shortest", out var s) ? s : new SourcePosition(1, 1);
+        var at = level.settingSources.TryGetValue(setting, out var s) ? s : new SourcePosition(1, 1);
         if (level.shortest is not { } floor)
-            problems.Add(level.FaultAt(at, $"the [level] section needs 'shortest = N', the fewest moves the level may be won in (the solver finds {fewest?.moves.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no way"})"));
+            problems.Add(level.FaultAt(at, $"the [level] section needs '{setting} = N', the fewest moves {Which(level)} may be won in (the solver finds {fewest?.moves.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no way"})"));
         else if (fewest is not null && fewest.moves.Count < floor)
-            problems.Add(level.FaultAt(at, $"the level can be won in {fewest.moves.Count} moves, fewer than shortest = {floor}: {fewest.Written(model, perLine: int.MaxValue)}"));
-        return problems;
+            problems.Add(level.FaultAt(at, $"{Which(level)} can be won in {fewest.moves.Count} moves, fewer than {setting} = {floor}: {fewest.Written(model, perLine: int.MaxValue)}"));
     }
+
+    /// <summary>"the level", or "variant 2" for a variant's maze.</summary>
+    private static string Which(LevelData level) =>
+        level.variant == 1 ? "the level" : "variant " + level.variant.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The moves of the level's [solution] in the model's terms.</summary>
     /// <exception cref="LevelFormatException">A move names a piece the level does not have.</exception>
@@ -74,10 +87,11 @@ public static class LevelCheck
     /// <summary>Plays the stored solution in the model: the first problem, or null when it wins at its end.</summary>
     private static LevelFormatException? Replay(LevelData level, MazeModel model)
     {
+        string section = level.variant == 1 ? "[solution]" : $"[solution.{level.variant.ToString(System.Globalization.CultureInfo.InvariantCulture)}]";
         if (level.solution.Count == 0)
-            return level.FaultAt(level.solutionSource ?? new SourcePosition(1, 1), level.solutionSource is null
-                ? "the level has no [solution] section: write the moves that win it"
-                : "the [solution] section holds no moves");
+            return level.FaultAt(level.solutionSource ?? (level.variant == 1 ? new SourcePosition(1, 1) : level.mazeSource), level.solutionSource is null
+                ? $"{Which(level)} has no {section} section: write the moves that win it"
+                : $"the {section} section holds no moves");
         List<MazeMove> moves;
         try
         {

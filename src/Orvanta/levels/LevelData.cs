@@ -109,12 +109,32 @@ public sealed class LevelData
     public required IReadOnlyList<LevelObject> objects { get; init; }
 
     /// <summary>The moves of the level's [solution], one entry per move (a word with a count gives several);
-    /// empty when the file has none. The game never reads them: they are the level check's.</summary>
+    /// empty when the file has none. The level check's, and what SHOW ME plays after a win: play never follows them.</summary>
     public IReadOnlyList<WrittenMove> solution { get; init; } = [];
     /// <summary>Where the [solution] header stands; null when the file has none.</summary>
     public SourcePosition? solutionSource { get; init; }
     /// <summary>The fewest moves the level may be won in (<c>shortest = N</c>), or null when the file sets none.</summary>
     public int? shortest { get; init; }
+
+    /// <summary>Which of the level's mazes this is: 1 for the first, 2 or 3 for a variant ([maze.2], [maze.3]).</summary>
+    public int variant { get; init; } = 1;
+    /// <summary>The first maze's variants, 2 and 3 in turn, each a level of its own with its maze, objects,
+    /// <see cref="solution"/> and <see cref="shortest"/> (and its settings those of the first); empty for a
+    /// level of one maze and on a variant itself.</summary>
+    public IReadOnlyList<LevelData> variants { get; init; } = [];
+
+    /// <summary>Every maze of the level: this one, then its variants.</summary>
+    public IEnumerable<LevelData> Mazes
+    {
+        get
+        {
+            yield return this;
+            foreach (var v in variants) yield return v;
+        }
+    }
+
+    /// <summary>The level's maze number <paramref name="number"/> (1 the first), or the first when it has none such.</summary>
+    public LevelData Maze(int number) => number >= 2 && number - 2 < variants.Count ? variants[number - 2] : this;
 
     /// <summary>Where the player begins: the maze's one start cell (the parser checks there is one).</summary>
     public MazeCell start => CellsWith(MazeKinds.Get<StartKind>()) is [var first, ..] ? first : default;

@@ -73,7 +73,7 @@ namespace Orvanta.Levels;
 /// <c>platform</c>, <c>mirror</c> and <c>dragon</c>. A parameter that names other objects or groups is
 /// checked: a name that leads nowhere is a fault at its value. Parameters that are cells are written as at
 /// is, several separated by ';'.</para>
-/// <para><b>[solution]</b> (optional, ignored by the game): the moves that win the level, as the level's
+/// <para><b>[solution]</b> (optional; the game only shows it, after a win, as SHOW ME): the moves that win the level, as the level's
 /// author means it to be played: words separated by blanks, over any number of lines. A move is <c>U</c>,
 /// <c>R</c>, <c>D</c> or <c>L</c> (a gesture up, right, down or left), optionally with how many times in a row
 /// (<c>R3</c> is <c>R R R</c>), or a move of a piece the player takes control of, by the piece's name
@@ -81,6 +81,23 @@ namespace Orvanta.Levels;
 /// run of moves near their paths. The setting <c>shortest = N</c> in [level] is the fewest moves the level
 /// may be won in: the level check refuses it once a solver finds a shorter way, so a level cannot
 /// silently become trivial. The level tool (<c>tools/LevelTool</c>) checks both, and finds them.</para>
+/// <para><b>Variants</b> (a colours level only): up to two more mazes of the same size, played instead of the
+/// first at the player's choice (the level's change button). Variant N (2, then 3) is a <c>[maze.N]</c>
+/// section, read as [maze] is with the same legend; its own <c>[objects.N]</c> (without one it has the
+/// first maze's [objects], which must then stand on its walkable cells); its <c>[solution.N]</c> and
+/// <c>shortest.N = M</c> in [level], which the level check asks of every variant as it asks [solution] and
+/// <c>shortest</c> of the first maze. Each variant is checked as a level of its own.</para>
+/// <code>
+/// [level]
+/// shortest = 9
+/// shortest.2 = 7
+/// …
+/// [maze.2]
+/// S.#.c
+/// …
+/// [solution.2]
+/// D2 R5
+/// </code>
 /// <para><b>Limits.</b> A level file is at most 1 MB and its maze at most 512 rows and 512 columns. A maze
 /// has at most 64 key colours, black-and-white switches and ice groups together. The level check searches
 /// at most 2,000,000 states of the maze (<see cref="SearchBudget.Check"/>): a level with more, as one with many
@@ -158,6 +175,18 @@ public static class LevelParser
 
     private static readonly string[] SectionNames = ["level", "legend", "maze", "objects", "solution"];
 
+    /// <summary>The most mazes a level holds: the first and its variants.</summary>
+    public const int MaxVariants = 3;
+
+    /// <summary>The variant number of a section or setting name such as <c>maze.2</c>, when <paramref name="name"/>
+    /// is <paramref name="stem"/>, '.' and a variant number from 2 to <see cref="MaxVariants"/>; otherwise 0.</summary>
+    private static int VariantOf(string name, string stem) =>
+        name.Length == stem.Length + 2 && name.StartsWith(stem, StringComparison.Ordinal) && name[stem.Length] == '.'
+        && name[^1] is >= '2' and <= (char)('0' + MaxVariants) ? name[^1] - '0' : 0;
+
+    private static bool IsSectionName(string name) =>
+        SectionNames.Contains(name) || VariantOf(name, "maze") > 0 || VariantOf(name, "objects") > 0 || VariantOf(name, "solution") > 0;
+
     /// <summary>The most moves a [solution] may hold, and the most times one word may repeat its move.</summary>
     public const int MaxSolutionMoves = 10_000;
 
@@ -186,7 +215,8 @@ public static class LevelParser
         if (text.Length > MaxFileBytes)
             throw new LevelFormatException(file, 1, 1, $"the text is {text.Length} characters; a level file is at most {MaxFileBytes} bytes");
         var level = new Reader(text, file).Read();
-        foreach (var kind in MazeKinds.All) kind.Check(level);
+        foreach (var maze in level.Mazes)
+            foreach (var kind in MazeKinds.All) kind.Check(maze);
         return level;
     }
 
@@ -241,42 +271,82 @@ public static class LevelParser
             bool inverse = Choice(settings, "inverse", "true", "false", "inverse must be true or false");
             var others = new Dictionary<string, string>();
             foreach (var (key, setting) in settings)
-                if (key is not ("name" or "mode" or "grid" or "inverse" or "shortest"))
+                if (key is not ("name" or "mode" or "grid" or "inverse" or "shortest") && VariantOf(key, "shortest") == 0)
                     others[key] = setting.value;
-            int? shortest = null;
-            if (settings.TryGetValue("shortest", out var fewest))
-            {
-                if (!int.TryParse(fewest.value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxSolutionMoves)
-                    throw Fail(fewest.line, fewest.valueIndex, $"shortest is the fewest moves the level may be won in, a whole number from 1 to {MaxSolutionMoves} (not '{fewest.value}')");
-                shortest = n;
-            }
+            int? shortest = Shortest(settings, "shortest");
 
             var legend = ReadLegend(sections.GetValueOrDefault("legend"));
             var maze = ReadMaze(mazeSection, legend);
-            var objects = ReadObjects(sections.GetValueOrDefault("objects"), maze);
+            var objectsSection = sections.GetValueOrDefault("objects");
+            var objects = ReadObjects(objectsSection, maze);
             var solutionSection = sections.GetValueOrDefault("solution");
             var solution = ReadSolution(solutionSection);
 
-            return new LevelData
+            var first = Level(maze, mazeSection, objects, solutionSection, solution, shortest, 1, []);
+            var variants = new List<LevelData>();
+            for (int n = 2; n <= MaxVariants; n++)
             {
-                file = file,
-                name = name.value,
-                mode = mode,
-                shortGrid = shortGrid,
-                inverse = inverse,
-                settings = others,
-                settingSources = settings.ToDictionary(static p => p.Key, static p => new SourcePosition(p.Value.line + 1, p.Value.valueIndex + 1)),
-                rows = maze.rows,
-                columns = maze.columns,
-                cells = maze.cells,
-                sources = maze.sources,
-                levelSource = new SourcePosition(levelSection.line + 1, levelSection.column + 1),
-                mazeSource = new SourcePosition(mazeSection.line + 1, mazeSection.column + 1),
-                objects = objects,
-                solution = solution,
-                solutionSource = solutionSection is null ? null : new SourcePosition(solutionSection.line + 1, solutionSection.column + 1),
-                shortest = shortest,
-            };
+                string number = n.ToString(CultureInfo.InvariantCulture);
+                var variantMaze = sections.GetValueOrDefault("maze." + number);
+                if (variantMaze is null)
+                {
+                    // Whatever belongs to a variant needs the variant's maze.
+                    if ((sections.GetValueOrDefault("objects." + number) ?? sections.GetValueOrDefault("solution." + number)) is { } orphan)
+                        throw Fail(orphan.line, orphan.column, $"[{orphan.name}] belongs to variant {number}, but the file has no [maze.{number}]");
+                    if (settings.TryGetValue("shortest." + number, out var stray))
+                        throw Fail(stray.line, 0, $"shortest.{number} belongs to variant {number}, but the file has no [maze.{number}]");
+                    continue;
+                }
+                if (mode != GameMode.Colours)
+                    throw Fail(variantMaze.line, variantMaze.column, $"only a colours level has variants of its maze, and this one is {modeSetting.value}");
+                if (n > 2 && variants.Count < n - 2)
+                    throw Fail(variantMaze.line, variantMaze.column, $"[maze.{number}] needs [maze.{n - 1}] before it: the variants are numbered 2 and 3, in turn");
+                var grid = ReadMaze(variantMaze, legend);
+                if (grid.rows != maze.rows || grid.columns != maze.columns)
+                    throw Fail(variantMaze.line, variantMaze.column,
+                        $"the maze of variant {number} has {Count(grid.rows, "row")} and {Count(grid.columns, "column")}; a variant has the size of the first maze, {Count(maze.rows, "row")} and {Count(maze.columns, "column")}");
+                // Without objects of its own a variant has those of the first maze, which must then fit it.
+                var ownObjects = sections.GetValueOrDefault("objects." + number);
+                var variantObjects = ReadObjects(ownObjects ?? objectsSection, grid);
+                var variantSolution = sections.GetValueOrDefault("solution." + number);
+                variants.Add(Level(grid, variantMaze, variantObjects, variantSolution, ReadSolution(variantSolution), Shortest(settings, "shortest." + number), n, []));
+            }
+            return variants.Count == 0 ? first : Level(maze, mazeSection, objects, solutionSection, solution, shortest, 1, variants);
+
+            LevelData Level(Maze maze, Section mazeSection, List<LevelObject> objects, Section? solutionSection, List<WrittenMove> solution,
+                int? shortest, int variant, List<LevelData> variants) => new()
+                {
+                    file = file,
+                    name = name.value,
+                    mode = mode,
+                    shortGrid = shortGrid,
+                    inverse = inverse,
+                    settings = others,
+                    settingSources = settings.ToDictionary(static p => p.Key, static p => new SourcePosition(p.Value.line + 1, p.Value.valueIndex + 1)),
+                    rows = maze.rows,
+                    columns = maze.columns,
+                    cells = maze.cells,
+                    sources = maze.sources,
+                    levelSource = new SourcePosition(levelSection.line + 1, levelSection.column + 1),
+                    mazeSource = new SourcePosition(mazeSection.line + 1, mazeSection.column + 1),
+                    objects = objects,
+                    solution = solution,
+                    solutionSource = solutionSection is null ? null : new SourcePosition(solutionSection.line + 1, solutionSection.column + 1),
+                    shortest = shortest,
+                    variant = variant,
+                    variants = variants,
+                };
+        }
+
+        private static string Count(int n, string what) => n.ToString(CultureInfo.InvariantCulture) + " " + what + (n == 1 ? "" : "s");
+
+        /// <summary>A <c>shortest</c> setting (or a variant's <c>shortest.N</c>), or null when the file has none.</summary>
+        private int? Shortest(Dictionary<string, Setting> settings, string key)
+        {
+            if (!settings.TryGetValue(key, out var fewest)) return null;
+            if (!int.TryParse(fewest.value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxSolutionMoves)
+                throw Fail(fewest.line, fewest.valueIndex, $"{key} is the fewest moves the level may be won in, a whole number from 1 to {MaxSolutionMoves} (not '{fewest.value}')");
+            return n;
         }
 
         /// <summary>Sorts the lines into their sections.</summary>
@@ -291,7 +361,7 @@ public static class LevelParser
                     current = OpenSection(i, header.name, header.index);
                     continue;
                 }
-                if (current?.name == "maze")
+                if (current is not null && (current.name == "maze" || VariantOf(current.name, "maze") > 0))
                 {
                     current.body.Add(i);
                     continue;
@@ -306,8 +376,8 @@ public static class LevelParser
 
         private Section OpenSection(int line, string name, int bracket)
         {
-            if (!SectionNames.Contains(name))
-                throw Fail(line, bracket + 1, $"unknown section [{name}]; the sections are [level], [legend], [maze], [objects] and [solution]");
+            if (!IsSectionName(name))
+                throw Fail(line, bracket + 1, $"unknown section [{name}]; the sections are [level], [legend], [maze], [objects] and [solution], and a variant's [maze.N], [objects.N] and [solution.N] with N 2 or 3");
             if (sections.TryGetValue(name, out var earlier))
                 throw Fail(line, bracket, $"the [{name}] section appears twice (first on line {earlier.line + 1})");
             if (sections.Count == 0 && name != "level")

@@ -19,11 +19,17 @@ public static class LevelValidator
     /// <summary>The most cells a slide may cross before it has to reach a stop mark.</summary>
     public const int MaxSlideWithoutStop = MazeModel.MaxSlideWithoutStop;
 
-    /// <summary>Throws at the first problem found; returns quietly for a playable level. The walk keeps to
+    /// <summary>Throws at the first problem found, maze by maze (the first, then its variants); returns quietly for a playable level. The walk keeps to
     /// <paramref name="budget"/> (<see cref="SearchBudget.Check"/> when null): a level with more states than
     /// that is refused (<see cref="OverBudget"/>).</summary>
     /// <exception cref="LevelFormatException">Points at the cell or setting the problem is about.</exception>
     public static void Validate(LevelData level, SearchBudget? budget = null)
+    {
+        foreach (var maze in level.Mazes) ValidateMaze(maze, budget);
+    }
+
+    /// <summary>The check of one maze of a level, the first or a variant, without the others.</summary>
+    internal static void ValidateMaze(LevelData level, SearchBudget? budget)
     {
         // An inverted player takes the ordinary step whatever the grid, so on the short grid it would
         // leave the cell centres after one move.

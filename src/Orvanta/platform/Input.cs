@@ -213,6 +213,9 @@ public sealed class InputState
     public float mouseWheel { get; private set; }
     public bool backKeyDown { get; private set; }
     public bool backKey { get; private set; }
+    /// <summary>Whether anything went down since the last frame: a mouse button, a touch, any key the frame
+    /// reports (the back key, a direction, a menu key, a watched or typed key) or a pad button.</summary>
+    public bool anyPressed { get; private set; }
 
     public int touchCount => _touch is null ? 0 : 1;
 
@@ -240,6 +243,7 @@ public sealed class InputState
         typed = KeyCode.None;
         text = null;
         erase = 0;
+        anyPressed = false;
     }
 
     internal void Sample(in InputFrame f)
@@ -256,5 +260,7 @@ public sealed class InputState
         text = f.text;
         erase = f.erase;
         _touch = f.touch ?? KeyTouchSource?.TouchFrom(f.keys, f.keysPressed);
+        anyPressed = f.mousePressed || f.backPressed || f.keysPressed != 0 || f.menuKeys != 0 || f.watchedPressed != 0
+                     || f.typed != KeyCode.None || f.pad.pressed != 0 || f.focusPress || f.focusMove != FocusMove.None || f.touch is { phase: TouchPhase.Began };
     }
 }

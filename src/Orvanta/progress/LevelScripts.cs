@@ -225,7 +225,8 @@ public sealed class ChangeModeScript : Component
 
     protected internal override void Step()
     {
-        if (colorMode == maxColor) colorMode = 0;
+        // A value past the last variant (or below the first) comes back to the first, not to no maze at all.
+        if (colorMode >= maxColor || colorMode < 0) colorMode = 0;
         for (int i = 0; i < mazeOpen.Length; i++) mazeOpen[i]?.SetActive(i == colorMode);
         for (int i = 0; i < bttOpen.Length; i++) bttOpen[i]?.SetActive(i == colorMode);
     }

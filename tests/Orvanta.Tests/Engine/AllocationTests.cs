@@ -49,6 +49,30 @@ public sealed class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>SHOW ME's ghost over the longest colours level (the way is made at the press, and then the
+    /// frames allocate nothing), and a level with variants, its MAZE button watching for V.</summary>
+    [Theory]
+    [InlineData("colours-22", 12.0)]
+    [InlineData("colours-05.2", 1.0)]
+    public void Show_me_s_ghost_and_the_variants_button_allocate_nothing_per_frame(string scene, double seconds)
+    {
+        using var h = new LevelHarness(LevelHarness.GameContent(), scene).Ready();
+        var ghost = h.Host.Component<Orvanta.Content.Screens.ShowMeGhost>();
+        h.Host.Object("fundoWin").SetActive(true);
+        h.Host.Step();
+        ghost.Play();
+        h.Host.StepSeconds(1.0);
+        long frames = h.Game.Clock.frameCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Host.StepSeconds(seconds);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        frames = h.Game.Clock.frameCount - frames;
+
+        Assert.True(ghost.Playing, "the ghost still plays");
+        Assert.True(frames > seconds * 110, $"{frames} frames");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void The_character_panel_and_the_settings_allocate_nothing_per_frame_once_warm()
     {

@@ -235,11 +235,12 @@ public sealed class CardQueueTests
         Assert.Equal("ICE", card.FindChild("Mode")!.GetComponent<UIText>()!.text);
         Assert.Equal(next, card.FindChild("Next") is not null);
 
-        // From REPLAY up to the videos, each row of buttons right above the one before.
+        // From REPLAY up to the videos (and SHOW ME, for a level with a solution), each row of buttons right
+        // above the one before.
         var rows = card.Children.Where(static c => c.GetComponent<UIButton>() is not null)
             .Select(static c => c.GetComponent<UIRect>()!.rect).GroupBy(static r => r.y).OrderBy(static g => g.Key)
             .Select(static g => (bottom: g.Key, top: g.Max(static r => r.yMax))).ToList();
-        Assert.Equal(next ? 3 : 2, rows.Count);
+        Assert.Equal((next ? 3 : 2) + (h.Level.solution.Count > 0 ? 1 : 0), rows.Count);
         for (int i = 1; i < rows.Count; i++)
             Assert.InRange(rows[i].bottom - rows[i - 1].top, 0f, 45f);
     }

@@ -34,7 +34,7 @@ internal sealed class LevelHarness : IDisposable
     {
         Host = new HeadlessHost(setup.Scenes, prefs);
         GameSetup.Attach(Host.Game);
-        Level = setup.Levels.All.First(p => p.sceneName == scene).level;
+        Level = setup.Levels.Scenes.First(p => p.sceneName == scene).level;
         Host.Load(scene);
         if (!keepCards) CloseCards();
     }

@@ -4,7 +4,7 @@ using Orvanta.Levels;
 namespace Orvanta.Tests.Play;
 
 /// <summary>The game's own level files, played to the gift by drags as a person would: the solution each file
-/// stores, and the solver's shortest way.</summary>
+/// stores, and the solver's shortest way; a colours level's variants of its maze each in its own scene.</summary>
 public sealed class PlayLevelsTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();
@@ -12,7 +12,7 @@ public sealed class PlayLevelsTests
     public static TheoryData<string> Scenes()
     {
         var data = new TheoryData<string>();
-        foreach (var p in Content.Levels.All) data.Add(p.sceneName);
+        foreach (var p in Content.Levels.Scenes) data.Add(p.sceneName);
         return data;
     }
 
@@ -40,7 +40,7 @@ public sealed class PlayLevelsTests
     [MemberData(nameof(Scenes))]
     public void The_level_passes_the_check_of_a_level_that_ships(string scene)
     {
-        var level = Content.Levels.All.First(p => p.sceneName == scene).level;
+        var level = Content.Levels.Scenes.First(p => p.sceneName == scene).level;
         var problems = LevelCheck.Problems(level);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Select(static p => p.Message)));
     }

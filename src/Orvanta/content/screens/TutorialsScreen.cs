@@ -50,7 +50,7 @@ internal static class TutorialsScreen
         {
             var (text, icon, show) = i < tutorials.Length ? tutorials[i] : (tip!, Pictures.Star, true);
             string name = i < tutorials.Length ? $"Tutorial{i}" : "TutorialTip";
-            string closedKey = place.sceneName + "/" + name;
+            string closedKey = place.levelScene + "/" + name;
             var (panel, card) = UiKit.Dialog(canvas, name, box);
             var face = card.GetComponent<UIImage>()!;
             face.sprite = Pictures.Tutorial;

@@ -8,16 +8,18 @@ namespace Orvanta.Content.Screens;
 
 /// <summary>The win panel, shown 1.8 s after the gift (a card, <see cref="CardQueue"/>): "Level complete!" with
 /// the level's name and its mode, the moves it was won in beside its par and the best, one to three stars
-/// (<see cref="WinScore"/>), two rewarded videos (36 coins, 3 strawberries), then NEXT LEVEL (when there
-/// is one; the keys and the pad start on it; the daily maze's is CHOOSE A MODE, back to the mode choice),
-/// REPLAY and MENU. Without a next level the card is a row
+/// (<see cref="WinScore"/>), SHOW ME for a level with a stored solution (<see cref="ShowMeGhost"/>), two rewarded
+/// videos (36 coins, 3 strawberries), then NEXT LEVEL (when there is one; the keys and the pad start on it; the
+/// daily maze's is CHOOSE A MODE, back to the mode choice), REPLAY and MENU. Without a next level the card is a row
 /// shorter rather than showing a hole.</summary>
 internal static class WinPanelScreen
 {
     public static void Build(GameObject canvas, LevelScene.Place place, Swipe swipe, MenuScript menu, RewardHub rewards, CardQueue cards)
     {
         bool next = place.nextScene is not null || place.daily is not null;
-        float height = next ? 664f : 576f;
+        // SHOW ME takes a row of its own, for a level file with a solution to show.
+        bool showMe = place.level.solution.Count > 0;
+        float height = (next ? 664f : 576f) + (showMe ? 80f : 0f);
         // Low enough to leave the top strip to an achievement's notice, which a win often brings.
         var box = Layout.Centre(Layout.Canvas, 440, height, dy: next ? -90 : -50);
         var (win, card) = UiKit.Dialog(canvas, "fundoWin", box);
@@ -70,6 +72,7 @@ internal static class WinPanelScreen
         rewards.CheckAnim = RewardButtons.Burst(card, "CheckReward", Layout.BottomLeft(berries, 70, 70, left: 20, fromBottom: 36), Pictures.StrawberryIcon);
         y += 96f;
         UiKit.Label(card, "WatchVideo", Layout.Band(inside, y, 30, left: 20, right: 20), Texts.Services.WatchVideo, 20f, color: UiKit.Dim);
+        if (showMe) ShowMe.Build(canvas, win, card, Layout.Band(inside, y + 34, 64, left: 80, right: 80), place.level, swipe);
         win.SetActive(false);
         cards.Add(win);
         swipe.fundoWin = win;
