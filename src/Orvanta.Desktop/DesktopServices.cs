@@ -1,4 +1,6 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
+using Orvanta.Saving;
 using Orvanta.Services;
 using Orvanta.Services.Online;
 using Raylib_cs;

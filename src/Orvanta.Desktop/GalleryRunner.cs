@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;

@@ -1,4 +1,6 @@
 using Orvanta.Levels;
+using Orvanta.LocalServices;
+using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Progress;
 using Orvanta.Services;

@@ -1,6 +1,7 @@
 using Orvanta.Content.Screens;
 using Orvanta.Input;
 using Orvanta.Levels;
+using Orvanta.LocalServices;
 using Orvanta.Services;
 
 namespace Orvanta.Content;

@@ -1,4 +1,5 @@
 using Orvanta.Content;
+using Orvanta.Maze;
 using Orvanta.Services;
 
 namespace Orvanta.Player;

@@ -1,4 +1,5 @@
 using Orvanta.Content;
+using Orvanta.Maze;
 using Orvanta.Progress;
 using Orvanta.Services;
 

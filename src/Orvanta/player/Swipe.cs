@@ -1,5 +1,6 @@
 using Orvanta.Content;
 using Orvanta.Input;
+using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Progress;
 using Orvanta.Services;

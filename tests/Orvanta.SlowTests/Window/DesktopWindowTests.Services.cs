@@ -1,10 +1,11 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.LocalServices;
+using Orvanta.Saving;
 using Orvanta.Services;
 using Orvanta.Tests.Play;
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>The two services in the real window: a rewarded video watched to its end in the market, and the
 /// achievements screen after the first classic level is won.</summary>

@@ -1,4 +1,5 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
 using Orvanta.Player;
 using Orvanta.Tests.Play;
 

@@ -1,6 +1,8 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
 using Orvanta.Player;
+using Orvanta.Saving;
 using Orvanta.Services;
 using Orvanta.Tests.Play;
 using Orvanta.Tests.Saving;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Orvanta.Online;
+using Orvanta.Saving;
 
 namespace Orvanta.Services.Online;
 
