@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Levels;
+using Orvanta.Services.Online;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;

@@ -4,6 +4,7 @@ using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Progress;
 using Orvanta.Services;
+using Orvanta.Services.Online;
 
 namespace Orvanta.Content;
 

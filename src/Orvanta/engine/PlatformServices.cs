@@ -17,9 +17,19 @@ public sealed class PlatformServices
     /// one before the first scene; while there is none, reports go nowhere.</summary>
     public IGamesService? Games { get; set; }
 
-    /// <summary>The shared online leaderboards (off until the player turns them on); the host installs them
-    /// beside the games service, and the settings and the leaderboards screen skip them while there are none.</summary>
-    public Orvanta.Services.Online.OnlineService? Online { get; set; }
+    private readonly Dictionary<Type, object> _more = new();
+
+    /// <summary>A service of the game's own kind that the host installed (see <see cref="Install{T}"/>), or
+    /// null. Allocates nothing.</summary>
+    public T? Find<T>() where T : class => _more.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Installs (or, with null, removes) a service the engine knows nothing of, which the game's
+    /// components find by its type (the online leaderboards, say).</summary>
+    public void Install<T>(T? service) where T : class
+    {
+        if (service is null) _more.Remove(typeof(T));
+        else _more[typeof(T)] = service;
+    }
 
     /// <summary>
     /// The services' turn in a frame (see <see cref="Game.Frame"/>), on the frame thread, after the user

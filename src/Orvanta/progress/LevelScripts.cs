@@ -64,10 +64,10 @@ public sealed class LevelScripts : Component
 
         if (forGift)
         {
-            PlayServices.AddScoreToLeaderboard(GPGSIds.leaderboard_classic, casualInt - 1L);
-            PlayServices.AddScoreToLeaderboard(GPGSIds.leaderboard_ice, geloInt - 1L);
-            PlayServices.AddScoreToLeaderboard(GPGSIds.leaderboard_portal, portalInt - 1L);
-            PlayServices.AddScoreToLeaderboard(GPGSIds.leaderboard_colors, coresInt - 1L);
+            Awards.ReportScore(GPGSIds.leaderboard_classic, casualInt - 1L);
+            Awards.ReportScore(GPGSIds.leaderboard_ice, geloInt - 1L);
+            Awards.ReportScore(GPGSIds.leaderboard_portal, portalInt - 1L);
+            Awards.ReportScore(GPGSIds.leaderboard_colors, coresInt - 1L);
         }
 
         lvlInstance = this;
@@ -76,7 +76,7 @@ public sealed class LevelScripts : Component
 
         if (Menu) return;
 
-        if (AchievementsTask.AchivInstance is { } ach)
+        if (Awards.Current is { } ach)
         {
             if (Casual) ach.UnlockUM();
             if (casualInt > ClassicGift && geloInt > IceGift && portalInt > PortalGift && coresInt > ColoursGift) ach.UnlockQuatro();

@@ -1,3 +1,5 @@
+using Orvanta.Progress;
+
 namespace Orvanta.Services;
 
 /// <summary>
@@ -15,6 +17,9 @@ namespace Orvanta.Services;
 public sealed class PlayServices : Component
 {
     public static PlayServices? ServicesInstance;
+
+    // The level list reports the mode scores through this.
+    static PlayServices() => Awards.ScoreReporter = static (id, score) => AddScoreToLeaderboard(id, score);
 
     public GameObject? BttLeaderboard;
     public GameObject? BttPlayServices;

@@ -221,7 +221,7 @@ public sealed class RewardTests : IDisposable
     public void WinGame_shows_a_full_screen_video_only_when_one_is_loaded()
     {
         _host = new LevelHarness("[level]\nname = w\nmode = classic\n[maze]\nS.G\n").Host;
-        var ads = Swipe.instancePlayer!.OpenInterAds!;
+        var ads = (OpenAds)Swipe.instancePlayer!.OpenInterAds!;
         ads.WinGame();
         _host.Step();
         Assert.Null(Videos.Reel);

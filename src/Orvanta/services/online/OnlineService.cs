@@ -496,3 +496,18 @@ public sealed class OnlineService : IDisposable
         _stop.Dispose();
     }
 }
+
+/// <summary>The online leaderboards among the device's services.</summary>
+public static class OnlineSlot
+{
+    extension(PlatformServices platform)
+    {
+        /// <summary>The shared online leaderboards (off until the player turns them on); the host installs them
+        /// beside the games service, and the settings and the leaderboards screen skip them while there are none.</summary>
+        public OnlineService? Online
+        {
+            get => platform.Find<OnlineService>();
+            set => platform.Install(value);
+        }
+    }
+}
