@@ -1,9 +1,9 @@
-using Orvanta.Content;
 using Orvanta.Levels;
+using Orvanta.Online;
 using Orvanta.Player;
 using Orvanta.Progress;
 
-namespace Orvanta.Online;
+namespace Orvanta.Content.Replay;
 
 /// <summary>What playing an input log again showed: whether the visit won, its moves (as the solver counts
 /// them), the visit's clock at the win, the frames it ran and the deaths on the way.</summary>

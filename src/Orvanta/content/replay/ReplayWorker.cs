@@ -1,6 +1,6 @@
-using Orvanta.Content;
+using Orvanta.Online;
 
-namespace Orvanta.Online;
+namespace Orvanta.Content.Replay;
 
 /// <summary>
 /// The game server's way into the replay: one thread's game, opened once on the shipped content and then
