@@ -1,0 +1,123 @@
+using Orvanta.Engine;
+
+namespace Orvanta.Tests.Architecture;
+
+/// <summary>
+/// The game library is built in layers, each using only itself and the layers below it (README, Layers).
+/// This reads every type reference of the compiled library, method bodies included, and fails on one that
+/// points up, naming the type, its member and what it uses.
+/// </summary>
+[Collection(NoSceneCollection.Name)]
+public sealed class LayerTests
+{
+    /// <summary>The library's namespaces from the bottom up, with the name of each step. A namespace may use
+    /// its own step and those before it.</summary>
+    private static readonly (string step, string[] namespaces)[] Steps =
+    [
+        ("engine", ["Orvanta.Engine"]),
+        ("saving", ["Orvanta.Saving"]),
+        ("the game's own services", ["Orvanta.LocalServices"]),
+        ("rules", ["Orvanta.Levels", "Orvanta.Maze"]),
+        ("input", ["Orvanta.Input"]),
+        ("progress", ["Orvanta.Progress"]),
+        ("player", ["Orvanta.Player"]),
+        ("camera", ["Orvanta.Camera"]),
+        ("visit log", ["Orvanta.Online"]),
+        ("services' components", ["Orvanta.Services"]),
+        ("online leaderboards", ["Orvanta.Services.Online"]),
+        ("menu", ["Orvanta.Menu"]),
+        ("content and screens", ["Orvanta.Content", "Orvanta.Content.Screens", "Orvanta.Content.Replay"]),
+    ];
+
+    /// <summary>Types of the content that every layer from the rules up shows: the catalogue's entries, the
+    /// characters' looks they are painted from, and the text table. They sit with the content but use only
+    /// the engine and the rules, so they count as rules.</summary>
+    private static readonly HashSet<string> ShownByAll = new(StringComparer.Ordinal)
+    {
+        "Orvanta.Content.AnimFlags", "Orvanta.Content.Pictures", "Orvanta.Content.Sounds", "Orvanta.Content.Texts",
+        "Orvanta.Content.CharacterFacing", "Orvanta.Content.CharacterLook", "Orvanta.Content.CharacterLooks",
+        "Orvanta.Content.CharacterBody", "Orvanta.Content.CharacterEyes", "Orvanta.Content.CharacterMouth",
+        "Orvanta.Content.CharacterTop", "Orvanta.Content.CharacterPattern", "Orvanta.Content.CharacterExtra",
+    };
+
+    /// <summary>Uses that point up and stay, each with its reason: from a namespace to one type.</summary>
+    private static readonly (string from, string to, string why)[] Allowed =
+    [
+        // The static self-references the game's design names: the player is the hub that the maze's
+        // objects, the shop, the counters and the videos reach, the level list is found by the maze and
+        // the zoom, the music player lives for the whole run.
+        ("Orvanta.Maze", "Orvanta.Player.Swipe", "maze objects reach the player through Swipe.instancePlayer"),
+        ("Orvanta.Progress", "Orvanta.Player.Swipe", "the shop and the counters read and change the player's counters (Swipe.instancePlayer)"),
+        ("Orvanta.Maze", "Orvanta.Progress.LevelScripts", "the enchanted key and the maze's set-up read the level list (LevelScripts.lvlInstance)"),
+        ("Orvanta.Progress", "Orvanta.Menu.DontDestroyMusic", "the level list picks the mode's song (DontDestroyMusic.controller)"),
+        ("Orvanta.Maze", "Orvanta.Input.SwipeSystem", "the platform and the mirrored enemy read the drag's direction flags"),
+        ("Orvanta.Maze", "Orvanta.Input.IDirectionInput", "the platform and the mirrored enemy take the direction buttons' moves"),
+        ("Orvanta.Maze", "Orvanta.Camera.CameraFollowSettings", "the platform hands the follow camera to the raft and back"),
+        ("Orvanta.Maze", "Orvanta.Online.VisitRecorder", "the platform tells the visit's recorder of its moves (VisitRecorder.current)"),
+        ("Orvanta.Progress", "Orvanta.Content.LevelCatalog", "the level grid names a mode's saved stars by the catalogue's folder name; the folder names belong with the modes, in the rules"),
+        // From the maze's own folders, which are being reorganised beside this: the riddle tile reads the
+        // riddle book the content loads, the hint pays through the currency rule, the platform's controls are
+        // built with the content's kit and framed by the camera.
+        ("Orvanta.Maze", "Orvanta.Content.RiddleBook", "the riddle tile reads the content's riddle book"),
+        ("Orvanta.Maze", "Orvanta.Content.Riddle", "the riddle tile reads the content's riddle book"),
+        ("Orvanta.Maze", "Orvanta.Content.RiddleReward", "the riddle tile reads the content's riddle book"),
+        ("Orvanta.Maze", "Orvanta.Progress.Currency", "the hint pays its coins through the currency rule"),
+        ("Orvanta.Maze", "Orvanta.Camera.MazeFrame", "the platform's controls take their room from the maze's frame"),
+        ("Orvanta.Maze", "Orvanta.Camera.ScreenControl", "the platform's controls take their room from the maze's frame"),
+        ("Orvanta.Maze", "Orvanta.Content.UiKit", "the platform's controls are built with the content's kit"),
+        // Being removed: the maze's own folders stop reaching the screens and the menu.
+        ("Orvanta.Maze", "Orvanta.Content.Screens.RiddleScreen", "being removed"),
+        ("Orvanta.Maze", "Orvanta.Menu.RateCanvas", "being removed"),
+    ];
+
+    private static readonly IReadOnlyList<TypeReference> References =
+        TypeReferences.Of(typeof(Game).Assembly.Location);
+
+    [Fact]
+    public void No_type_uses_a_layer_above_its_own()
+    {
+        var wrong = new List<string>();
+        foreach (var r in References)
+        {
+            if (Step(r.Source) is not { } from || Step(r.Target) is not { } to || to <= from) continue;
+            var ns = TypeReferences.NamespaceOf(r.Source);
+            if (Allowed.Any(a => a.from == ns && a.to == r.Target)) continue;
+            wrong.Add($"{r} ({Steps[from].step} uses {Steps[to].step})");
+        }
+        Assert.True(wrong.Count == 0, $"{wrong.Count} uses point up a layer:\n" + string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void Every_namespace_of_the_library_has_its_layer()
+    {
+        var unknown = References.SelectMany(r => new[] { r.Source, r.Target })
+            .Where(t => t.StartsWith("Orvanta.", StringComparison.Ordinal) && Step(t) is null)
+            .Select(TypeReferences.NamespaceOf).Distinct().Order(StringComparer.Ordinal).ToList();
+        Assert.True(unknown.Count == 0, "namespaces that no layer names: " + string.Join(", ", unknown));
+    }
+
+    [Fact]
+    public void Every_allowed_use_is_still_made()
+    {
+        var stale = Allowed.Where(a => !References.Any(r => r.Target == a.to && TypeReferences.NamespaceOf(r.Source) == a.from))
+            .Select(a => $"{a.from} -> {a.to}").ToList();
+        Assert.True(stale.Count == 0, "allowed uses that no longer happen (take them off the list): " + string.Join(", ", stale));
+    }
+
+    [Fact]
+    public void The_reader_sees_uses_in_method_bodies()
+    {
+        // A call inside a body, a read of a static field, a lambda's body: none shows in a signature.
+        Assert.Contains(References, r => r.Source == "Orvanta.Input.DirectionButton" && r.SourceMember == "Step" && r.Target == "Orvanta.Input.InputReach");
+        Assert.Contains(References, r => r.Source == "Orvanta.Player.Swipe" && r.Target == "Orvanta.Input.InputReach" && r.TargetMember == "Player");
+        Assert.Contains(References, r => r.Source == "Orvanta.Maze.CameraDown" && r.Target == "Orvanta.Player.Swipe" && r.TargetMember == "instancePlayer");
+    }
+
+    private static int? Step(string type)
+    {
+        if (ShownByAll.Contains(type)) return Array.FindIndex(Steps, s => s.step == "rules");
+        var ns = TypeReferences.NamespaceOf(type);
+        int i = Array.FindIndex(Steps, s => s.namespaces.Contains(ns));
+        return i < 0 ? null : i;
+    }
+}
