@@ -25,10 +25,14 @@ public sealed class GamesCatalog
         return true;
     }
 
-    public GamesCatalog(IReadOnlyList<AchievementDefinition> achievements, IReadOnlyList<string> leaderboards)
+    /// <param name="fileHeader">The first line of the file a local games service keeps them in: the game's
+    /// name for that file and its version.</param>
+    public GamesCatalog(IReadOnlyList<AchievementDefinition> achievements, IReadOnlyList<string> leaderboards, string fileHeader)
     {
+        if (fileHeader.Length == 0 || fileHeader.Any(char.IsControl)) throw new ArgumentException("A games service's file header is one line of text.");
         Achievements = achievements;
         Leaderboards = leaderboards;
+        FileHeader = fileHeader;
         for (int i = 0; i < achievements.Count; i++)
         {
             var a = achievements[i];
@@ -42,6 +46,9 @@ public sealed class GamesCatalog
             if (!_leaderboardIndex.TryAdd(leaderboards[i], i)) throw new ArgumentException($"The leaderboard \"{leaderboards[i]}\" is listed twice.");
         }
     }
+
+    /// <summary>The first line of a local games service's file.</summary>
+    public string FileHeader { get; }
 
     public IReadOnlyList<AchievementDefinition> Achievements { get; }
     public IReadOnlyList<string> Leaderboards { get; }

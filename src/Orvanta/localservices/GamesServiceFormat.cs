@@ -17,7 +17,8 @@ namespace Orvanta.LocalServices;
 /// report leaderboard_classic 12 2025-03-02T18:01:40Z
 /// end
 /// </code>
-/// The first line names the file and the format's version. An <c>achievement</c> line holds an
+/// The first line names the file and the format's version: the game gives it with its catalogue
+/// (<see cref="GamesCatalog.FileHeader"/>), so the service names no game. An <c>achievement</c> line holds an
 /// identifier, the steps made (0 for an achievement without steps) and when it was earned in UTC, or
 /// <c>-</c> while locked. A <c>leaderboard</c> line holds the best score and when it was reported; a
 /// <c>report</c> line one report of the history, oldest first. Identifiers are letters, digits, '_', '.'
@@ -27,9 +28,7 @@ namespace Orvanta.LocalServices;
 /// </summary>
 internal static class GamesServiceFormat
 {
-    private const string Header = "Orvanta games service, version 1";
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
-
 
     /// <summary>What a file holds, by identifier.</summary>
     internal sealed class Records
@@ -42,8 +41,8 @@ internal static class GamesServiceFormat
     // ---- Reading -------------------------------------------------------------------------------
 
     /// <summary>Reads a file into <paramref name="records"/>; returns what is wrong with it, or null.</summary>
-    public static string? Parse(byte[] bytes, Records records) =>
-        LineFile.Parse(bytes, Header, "the file",
+    public static string? Parse(byte[] bytes, string header, Records records) =>
+        LineFile.Parse(bytes, header, "the file",
             // Whatever the path leads to is not quoted: it may be anybody's file.
             static _ => "it is not the file of Orvanta's games service",
             Shorten, line => ParseLine(line, records));
@@ -109,9 +108,9 @@ internal static class GamesServiceFormat
     public static string ReportLine(string id, ScoreReport r) =>
         $"report {id} {r.score.ToString(CultureInfo.InvariantCulture)} {FormatTime(r.at)}";
 
-    public static byte[] Lines(IEnumerable<string> lines)
+    public static byte[] Lines(string header, IEnumerable<string> lines)
     {
-        var sb = LineFile.Begin(Header, 1024);
+        var sb = LineFile.Begin(header, 1024);
         foreach (var line in lines) sb.Append(line).Append('\n');
         return LineFile.End(sb);
     }

@@ -358,7 +358,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
                 if (b.best is { } best) lines.Add(GamesServiceFormat.LeaderboardLine(b.id, best));
             foreach (var b in _leaderboards)
                 foreach (var r in b.history) lines.Add(GamesServiceFormat.ReportLine(b.id, r));
-            return (_version, GamesServiceFormat.Lines(lines));
+            return (_version, GamesServiceFormat.Lines(_catalog.FileHeader, lines));
         }
     }
 
@@ -375,7 +375,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         }
 
         var records = new GamesServiceFormat.Records();
-        if ((GamesServiceFormat.Parse(bytes, records) ?? Check(records)) is { } bad)
+        if ((GamesServiceFormat.Parse(bytes, _catalog.FileHeader, records) ?? Check(records)) is { } bad)
         {
             BackgroundSaver.KeepBadFile(path, What, DataFile.Linked(path, target, bad), _log);
             return;
