@@ -1,3 +1,5 @@
+using Orvanta.Levels;
+
 namespace Orvanta.Progress;
 
 /// <summary>The sixteen achievements as the game's rules award them (see the games-service wrapper's
@@ -32,10 +34,10 @@ public static class Awards
     /// <summary>The scene's achievements, if it has them.</summary>
     public static Func<IAchievements?>? Find;
 
-    /// <summary>Reports a score to a leaderboard of the games service.</summary>
-    public static Action<string, long>? ScoreReporter;
+    /// <summary>Reports a mode's score to its leaderboard of the games service.</summary>
+    public static Action<GameMode, long>? ScoreReporter;
 
     public static IAchievements? Current => Find?.Invoke();
 
-    public static void ReportScore(string leaderboardId, long score) => ScoreReporter?.Invoke(leaderboardId, score);
+    public static void ReportScore(GameMode mode, long score) => ScoreReporter?.Invoke(mode, score);
 }

@@ -1,7 +1,6 @@
 using Orvanta.Levels;
 using Orvanta.Maze;
 using Orvanta.Menu;
-using Orvanta.Services;
 
 namespace Orvanta.Progress;
 
@@ -64,10 +63,10 @@ public sealed class LevelScripts : Component
 
         if (forGift)
         {
-            Awards.ReportScore(GPGSIds.leaderboard_classic, casualInt - 1L);
-            Awards.ReportScore(GPGSIds.leaderboard_ice, geloInt - 1L);
-            Awards.ReportScore(GPGSIds.leaderboard_portal, portalInt - 1L);
-            Awards.ReportScore(GPGSIds.leaderboard_colors, coresInt - 1L);
+            Awards.ReportScore(GameMode.Classic, casualInt - 1L);
+            Awards.ReportScore(GameMode.Ice, geloInt - 1L);
+            Awards.ReportScore(GameMode.Portal, portalInt - 1L);
+            Awards.ReportScore(GameMode.Colours, coresInt - 1L);
         }
 
         lvlInstance = this;

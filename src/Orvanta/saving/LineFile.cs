@@ -1,10 +1,9 @@
 using System.Text;
-using Orvanta.LocalServices;
 
 namespace Orvanta.Saving;
 
 /// <summary>
-/// The envelope the game's own files share (<see cref="SavedGameFormat"/>, <see cref="GamesServiceFormat"/>):
+/// The envelope the game's own files share (<see cref="SavedGameFormat"/>, the games service's file):
 /// UTF-8 text (a byte-order mark is skipped), lines that end in '\n' (a '\r' before it is accepted), a first
 /// line that names the file and its format's version ("NAME, version N"), one record per line, and a last
 /// line <c>end</c>: a file without it was cut short. Pure functions, no files and no threads.

@@ -1,3 +1,4 @@
+using Orvanta.Levels;
 using Orvanta.Progress;
 
 namespace Orvanta.Services;
@@ -19,7 +20,20 @@ public sealed class PlayServices : Component
     public static PlayServices? ServicesInstance;
 
     // The level list reports the mode scores through this.
-    static PlayServices() => Awards.ScoreReporter = static (id, score) => AddScoreToLeaderboard(id, score);
+    static PlayServices() => Awards.ScoreReporter = static (mode, score) =>
+    {
+        if (Leaderboard(mode) is { } id) AddScoreToLeaderboard(id, score);
+    };
+
+    /// <summary>The leaderboard of a mode, or null for the platform mode, which has none.</summary>
+    private static string? Leaderboard(GameMode mode) => mode switch
+    {
+        GameMode.Classic => GPGSIds.leaderboard_classic,
+        GameMode.Ice => GPGSIds.leaderboard_ice,
+        GameMode.Portal => GPGSIds.leaderboard_portal,
+        GameMode.Colours => GPGSIds.leaderboard_colors,
+        _ => null,
+    };
 
     public GameObject? BttLeaderboard;
     public GameObject? BttPlayServices;
