@@ -1,3 +1,4 @@
+using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.LocalServices;
 using Orvanta.Saving;
@@ -29,5 +30,5 @@ internal static class DesktopServices
 
     /// <summary>Asks raylib about the window, so it is called on the frame thread only (the video service is).</summary>
     public static LocalVideoService Videos(PlatformLog log) =>
-        new(log, canShow: static () => !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
+        new(log, GameProduct.Videos, canShow: static () => !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
 }

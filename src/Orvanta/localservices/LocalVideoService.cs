@@ -2,12 +2,12 @@ namespace Orvanta.LocalServices;
 
 /// <summary>
 /// The game's own advertising service: its "videos" are short reels of the game's own making that the
-/// game's video screen draws over the game. A rewarded reel lasts <see cref="RewardedSeconds"/> and may be
-/// closed at any time, which forfeits the reward; a full-screen reel lasts <see cref="FullScreenSeconds"/>
-/// and may be closed after <see cref="FullScreenClosableAfter"/>. A reel ends by itself when it has played.
+/// game's video screen draws over the game. A rewarded reel lasts <see cref="VideoLengths.rewarded"/> and may be
+/// closed at any time, which forfeits the reward; a full-screen reel lasts <see cref="VideoLengths.fullScreen"/>
+/// and may be closed after <see cref="VideoLengths.fullScreenClosableAfter"/>. A reel ends by itself when it has played.
 /// <para>
-/// Loading: once initialised, a video of each kind is ready after <see cref="FirstLoadSeconds"/>; after a
-/// video of a kind was shown, the next one of that kind is ready <see cref="ReloadSeconds"/> after it left
+/// Loading: once initialised, a video of each kind is ready after <see cref="VideoLengths.firstLoad"/>; after a
+/// video of a kind was shown, the next one of that kind is ready <see cref="VideoLengths.reload"/> after it left
 /// the screen. A video that could not be shown stays loaded. Times are game time.
 /// </para>
 /// <para>
@@ -20,13 +20,8 @@ namespace Orvanta.LocalServices;
 /// grown to its size.
 /// </para>
 /// </summary>
-public sealed class LocalVideoService(PlatformLog log, Func<bool>? canShow = null) : IVideoService
+public sealed class LocalVideoService(PlatformLog log, VideoLengths lengths, Func<bool>? canShow = null) : IVideoService
 {
-    public const float RewardedSeconds = 5f;
-    public const float FullScreenSeconds = 3f;
-    public const float FullScreenClosableAfter = 1f;
-    public const float FirstLoadSeconds = 1.5f;
-    public const float ReloadSeconds = 4f;
 
     private readonly record struct Pending(VideoKind kind, VideoEvent what, VideoError error);
 
@@ -47,7 +42,7 @@ public sealed class LocalVideoService(PlatformLog log, Func<bool>? canShow = nul
     {
         if (_initialised) return;
         _initialised = true;
-        _readyAt[0] = _readyAt[1] = _now + FirstLoadSeconds;
+        _readyAt[0] = _readyAt[1] = _now + lengths.firstLoad;
     }
 
     /// <summary>Initialises the service with every kind loaded at once (the gallery and tests, which
@@ -81,8 +76,8 @@ public sealed class LocalVideoService(PlatformLog log, Func<bool>? canShow = nul
         }
         _readyAt[(int)kind] = double.PositiveInfinity;
         Reel = kind == VideoKind.Rewarded
-            ? new VideoReel(kind, ++_shown, RewardedSeconds, closableAfter: 0f)
-            : new VideoReel(kind, ++_shown, FullScreenSeconds, FullScreenClosableAfter);
+            ? new VideoReel(kind, ++_shown, lengths.rewarded, closableAfter: 0f)
+            : new VideoReel(kind, ++_shown, lengths.fullScreen, lengths.fullScreenClosableAfter);
         _pending.Add(new Pending(kind, VideoEvent.Opened, VideoError.None));
     }
 
@@ -123,7 +118,7 @@ public sealed class LocalVideoService(PlatformLog log, Func<bool>? canShow = nul
     private void End(VideoReel reel, bool watched)
     {
         Reel = null;
-        _readyAt[(int)reel.kind] = _now + ReloadSeconds;
+        _readyAt[(int)reel.kind] = _now + lengths.reload;
         if (watched && reel.kind == VideoKind.Rewarded) _pending.Add(new Pending(reel.kind, VideoEvent.RewardEarned, VideoError.None));
         _pending.Add(new Pending(reel.kind, VideoEvent.Closed, VideoError.None));
     }
@@ -157,3 +152,11 @@ public sealed class LocalVideoService(PlatformLog log, Func<bool>? canShow = nul
 
     private static string Name(VideoKind kind) => kind == VideoKind.Rewarded ? "rewarded" : "full-screen";
 }
+
+/// <summary>How long the game's own videos last and load, in seconds of game time: the game gives them.</summary>
+/// <param name="rewarded">A rewarded reel's length.</param>
+/// <param name="fullScreen">A full-screen reel's length.</param>
+/// <param name="fullScreenClosableAfter">When a full-screen reel may be closed.</param>
+/// <param name="firstLoad">When a video of each kind is first ready, after the service is initialised.</param>
+/// <param name="reload">When the next video of a kind is ready, after the last one left the screen.</param>
+public readonly record struct VideoLengths(float rewarded, float fullScreen, float fullScreenClosableAfter, float firstLoad, float reload);
