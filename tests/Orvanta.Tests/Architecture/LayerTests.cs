@@ -44,27 +44,30 @@ public sealed class LayerTests
     private static readonly (string from, string to, string why)[] Allowed =
     [
         // The static self-references the game's design names: the player is the hub that the maze's
-        // objects, the shop, the counters and the videos reach, the level list is found by the maze and
-        // the zoom, the music player lives for the whole run.
+        // objects, the shop and the counters reach; the maze finds the level list; the music player lives
+        // for the whole run.
         ("Orvanta.Maze", "Orvanta.Player.Swipe", "maze objects reach the player through Swipe.instancePlayer"),
         ("Orvanta.Progress", "Orvanta.Player.Swipe", "the shop and the counters read and change the player's counters (Swipe.instancePlayer)"),
         ("Orvanta.Maze", "Orvanta.Progress.LevelScripts", "the enchanted key and the maze's set-up read the level list (LevelScripts.lvlInstance)"),
         ("Orvanta.Progress", "Orvanta.Menu.DontDestroyMusic", "the level list picks the mode's song (DontDestroyMusic.controller)"),
+        // The design's road of input: the platform and the mirrored enemy read the drag's one-frame flags
+        // and take the direction buttons' moves, as the player does.
         ("Orvanta.Maze", "Orvanta.Input.SwipeSystem", "the platform and the mirrored enemy read the drag's direction flags"),
         ("Orvanta.Maze", "Orvanta.Input.IDirectionInput", "the platform and the mirrored enemy take the direction buttons' moves"),
+        // Not turned yet. From the maze's own folders, which are being reorganised beside this: the platform
+        // hands over the camera, tells the recorder of its moves and builds its controls with the content's
+        // kit; the riddle tile reads the content's riddle book; the hint pays through the currency rule.
         ("Orvanta.Maze", "Orvanta.Camera.CameraFollowSettings", "the platform hands the follow camera to the raft and back"),
-        ("Orvanta.Maze", "Orvanta.Online.VisitRecorder", "the platform tells the visit's recorder of its moves (VisitRecorder.current)"),
-        ("Orvanta.Progress", "Orvanta.Content.LevelCatalog", "the level grid names a mode's saved stars by the catalogue's folder name; the folder names belong with the modes, in the rules"),
-        // From the maze's own folders, which are being reorganised beside this: the riddle tile reads the
-        // riddle book the content loads, the hint pays through the currency rule, the platform's controls are
-        // built with the content's kit and framed by the camera.
+        ("Orvanta.Maze", "Orvanta.Online.VisitRecorder", "the platform tells the visit's recorder of its moves"),
+        ("Orvanta.Maze", "Orvanta.Camera.MazeFrame", "the platform's controls take their room from the maze's frame"),
+        ("Orvanta.Maze", "Orvanta.Camera.ScreenControl", "the platform's controls take their room from the maze's frame"),
+        ("Orvanta.Maze", "Orvanta.Content.UiKit", "the platform's controls are built with the content's kit"),
         ("Orvanta.Maze", "Orvanta.Content.RiddleBook", "the riddle tile reads the content's riddle book"),
         ("Orvanta.Maze", "Orvanta.Content.Riddle", "the riddle tile reads the content's riddle book"),
         ("Orvanta.Maze", "Orvanta.Content.RiddleReward", "the riddle tile reads the content's riddle book"),
         ("Orvanta.Maze", "Orvanta.Progress.Currency", "the hint pays its coins through the currency rule"),
-        ("Orvanta.Maze", "Orvanta.Camera.MazeFrame", "the platform's controls take their room from the maze's frame"),
-        ("Orvanta.Maze", "Orvanta.Camera.ScreenControl", "the platform's controls take their room from the maze's frame"),
-        ("Orvanta.Maze", "Orvanta.Content.UiKit", "the platform's controls are built with the content's kit"),
+        // Not turned yet: a mode's folder name belongs with the modes, in the rules.
+        ("Orvanta.Progress", "Orvanta.Content.LevelCatalog", "the level grid finds a mode's saved stars by the catalogue's folder name"),
         // Being removed: the maze's own folders stop reaching the screens and the menu.
         ("Orvanta.Maze", "Orvanta.Content.Screens.RiddleScreen", "being removed"),
         ("Orvanta.Maze", "Orvanta.Menu.RateCanvas", "being removed"),
@@ -100,7 +103,7 @@ public sealed class LayerTests
     public void Every_allowed_use_is_still_made()
     {
         var stale = Allowed.Where(a => !References.Any(r => r.Target == a.to && TypeReferences.NamespaceOf(r.Source) == a.from))
-            .Select(a => $"{a.from} -> {a.to}").ToList();
+            .Select(a => $"{a.from} -> {a.to} ({a.why})").ToList();
         Assert.True(stale.Count == 0, "allowed uses that no longer happen (take them off the list): " + string.Join(", ", stale));
     }
 
