@@ -11,7 +11,8 @@ namespace Orvanta.Tests.Architecture;
 public sealed class LayerTests
 {
     /// <summary>The library's namespaces from the bottom up, with the name of each step. A namespace may use
-    /// its own step and those before it.</summary>
+    /// its own step and those before it; a namespace inside one of these (<c>Orvanta.Maze.Platform</c>) is
+    /// in the step of the longest one it starts with.</summary>
     private static readonly (string step, string[] namespaces)[] Steps =
     [
         ("engine", ["Orvanta.Engine"]),
@@ -26,7 +27,7 @@ public sealed class LayerTests
         ("services' components", ["Orvanta.Services"]),
         ("online leaderboards", ["Orvanta.Services.Online"]),
         ("menu", ["Orvanta.Menu"]),
-        ("content and screens", ["Orvanta.Content", "Orvanta.Content.Screens", "Orvanta.Content.Replay"]),
+        ("content and screens", ["Orvanta.Content"]),
     ];
 
     /// <summary>Types of the content that every layer from the rules up shows: the catalogue's entries, the
@@ -40,7 +41,7 @@ public sealed class LayerTests
         "Orvanta.Content.CharacterTop", "Orvanta.Content.CharacterPattern", "Orvanta.Content.CharacterExtra",
     };
 
-    /// <summary>Uses that point up and stay, each with its reason: from a namespace to one type.</summary>
+    /// <summary>Uses that point up and stay, each with its reason: from a namespace (and those inside it) to one type.</summary>
     private static readonly (string from, string to, string why)[] Allowed =
     [
         // The static self-references the game's design names: the player is the hub that the maze's
@@ -84,7 +85,7 @@ public sealed class LayerTests
         {
             if (Step(r.Source) is not { } from || Step(r.Target) is not { } to || to <= from) continue;
             var ns = TypeReferences.NamespaceOf(r.Source);
-            if (Allowed.Any(a => a.from == ns && a.to == r.Target)) continue;
+            if (Allowed.Any(a => Within(ns, a.from) && a.to == r.Target)) continue;
             wrong.Add($"{r} ({Steps[from].step} uses {Steps[to].step})");
         }
         Assert.True(wrong.Count == 0, $"{wrong.Count} uses point up a layer:\n" + string.Join("\n", wrong));
@@ -102,7 +103,7 @@ public sealed class LayerTests
     [Fact]
     public void Every_allowed_use_is_still_made()
     {
-        var stale = Allowed.Where(a => !References.Any(r => r.Target == a.to && TypeReferences.NamespaceOf(r.Source) == a.from))
+        var stale = Allowed.Where(a => !References.Any(r => r.Target == a.to && Within(TypeReferences.NamespaceOf(r.Source), a.from)))
             .Select(a => $"{a.from} -> {a.to} ({a.why})").ToList();
         Assert.True(stale.Count == 0, "allowed uses that no longer happen (take them off the list): " + string.Join(", ", stale));
     }
@@ -113,14 +114,21 @@ public sealed class LayerTests
         // A call inside a body, a read of a static field, a lambda's body: none shows in a signature.
         Assert.Contains(References, r => r.Source == "Orvanta.Input.DirectionButton" && r.SourceMember == "Step" && r.Target == "Orvanta.Input.InputReach");
         Assert.Contains(References, r => r.Source == "Orvanta.Player.Swipe" && r.Target == "Orvanta.Input.InputReach" && r.TargetMember == "Player");
-        Assert.Contains(References, r => r.Source == "Orvanta.Maze.CameraDown" && r.Target == "Orvanta.Player.Swipe" && r.TargetMember == "instancePlayer");
+        Assert.Contains(References, r => r.Source.EndsWith(".CameraDown", StringComparison.Ordinal) && r.Target == "Orvanta.Player.Swipe" && r.TargetMember == "instancePlayer");
     }
 
     private static int? Step(string type)
     {
         if (ShownByAll.Contains(type)) return Array.FindIndex(Steps, s => s.step == "rules");
         var ns = TypeReferences.NamespaceOf(type);
-        int i = Array.FindIndex(Steps, s => s.namespaces.Contains(ns));
-        return i < 0 ? null : i;
+        int? step = null;
+        int longest = -1;
+        for (int i = 0; i < Steps.Length; i++)
+            foreach (var n in Steps[i].namespaces)
+                if (Within(ns, n) && n.Length > longest) (step, longest) = (i, n.Length);
+        return step;
     }
+
+    private static bool Within(string ns, string outer) =>
+        ns == outer || (ns.StartsWith(outer, StringComparison.Ordinal) && ns[outer.Length] == '.');
 }
