@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Player;
+using Orvanta.Saving;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 
 namespace Orvanta.Bench;
 

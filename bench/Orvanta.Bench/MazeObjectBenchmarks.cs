@@ -1,8 +1,8 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;

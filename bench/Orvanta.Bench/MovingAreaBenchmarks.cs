@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 
 namespace Orvanta.Bench;
 

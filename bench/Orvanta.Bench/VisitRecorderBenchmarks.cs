@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Online;
-using Orvanta.Platform;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;

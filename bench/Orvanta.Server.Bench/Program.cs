@@ -10,6 +10,7 @@ using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Configuration;
 using Npgsql;
+using Orvanta.Content.Replay;
 using Orvanta.Online;
 using Orvanta.Server;
 using Orvanta.Server.Tests;

@@ -54,10 +54,10 @@ public sealed class ReplayPool : IDisposable
         try
         {
             var context = new AssemblyLoadContext($"replay-{n}");
-            var library = context.LoadFromAssemblyPath(typeof(Orvanta.Online.ReplayWorker).Assembly.Location);
-            var worker = library.GetType(typeof(Orvanta.Online.ReplayWorker).FullName!, throwOnError: true)!;
-            worker.GetMethod(nameof(Orvanta.Online.ReplayWorker.Open))!.Invoke(null, [contentRoot]);
-            play = worker.GetMethod(nameof(Orvanta.Online.ReplayWorker.Play))!.CreateDelegate<Func<string, int, string, (bool, int, double, int)>>();
+            var library = context.LoadFromAssemblyPath(typeof(Orvanta.Content.Replay.ReplayWorker).Assembly.Location);
+            var worker = library.GetType(typeof(Orvanta.Content.Replay.ReplayWorker).FullName!, throwOnError: true)!;
+            worker.GetMethod(nameof(Orvanta.Content.Replay.ReplayWorker.Open))!.Invoke(null, [contentRoot]);
+            play = worker.GetMethod(nameof(Orvanta.Content.Replay.ReplayWorker.Play))!.CreateDelegate<Func<string, int, string, (bool, int, double, int)>>();
             if (Interlocked.Increment(ref _opened) == Threads) _ready.TrySetResult();
         }
         catch (Exception e)

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
+using Orvanta.Services.Online;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;

@@ -1,3 +1,2 @@
 global using System.Numerics;
-global using Orvanta.Maze;
-global using Orvanta.Platform;
+global using Orvanta.Engine;

@@ -3,11 +3,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
+using Orvanta.LocalServices;
 using Orvanta.Maze;
 using Orvanta.Menu;
-using Orvanta.Platform;
 using Orvanta.Player;
+using Orvanta.Saving;
 using Orvanta.Services;
 
 namespace Orvanta.CrashChild;

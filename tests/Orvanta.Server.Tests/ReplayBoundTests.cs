@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvanta.Content.Replay;
 using Orvanta.Online;
 
 namespace Orvanta.Server.Tests;

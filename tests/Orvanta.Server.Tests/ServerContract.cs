@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using Orvanta.Content.Replay;
 using Orvanta.Online;
 using Orvanta.Server.Storage;
 

@@ -1,9 +1,8 @@
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
 using Orvanta.Online;
-using Orvanta.Platform;
 using Orvanta.Player;
-
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Server.Tests;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Orvanta.Tests;
+namespace Orvanta.SlowTests;
 
 /// <summary>
 /// A program run by a test in a process of its own: every line it prints on standard output and

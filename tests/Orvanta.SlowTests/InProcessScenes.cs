@@ -1,4 +1,4 @@
-namespace Orvanta.Tests;
+namespace Orvanta.SlowTests;
 
 /// <summary>
 /// The tests of this project that run the game's scenes in this process (a headless host) take turns:

@@ -1,4 +1,4 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;
@@ -42,7 +42,7 @@ internal sealed class AudioOutput : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready) log.Diagnostic("No sound device could be opened; the game runs silent.");
         else log.Diagnostic($"Sound: the songs are synthesized and streamed at {Music.Synth.SampleRate} Hz.");
-        var songs = Platform.Catalogue.Of(typeof(Content.Sounds).Assembly).Sounds.Where(static s => s.music).ToArray();
+        var songs = Orvanta.Engine.Catalogue.Of(typeof(Content.Sounds).Assembly).Sounds.Where(static s => s.music).ToArray();
         return new AudioOutput(ready, ready ? Music.MusicOutput.Open(log, contentRoot, songs) : null);
     }
 

@@ -1,4 +1,4 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
 
 namespace Orvanta.Desktop;
 

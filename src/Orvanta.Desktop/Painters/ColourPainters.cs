@@ -1,6 +1,6 @@
 using System.Numerics;
+using Orvanta.Engine;
 using Orvanta.Maze;
-using Orvanta.Platform;
 using Raylib_cs;
 using static Orvanta.Desktop.Paint;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Orvanta.Engine;
 using Orvanta.Maze;
-using Orvanta.Platform;
 using static Orvanta.Desktop.Paint;
 
 namespace Orvanta.Desktop;

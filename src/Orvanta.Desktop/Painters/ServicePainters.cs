@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Maze;
-using Orvanta.Platform;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;

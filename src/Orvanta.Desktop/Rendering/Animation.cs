@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;

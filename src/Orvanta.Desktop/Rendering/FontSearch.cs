@@ -149,7 +149,7 @@ internal static class FontSearch
     {
         try
         {
-            using var file = Orvanta.Platform.PosixFiles.OpenRegularForReading(path);
+            using var file = Orvanta.Engine.PosixFiles.OpenRegularForReading(path);
             Span<byte> tag = stackalloc byte[4];
             if (file.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4) return false;
             return tag.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || tag.SequenceEqual("OTTO"u8) || tag.SequenceEqual("true"u8);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;

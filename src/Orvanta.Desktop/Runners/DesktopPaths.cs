@@ -1,4 +1,5 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.Saving;
 
 namespace Orvanta.Desktop;
 

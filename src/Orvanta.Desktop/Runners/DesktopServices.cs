@@ -1,4 +1,7 @@
-using Orvanta.Platform;
+using Orvanta.Content;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
+using Orvanta.Saving;
 using Orvanta.Services;
 using Orvanta.Services.Online;
 using Raylib_cs;
@@ -27,5 +30,5 @@ internal static class DesktopServices
 
     /// <summary>Asks raylib about the window, so it is called on the frame thread only (the video service is).</summary>
     public static LocalVideoService Videos(PlatformLog log) =>
-        new(log, canShow: static () => !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
+        new(log, GameProduct.Videos, canShow: static () => !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Orvanta.Platform;
+using Orvanta.Engine;
 
 namespace Orvanta.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;

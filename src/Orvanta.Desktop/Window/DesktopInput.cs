@@ -1,4 +1,4 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Raylib_cs;
 
 namespace Orvanta.Desktop;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Progress;
 using Raylib_cs;
 

@@ -1,4 +1,3 @@
-using Orvanta.Menu;
 using Orvanta.Progress;
 
 namespace Orvanta.Camera;
@@ -11,6 +10,9 @@ namespace Orvanta.Camera;
 public sealed class zoomcamera : Component
 {
     public static zoomcamera? zoomInstance;
+
+    /// <summary>The level's zoom buttons, if the scene has them (the menu's actions, which hold them, set this).</summary>
+    public static Func<IZoomButtons?>? Buttons;
 
     public FollowCamera? Vcam;
     public float zoomCount;
@@ -59,7 +61,7 @@ public sealed class zoomcamera : Component
     {
         float s = CurrentSize;
         if (s > 5f && s <= 9f) Apply(s - zoomInt);
-        else MenuScript.SetInteractable(MenuScript.instance?.BttZIn, false);
+        else Buttons?.Invoke()?.InEnded();
     }
 
     /// <summary>One step out (a larger size).</summary>
@@ -67,7 +69,7 @@ public sealed class zoomcamera : Component
     {
         float s = CurrentSize;
         if (s >= 5f && s < 9f) Apply(s + zoomInt);
-        else MenuScript.SetInteractable(MenuScript.instance?.BttZOut, false);
+        else Buttons?.Invoke()?.OutEnded();
     }
 
     private void Apply(float size)
@@ -119,7 +121,23 @@ public sealed class WheelZoom : Component
     protected internal override void Step()
     {
         float wheel = Input.mouseWheel;
-        if (wheel > 0f) MenuScript.instance?.ZoomUpp();
-        else if (wheel < 0f) MenuScript.instance?.ZoomLesss();
+        if (wheel > 0f) zoomcamera.Buttons?.Invoke()?.ZoomUpp();
+        else if (wheel < 0f) zoomcamera.Buttons?.Invoke()?.ZoomLesss();
     }
+}
+
+/// <summary>The level's two zoom buttons as the zoom and the wheel use them.</summary>
+public interface IZoomButtons
+{
+    /// <summary>As a press of the zoom-in button.</summary>
+    void ZoomUpp();
+
+    /// <summary>As a press of the zoom-out button.</summary>
+    void ZoomLesss();
+
+    /// <summary>The zoom goes no further in: the zoom-in button switches off.</summary>
+    void InEnded();
+
+    /// <summary>The zoom goes no further out: the zoom-out button switches off.</summary>
+    void OutEnded();
 }

@@ -47,7 +47,7 @@ public sealed record CharacterLook(CharacterBody body, Color32 colour, Color32 s
     {
         foreach (var (key, (_, column)) in values)
             if (Array.IndexOf(Keys, key) < 0)
-                throw fault(column - key.Length - 1, $"\"{Platform.LogText.Short(key)}\" is not a look key ({string.Join(", ", Keys)}, name.pt, name.es)");
+                throw fault(column - key.Length - 1, $"\"{Orvanta.Engine.LogText.Short(key)}\" is not a look key ({string.Join(", ", Keys)}, name.pt, name.es)");
 
         T Pick<T>(string key, T fallback, bool required = false) where T : struct, Enum
         {
@@ -58,7 +58,7 @@ public sealed record CharacterLook(CharacterBody body, Color32 colour, Color32 s
             }
             foreach (var name in Enum.GetNames<T>())
                 if (string.Equals(name, v.value, StringComparison.OrdinalIgnoreCase)) return Enum.Parse<T>(name);
-            throw fault(v.column, $"\"{Platform.LogText.Short(v.value)}\" is not a {key} ({string.Join(", ", Enum.GetNames<T>().Select(static n => n.ToLowerInvariant()))})");
+            throw fault(v.column, $"\"{Orvanta.Engine.LogText.Short(v.value)}\" is not a {key} ({string.Join(", ", Enum.GetNames<T>().Select(static n => n.ToLowerInvariant()))})");
         }
 
         Color32 Colour(string key, Color32? fallback)
@@ -67,7 +67,7 @@ public sealed record CharacterLook(CharacterBody body, Color32 colour, Color32 s
                 return fallback ?? throw fault(endColumn, $"the look needs {key}=#rrggbb");
             var t = v.value;
             if (t.Length != 7 || t[0] != '#' || !uint.TryParse(t.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgb))
-                throw fault(v.column, $"\"{Platform.LogText.Short(t)}\" is not a colour #rrggbb");
+                throw fault(v.column, $"\"{Orvanta.Engine.LogText.Short(t)}\" is not a colour #rrggbb");
             return new Color32((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
         }
 

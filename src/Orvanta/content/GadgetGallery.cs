@@ -1,3 +1,4 @@
+using Orvanta.Maze;
 using Orvanta.Player;
 
 namespace Orvanta.Content;

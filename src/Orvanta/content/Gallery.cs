@@ -1,7 +1,10 @@
 using Orvanta.Levels;
+using Orvanta.LocalServices;
+using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Progress;
 using Orvanta.Services;
+using Orvanta.Services.Online;
 
 namespace Orvanta.Content;
 

@@ -44,7 +44,7 @@ public sealed class GameLinks
     public IReadOnlyList<string> Problems { get; }
 
     /// <summary>Writes the lines left out to <paramref name="log"/>, the first time only.</summary>
-    public void Report(Platform.PlatformLog log)
+    public void Report(Orvanta.Engine.PlatformLog log)
     {
         if (Interlocked.Exchange(ref _reported, 1) != 0) return;
         foreach (var problem in Problems) log.Line($"Web page left out: {problem}");

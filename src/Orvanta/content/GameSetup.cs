@@ -1,6 +1,7 @@
 using Orvanta.Content.Screens;
 using Orvanta.Input;
 using Orvanta.Levels;
+using Orvanta.LocalServices;
 using Orvanta.Services;
 
 namespace Orvanta.Content;
@@ -140,7 +141,7 @@ public sealed class GameSetup
         game.Input.KeyTouchSource = new KeyboardDrag();
         game.Input.Map = new GameControls();
         game.StoredValueRules = Progress.PrefKeys.Rules;
-        game.Platform.Videos ??= new LocalVideoService(game.Log);
+        game.Platform.Videos ??= new LocalVideoService(game.Log, GameProduct.Videos);
         game.Platform.Games ??= new LocalGamesService(GamesServiceSetup.Catalog, game.Log);
         ServiceOverlays.Build(game);
     }

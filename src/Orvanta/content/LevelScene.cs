@@ -1,6 +1,7 @@
 using Orvanta.Camera;
 using Orvanta.Input;
 using Orvanta.Levels;
+using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Online;
 using Orvanta.Player;

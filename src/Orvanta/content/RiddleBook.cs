@@ -1,3 +1,5 @@
+using Orvanta.Maze;
+
 namespace Orvanta.Content;
 
 /// <summary>One riddle: its question and its answers in every language, which answer is right and what it pays.</summary>

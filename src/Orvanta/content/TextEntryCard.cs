@@ -1,3 +1,6 @@
+using Orvanta.Input;
+using Orvanta.Services.Online;
+
 namespace Orvanta.Content;
 
 /// <summary>
@@ -70,9 +73,12 @@ public sealed class TextField : Component
 /// keys type their letters here instead of moving anything. <see cref="onConfirm"/> answers the card's
 /// confirm button: null closes the card, a text of the text table stays on it as the problem.
 /// </summary>
-public sealed class TextEntryCard : Component
+public sealed class TextEntryCard : Component, IKeyTaker, ITextCard
 {
     private static readonly List<TextEntryCard> Cards = new();
+
+    // The game's keys go to the card shown first.
+    static TextEntryCard() => InputReach.ShownKeyTaker = static () => Shown();
 
     public TextField[] fields = [];
     /// <summary>What the card shows and hides: its dimmed layer.</summary>
@@ -102,6 +108,8 @@ public sealed class TextEntryCard : Component
         }
         return null;
     }
+
+    bool ITextCard.IsUp => layer is { ActiveSelf: true };
 
     /// <summary>Shows the card with these values in its fields, the first field active and focused.</summary>
     public void Open(params string[] values)

@@ -1,4 +1,4 @@
-using Orvanta.Player;
+using Orvanta.Maze;
 
 namespace Orvanta.Input;
 
@@ -31,8 +31,8 @@ public abstract class DirectionButton : Component, IPressHandler
 
     public void Pressed()
     {
-        Online.VisitRecorder.Note(Online.LogAction.ButtonDown, direction);
-        if (Swipe.instancePlayer is { noStop: true } player)
+        InputReach.ButtonNoted?.Invoke(direction, true);
+        if (InputReach.CurrentPlayer is { OnIce: true } player)
         {
             Send(player);
             ice = true;
@@ -58,7 +58,7 @@ public abstract class DirectionButton : Component, IPressHandler
 
     public void Released()
     {
-        if (IsDown) Online.VisitRecorder.Note(Online.LogAction.ButtonUp, direction);
+        if (IsDown) InputReach.ButtonNoted?.Invoke(direction, false);
         held = false;
         ice = false;
     }
@@ -66,8 +66,8 @@ public abstract class DirectionButton : Component, IPressHandler
     protected internal override void Step()
     {
         // A card that waits for an answer holds the maze still, a button held since before it too.
-        if (!held || Menu.CardQueue.Blocks) return;
-        if (Swipe.instancePlayer is { } player) Send(player);
+        if (!held || InputReach.Blocks) return;
+        if (InputReach.CurrentPlayer is { } player) Send(player);
         if (CameraDown.platformInstance is { } platform) Send(platform);
         if (EnimeInverseScript.instanceEnemiInverse is { } enemy) Send(enemy);
     }

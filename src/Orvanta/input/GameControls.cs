@@ -1,5 +1,3 @@
-using Orvanta.Player;
-
 namespace Orvanta.Input;
 
 /// <summary>
@@ -62,7 +60,7 @@ public sealed class GameControls : IInputMap
         }
 
         // A card of text fields takes the typed text, the erase and back keys and the movement keys first.
-        if (Content.TextEntryCard.Shown() is { } card) card.TakeKeys(game, ref f);
+        if (InputReach.ShownKeyTaker?.Invoke() is { } card) card.TakeKeys(game, ref f);
 
         if (Choosing >= 0)
         {
@@ -95,7 +93,7 @@ public sealed class GameControls : IInputMap
         }
 
         bool wasShown = game.UI.FocusShown;
-        bool playing = Swipe.instancePlayer is { isGame: true, isMenu: false } && !game.UI.PanelUp;
+        bool playing = InputReach.CurrentPlayer is { PlaysLevel: true } && !game.UI.PanelUp;
         bool walks = !playing || _walkingLevelButtons;
 
         if (pad.Pressed(PadButtons.B) || pad.Held(PadButtons.B))

@@ -1,5 +1,3 @@
-using Orvanta.Player;
-
 namespace Orvanta.Input;
 
 /// <summary>
@@ -41,7 +39,7 @@ public sealed class SwipeSystem : Component
     {
         tap = swipeLeft = swipeRight = swipeUp = swipeDown = false;
         // A card that waits for an answer holds the maze still: a drag under it is no drag (nor after it).
-        if (Menu.CardQueue.Blocks)
+        if (InputReach.Blocks)
         {
             Reset();
             return;
@@ -90,6 +88,6 @@ public sealed class SwipeSystem : Component
         else if (dx > 0 && dy > 0) swipeDown = true;
 
         // On ice one press gives one slide at most: the detection ends the tracking.
-        if (Swipe.instancePlayer is { noStop: true }) Reset();
+        if (InputReach.CurrentPlayer is { OnIce: true }) Reset();
     }
 }

@@ -1,3 +1,5 @@
+using Orvanta.Maze;
+
 namespace Orvanta.Levels;
 
 /// <summary>The five modes, each with its own list of levels and saved progress.</summary>
@@ -258,7 +260,7 @@ public sealed class LevelFormatException(string file, int line, int column, stri
     public string problem { get; } = Printable(problem);
 
     /// <summary>The text with control characters, bidirectional controls and lone surrogates escaped.</summary>
-    public static string Printable(string text) => Platform.LogText.Printable(text);
+    public static string Printable(string text) => Orvanta.Engine.LogText.Printable(text);
 }
 
 /// <summary>Where each cell of a maze stands in its file: the line of its row, and the column its index.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvanta.Maze;
 
 namespace Orvanta.Levels;
 
@@ -202,9 +203,9 @@ public static class LevelParser
     public static LevelData Load(string path, out ReadOnlyMemory<byte> content)
     {
         // Only a regular file is read, and only so much of it: a pipe would never open, a device never end.
-        Platform.ContentFile.Fault fault = (line, column, problem) => new LevelFormatException(path, line, column, problem);
-        content = Platform.ContentFile.ReadBytes(path, MaxFileBytes, "a level file", fault);
-        string text = Platform.ContentFile.Decode(content.Span, fault);
+        Orvanta.Engine.ContentFile.Fault fault = (line, column, problem) => new LevelFormatException(path, line, column, problem);
+        content = Orvanta.Engine.ContentFile.ReadBytes(path, MaxFileBytes, "a level file", fault);
+        string text = Orvanta.Engine.ContentFile.Decode(content.Span, fault);
         return Parse(text, path);
     }
 

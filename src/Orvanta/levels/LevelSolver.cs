@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Orvanta.Maze;
 
 namespace Orvanta.Levels;
 

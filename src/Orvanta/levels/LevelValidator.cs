@@ -1,3 +1,5 @@
+using Orvanta.Maze;
+
 namespace Orvanta.Levels;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Orvanta.Maze;
+
 namespace Orvanta.Levels;
 
 /// <summary>What a maze kind tells the movement model about one cell.</summary>

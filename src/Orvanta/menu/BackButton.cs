@@ -1,3 +1,5 @@
+using Orvanta.Player;
+
 namespace Orvanta.Menu;
 
 /// <summary>
@@ -10,7 +12,7 @@ namespace Orvanta.Menu;
 /// <para><see cref="TutoMenu"/>: 0 nothing open, 1 the in-level menu, 2 a tutorial panel; other values
 /// (a tutorial opened over the menu makes 3) are ignored by the back key.</para>
 /// </summary>
-public sealed class BackButton : Component
+public sealed class BackButton : Component, ILevelBack
 {
     /// <summary>What is open in a level, as <see cref="TutoMenu"/> counts it.</summary>
     public const int NothingOpen = 0, MenuOpen = 1, TutorialOpen = 2;
@@ -24,6 +26,8 @@ public sealed class BackButton : Component
     public UIButton? restartButton;
 
     public void TGame(int Tgame) => TutoMenu = Tgame;
+
+    void ILevelBack.TutorialShown() => TutoMenu += TutorialOpen;
 
     protected internal override void Step()
     {

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Orvanta.Input;
 
 namespace Orvanta.Menu;
 
@@ -29,6 +30,9 @@ namespace Orvanta.Menu;
 public sealed class CardQueue : Component
 {
     public static CardQueue? instance;
+
+    // The drag and the direction buttons ask the queue whether a card holds the maze still.
+    static CardQueue() => InputReach.CardBlocks = static () => Blocks;
 
     private readonly List<Card> _cards = new();
     private readonly List<int> _waiting = new();

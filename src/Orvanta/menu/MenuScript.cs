@@ -8,11 +8,14 @@ namespace Orvanta.Menu;
 /// erase all saved data, open the rating page, and the two zoom buttons of a level. On the start screen
 /// (<see cref="EntradaNewLogo"/>) it passes on to the menu after 2.5 seconds.
 /// </summary>
-public sealed class MenuScript : Component
+public sealed class MenuScript : Component, IZoomButtons
 {
     public const string MenuScene = "KELVO ENTRADA";
 
     public static MenuScript? instance;
+
+    // The level's zoom and the mouse wheel reach the zoom buttons through this.
+    static MenuScript() => zoomcamera.Buttons = static () => instance;
 
     public bool EntradaNewLogo;
     public int rateClicked;
@@ -84,6 +87,10 @@ public sealed class MenuScript : Component
             SetInteractable(BttZOut, false);
         }
     }
+
+    void IZoomButtons.InEnded() => SetInteractable(BttZIn, false);
+
+    void IZoomButtons.OutEnded() => SetInteractable(BttZOut, false);
 
     internal static void SetInteractable(UIButton? button, bool on)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Orvanta.Maze;
 
 namespace Orvanta.Online;
 
@@ -36,7 +37,7 @@ namespace Orvanta.Online;
 /// </para>
 /// <para>
 /// Frame times: during a visit the clock counts every frame time in whole quanta of 1/7680 s
-/// (<see cref="Platform.Clock.Quantum"/>: 1/120 s is 64, the longest frame 2560), so the log keeps each frame as a small
+/// (<see cref="Orvanta.Engine.Clock.Quantum"/>: 1/120 s is 64, the longest frame 2560), so the log keeps each frame as a small
 /// number. The frames line packs them, one character of the alphabet A–Z a–z 0–9 - _ (values 0 to 63) after
 /// the other, starting from 64:
 /// <list type="table">
@@ -74,7 +75,7 @@ public sealed class InputLog
     public int Keys { get; }
     /// <summary>The game clock when the visit began.</summary>
     public double ClockAtStart { get; }
-    /// <summary>Every frame's time, in quanta (<see cref="Platform.Clock.Quantum"/>).</summary>
+    /// <summary>Every frame's time, in quanta (<see cref="Orvanta.Engine.Clock.Quantum"/>).</summary>
     public IReadOnlyList<ushort> Frames { get; }
     public IReadOnlyList<LogEvent> Events { get; }
     /// <summary>The visit's last frame.</summary>
@@ -86,7 +87,7 @@ public sealed class InputLog
         get
         {
             double t = ClockAtStart;
-            foreach (var f in Frames) t += (float)(f * Platform.Clock.Quantum);
+            foreach (var f in Frames) t += (float)(f * Orvanta.Engine.Clock.Quantum);
             return t - ClockAtStart;
         }
     }
@@ -167,7 +168,7 @@ public sealed class InputLog
             if (frames.Count > MaxFrames) throw new InputLogException(line, $"a log has at most {MaxFrames} frames");
         }
         foreach (var f in frames)
-            if (f > Platform.Clock.Quanta(Platform.Clock.MaxDelta))
+            if (f > Orvanta.Engine.Clock.Quanta(Orvanta.Engine.Clock.MaxDelta))
                 throw new InputLogException(line, "a frame is longer than the game accounts for");
         return frames;
     }

@@ -1,4 +1,5 @@
 using Orvanta.Input;
+using Orvanta.Maze;
 using Orvanta.Player;
 
 namespace Orvanta.Online;
@@ -28,6 +29,14 @@ public sealed class VisitRecorder : Component
 {
     /// <summary>The recorder of the current level scene.</summary>
     public static VisitRecorder? current;
+
+    // The direction buttons and the player tell the recorder what it keeps.
+    static VisitRecorder()
+    {
+        InputReach.ButtonNoted = static (d, down) => Note(down ? LogAction.ButtonDown : LogAction.ButtonUp, d);
+        PlayerNotes.MoveCounted = static () => CountMove();
+        PlayerNotes.SavePlaced = static () => Note(LogAction.Save);
+    }
 
     public SwipeSystem? detector;
     /// <summary>The frames a visit is kept for at most (9 minutes at 120 frames a second; no level allows as

@@ -1,5 +1,6 @@
 using Orvanta.Content;
-using Orvanta.Services;
+using Orvanta.Maze;
+using Orvanta.Progress;
 
 namespace Orvanta.Player;
 
@@ -73,7 +74,7 @@ public sealed partial class Swipe
 
         if (other.CompareTag(TagKill)) Die();
 
-        if (other.CompareTag(TagEasterEgg)) AchievementsTask.AchivInstance?.UnlockDoze();
+        if (other.CompareTag(TagEasterEgg)) Awards.Current?.UnlockDoze();
 
         if (other.CompareTag(TagBackStart))
         {
@@ -100,7 +101,7 @@ public sealed partial class Swipe
             if (levelPlus is { Casual: true, levelInt: 2 })
             {
                 tutoMoranguitoInGame?.SetActive(true);
-                if (backBtt is not null) backBtt.TutoMenu += 2;
+                backBtt?.TutorialShown();
             }
         }
 

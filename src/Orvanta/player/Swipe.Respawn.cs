@@ -1,6 +1,6 @@
 using Orvanta.Content;
+using Orvanta.Maze;
 using Orvanta.Progress;
-using Orvanta.Services;
 
 namespace Orvanta.Player;
 
@@ -31,7 +31,7 @@ public sealed partial class Swipe
     public void SetCheckPoint()
     {
         if (!swipeAgain || checkCount - _checksBeingSpent < 1) return;
-        Online.VisitRecorder.Note(Online.LogAction.Save);
+        PlayerNotes.SavePlaced?.Invoke();
         _checksBeingSpent++;
         forLessCheck = true;
         Invoke(nameof(LessDelayCheck), 0.5f);
@@ -61,7 +61,7 @@ public sealed partial class Swipe
         forLessCoin = false;
         swipeAgain = true;
         playerAnim?.SetBool(AnimFlags.isDie, false);
-        AchievementsTask.AchivInstance?.UnlockDez();
+        Awards.Current?.UnlockDez();
     }
 
     /// <summary>Parks the used save point on the start and hides it.</summary>
@@ -108,14 +108,14 @@ public sealed partial class Swipe
     public void PlusDelayCoin()
     {
         Currency.Change(this, CurrencyKind.Coins, Game.Random.Next(3, 5), Prefs);
-        if (coinsCount >= 1000) AchievementsTask.AchivInstance?.UnlockOnze();
+        if (coinsCount >= 1000) Awards.Current?.UnlockOnze();
     }
 
     /// <summary>Credits a strawberry pickup.</summary>
     public void PlusDelayCheck()
     {
         Currency.Change(this, CurrencyKind.Strawberries, 1, Prefs);
-        if (checkCount >= 20) AchievementsTask.AchivInstance?.UnlockTres();
+        if (checkCount >= 20) Awards.Current?.UnlockTres();
     }
 
     /// <summary>Hides the pickup whose touch scheduled this call.</summary>
@@ -196,7 +196,7 @@ public sealed partial class Swipe
     /// <summary>The achievements tied to winning particular levels.</summary>
     public void AchivForLevels()
     {
-        if (levelPlus is null || AchievementsTask.AchivInstance is not { } ach) return;
+        if (levelPlus is null || Awards.Current is not { } ach) return;
         int level = levelPlus.levelInt;
         if (levelPlus.Casual && level == 2) ach.UnlockUM();
         if (levelPlus.Casual && level == 34 && killCount == 0) ach.UnlockDois();

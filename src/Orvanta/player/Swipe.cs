@@ -1,8 +1,7 @@
 using Orvanta.Content;
 using Orvanta.Input;
-using Orvanta.Menu;
+using Orvanta.Maze;
 using Orvanta.Progress;
-using Orvanta.Services;
 
 namespace Orvanta.Player;
 
@@ -17,7 +16,7 @@ namespace Orvanta.Player;
 /// are in the other two parts of the class.
 /// </para>
 /// </summary>
-public sealed partial class Swipe : Component, IDirectionInput
+public sealed partial class Swipe : Component, IPlayerInput
 {
     public const float StepSpeed = 2.8f;
     public const float SlowSpeed = 0.8f;
@@ -26,6 +25,13 @@ public sealed partial class Swipe : Component, IDirectionInput
 
     /// <summary>The driving player of the current scene.</summary>
     public static Swipe? instancePlayer;
+
+    // The direction buttons, the drag and the keys find the driving player through this.
+    static Swipe() => InputReach.Player = static () => instancePlayer;
+
+    bool IPlayerInput.OnIce => noStop;
+
+    bool IPlayerInput.PlaysLevel => isGame && !isMenu;
 
     public SwipeSystem? swipeControls;
     private GameObject player = null!;
@@ -83,8 +89,8 @@ public sealed partial class Swipe : Component, IDirectionInput
     public int killCount;
     public List<GameObject> portals = new();
     public CircleArea? colliderPlayer;
-    public OpenAds? OpenInterAds;
-    public BackButton? backBtt;
+    public IWinVideo? OpenInterAds;
+    public ILevelBack? backBtt;
     public float speedMovement;
 
     /// <summary>The position the player is heading for; every running slide sequence shares it.</summary>
@@ -235,7 +241,7 @@ public sealed partial class Swipe : Component, IDirectionInput
         if (Open(way))
         {
             desiredPosition += new Vector3(step, 0f);
-            Online.VisitRecorder.CountMove();
+            PlayerNotes.MoveCounted?.Invoke();
         }
     }
 
@@ -326,4 +332,29 @@ public sealed partial class Swipe : Component, IDirectionInput
 
     /// <summary>Slides in their rest loop now, and slides waiting out the 3 s after it.</summary>
     internal (int resting, int ending) RestingSlides => (_resting.Count, _resting.Ending);
+}
+
+/// <summary>What may show a full-screen video after a won level (the advertising component of the scene).</summary>
+public interface IWinVideo
+{
+    /// <summary>Asks for a full-screen video, if one is loaded.</summary>
+    void WinGame();
+}
+
+/// <summary>The level's back key (the in-level back button), which counts what is open over the level.</summary>
+public interface ILevelBack
+{
+    /// <summary>A tutorial panel opened over the level.</summary>
+    void TutorialShown();
+}
+
+/// <summary>What the player tells the visit's recorder, which sets these when it is first used (until then
+/// there is no visit to keep them).</summary>
+public static class PlayerNotes
+{
+    /// <summary>A move as the solver counts it: a step or slide whose way was open.</summary>
+    public static Action? MoveCounted;
+
+    /// <summary>A strawberry save point was placed.</summary>
+    public static Action? SavePlaced;
 }

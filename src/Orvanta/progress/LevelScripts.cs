@@ -1,6 +1,6 @@
 using Orvanta.Levels;
+using Orvanta.Maze;
 using Orvanta.Menu;
-using Orvanta.Services;
 
 namespace Orvanta.Progress;
 
@@ -77,7 +77,7 @@ public sealed class LevelScripts : Component
 
         if (forGift)
             foreach (var row in GameModes.All)
-                if (row.leaderboard is { } board) PlayServices.AddScoreToLeaderboard(board, Progress(row.mode) - 1L);
+                if (row.leaderboard is not null) Awards.ReportScore(row.mode, Progress(row.mode) - 1L);
 
         lvlInstance = this;
 
@@ -85,7 +85,7 @@ public sealed class LevelScripts : Component
 
         if (Menu) return;
 
-        if (AchievementsTask.AchivInstance is { } ach)
+        if (Awards.Current is { } ach)
         {
             if (Casual) ach.UnlockUM();
             if (AllGiftsPassed()) ach.UnlockQuatro();

@@ -1,5 +1,4 @@
 using Orvanta.Levels;
-using Orvanta.Services;
 
 namespace Orvanta.Progress;
 
@@ -54,7 +53,7 @@ public sealed class SelectCharInMenu : Component
         if (comprado <= 0 || _achievementAsked) return;
         // Asked for once a visit: the games service needs no reminder every frame.
         _achievementAsked = true;
-        if (AchievementsTask.AchivInstance is not { } ach) return;
+        if (Awards.Current is not { } ach) return;
         switch (NumberOfChar)
         {
             case 24: ach.UnlockCinco(); break;

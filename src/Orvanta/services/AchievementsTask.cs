@@ -1,3 +1,5 @@
+using Orvanta.Progress;
+
 namespace Orvanta.Services;
 
 /// <summary>
@@ -6,9 +8,12 @@ namespace Orvanta.Services;
 /// increment ("I love gifts" by 4, "Teleportation" by 1). Requests are repeated freely; an unlock made
 /// again changes nothing, an increment made again counts again.
 /// </summary>
-public sealed class AchievementsTask : Component
+public sealed class AchievementsTask : Component, IAchievements
 {
     public static AchievementsTask? AchivInstance;
+
+    // The player, the level list and the shop award achievements through this.
+    static AchievementsTask() => Awards.Find = static () => AchivInstance;
 
     protected internal override void Created() => AchivInstance = this;
 

@@ -37,6 +37,9 @@ public static class GamesServiceSetup
     /// <summary>"Teleportation" grows by 1 at each respawn on a save point.</summary>
     public const int TeleportationSteps = 25;
 
+    /// <summary>The first line of the file the game's own games service keeps its achievements and scores in.</summary>
+    public const string FileHeader = "Orvanta games service, version 1";
+
     public static readonly GamesCatalog Catalog = new(
     [
         new(GPGSIds.achievement_welcome_to_orvanta),
@@ -56,5 +59,6 @@ public static class GamesServiceSetup
         new(GPGSIds.achievement_i_dont_get_lost_anymore),
         new(GPGSIds.achievement_owner_of_colors),
     ],
-    [GPGSIds.leaderboard_classic, GPGSIds.leaderboard_ice, GPGSIds.leaderboard_portal, GPGSIds.leaderboard_colors]);
+    [GPGSIds.leaderboard_classic, GPGSIds.leaderboard_ice, GPGSIds.leaderboard_portal, GPGSIds.leaderboard_colors],
+    FileHeader);
 }

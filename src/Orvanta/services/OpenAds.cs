@@ -1,3 +1,5 @@
+using Orvanta.Player;
+
 namespace Orvanta.Services;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Orvanta.Services;
 /// its scene starts it initialises the service and registers its full-screen handler, which only writes
 /// what happens to the log.
 /// </summary>
-public sealed class OpenAds : Component
+public sealed class OpenAds : Component, IWinVideo
 {
     private VideoHandler? _handler;
 

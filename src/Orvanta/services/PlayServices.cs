@@ -1,3 +1,6 @@
+using Orvanta.Levels;
+using Orvanta.Progress;
+
 namespace Orvanta.Services;
 
 /// <summary>
@@ -15,6 +18,12 @@ namespace Orvanta.Services;
 public sealed class PlayServices : Component
 {
     public static PlayServices? ServicesInstance;
+
+    // The level list reports the mode scores through this, to the leaderboard of the mode's row.
+    static PlayServices() => Awards.ScoreReporter = static (mode, score) =>
+    {
+        if (GameModes.Of(mode).leaderboard is { } id) AddScoreToLeaderboard(id, score);
+    };
 
     public GameObject? BttLeaderboard;
     public GameObject? BttPlayServices;

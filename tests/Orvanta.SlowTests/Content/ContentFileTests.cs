@@ -4,7 +4,7 @@ using Orvanta.Content;
 using Orvanta.Desktop.Music;
 using Orvanta.Levels;
 
-namespace Orvanta.Tests.Content;
+namespace Orvanta.SlowTests.Content;
 
 /// <summary>
 /// The game's content files read as the game reads them from a content folder: a riddle file, the character

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Desktop;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Player;
 using Raylib_cs;
 
-namespace Orvanta.Tests.Input;
+namespace Orvanta.SlowTests.Input;
 
 /// <summary>The desktop host's game pad, held by a script instead of a hand: what the host reads of it, and
 /// what the game does with that frame by frame.</summary>

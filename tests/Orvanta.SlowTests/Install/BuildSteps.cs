@@ -1,4 +1,4 @@
-namespace Orvanta.Tests.Install;
+namespace Orvanta.SlowTests.Install;
 
 /// <summary>What the installable build's tests share: the repository, a copy of the sources a build needs,
 /// and a program run to its end.</summary>

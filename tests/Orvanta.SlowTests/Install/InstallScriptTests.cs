@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
-using Orvanta.Tests.Window;
-using static Orvanta.Tests.Install.BuildSteps;
+using Orvanta.SlowTests.Window;
+using static Orvanta.SlowTests.Install.BuildSteps;
 
-namespace Orvanta.Tests.Install;
+namespace Orvanta.SlowTests.Install;
 
 /// <summary>
 /// install.sh and uninstall.sh for a user whose home is a temporary folder, run from a game folder that holds

@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
 using Orvanta.Menu;
-using Orvanta.Tests.Window;
+using Orvanta.SlowTests.Window;
 using Xunit.Abstractions;
-using static Orvanta.Tests.Install.BuildSteps;
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Install.BuildSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Install;
+namespace Orvanta.SlowTests.Install;
 
 /// <summary>
 /// The installable build as a player gets it: published with the publish profile from a copy of the sources

@@ -1,6 +1,6 @@
-using static Orvanta.Tests.Install.BuildSteps;
+using static Orvanta.SlowTests.Install.BuildSteps;
 
-namespace Orvanta.Tests.Install;
+namespace Orvanta.SlowTests.Install;
 
 /// <summary>
 /// A restore with no network, as on a train with the packages already in the local cache: the only package

@@ -1,4 +1,5 @@
 using Orvanta.Levels;
+using Orvanta.SlowTests;
 
 namespace Orvanta.Tests.Levels;
 

@@ -1,7 +1,8 @@
 using Orvanta.Content;
 using Orvanta.Levels;
+using Orvanta.Tests.Levels;
 
-namespace Orvanta.Tests.Levels;
+namespace Orvanta.SlowTests.Levels;
 
 /// <summary>A level whose search has no end in reason, at the check's real budget: the game's start leaves it
 /// out as any bad file and has every other level, and the level tool refuses it in each of its commands.</summary>

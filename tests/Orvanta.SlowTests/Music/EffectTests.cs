@@ -1,7 +1,7 @@
 using Orvanta.Content;
 using Orvanta.Desktop;
 
-namespace Orvanta.Tests.Music;
+namespace Orvanta.SlowTests.Music;
 
 /// <summary>Every sound effect of the catalogue is a short sound that is heard, never clips, and starts and
 /// ends without a click.</summary>
@@ -10,7 +10,7 @@ public sealed class EffectTests
     public static TheoryData<string> Effects()
     {
         var data = new TheoryData<string>();
-        foreach (var s in Platform.Catalogue.Of(typeof(Sounds).Assembly).Sounds)
+        foreach (var s in Orvanta.Engine.Catalogue.Of(typeof(Sounds).Assembly).Sounds)
             if (!s.music) data.Add(s.name);
         return data;
     }
@@ -19,7 +19,7 @@ public sealed class EffectTests
     [MemberData(nameof(Effects))]
     public void An_effect_is_short_heard_unclipped_and_clickless(string name)
     {
-        var clip = Platform.Catalogue.Of(typeof(Sounds).Assembly).Sounds.First(s => s.name == name);
+        var clip = Orvanta.Engine.Catalogue.Of(typeof(Sounds).Assembly).Sounds.First(s => s.name == name);
         Assert.True(SoundBank.Has(clip));
         var samples = SoundBank.Make(clip);
         float seconds = samples.Length / (float)SoundBank.SampleRate;

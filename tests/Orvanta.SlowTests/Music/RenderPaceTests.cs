@@ -1,6 +1,6 @@
 using Orvanta.Desktop.Music;
 
-namespace Orvanta.Tests.Music;
+namespace Orvanta.SlowTests.Music;
 
 /// <summary>The songs' renderer keeps time: on a device that paces itself it keeps the stream fed without a
 /// gap, and on one that takes whatever it is given it renders no faster than real time (a little over).</summary>

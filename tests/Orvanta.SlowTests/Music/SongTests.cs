@@ -3,7 +3,7 @@ using Orvanta.Desktop.Music;
 using Orvanta.Levels;
 using Xunit.Abstractions;
 
-namespace Orvanta.Tests.Music;
+namespace Orvanta.SlowTests.Music;
 
 /// <summary>The songs: every song of the catalogue has a song file, a loop of 60 to 120 s, and plays across
 /// its loop point without a gap or a click; the song file format refuses faults with their place; the
@@ -266,7 +266,7 @@ public sealed class SongTests(ITestOutputHelper output)
         {
             File.WriteAllText(Path.Combine(folder, "title.txt"), OneVoice(Bomb));
             File.WriteAllText(Path.Combine(folder, "ice.txt"), Good);
-            var log = new Orvanta.Platform.PlatformLog();
+            var log = new Orvanta.Engine.PlatformLog();
 
             var synths = MusicOutput.ReadSongs(log, folder, ["song.title", "song.ice"]);
 

@@ -1,12 +1,12 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Server;
 using Orvanta.Server.Tests;
 using Orvanta.Services.Online;
 using Orvanta.Tests.Saving;
 
-namespace Orvanta.Tests.Online;
+namespace Orvanta.SlowTests.Online;
 
 /// <summary>The game's sender against the real game server, started here on 127.0.0.1 with SQLite in a
 /// folder of its own: what the server takes and what it refuses for good, as the game's queue reads it.</summary>

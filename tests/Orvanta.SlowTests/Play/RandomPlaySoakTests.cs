@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Orvanta.Player;
 using Orvanta.Progress;
 using Xunit.Abstractions;
 
-namespace Orvanta.Tests.Play;
+namespace Orvanta.SlowTests.Play;
 
 /// <summary>
 /// Random play of every mode's levels through the headless host, as a careless and very fast person plays:

@@ -1,8 +1,8 @@
 using Orvanta.Desktop;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Raylib_cs;
 
-namespace Orvanta.Tests.Rendering;
+namespace Orvanta.SlowTests.Rendering;
 
 /// <summary>What the focus ring and reduced motion do to the host's frames: a ring is part of what a frame
 /// records, and reduced motion leaves out the motions that shake, bob or pulse, and only those.</summary>

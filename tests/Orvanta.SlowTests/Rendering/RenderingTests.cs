@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvanta.Desktop;
 using Raylib_cs;
 
-namespace Orvanta.Tests.Rendering;
+namespace Orvanta.SlowTests.Rendering;
 
 /// <summary>The desktop host's drawing facilities that need no window: the frame's draw list and when two
 /// frames draw the same, the sizes pictures are baked at, and the rendering settings.</summary>

@@ -1,9 +1,11 @@
 using System.Globalization;
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
 using Orvanta.Services;
+using Orvanta.Tests.Saving;
 using Xunit.Abstractions;
 
-namespace Orvanta.Tests.Saving;
+namespace Orvanta.SlowTests.Saving;
 
 /// <summary>
 /// The game killed outright (SIGKILL) while it plays and saves: the saved game, the games service's file

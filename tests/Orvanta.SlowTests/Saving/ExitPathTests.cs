@@ -1,9 +1,9 @@
 using System.Globalization;
-using Orvanta.Platform;
-using Orvanta.Tests.Window;
-using static Orvanta.Tests.Window.WindowSteps;
+using Orvanta.Saving;
+using Orvanta.SlowTests.Window;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Saving;
+namespace Orvanta.SlowTests.Saving;
 
 /// <summary>
 /// The window game ended by every way it can end besides its close button, 100 ms after a change: the

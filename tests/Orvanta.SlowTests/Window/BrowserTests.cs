@@ -1,6 +1,6 @@
 using Orvanta.Desktop;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>The desktop's opener of web pages, started for real: the game hears whether it could be started,
 /// so the window can say when it cannot (no xdg-open installed).</summary>

@@ -1,4 +1,4 @@
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>The desktop game's command line, as a person types it: the help, the version, the forms an
 /// option takes, and a mistake.</summary>

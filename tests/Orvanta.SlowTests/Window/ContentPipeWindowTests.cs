@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Xunit.Abstractions;
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>
 /// The game copied to a folder of its own, with a named pipe in place of one of its content files: it never

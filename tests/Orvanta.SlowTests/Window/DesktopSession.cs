@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>A test that needs a private X server and xdotool; skipped, saying what is missing, without them.</summary>
 public sealed class WindowFactAttribute : FactAttribute

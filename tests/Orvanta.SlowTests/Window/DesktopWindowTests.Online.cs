@@ -1,8 +1,8 @@
 using Microsoft.Extensions.Configuration;
 using Orvanta.Server;
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>The online leaderboards in the real window, against the real game server started here on
 /// 127.0.0.1 (SQLite in a folder of its own): the name typed on the settings' card, classic 01 won and

@@ -1,10 +1,11 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.LocalServices;
+using Orvanta.Saving;
 using Orvanta.Services;
 using Orvanta.Tests.Play;
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>The two services in the real window: a rewarded video watched to its end in the market, and the
 /// achievements screen after the first classic level is won.</summary>
@@ -25,13 +26,13 @@ public sealed partial class DesktopWindowTests
         Click(x, window, menu.Centre("ButtonMarket"));
         var market = ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("ButtonWatchVideo"));
         // A video is ready a moment after the game starts.
-        Thread.Sleep(TimeSpan.FromSeconds(LocalVideoService.FirstLoadSeconds));
+        Thread.Sleep(TimeSpan.FromSeconds(GameProduct.Videos.firstLoad));
         Click(x, window, market.Centre("ButtonWatchVideo"));
         ShootUntil(x, game, ref number, s => s.buttons.ContainsKey("ReelClose"));
         Thread.Sleep(1500); // the video has sprung in and plays
         var reel = Shoot(x, game, number++);
         Assert.Contains("ReelClose", reel.buttons.Keys);
-        Thread.Sleep(TimeSpan.FromSeconds(LocalVideoService.RewardedSeconds - 1.0));
+        Thread.Sleep(TimeSpan.FromSeconds(GameProduct.Videos.rewarded - 1.0));
         var after = ShootUntil(x, game, ref number, s => !s.buttons.ContainsKey("ReelClose") && s.buttons.ContainsKey("ButtonWatchVideo"));
 
         string shown = Keep(("market.png", market.png), ("reel.png", reel.png), ("reel-paid.png", after.png));

@@ -1,9 +1,9 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Xunit.Abstractions;
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>
 /// The desktop game as a person meets it: a real window on a private X server, a real mouse drag, and the

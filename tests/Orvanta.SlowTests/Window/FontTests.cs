@@ -1,4 +1,4 @@
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>
 /// Where the window game finds the face it writes with: through fontconfig, else in the folders where the

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>A measuring run, not a test: it runs only when ORVANTA_MEASURE is set (and the window tools are
 /// there), and reports rather than asserts speeds.</summary>

@@ -1,6 +1,6 @@
 using Orvanta.Content;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>The gallery: every screen, panel and level of the game drawn by the real host to a picture.</summary>
 public sealed class GalleryTests : IDisposable

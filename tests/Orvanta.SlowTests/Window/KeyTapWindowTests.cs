@@ -1,6 +1,6 @@
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>Direction keys tapped in the real window: xdotool presses and releases a key at once, as a quick
 /// finger does, so both often fall between two frames.</summary>

@@ -1,6 +1,6 @@
 using Xunit.Abstractions;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>The menus without a mouse, in the real window: the arrows show and walk a ring of focus over the
 /// buttons, Enter presses the one it is on.</summary>

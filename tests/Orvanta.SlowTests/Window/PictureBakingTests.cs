@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>A screen held open bakes its pictures once: after the first frames every picture it shows (the
 /// character panel's characters in all their frames, a level's tiles and motions) is drawn from the atlas,

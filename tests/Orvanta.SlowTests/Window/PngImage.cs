@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>Reads the 8-bit RGB and RGBA PNG files the game saves, into RGBA pixels.</summary>
 internal sealed class PngImage

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Xunit.Abstractions;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>Clicks whose press and release come at once (a touchpad's tap, <c>xdotool click</c>), in the real
 /// window: each one presses its button. On the way, the first level's tip is a card that takes the click,

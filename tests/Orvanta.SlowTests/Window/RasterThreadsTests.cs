@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orvanta.Desktop;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>The software rasterizer draws the window with the threads chosen for its size, or with the
 /// player's own LP_NUM_THREADS when given: counted among the game's threads while it runs under Xvfb.</summary>

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Orvanta.Desktop;
-using Orvanta.Platform;
-using static Orvanta.Tests.Window.WindowSteps;
+using Orvanta.Engine;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>F12's pictures: bounded in size whatever the window's, and a sidecar whatever the game's state.</summary>
 [Collection(InProcessScenes.Name)]

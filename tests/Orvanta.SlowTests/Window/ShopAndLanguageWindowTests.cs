@@ -1,6 +1,6 @@
 using Xunit.Abstractions;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>
 /// The shop, the languages and the sound settings in the real window: a fresh install on a Spanish desktop

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Xunit.Abstractions;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>Starting the window game: on a display that cannot give it an OpenGL window, and many times in
 /// a row on one X server that resets whenever its last client leaves (as Xvfb does).</summary>

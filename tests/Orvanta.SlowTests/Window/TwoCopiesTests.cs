@@ -1,6 +1,6 @@
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>A second copy of the game on the same data folder, started while the first one plays.</summary>
 public sealed class TwoCopiesTests : IDisposable

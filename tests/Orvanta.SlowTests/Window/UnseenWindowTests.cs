@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Xunit.Abstractions;
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>The window minimised or hidden: the game draws nothing and sleeps, and its clock goes on.</summary>
 public sealed class UnseenWindowTests(ITestOutputHelper output) : IDisposable

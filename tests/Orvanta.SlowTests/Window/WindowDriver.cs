@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>A person at the game's window: the pointer moved and clicked with xdotool, F12 for a screenshot
 /// and its sidecar of shown buttons, which the clicks aim at.</summary>

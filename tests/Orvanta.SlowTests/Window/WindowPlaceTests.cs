@@ -1,7 +1,7 @@
 using System.Globalization;
-using static Orvanta.Tests.Window.WindowSteps;
+using static Orvanta.SlowTests.Window.WindowSteps;
 
-namespace Orvanta.Tests.Window;
+namespace Orvanta.SlowTests.Window;
 
 /// <summary>
 /// The window is where it was left: its size, its place and full screen kept with the saved game and given

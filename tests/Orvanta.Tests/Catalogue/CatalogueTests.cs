@@ -2,7 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Orvanta.Content;
 using Orvanta.Desktop;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Catalogue;
@@ -16,7 +16,7 @@ public sealed class CatalogueTests
 {
     private static readonly GameSetup Content = LevelHarness.GameContent();
 
-    private static readonly Platform.Catalogue Entries = Platform.Catalogue.Of(typeof(Pictures).Assembly);
+    private static readonly Orvanta.Engine.Catalogue Entries = Orvanta.Engine.Catalogue.Of(typeof(Pictures).Assembly);
 
     private static readonly string MusicFolder = Path.Combine(AppContext.BaseDirectory, "content", Desktop.Music.SongFile.Folder);
 

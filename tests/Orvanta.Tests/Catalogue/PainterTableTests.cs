@@ -1,5 +1,5 @@
 using Orvanta.Desktop;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Raylib_cs;
 
 namespace Orvanta.Tests.Catalogue;

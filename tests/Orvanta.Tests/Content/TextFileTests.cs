@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text;
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 
 namespace Orvanta.Tests.Content;
 

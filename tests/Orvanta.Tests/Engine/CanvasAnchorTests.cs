@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 
 namespace Orvanta.Tests.Engine;
 

@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Orvanta.Content;
 using Orvanta.Desktop;
-using Orvanta.Platform;
+using Orvanta.Engine;
 
 namespace Orvanta.Tests.Engine;
 
@@ -61,7 +61,7 @@ public sealed class ListedTypesTests
     [Fact]
     public void The_catalogue_holds_every_entry_reflection_finds_and_nothing_else()
     {
-        var listed = Platform.Catalogue.Of(typeof(Pictures).Assembly);
+        var listed = Orvanta.Engine.Catalogue.Of(typeof(Pictures).Assembly);
         var found = Reflected.Entries(typeof(Pictures).Assembly);
         var all = listed.Pictures.Cast<object>().Concat(listed.Flags).Concat(listed.Sounds).ToList();
         Assert.Equal(all.Count, all.Distinct(ReferenceEqualityComparer.Instance).Count());

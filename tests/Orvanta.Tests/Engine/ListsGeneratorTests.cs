@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
+using Orvanta.Engine;
 using Orvanta.Generators;
-using Orvanta.Platform;
 
 namespace Orvanta.Tests.Engine;
 
@@ -42,7 +42,7 @@ public sealed class ListsGeneratorTests
     [InlineData("internal static class Art { private static readonly Sprite Hidden = Sprite.Thing(\"probe.hidden\"); }", "Probe.Art.Hidden")]
     public void What_generated_code_cannot_reach_fails_the_build_by_name(string declaration, string named)
     {
-        var (refused, _, _) = Run($"using Orvanta.Platform;\nnamespace Probe;\n{declaration}\n");
+        var (refused, _, _) = Run($"using Orvanta.Engine;\nnamespace Probe;\n{declaration}\n");
         Assert.Contains(refused, m => m.Contains(named, StringComparison.Ordinal));
     }
 
@@ -50,7 +50,7 @@ public sealed class ListsGeneratorTests
     public void Private_operations_and_self_references_are_listed_through_accessors_and_compile()
     {
         var (refused, errors, generated) = Run("""
-            using Orvanta.Platform;
+            using Orvanta.Engine;
             namespace Probe;
             internal class Walker : Component
             {
@@ -74,8 +74,8 @@ public sealed class ListsGeneratorTests
             """);
         Assert.Empty(refused);
         Assert.True(errors.Count == 0, string.Join("\n", errors));
-        Assert.Contains("Register(typeof(global::Probe.Walker), (global::Orvanta.Platform.ComponentCalls)1,", generated);
-        Assert.Contains("Register(typeof(global::Probe.Runner), (global::Orvanta.Platform.ComponentCalls)4,", generated);
+        Assert.Contains("Register(typeof(global::Probe.Walker), (global::Orvanta.Engine.ComponentCalls)1,", generated);
+        Assert.Contains("Register(typeof(global::Probe.Runner), (global::Orvanta.Engine.ComponentCalls)4,", generated);
         foreach (var op in new[] { "\"Step\"", "\"Ping\"", "\"Pong\"", "\"current\"", "global::Probe.Pictures.Seen", "global::Probe.Pictures.Many" })
             Assert.Contains(op, generated);
         foreach (var left in new[] { "\"WithArgument\"", "\"Counted\"", "\"Fixed\"" })

@@ -1,5 +1,5 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Services;
 using Orvanta.Tests.Play;
 
@@ -61,9 +61,9 @@ public sealed class LogChannelTests : IDisposable
             host.Load(LevelCatalog.SceneName(Orvanta.Levels.GameMode.Classic, 0));
             LevelHarness.CloseCards(host);
             // No strawberry yet: the level offers a video that pays three.
-            host.StepSeconds(LocalVideoService.FirstLoadSeconds + 0.1);
+            host.StepSeconds(GameProduct.Videos.firstLoad + 0.1);
             host.ClickWithMouse("MoreCheckVideo");
-            host.StepSeconds(LocalVideoService.RewardedSeconds + 1);
+            host.StepSeconds(GameProduct.Videos.rewarded + 1);
             Assert.Equal(3, host.Prefs.GetInt("Check", 0));
         }
 

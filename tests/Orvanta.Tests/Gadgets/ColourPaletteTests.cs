@@ -1,4 +1,4 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Gadgets;

@@ -1,5 +1,5 @@
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Gadgets;

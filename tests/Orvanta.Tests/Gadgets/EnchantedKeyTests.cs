@@ -1,5 +1,5 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Gadgets;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Gadgets;

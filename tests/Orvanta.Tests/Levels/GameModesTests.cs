@@ -1,7 +1,7 @@
 using Orvanta.Content;
 using Orvanta.Content.Screens;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Orvanta.Services;
 using Orvanta.Services.Online;
 using Orvanta.Tests.Play;

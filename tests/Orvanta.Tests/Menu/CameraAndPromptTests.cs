@@ -1,8 +1,8 @@
 using System.Numerics;
 using Orvanta.Camera;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Menu;
-using Orvanta.Platform;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Menu;

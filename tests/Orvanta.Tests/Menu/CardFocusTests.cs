@@ -1,7 +1,7 @@
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Input;
 using Orvanta.Menu;
-using Orvanta.Platform;
 using Orvanta.Tests.Play;
 
 namespace Orvanta.Tests.Menu;

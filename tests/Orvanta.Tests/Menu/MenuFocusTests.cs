@@ -1,6 +1,6 @@
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Input;
-using Orvanta.Platform;
 using Orvanta.Progress;
 using Orvanta.Tests.Play;
 

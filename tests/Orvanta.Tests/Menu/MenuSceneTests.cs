@@ -1,6 +1,6 @@
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 
 namespace Orvanta.Tests.Menu;
 

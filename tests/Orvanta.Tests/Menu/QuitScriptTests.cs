@@ -1,5 +1,5 @@
+using Orvanta.Engine;
 using Orvanta.Menu;
-using Orvanta.Platform;
 
 namespace Orvanta.Tests.Menu;
 

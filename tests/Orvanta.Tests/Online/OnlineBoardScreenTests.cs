@@ -1,6 +1,6 @@
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Online;
-using Orvanta.Platform;
 using Orvanta.Services.Online;
 using Orvanta.Tests.Play;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
+using Orvanta.Engine;
 using Orvanta.Online;
-using Orvanta.Platform;
 using Orvanta.Services.Online;
 using Orvanta.Tests.Saving;
 

@@ -1,4 +1,5 @@
 using Orvanta.Content;
+using Orvanta.Content.Replay;
 using Orvanta.Levels;
 using Orvanta.Online;
 using Orvanta.Tests.Play;

@@ -1,4 +1,5 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.Services;
 
 namespace Orvanta.Tests.Play;
 
@@ -57,7 +58,7 @@ public sealed class CurrencyRuleTests
         h.Player.OpenInterstitialAds();
         Assert.Equal(bounds, random.asked.Select(a => a.max).ToArray());
         Assert.All(random.asked, a => Assert.Equal(0, a.min));
-        Assert.Equal(requests, h.Player.OpenInterAds!.requests);
+        Assert.Equal(requests, ((OpenAds)h.Player.OpenInterAds!).requests);
     }
 
     public static TheoryData<string, int, int, string[]> LevelAchievements => new()

@@ -1,6 +1,7 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Player;
+using Orvanta.Saving;
 
 namespace Orvanta.Tests.Play;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvanta.Camera;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;
 

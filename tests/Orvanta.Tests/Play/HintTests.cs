@@ -1,6 +1,6 @@
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Orvanta.Progress;
 
 namespace Orvanta.Tests.Play;

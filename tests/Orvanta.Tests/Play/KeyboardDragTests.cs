@@ -1,6 +1,6 @@
 using System.Numerics;
+using Orvanta.Engine;
 using Orvanta.Input;
-using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;
 

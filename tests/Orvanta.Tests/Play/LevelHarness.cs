@@ -1,8 +1,8 @@
 using System.Numerics;
 using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Input;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Orvanta.Player;
 
 namespace Orvanta.Tests.Play;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Orvanta.Engine;
 using Orvanta.Input;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Orvanta.Player;
 
 namespace Orvanta.Tests.Play;

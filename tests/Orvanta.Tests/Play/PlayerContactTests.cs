@@ -1,5 +1,5 @@
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 
 namespace Orvanta.Tests.Play;
 

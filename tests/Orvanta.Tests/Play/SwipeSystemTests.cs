@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvanta.Platform;
+using Orvanta.Engine;
 
 namespace Orvanta.Tests.Play;
 

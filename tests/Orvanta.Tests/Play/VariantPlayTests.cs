@@ -1,9 +1,9 @@
 using System.Numerics;
 using Orvanta.Content;
 using Orvanta.Content.Screens;
+using Orvanta.Engine;
 using Orvanta.Levels;
 using Orvanta.Online;
-using Orvanta.Platform;
 using Orvanta.Progress;
 
 namespace Orvanta.Tests.Play;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvanta.Camera;
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Player;
 
 namespace Orvanta.Tests.Play;

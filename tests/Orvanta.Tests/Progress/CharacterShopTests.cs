@@ -1,5 +1,5 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Player;
 using Orvanta.Progress;
 using Orvanta.Tests.Play;

@@ -1,4 +1,5 @@
-using Orvanta.Platform;
+using Orvanta.Content;
+using Orvanta.Engine;
 using Orvanta.Player;
 using Orvanta.Tests.Play;
 
@@ -81,7 +82,7 @@ public sealed class CounterIconTests
     {
         using var h = new LevelHarness("[level]\nname = s\nmode = classic\n[maze]\nS...G\n");
         var icon = h.Host.Object("CheckIcon").GetComponent<AnimationState>()!;
-        h.Host.StepSeconds(LocalVideoService.FirstLoadSeconds);
+        h.Host.StepSeconds(GameProduct.Videos.firstLoad);
         h.Host.ClickWithMouse("MoreCheckVideo");
         Assert.True(h.Host.StepUntil(() => h.Player.checkCount == 3, 2000));
         Assert.True(icon.GetBool("isCheckAnim"));
@@ -93,7 +94,7 @@ public sealed class CounterIconTests
 
         // A second reward in the same level (the three spent first) hops and stops the same way.
         h.Player.checkCount = 0;
-        h.Host.StepSeconds(LocalVideoService.ReloadSeconds);
+        h.Host.StepSeconds(GameProduct.Videos.reload);
         h.Host.ClickWithMouse("MoreCheckVideo");
         Assert.True(h.Host.StepUntil(() => h.Player.checkCount == 3, 2000));
         Assert.True(icon.GetBool("isCheckAnim"));

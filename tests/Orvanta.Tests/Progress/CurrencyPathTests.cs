@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Player;
 using Orvanta.Progress;
 

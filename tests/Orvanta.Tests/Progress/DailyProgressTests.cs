@@ -1,8 +1,8 @@
 using System.Globalization;
 using Orvanta.Content;
 using Orvanta.Content.Screens;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 using Orvanta.Progress;
 using Orvanta.Services;
 using Orvanta.Tests.Play;

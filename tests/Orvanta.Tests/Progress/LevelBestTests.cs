@@ -1,8 +1,8 @@
 using Orvanta.Content;
 using Orvanta.Content.Screens;
+using Orvanta.Engine;
 using Orvanta.Levels;
 using Orvanta.Online;
-using Orvanta.Platform;
 using Orvanta.Progress;
 using Orvanta.Tests.Play;
 using Orvanta.Tests.Saving;

@@ -1,4 +1,4 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Progress;
 using Orvanta.Tests.Play;
 

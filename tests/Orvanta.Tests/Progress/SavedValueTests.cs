@@ -1,5 +1,5 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Progress;
 using Orvanta.Tests.Play;
 
@@ -30,7 +30,7 @@ public sealed class SavedValueTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetFloat(PrefKeys.zoomSave, saved);
         using var h = new LevelHarness(Classic, prefs);
-        Assert.Equal(starts, h.Host.Object("Main Camera").GetComponent<Orvanta.Platform.FollowCamera>()!.lensOrthographicSize);
+        Assert.Equal(starts, h.Host.Object("Main Camera").GetComponent<Orvanta.Engine.FollowCamera>()!.lensOrthographicSize);
         var line = Assert.Single(h.Host.Log.Lines, l => l.Contains(PrefKeys.zoomSave, StringComparison.Ordinal));
         Assert.Contains("from 5 to 9", line);
 

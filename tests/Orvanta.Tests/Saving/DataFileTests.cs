@@ -1,4 +1,6 @@
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
+using Orvanta.Saving;
 using Orvanta.Services;
 
 namespace Orvanta.Tests.Saving;

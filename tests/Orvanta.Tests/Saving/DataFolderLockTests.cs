@@ -1,4 +1,4 @@
-using Orvanta.Platform;
+using Orvanta.Saving;
 
 namespace Orvanta.Tests.Saving;
 

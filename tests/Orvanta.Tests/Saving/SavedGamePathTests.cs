@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.Saving;
 using Orvanta.Tests.Levels;
 
 namespace Orvanta.Tests.Saving;

@@ -1,5 +1,6 @@
 using System.Text;
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
 using Orvanta.Services;
 using Orvanta.Tests.Saving;
 

@@ -1,5 +1,6 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
 using Orvanta.Progress;
 using Orvanta.Services;
 using Orvanta.Tests.Play;

@@ -1,5 +1,6 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
 using Orvanta.Player;
 using Orvanta.Services;
 using Orvanta.Tests.Play;
@@ -78,7 +79,7 @@ public sealed class RewardTests : IDisposable
                 case "show": Hub.ShowRewardedVideo(); break;
                 case "wait": _host.StepSeconds(0.35); break;
                 case "loaded": WaitLoaded(); break;
-                case "watch": Assert.NotNull(Videos.Reel); _host.StepSeconds(LocalVideoService.RewardedSeconds + 0.1); break;
+                case "watch": Assert.NotNull(Videos.Reel); _host.StepSeconds(GameProduct.Videos.rewarded + 0.1); break;
                 case "close": Assert.NotNull(Videos.Reel); _host.StepSeconds(1); Assert.True(Videos.Close()); _host.Step(); break;
                 default: throw new ArgumentException(step);
             }
@@ -144,7 +145,7 @@ public sealed class RewardTests : IDisposable
         _host.StepSeconds(0.15);
         Assert.False(hub.coinAnim.ActiveSelf);
 
-        _host.StepSeconds(LocalVideoService.ReloadSeconds);
+        _host.StepSeconds(GameProduct.Videos.reload);
         Run("checkGame wait watch");
         Assert.True(hub.checkAnim!.GetBool(AnimFlags.isCheckAnim));
         Assert.Equal(1, hub.AudioCheck!.playCount);
@@ -172,7 +173,7 @@ public sealed class RewardTests : IDisposable
         WaitLoaded();
         var asking = _host.Object(components[asks]).GetComponent<SingleReward>()!;
         asking.ShowRewardedVideo();
-        _host.StepSeconds(LocalVideoService.RewardedSeconds + 0.1);
+        _host.StepSeconds(GameProduct.Videos.rewarded + 0.1);
         Assert.Equal((coins, strawberries, tokens), (Player.coinsCount, Player.checkCount, Player.videoCount));
     }
 
@@ -184,7 +185,7 @@ public sealed class RewardTests : IDisposable
         Open(typeof(RewardHub).Assembly.GetType("Orvanta.Services." + component)!);
         WaitLoaded();
         _host.Component<SingleReward>().ShowRewardedVideo();
-        _host.StepSeconds(LocalVideoService.RewardedSeconds + 0.05);
+        _host.StepSeconds(GameProduct.Videos.rewarded + 0.05);
         var shown = _host.Object(component + picture);
         Assert.True(shown.ActiveSelf);
         _host.StepSeconds(1.0);
@@ -220,16 +221,16 @@ public sealed class RewardTests : IDisposable
     public void WinGame_shows_a_full_screen_video_only_when_one_is_loaded()
     {
         _host = new LevelHarness("[level]\nname = w\nmode = classic\n[maze]\nS.G\n").Host;
-        var ads = Swipe.instancePlayer!.OpenInterAds!;
+        var ads = (OpenAds)Swipe.instancePlayer!.OpenInterAds!;
         ads.WinGame();
         _host.Step();
         Assert.Null(Videos.Reel);
         Assert.Equal(1, ads.requests);
 
-        _host.StepSeconds(LocalVideoService.FirstLoadSeconds);
+        _host.StepSeconds(GameProduct.Videos.firstLoad);
         ads.WinGame();
         Assert.Equal(VideoKind.FullScreen, Videos.Reel?.kind);
-        _host.StepSeconds(LocalVideoService.FullScreenSeconds + 0.1);
+        _host.StepSeconds(GameProduct.Videos.fullScreen + 0.1);
         Assert.Null(Videos.Reel);
         Assert.Contains("Full-screen video opened", _host.Log.Lines);
         Assert.Contains("Full-screen video closed", _host.Log.Lines);
@@ -243,7 +244,7 @@ public sealed class RewardTests : IDisposable
         h.Host.Step();
         var hint = h.Host.Object("bttForMoreCheck");
         Assert.True(hint.ActiveSelf);
-        h.Host.StepSeconds(LocalVideoService.FirstLoadSeconds);
+        h.Host.StepSeconds(GameProduct.Videos.firstLoad);
         h.Host.ClickWithMouse("MoreCheckVideo");
         h.Host.StepSeconds(0.4);
         Assert.NotNull(Videos.Reel);
@@ -251,7 +252,7 @@ public sealed class RewardTests : IDisposable
         var at = h.Player.Position;
         h.Drag(Direction.Right);
         Assert.Equal(at, h.Player.Position);
-        h.Host.StepSeconds(LocalVideoService.RewardedSeconds);
+        h.Host.StepSeconds(GameProduct.Videos.rewarded);
         Assert.Equal(3, h.Player.checkCount);
         Assert.Equal(3, h.Host.Prefs.GetInt("Check", 0));
         h.Host.Step();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
 using Orvanta.Services;
 
 namespace Orvanta.Tests.Services;

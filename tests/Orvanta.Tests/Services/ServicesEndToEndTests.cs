@@ -1,6 +1,8 @@
 using Orvanta.Content;
-using Orvanta.Platform;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
 using Orvanta.Player;
+using Orvanta.Saving;
 using Orvanta.Services;
 using Orvanta.Tests.Play;
 using Orvanta.Tests.Saving;
@@ -111,7 +113,7 @@ public sealed class ServicesEndToEndTests
             Assert.True(host.Object("VideoReady").ActiveSelf);
             host.ClickWithMouse("ButtonWatchVideo");
             Assert.NotNull(videos.Reel);
-            host.StepSeconds(LocalVideoService.RewardedSeconds + 0.1);
+            host.StepSeconds(GameProduct.Videos.rewarded + 0.1);
             Assert.Equal(1, Swipe.instancePlayer!.videoCount);
             Assert.Equal("1", host.Object("MarketVideoText").GetComponent<UIText>()!.text);
             Assert.True(host.Object("VideoLoading").ActiveSelf, "the next video is loading");

@@ -1,4 +1,6 @@
-using Orvanta.Platform;
+using Orvanta.Content;
+using Orvanta.Engine;
+using Orvanta.LocalServices;
 
 namespace Orvanta.Tests.Services;
 
@@ -27,7 +29,7 @@ public sealed class VideoServiceTests : IDisposable
         scenes.Register("a", static g => g.CreateObject("Listener").AddComponent<VideoListener>());
         scenes.Register("b", static _ => { });
         _host = new HeadlessHost(scenes, frameTime: 0.01f);
-        _videos = new LocalVideoService(_host.Log, () => _visible);
+        _videos = new LocalVideoService(_host.Log, GameProduct.Videos, () => _visible);
         _host.Game.Platform.Videos = _videos;
         _host.Load("a");
         Listener.Listen();
@@ -40,7 +42,7 @@ public sealed class VideoServiceTests : IDisposable
     private void Ready()
     {
         _videos.Initialize();
-        _host.StepSeconds(LocalVideoService.FirstLoadSeconds + 0.05);
+        _host.StepSeconds(GameProduct.Videos.firstLoad + 0.05);
     }
 
     [Fact]
@@ -48,7 +50,7 @@ public sealed class VideoServiceTests : IDisposable
     {
         Assert.False(_videos.IsLoaded(VideoKind.Rewarded));
         _videos.Initialize();
-        _host.StepSeconds(LocalVideoService.FirstLoadSeconds - 0.05);
+        _host.StepSeconds(GameProduct.Videos.firstLoad - 0.05);
         Assert.False(_videos.IsLoaded(VideoKind.Rewarded));
         _host.StepSeconds(0.1);
         Assert.True(_videos.IsLoaded(VideoKind.Rewarded));
@@ -62,7 +64,7 @@ public sealed class VideoServiceTests : IDisposable
         Assert.True(_videos.IsLoaded(VideoKind.FullScreen));
         _host.Step();
         Assert.True(_videos.Close());
-        _host.StepSeconds(LocalVideoService.ReloadSeconds - 0.05);
+        _host.StepSeconds(GameProduct.Videos.reload - 0.05);
         Assert.False(_videos.IsLoaded(VideoKind.Rewarded));
         _host.StepSeconds(0.1);
         Assert.True(_videos.IsLoaded(VideoKind.Rewarded));
@@ -130,7 +132,7 @@ public sealed class VideoServiceTests : IDisposable
     {
         _ = what;
         if (code != VideoErrorCode.NotInitialised) _videos.Initialize();
-        if (code is VideoErrorCode.AlreadyShowing or VideoErrorCode.WindowNotVisible) _host.StepSeconds(LocalVideoService.FirstLoadSeconds + 0.05);
+        if (code is VideoErrorCode.AlreadyShowing or VideoErrorCode.WindowNotVisible) _host.StepSeconds(GameProduct.Videos.firstLoad + 0.05);
         if (code == VideoErrorCode.AlreadyShowing) _videos.Show(VideoKind.FullScreen);
         _visible = code != VideoErrorCode.WindowNotVisible;
         _host.Step();

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Raylib_cs;
 
 namespace Orvanta.Desktop.Music;

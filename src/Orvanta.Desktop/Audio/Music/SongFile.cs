@@ -1,6 +1,6 @@
 using System.Globalization;
+using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Platform;
 
 namespace Orvanta.Desktop.Music;
 

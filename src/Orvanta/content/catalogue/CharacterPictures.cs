@@ -1,3 +1,5 @@
+using Orvanta.Maze;
+
 namespace Orvanta.Content;
 
 /// <summary>What the characters' painter reads from a picture: which character, facing which way. The look

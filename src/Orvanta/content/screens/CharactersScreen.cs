@@ -1,4 +1,5 @@
 using Orvanta.Levels;
+using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Progress;
 

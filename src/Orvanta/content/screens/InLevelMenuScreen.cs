@@ -1,3 +1,4 @@
+using Orvanta.Maze;
 using Orvanta.Menu;
 
 namespace Orvanta.Content.Screens;

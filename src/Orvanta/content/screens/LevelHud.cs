@@ -1,4 +1,5 @@
 using Orvanta.Input;
+using Orvanta.Maze;
 using Orvanta.Menu;
 using Orvanta.Player;
 using Orvanta.Services;

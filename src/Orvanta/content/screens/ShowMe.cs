@@ -1,5 +1,6 @@
 using Orvanta.Camera;
 using Orvanta.Levels;
+using Orvanta.Maze;
 using Orvanta.Player;
 
 namespace Orvanta.Content.Screens;

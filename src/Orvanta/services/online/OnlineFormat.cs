@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Orvanta.Online;
+using Orvanta.Saving;
 
 namespace Orvanta.Services.Online;
 

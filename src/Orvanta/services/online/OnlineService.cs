@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Orvanta.Online;
+using Orvanta.Saving;
 
 namespace Orvanta.Services.Online;
 
@@ -493,5 +494,20 @@ public sealed class OnlineService : IDisposable
         _queueSaver?.Dispose();
         _client.Dispose();
         _stop.Dispose();
+    }
+}
+
+/// <summary>The online leaderboards among the device's services.</summary>
+public static class OnlineSlot
+{
+    extension(PlatformServices platform)
+    {
+        /// <summary>The shared online leaderboards (off until the player turns them on); the host installs them
+        /// beside the games service, and the settings and the leaderboards screen skip them while there are none.</summary>
+        public OnlineService? Online
+        {
+            get => platform.Find<OnlineService>();
+            set => platform.Install(value);
+        }
     }
 }

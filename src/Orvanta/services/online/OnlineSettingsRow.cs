@@ -13,7 +13,7 @@ public sealed class OnlineSettingsRow : Component
     /// <summary>Element 0 shows while off, element 1 while on.</summary>
     public GameObject?[] switches = new GameObject?[2];
     public UIText? status;
-    public TextEntryCard? card;
+    public ITextCard? card;
 
     private OnlineState _shownState = (OnlineState)255;
     private int _shownQueued = -1;
@@ -49,7 +49,7 @@ public sealed class OnlineSettingsRow : Component
 
     protected internal override void Step()
     {
-        if (_refocus && card?.layer is not { ActiveSelf: true })
+        if (_refocus && card is not { IsUp: true })
         {
             // The card closed: the focus comes back to the row's switch, as it shows now.
             _refocus = false;
@@ -80,4 +80,14 @@ public sealed class OnlineSettingsRow : Component
             case OnlineState.NameRefused: status.SetText(Texts.Online.StatusNameRefused, name); break;
         }
     }
+}
+
+/// <summary>A card of text fields the player types on (the settings' screen gives the row one).</summary>
+public interface ITextCard
+{
+    /// <summary>Shows the card with these values in its fields.</summary>
+    void Open(params string[] values);
+
+    /// <summary>The card is up.</summary>
+    bool IsUp { get; }
 }
