@@ -1,13 +1,14 @@
+using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Saving;
 
 namespace Orvanta.Desktop;
 
 /// <summary>Where the desktop game keeps its files: beside the saved game, in
-/// <see cref="FilePreferenceStore.DefaultFolder()"/> ($XDG_DATA_HOME/orvanta, ~/.local/share/orvanta).</summary>
+/// <see cref="GameProduct.DataFolder()"/> ($XDG_DATA_HOME/orvanta, ~/.local/share/orvanta).</summary>
 internal static class DesktopPaths
 {
-    public static string DataDir => FilePreferenceStore.DefaultFolder();
+    public static string DataDir => GameProduct.DataFolder();
 
     public static string LogFile => Path.Combine(DataDir, "orvanta.log");
 

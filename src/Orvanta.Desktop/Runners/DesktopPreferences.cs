@@ -5,10 +5,10 @@ namespace Orvanta.Desktop;
 
 /// <summary>
 /// Opens the player's saved values: a file in the game's data folder
-/// (<see cref="FilePreferenceStore.DefaultFolder()"/>: $XDG_DATA_HOME/orvanta, by default
+/// (<see cref="DesktopPaths.DataDir"/>: $XDG_DATA_HOME/orvanta, by default
 /// ~/.local/share/orvanta), written in the background and flushed when the game closes.
 /// </summary>
 internal static class DesktopPreferences
 {
-    public static IPreferenceStore Open(PlatformLog log) => new FilePreferenceStore(log);
+    public static IPreferenceStore Open(PlatformLog log) => new FilePreferenceStore(log, DesktopPaths.DataDir);
 }

@@ -4,7 +4,7 @@ namespace Orvanta.Saving;
 
 /// <summary>
 /// The saved game: the preference store kept in one text file, <see cref="FileName"/> in its folder
-/// (by default <c>$XDG_DATA_HOME/orvanta/</c>, or <c>~/.local/share/orvanta/</c>; see <see cref="DefaultFolder()"/>).
+/// (a game's data folder, <c>$XDG_DATA_HOME/NAME/</c> or <c>~/.local/share/NAME/</c>; see <see cref="DataFolder(string)"/>).
 /// <para>
 /// <b>Threading.</b> Every value lives in memory and reads never touch the disk. Only the frame thread
 /// reads and writes values. A write that changes a value updates memory under a short lock and wakes
@@ -71,12 +71,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private readonly object _gate = new();
     private long _version;
 
-    /// <summary>Opens the saved game in <paramref name="folder"/> (default: <see cref="DefaultFolder()"/>),
+    /// <summary>Opens the saved game in <paramref name="folder"/> (a game's is <see cref="DataFolder(string)"/>),
     /// loading what is there, and starts the writer.</summary>
-    public FilePreferenceStore(PlatformLog log, string? folder = null)
+    public FilePreferenceStore(PlatformLog log, string folder)
     {
         _log = log;
-        Folder = Path.GetFullPath(folder ?? DefaultFolder());
+        Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         _savePath = FilePath;
         Load();
@@ -99,17 +99,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>The temporary file this process writes a save to before renaming it over <paramref name="savePath"/>.</summary>
     internal static string TempPathOf(string savePath) => BackgroundSaver.TempPathOf(savePath);
 
-    /// <summary><c>$XDG_DATA_HOME/orvanta</c>, or <c>~/.local/share/orvanta</c> when that variable is
-    /// unset or not an absolute path.</summary>
-    public static string DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The data folder of the program <paramref name="name"/>: <c>$XDG_DATA_HOME/name</c>, or
+    /// <c>~/.local/share/name</c> when that variable is unset or not an absolute path.</summary>
+    public static string DataFolder(string name) =>
+        DataFolder(name, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    internal static string DefaultFolder(string? xdgDataHome, string home)
+    internal static string DataFolder(string name, string? xdgDataHome, string home)
     {
         string data = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome)
             ? xdgDataHome
             : Path.Combine(home, ".local", "share");
-        return Path.Combine(data, "orvanta");
+        return Path.Combine(data, name);
     }
 
     public override void SetInt(string key, int value)

@@ -1,4 +1,5 @@
 using System.Text;
+using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Saving;
 
@@ -488,6 +489,6 @@ public sealed class FilePreferenceStoreTests
     [InlineData("relative/data", "/home/ann", "/home/ann/.local/share/orvanta")]
     public void The_default_folder_follows_XDG_DATA_HOME_when_it_is_absolute(string? xdgDataHome, string home, string expected)
     {
-        Assert.Equal(expected, FilePreferenceStore.DefaultFolder(xdgDataHome, home));
+        Assert.Equal(expected, FilePreferenceStore.DataFolder(GameProduct.DataFolderName, xdgDataHome, home));
     }
 }
