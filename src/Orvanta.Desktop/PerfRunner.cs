@@ -19,6 +19,11 @@ namespace Orvanta.Desktop;
 /// none of them: the game from its start screen.</item>
 /// <item><c>--walk</c>: the direction keys held in turn (right, down, left, up, a third of a second each),
 /// so the player walks and the camera follows: every frame draws something new.</item>
+/// <item><c>--tour</c>: a second at rest, two walking, the wheel zooming in and out, the window made
+/// landscape and back, then the level's menu opened (Escape) and held.</item>
+/// <item><c>--check-parts</c>: every frame drawn in parts is compared with the same frame drawn whole; the
+/// line tells the frames compared and those that differed.</item>
+/// <item><c>--whole</c>: every frame that shows something new is drawn whole, not in parts (to compare with).</item>
 /// <item><c>--empty</c>: an empty window instead (a clear and nothing else), for the figures to compare with.</item>
 /// <item><c>--warmup SECONDS</c>: seconds at the start left out of the frame and CPU figures (2 by default).</item>
 /// </list>
@@ -33,7 +38,7 @@ internal static class PerfRunner
     {
         double seconds = 10, warmup = 2;
         string? viewName = null, levelFile = null;
-        bool empty = false, walk = false;
+        bool empty = false, walk = false, tour = false, check = false, whole = false;
         for (int i = 0; i < args.Length; i++)
         {
             bool hasValue = i + 1 < args.Length;
@@ -62,9 +67,18 @@ internal static class PerfRunner
                 case "--walk":
                     walk = true;
                     break;
+                case "--tour":
+                    tour = true;
+                    break;
+                case "--check-parts":
+                    check = true;
+                    break;
+                case "--whole":
+                    whole = true;
+                    break;
                 default:
                     Console.Error.WriteLine($"Orvanta: --perf: cannot use \"{args[i]}\".\n" +
-                        $"usage: {DesktopOptions.ProgramName} --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--walk] [--warmup SECONDS]");
+                        $"usage: {DesktopOptions.ProgramName} --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--walk | --tour] [--check-parts] [--whole] [--warmup SECONDS]");
                     return 2;
             }
         }
@@ -77,7 +91,7 @@ internal static class PerfRunner
         // Held while the window is open, so the X server never resets under raylib (see XConnection).
         using var x = display!;
         using var log = new PlatformLog(filePath: null, toStderr: true);
-        return empty ? RunEmpty(seconds, warmup) : RunGame(seconds, warmup, viewName, levelFile, walk, log);
+        return empty ? RunEmpty(seconds, warmup) : RunGame(seconds, warmup, viewName, levelFile, new Script(walk, tour, check, whole), log);
     }
 
     private static int RunEmpty(double seconds, double warmup)
@@ -96,11 +110,38 @@ internal static class PerfRunner
             figures.FrameShown(times, 0);
         }
         Raylib.CloseWindow();
-        figures.Print("empty", times, 0, 0);
+        figures.Print("empty", times, 0, 0, null);
         return 0;
     }
 
-    private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, bool walk, PlatformLog log)
+    /// <summary>What a measuring run does beside drawing: walk, take the tour, check or draw whole.</summary>
+    private readonly record struct Script(bool walk, bool tour, bool check, bool whole)
+    {
+        /// <summary>The tour's input at <paramref name="t"/> seconds into the run, and the window's size.</summary>
+        public void Play(ref InputFrame frame, double t, long index, ref int stage)
+        {
+            if (walk || (tour && t >= 1 && t < 3)) frame.keys = (DirectionKeys)(1 << (int)(t * 3 % 4));
+            if (!tour) return;
+            if (t >= 3 && t < 4 && index % 12 == 0) frame.wheel = t < 3.5 ? 1f : -1f;
+            if (stage == 0 && t >= 4)
+            {
+                Raylib.SetWindowSize(720, 640);
+                stage = 1;
+            }
+            if (stage == 1 && t >= 4.8)
+            {
+                Raylib.SetWindowSize(GameWindow.CanvasWidth, GameWindow.CanvasHeight);
+                stage = 2;
+            }
+            if (stage == 2 && t >= 5.5)
+            {
+                frame.backPressed = true;
+                stage = 3;
+            }
+        }
+    }
+
+    private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, Script script, PlatformLog log)
     {
         FontAtlas.Begin();
         GameSetup setup;
@@ -134,7 +175,7 @@ internal static class PerfRunner
         }
 
         Art.Report = log.Line;
-        using var renderer = new FrameRenderer(log);
+        using var renderer = new FrameRenderer(log) { CheckParts = script.check, DrawWhole = script.whole };
         var prefs = new MemoryPreferenceStore();
         view?.before?.Invoke(prefs);
         var game = new Game(prefs, log, setup.Scenes, randomSeed: 7);
@@ -150,13 +191,16 @@ internal static class PerfRunner
         var figures = new Figures(seconds, warmup);
         int appliedFps = -1;
         var input = new DesktopInput();
+        var run = Stopwatch.StartNew();
+        long frames = 0;
+        int stage = 0;
         while (!Raylib.WindowShouldClose() && !game.Platform.quitRequested && !figures.Done)
         {
             input.Poll();
             var letterbox = window.View;
             game.UI.Fit(letterbox.windowWidth, letterbox.windowHeight);
             var frame = input.Frame(letterbox, game.Input.WatchedKeys);
-            if (walk) frame.keys = (DirectionKeys)(1 << (int)(game.Clock.time * 3 % 4));
+            script.Play(ref frame, run.Elapsed.TotalSeconds, frames++, ref stage);
             game.Frame(Raylib.GetFrameTime(), frame);
             if (game.Platform.targetFrameRate != appliedFps)
             {
@@ -171,7 +215,8 @@ internal static class PerfRunner
             _ = sound.Value;
             if (levelFile is null) setup.ReadLevels();
         }
-        figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) + (walk ? " walking" : ""), renderer.Times, renderer.PicturesBaked, renderer.PicturePages);
+        figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) +
+                      (script.walk ? " walking" : script.tour ? " tour" : ""), renderer);
         return 0;
     }
 
@@ -204,7 +249,9 @@ internal static class PerfRunner
             }
         }
 
-        public void Print(string what, FrameTimes times, int baked, int pages)
+        public void Print(string what, FrameRenderer r) => Print(what, r.Times, r.PicturesBaked, r.PicturePages, r);
+
+        public void Print(string what, FrameTimes times, int baked, int pages, FrameRenderer? r)
         {
             double wall = _clock.Elapsed.TotalSeconds - _wallAtWarm;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarm).TotalSeconds;
@@ -218,7 +265,17 @@ internal static class PerfRunner
                 $"draw_p50_ms={times.Draw(0.5, last):F2} draw_p95_ms={times.Draw(0.95, last):F2} " +
                 $"cpu_pct={100 * cpu / Math.Max(wall, 1e-9):F0} alloc_per_frame_b={allocated / (double)Math.Max(frames, 1):F0} rss_peak_mb={PeakResidentMb():F1} first_frame_ms={_firstFrameMs:F0} " +
                 $"bakes_per_frame={(baked - _bakedAtWarm) / (double)Math.Max(frames, 1):F2} picture_pages={pages} " +
-                $"msaa={RenderSettings.Msaa.ToString().ToLowerInvariant()} renderer=\"{RenderSettings.Renderer}\""));
+                $"msaa={RenderSettings.Msaa.ToString().ToLowerInvariant()} renderer=\"{RenderSettings.Renderer}\"{Frames(r)}"));
+        }
+
+        /// <summary>How the renderer drew the frames: kept, in parts, whole, and what the check of parts found.</summary>
+        private static string Frames(FrameRenderer? r)
+        {
+            if (r is null) return "";
+            string drawn = $" frames_kept={r.KeptFrames} frames_in_parts={r.ChangedFrames} frames_whole={r.WholeFrames}";
+            if (!r.CheckParts) return drawn;
+            var (compared, differed, worst) = r.PartsChecked;
+            return drawn + $" parts_checked={compared} parts_differ={differed} parts_worst_px={worst}";
         }
 
         private static double SinceLaunchMs()
