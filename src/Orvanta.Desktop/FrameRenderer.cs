@@ -30,10 +30,16 @@ internal sealed class FrameRenderer : IDisposable
     private bool _keptValid;
     private readonly ChangedArea _changed = new();
     private PartsCheck? _check;
+    private readonly bool _headless;
 
-    public FrameRenderer(PlatformLog log)
+    /// <param name="log">Where the font's troubles are told.</param>
+    /// <param name="window">False for a recorder without a window (<see cref="Record(Game, in Letterbox)"/>
+    /// only: no picture is baked, no text uploaded).</param>
+    public FrameRenderer(PlatformLog log, bool window = true)
     {
-        _text = new TextRenderer(log);
+        _text = new TextRenderer(log, window);
+        if (!window) _pictures.Baking = false;
+        _headless = !window;
         _sink = new PictureSink(_pictures);
         _world = new WorldRenderer(_sink);
         _ui = new UIRenderer(_text, _sink);
@@ -123,6 +129,26 @@ internal sealed class FrameRenderer : IDisposable
         Record(_direct, game, view);
         _direct.Replay(_pictures);
         _sink.List = _current;
+    }
+
+    /// <summary>
+    /// What a frame costs without a window (for the benchmarks): records what the game shows now, as
+    /// <see cref="Draw"/> does, and tells how much of the window the frame would draw again: 0 when it
+    /// shows nothing new, the pixels of the rectangles that changed, or the whole window's.
+    /// </summary>
+    public long Record(Game game, in Letterbox view)
+    {
+        if (!_headless) throw new InvalidOperationException("a renderer with a window draws its frames");
+        _pictures.BeginFrame();
+        (_current, _previous) = (_previous, _current);
+        Record(_current, game, view);
+        _current.Generation = _pictures.Generation;
+        if (_current.SameAs(_previous)) return 0;
+        _current.Changes(_previous, _changed, view.windowWidth, view.windowHeight);
+        if (_changed.Whole) return (long)view.windowWidth * view.windowHeight;
+        long pixels = 0;
+        for (int i = 0; i < _changed.Count; i++) pixels += _changed[i].Area;
+        return pixels;
     }
 
     /// <summary>Records what the game shows now into <paramref name="list"/>, which the pictures go to from
