@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Orvanta.Content;
 using Orvanta.Desktop;
 using Orvanta.Platform;
+using Orvanta.Player;
 
 namespace Orvanta.Bench;
 
@@ -31,6 +32,7 @@ public class FrameRendererBenchmarks
     private FrameRenderer _renderer = null!;
     private readonly Letterbox _view = new(540, 960);
     private int _frame;
+    private DirectionKeys _way, _back;
 
     [GlobalSetup]
     public void Setup()
@@ -43,13 +45,26 @@ public class FrameRendererBenchmarks
         _host.Game.UI.Fit(_view.windowWidth, _view.windowHeight);
         _host.Load(scene);
         _host.StepSeconds(1.0);
+        var p = Swipe.instancePlayer!;
+        (_way, _back) = p.toRight ? (DirectionKeys.Right, DirectionKeys.Left)
+            : p.toDown ? (DirectionKeys.Down, DirectionKeys.Up)
+            : p.toLeft ? (DirectionKeys.Left, DirectionKeys.Right)
+            : (DirectionKeys.Up, DirectionKeys.Down);
         _renderer = new FrameRenderer(_host.Log, window: false);
-        long pixels = 0, frames = 240;
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < 60; i++)
         {
             Advance();
+            _renderer.Record(_host.Game, _view);
+        }
+        long pixels = 0, frames = 480, moved = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            var at = p.Position;
+            Advance();
+            if (p.Position != at) moved++;
             pixels += _renderer.Record(_host.Game, _view);
         }
+        if (Now == State.Walking && moved < frames / 4) throw new InvalidOperationException("the player does not walk in this benchmark");
         Console.WriteLine($"// {scene} {Now}: {pixels / frames:N0} pixels drawn again a frame, " +
                           $"{100.0 * pixels / frames / (_view.windowWidth * _view.windowHeight):0.0} % of the window");
     }
@@ -64,7 +79,9 @@ public class FrameRendererBenchmarks
     private void Advance()
     {
         if (Now == State.AtRest) return;
-        if (Now == State.Walking && _frame % 40 == 0) _host.HoldKeys((DirectionKeys)(1 << (_frame / 40 % 4)));
+        // A step takes 0.2 s and a frame; a turn every 30 frames keeps the player between two cells.
+        if (Now == State.Walking && _frame % 60 == 0) _host.HoldKeys(_way);
+        else if (Now == State.Walking && _frame % 60 == 30) _host.HoldKeys(_back);
         _frame++;
         _host.Step();
     }

@@ -24,7 +24,9 @@ namespace Orvanta.Desktop;
 /// <item><c>--check-parts</c>: every frame drawn in parts is compared with the same frame drawn whole; the
 /// line tells the frames compared and those that differed.</item>
 /// <item><c>--whole</c>: every frame that shows something new is drawn whole, not in parts (to compare with).</item>
-/// <item><c>--empty</c>: an empty window instead (a clear and nothing else), for the figures to compare with.</item>
+/// <item><c>--empty</c>: an empty window instead (a clear and nothing else), for the figures to compare with;
+/// <c>--empty-textured</c>: the same window drawing one textured rectangle a frame as well (what any drawing
+/// of pictures costs the GL at the least).</item>
 /// <item><c>--warmup SECONDS</c>: seconds at the start left out of the frame and CPU figures (2 by default).</item>
 /// </list>
 /// The launch counts from ORVANTA_PERF_T0 (nanoseconds since 1970, as <c>date +%s%N</c> prints) when it is
@@ -38,7 +40,7 @@ internal static class PerfRunner
     {
         double seconds = 10, warmup = 2;
         string? viewName = null, levelFile = null;
-        bool empty = false, walk = false, tour = false, check = false, whole = false;
+        bool empty = false, textured = false, walk = false, tour = false, check = false, whole = false;
         for (int i = 0; i < args.Length; i++)
         {
             bool hasValue = i + 1 < args.Length;
@@ -64,6 +66,9 @@ internal static class PerfRunner
                 case "--empty":
                     empty = true;
                     break;
+                case "--empty-textured":
+                    empty = textured = true;
+                    break;
                 case "--walk":
                     walk = true;
                     break;
@@ -78,7 +83,7 @@ internal static class PerfRunner
                     break;
                 default:
                     Console.Error.WriteLine($"Orvanta: --perf: cannot use \"{args[i]}\".\n" +
-                        $"usage: {DesktopOptions.ProgramName} --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--walk | --tour] [--check-parts] [--whole] [--warmup SECONDS]");
+                        $"usage: {DesktopOptions.ProgramName} --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty | --empty-textured] [--walk | --tour] [--check-parts] [--whole] [--warmup SECONDS]");
                     return 2;
             }
         }
@@ -91,14 +96,21 @@ internal static class PerfRunner
         // Held while the window is open, so the X server never resets under raylib (see XConnection).
         using var x = display!;
         using var log = new PlatformLog(filePath: null, toStderr: true);
-        return empty ? RunEmpty(seconds, warmup) : RunGame(seconds, warmup, viewName, levelFile, new Script(walk, tour, check, whole), log);
+        return empty ? RunEmpty(seconds, warmup, textured) : RunGame(seconds, warmup, viewName, levelFile, new Script(walk, tour, check, whole), log);
     }
 
-    private static int RunEmpty(double seconds, double warmup)
+    private static int RunEmpty(double seconds, double warmup, bool textured)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(GameWindow.CanvasWidth, GameWindow.CanvasHeight, "Orvanta (empty)");
         Raylib.SetTargetFPS(120);
+        var texture = default(Texture2D);
+        if (textured)
+        {
+            var image = Raylib.GenImageChecked(256, 256, 32, 32, Color.White, Color.Gray);
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
         var times = new FrameTimes();
         var figures = new Figures(seconds, warmup);
         while (!Raylib.WindowShouldClose() && !figures.Done)
@@ -106,11 +118,13 @@ internal static class PerfRunner
             Raylib.BeginDrawing();
             times.FrameStarted(FrameTimes.Now);
             Raylib.ClearBackground(Palette.Bars);
+            if (textured) Raylib.DrawTexture(texture, 140, 350, Color.White);
             Raylib.EndDrawing();
             figures.FrameShown(times, 0);
         }
+        if (textured) Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
-        figures.Print("empty", times, 0, 0, null);
+        figures.Print(textured ? "empty textured" : "empty", times, 0, 0, null);
         return 0;
     }
 
