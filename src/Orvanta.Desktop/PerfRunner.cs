@@ -18,7 +18,7 @@ namespace Orvanta.Desktop;
 /// a level file; <c>--maze SIDE</c>: a generated maze of SIDE×SIDE cells (<see cref="MazeGenerator"/>);
 /// none of them: the game from its start screen.</item>
 /// <item><c>--walk</c>: the direction keys held in turn (right, down, left, up, a third of a second each),
-/// so the player walks and the camera follows: every frame draws something new.</item>
+/// so the player walks and the camera follows (the level's opening cards closed first, as a player does).</item>
 /// <item><c>--tour</c>: a second at rest, two walking, the wheel zooming in and out, the window made
 /// landscape and back, then the level's menu opened (Escape) and held.</item>
 /// <item><c>--check-parts</c>: every frame drawn in parts is compared with the same frame drawn whole; the
@@ -155,6 +155,21 @@ internal static class PerfRunner
         }
     }
 
+    /// <summary>Closes the cards a level opens with (a tip, a prompt), as a player does before walking: OK,
+    /// LATER or NOT NOW.</summary>
+    private static void CloseOpeningCards(Game game)
+    {
+        if (game.FindComponent<Orvanta.Menu.CardQueue>() is not { } cards) return;
+        cards.Settle();
+        for (int i = 0; i < 20 && cards.Shown is { } card; i++)
+        {
+            var button = card.FindChild("Ok") ?? card.FindChild("Later") ?? card.FindChild("NotNow") ?? card.FindChild("RiddleLater");
+            if (button is not null) game.UI.Click(button);
+            else card.SetActive(false);
+            cards.Settle();
+        }
+    }
+
     private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, Script script, PlatformLog log)
     {
         FontAtlas.Begin();
@@ -214,6 +229,7 @@ internal static class PerfRunner
             var letterbox = window.View;
             game.UI.Fit(letterbox.windowWidth, letterbox.windowHeight);
             var frame = input.Frame(letterbox, game.Input.WatchedKeys);
+            if (frames == 1 && (script.walk || script.tour)) CloseOpeningCards(game);
             script.Play(ref frame, run.Elapsed.TotalSeconds, frames++, ref stage);
             game.Frame(Raylib.GetFrameTime(), frame);
             if (game.Platform.targetFrameRate != appliedFps)
