@@ -20,9 +20,6 @@ internal sealed unsafe class FontAtlas : IDisposable
     private static Task<FontAtlas?>? _early;
     private static TaskCompletionSource<FontSearch.Faces?>? _found;
 
-    /// <summary>The atlas's size in texels.</summary>
-    public (int width, int height) TexelSize => (Width, _height);
-
     /// <summary>The files the atlas was made from, once found.</summary>
     public FontSearch.Faces? Files { get; private set; }
 

@@ -33,7 +33,7 @@ internal sealed unsafe class TextRenderer : IDisposable
             _regular = _bold = toGpu ? Raylib.GetFontDefault() : default;
             return;
         }
-        log.Diagnostic($"Font: {_atlas.Files?.regular}, bold {_atlas.Files?.bold ?? "(the regular face)"}, atlas {_atlas.TexelSize.width}×{_atlas.TexelSize.height}");
+        log.Diagnostic($"Font: {_atlas.Files?.regular}, bold {_atlas.Files?.bold ?? "(the regular face)"}");
         (_regular, _bold) = _atlas.Upload(toGpu);
     }
 

@@ -35,7 +35,8 @@ public sealed partial class DrawingInPartsTests : IDisposable
         var m = Figures().Match(line);
         Assert.True(m.Success, line);
         int Figure(int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        Assert.True(Figure(1) >= 60, $"too few frames drawn in parts to tell: {line}");
+        // A maze larger than the window scrolls as the character walks, and those frames are drawn whole.
+        Assert.True(Figure(1) >= 30, $"too few frames drawn in parts to tell: {line}");
         Assert.True(Figure(2) == 0, $"frames drawn in parts differ from the whole ones: {line}");
     }
 
