@@ -11,7 +11,9 @@ namespace Orvanta.Desktop;
 /// (<see cref="PictureCache"/>), and drawn into a kept picture of the whole window, which is then copied
 /// onto the window. A frame that records exactly what the one before it recorded shows nothing new and
 /// draws nothing: it only copies the kept picture again, so a menu or a maze at rest costs about what an
-/// empty window does.
+/// empty window does. A frame that differs in a few places (<see cref="DrawList.Changes"/>) is drawn into
+/// the kept picture only within those rectangles, clipped to them; one that differs almost everywhere (a
+/// maze that scrolls, a new screen) is drawn whole.
 /// </para>
 /// The window's loop, the gallery and the measuring run all draw through it, so they draw alike.
 /// </summary>
