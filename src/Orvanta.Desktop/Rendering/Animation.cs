@@ -45,21 +45,40 @@ internal struct Pose
     /// sets it from the game before it draws.</summary>
     public static bool Reduced { get; set; }
 
+    /// <summary>Steps a second of the idle motions (see <see cref="IdleTime"/>).</summary>
+    public const double IdleRate = 30.0;
+
+    /// <summary>
+    /// The game time idle motions are shown at: <paramref name="now"/> held to steps of 1/<see cref="IdleRate"/>
+    /// s, the same steps for every picture. A bob, a pulse, a picture's own motion or a slow run of frames moves
+    /// too little from one 120th of a second to the next for the eye to tell, and held this way three frames
+    /// of four show nothing new, so a screen at rest is mostly the kept frame copied again. Steps, hops,
+    /// bursts and the camera keep the frame's own time.
+    /// </summary>
+    public static double IdleTime(double now) => Math.Floor(now * IdleRate) / IdleRate;
+
+    /// <summary>Whether a motion of an animation flag runs at the idle rate: it moves in place for as long as
+    /// the flag is set (a bob, a pulse, frames no faster than the idle rate).</summary>
+    public static bool Idle(in Motion m) =>
+        m.kind is MotionKind.Bob or MotionKind.Pulse || (m.kind == MotionKind.Frames && m.amount <= IdleRate);
+
     /// <summary>The pose of <paramref name="sprite"/> on an object with <paramref name="flags"/>, at game time
     /// <paramref name="now"/>. Allocates nothing.</summary>
     public static Pose Of(Sprite? sprite, AnimationState? flags, double now)
     {
         var pose = Rest;
         int frames = sprite?.frames ?? 1;
-        if (sprite?.idle is { } idle) pose.Apply(idle, (float)now, frames);
+        double idleNow = IdleTime(now);
+        if (sprite?.idle is { } idle) pose.Apply(idle, (float)idleNow, frames);
         if (flags is null || !flags.Enabled) return pose;
         for (int i = 0; i < flags.FlagCount; i++)
         {
             var (flag, value, changedAt) = flags.FlagAt(i);
             if (!value) continue;
             float since = (float)(now - changedAt);
+            float idleSince = (float)Math.Max(0.0, idleNow - changedAt);
             var motions = flag.motions;
-            for (int m = 0; m < motions.Count; m++) pose.Apply(motions[m], since, frames);
+            for (int m = 0; m < motions.Count; m++) pose.Apply(motions[m], Idle(motions[m]) ? idleSince : since, frames);
         }
         return pose;
     }

@@ -147,17 +147,105 @@ internal sealed class DrawList
         other._count == _count && other.Generation == Generation && !Moving && !other.Moving &&
         MemoryMarshal.AsBytes(_commands.AsSpan(0, _count)).SequenceEqual(MemoryMarshal.AsBytes(other._commands.AsSpan(0, other._count)));
 
+    /// <summary>
+    /// Where this list draws otherwise than <paramref name="before"/> did, into <paramref name="changed"/>
+    /// (cleared first for a window of <paramref name="width"/>×<paramref name="height"/>): for each command
+    /// that differs, the pixels it covered and those it covers now. Lists of other lengths, another picture
+    /// generation, or a clip that moved change the whole window. Drawing the list again within those
+    /// rectangles over the picture of <paramref name="before"/> gives the picture of this list.
+    /// </summary>
+    public void Changes(DrawList before, ChangedArea changed, int width, int height)
+    {
+        changed.Clear(width, height);
+        if (before._count != _count || before.Generation != Generation)
+        {
+            changed.AddWhole();
+            return;
+        }
+        for (int i = 0; i < _count && !changed.Whole; i++)
+        {
+            ref readonly var now = ref _commands[i];
+            ref readonly var then = ref before._commands[i];
+            if (now.op != Op.Confetti &&
+                MemoryMarshal.AsBytes(new ReadOnlySpan<Command>(in now)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Command>(in then))))
+                continue;
+            if (now.op != then.op || now.op is Op.Clip or Op.EndClip)
+            {
+                changed.AddWhole();
+                return;
+            }
+            AddBounds(now, changed);
+            AddBounds(then, changed);
+        }
+    }
+
+    /// <summary>Adds the window pixels a command may paint, with a pixel to spare for smoothing.</summary>
+    private static void AddBounds(in Command c, ChangedArea changed)
+    {
+        const float spare = 2f;
+        var d = c.dst;
+        switch (c.op)
+        {
+            case Op.Picture:
+                if (c.turn == 0f)
+                {
+                    float x0 = d.X - c.a, y0 = d.Y - c.b;
+                    changed.Add(MathF.Min(x0, x0 + d.Width) - spare, MathF.Min(y0, y0 + d.Height) - spare,
+                                MathF.Max(x0, x0 + d.Width) + spare, MathF.Max(y0, y0 + d.Height) + spare);
+                }
+                else
+                {
+                    // Turned about its pivot: within the circle through its farthest corner.
+                    float dx = MathF.Max(MathF.Abs(c.a), MathF.Abs(d.Width - c.a)), dy = MathF.Max(MathF.Abs(c.b), MathF.Abs(d.Height - c.b));
+                    float r = MathF.Sqrt(dx * dx + dy * dy) + spare;
+                    changed.Add(d.X - r, d.Y - r, d.X + r, d.Y + r);
+                }
+                break;
+            case Op.Glyph:
+            case Op.Fill:
+                changed.Add(MathF.Min(d.X, d.X + d.Width) - spare, MathF.Min(d.Y, d.Y + d.Height) - spare,
+                            MathF.Max(d.X, d.X + d.Width) + spare, MathF.Max(d.Y, d.Y + d.Height) + spare);
+                break;
+            case Op.Ring:
+                changed.Add(d.X - c.b - spare, d.Y - c.b - spare, d.X + d.Width + c.b + spare, d.Y + d.Height + c.b + spare);
+                break;
+            case Op.Live:
+                {
+                    // A painter may draw past its picture's box (a shadow, a wall's side): twice its size.
+                    float r = 2f * MathF.Max(MathF.Abs(d.Width), MathF.Abs(d.Height)) + spare;
+                    changed.Add(d.X - r, d.Y - r, d.X + r, d.Y + r);
+                    break;
+                }
+            case Op.Confetti:
+                {
+                    // Pieces fly out to twice the radius and fall six tenths of it, each up to a fifth of it wide.
+                    float r = 3f * d.Width + spare;
+                    changed.Add(d.X - r, d.Y - r, d.X + r, d.Y + r);
+                    break;
+                }
+        }
+    }
+
     /// <summary>Draws the list into the frame buffer or render texture bound now. Everything is drawn with
     /// premultiplied alpha.</summary>
-    public void Replay(PictureCache pictures)
+    public void Replay(PictureCache pictures) => Replay(pictures, null);
+
+    /// <summary>Draws what the list paints within <paramref name="within"/> (whole pixels of the frame buffer
+    /// or render texture bound now), or everything when it is null: clipped there, and the commands that
+    /// cannot reach it left out.</summary>
+    public void Replay(PictureCache pictures, ChangedArea.Box? within)
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Shapes.Premultiplied = true;
+        var limit = within ?? default;
+        bool limited = within is not null;
+        if (limited) Scissor(limit);
         try
         {
             for (int i = 0; i < _count; i++)
             {
                 ref readonly var c = ref _commands[i];
+                if (limited && c.op is not (Op.Clip or Op.EndClip) && !Reaches(c, limit)) continue;
                 switch (c.op)
                 {
                     case Op.Picture:
@@ -181,10 +269,14 @@ internal sealed class DrawList
                         Shapes.RoundRectOutline(c.dst, c.a, c.b, c.colour);
                         break;
                     case Op.Clip:
-                        Raylib.BeginScissorMode((int)c.dst.X, (int)c.dst.Y, (int)c.dst.Width, (int)c.dst.Height);
+                        if (limited)
+                            Scissor(new ChangedArea.Box((int)c.dst.X, (int)c.dst.Y, (int)(c.dst.X + c.dst.Width), (int)(c.dst.Y + c.dst.Height)).Within(limit));
+                        else
+                            Raylib.BeginScissorMode((int)c.dst.X, (int)c.dst.Y, (int)c.dst.Width, (int)c.dst.Height);
                         break;
                     case Op.EndClip:
-                        Raylib.EndScissorMode();
+                        if (limited) Scissor(limit);
+                        else Raylib.EndScissorMode();
                         break;
                     case Op.Live:
                         if (_sprites[c.id] is { } sprite)
@@ -198,9 +290,23 @@ internal sealed class DrawList
         }
         finally
         {
+            if (limited) Raylib.EndScissorMode();
             Shapes.Premultiplied = false;
             Raylib.EndBlendMode();
         }
+    }
+
+    private static void Scissor(in ChangedArea.Box b) =>
+        Raylib.BeginScissorMode(b.x0, b.y0, Math.Max(0, b.x1 - b.x0), Math.Max(0, b.y1 - b.y0));
+
+    private static readonly ChangedArea Probe = new();
+
+    /// <summary>Whether a command may paint a pixel of <paramref name="limit"/>.</summary>
+    private static bool Reaches(in Command c, in ChangedArea.Box limit)
+    {
+        Probe.Clear(int.MaxValue / 4, int.MaxValue / 4);
+        AddBounds(c, Probe);
+        return Probe.Count == 0 || Probe[0].Meets(limit);
     }
 
     public static Color Premultiply(Color c) =>

@@ -189,13 +189,18 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>Puts the atlas into a texture (on the window's thread, once it is open) and returns the two
     /// faces drawing from it; the bold one is the regular one where the bold face is missing.</summary>
-    public (Font regular, Font bold) Upload()
+    /// <param name="toGpu">False for a recorder without a window: the faces' glyphs and their places in the
+    /// atlas, and no texture.</param>
+    public (Font regular, Font bold) Upload(bool toGpu = true)
     {
-        var image = new Image { Data = _texels, Width = Width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _texture = Raylib.LoadTextureFromImage(image);
+        if (toGpu)
+        {
+            var image = new Image { Data = _texels, Width = Width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        }
         NativeMemory.Free(_texels);
         _texels = null;
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         var regular = Face(_regular, _regularRecs, ref _regularRecsNative);
         var bold = _bold == null ? regular : Face(_bold, _boldRecs, ref _boldRecsNative);
         return (regular, bold);

@@ -11,7 +11,9 @@ namespace Orvanta.Desktop;
 /// (<see cref="PictureCache"/>), and drawn into a kept picture of the whole window, which is then copied
 /// onto the window. A frame that records exactly what the one before it recorded shows nothing new and
 /// draws nothing: it only copies the kept picture again, so a menu or a maze at rest costs about what an
-/// empty window does.
+/// empty window does. A frame that differs in a few places (<see cref="DrawList.Changes"/>) is drawn into
+/// the kept picture only within those rectangles, clipped to them; one that differs almost everywhere (a
+/// maze that scrolls, a new screen) is drawn whole.
 /// </para>
 /// The window's loop, the gallery and the measuring run all draw through it, so they draw alike.
 /// </summary>
@@ -28,10 +30,18 @@ internal sealed class FrameRenderer : IDisposable
     private readonly DrawList _direct = new();
     private RenderTexture2D _kept;
     private bool _keptValid;
+    private readonly ChangedArea _changed = new();
+    private PartsCheck? _check;
+    private readonly bool _headless;
 
-    public FrameRenderer(PlatformLog log)
+    /// <param name="log">Where the font's troubles are told.</param>
+    /// <param name="window">False for a recorder without a window (<see cref="Record(Game, in Letterbox)"/>
+    /// only: no picture is baked, no text uploaded).</param>
+    public FrameRenderer(PlatformLog log, bool window = true)
     {
-        _text = new TextRenderer(log);
+        _text = new TextRenderer(log, window);
+        if (!window) _pictures.Baking = false;
+        _headless = !window;
         _sink = new PictureSink(_pictures);
         _world = new WorldRenderer(_sink);
         _ui = new UIRenderer(_text, _sink);
@@ -45,6 +55,33 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>Frames that were the kept picture put on the screen again.</summary>
     public long KeptFrames { get; private set; }
+
+    /// <summary>Frames drawn into the kept picture only where they changed.</summary>
+    public long ChangedFrames { get; private set; }
+
+    /// <summary>Frames drawn into the kept picture whole.</summary>
+    public long WholeFrames { get; private set; }
+
+    /// <summary>Whether every frame that shows something new is drawn whole, never in parts (to compare
+    /// with).</summary>
+    public bool DrawWhole { get; set; }
+
+    /// <summary>Whether each frame drawn in parts is compared, pixel for pixel, with the same frame drawn
+    /// whole (slow: two read-backs a frame; for tests and measuring).</summary>
+    public bool CheckParts
+    {
+        get => _check is not null;
+        set
+        {
+            if (value == CheckParts) return;
+            _check?.Dispose();
+            _check = value ? new PartsCheck() : null;
+        }
+    }
+
+    /// <summary>What <see cref="CheckParts"/> found: the frames compared, those that differed, and the most
+    /// pixels one of them differed in.</summary>
+    public (long compared, long differed, int worstPixels) PartsChecked => _check?.Figures ?? default;
 
     public int PicturesBaked => _pictures.Baked;
 
@@ -78,7 +115,7 @@ internal sealed class FrameRenderer : IDisposable
         {
             bool same = _keptValid && list.SameAs(_previous);
             if (same) KeptFrames++;
-            else Keep(list, view);
+            else Keep(list, _previous, view);
             if (_keptValid) RenderTargets.CopyToWindow(_kept);
             else list.Replay(_pictures);
         }
@@ -96,6 +133,26 @@ internal sealed class FrameRenderer : IDisposable
         _sink.List = _current;
     }
 
+    /// <summary>
+    /// What a frame costs without a window (for the benchmarks): records what the game shows now, as
+    /// <see cref="Draw"/> does, and tells how much of the window the frame would draw again: 0 when it
+    /// shows nothing new, the pixels of the rectangles that changed, or the whole window's.
+    /// </summary>
+    public long Record(Game game, in Letterbox view)
+    {
+        if (!_headless) throw new InvalidOperationException("a renderer with a window draws its frames");
+        _pictures.BeginFrame();
+        (_current, _previous) = (_previous, _current);
+        Record(_current, game, view);
+        _current.Generation = _pictures.Generation;
+        if (_current.SameAs(_previous)) return 0;
+        _current.Changes(_previous, _changed, view.windowWidth, view.windowHeight);
+        if (_changed.Whole) return (long)view.windowWidth * view.windowHeight;
+        long pixels = 0;
+        for (int i = 0; i < _changed.Count; i++) pixels += _changed[i].Area;
+        return pixels;
+    }
+
     /// <summary>Records what the game shows now into <paramref name="list"/>, which the pictures go to from
     /// here on: the bars, the canvas's background, the world, the canvases.</summary>
     private void Record(DrawList list, Game game, in Letterbox view)
@@ -109,10 +166,27 @@ internal sealed class FrameRenderer : IDisposable
         _ui.Draw(game, view);
     }
 
-    /// <summary>Draws the list into the kept picture (made, or made again at the window's size).</summary>
-    private void Keep(DrawList list, in Letterbox view)
+    /// <summary>Draws the list into the kept picture (made, or made again at the window's size): only where it
+    /// differs from <paramref name="before"/>, which the kept picture shows, unless it differs almost
+    /// everywhere or <see cref="DrawWhole"/> asks for every frame whole.</summary>
+    private void Keep(DrawList list, DrawList before, in Letterbox view)
     {
-        if (_kept.Id == 0 || _kept.Texture.Width != view.windowWidth || _kept.Texture.Height != view.windowHeight)
+        bool fresh = _kept.Id == 0 || _kept.Texture.Width != view.windowWidth || _kept.Texture.Height != view.windowHeight;
+        if (_keptValid && !fresh && !DrawWhole)
+        {
+            list.Changes(before, _changed, view.windowWidth, view.windowHeight);
+            if (!_changed.Whole)
+            {
+                Raylib.BeginTextureMode(_kept);
+                for (int i = 0; i < _changed.Count; i++) list.Replay(_pictures, _changed[i]);
+                Raylib.EndTextureMode();
+                ChangedFrames++;
+                _check?.Compare(_kept, list, _pictures);
+                return;
+            }
+        }
+        WholeFrames++;
+        if (fresh)
         {
             if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
             _kept = RenderTargets.Create(view.windowWidth, view.windowHeight);
@@ -131,8 +205,57 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _check?.Dispose();
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
         _pictures.Dispose();
         _text.Dispose();
+    }
+}
+
+/// <summary>Draws a frame whole beside the kept picture drawn in parts and compares the two, pixel for pixel.</summary>
+internal sealed unsafe class PartsCheck : IDisposable
+{
+    private RenderTexture2D _whole;
+    private uint[] _a = [], _b = [];
+
+    public (long compared, long differed, int worstPixels) Figures { get; private set; }
+
+    public void Compare(in RenderTexture2D kept, DrawList list, PictureCache pictures)
+    {
+        int w = kept.Texture.Width, h = kept.Texture.Height;
+        if (_whole.Id == 0 || _whole.Texture.Width != w || _whole.Texture.Height != h)
+        {
+            if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
+            _whole = RenderTargets.Create(w, h);
+            if (_whole.Id == 0) return;
+            Raylib.SetTextureFilter(_whole.Texture, TextureFilter.Point);
+        }
+        if (_a.Length != w * h)
+        {
+            _a = new uint[w * h];
+            _b = new uint[w * h];
+        }
+        Raylib.BeginTextureMode(_whole);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        list.Replay(pictures);
+        Rlgl.DrawRenderBatchActive();
+        bool read;
+        fixed (uint* b = _b) read = RenderTargets.TryRead(_whole, 0, 0, w, h, b);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(kept);
+        fixed (uint* a = _a) read &= RenderTargets.TryRead(kept, 0, 0, w, h, a);
+        Raylib.EndTextureMode();
+        if (!read) return;
+        int differ = 0;
+        for (int i = 0; i < _a.Length; i++)
+            if (_a[i] != _b[i]) differ++;
+        var (compared, differed, worst) = Figures;
+        Figures = (compared + 1, differed + (differ > 0 ? 1 : 0), Math.Max(worst, differ));
+    }
+
+    public void Dispose()
+    {
+        if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
+        _whole = default;
     }
 }

@@ -21,17 +21,20 @@ internal sealed unsafe class TextRenderer : IDisposable
     private readonly FontAtlas? _atlas;
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
 
-    public TextRenderer(PlatformLog log)
+    /// <param name="log">Where a font that cannot be read is told.</param>
+    /// <param name="toGpu">False for a recorder without a window: texts are laid out and recorded, with no
+    /// texture to draw them from.</param>
+    public TextRenderer(PlatformLog log, bool toGpu = true)
     {
         _atlas = FontAtlas.Take();
         if (_atlas is null)
         {
             log.Line("The font found could not be read; texts use raylib's small built-in font without accents.");
-            _regular = _bold = Raylib.GetFontDefault();
+            _regular = _bold = toGpu ? Raylib.GetFontDefault() : default;
             return;
         }
         log.Diagnostic($"Font: {_atlas.Files?.regular}, bold {_atlas.Files?.bold ?? "(the regular face)"}");
-        (_regular, _bold) = _atlas.Upload();
+        (_regular, _bold) = _atlas.Upload(toGpu);
     }
 
     /// <summary>Draws <paramref name="text"/> in the canvas rectangle, vertically centred, its size times

@@ -18,8 +18,15 @@ namespace Orvanta.Desktop;
 /// a level file; <c>--maze SIDE</c>: a generated maze of SIDE×SIDE cells (<see cref="MazeGenerator"/>);
 /// none of them: the game from its start screen.</item>
 /// <item><c>--walk</c>: the direction keys held in turn (right, down, left, up, a third of a second each),
-/// so the player walks and the camera follows: every frame draws something new.</item>
-/// <item><c>--empty</c>: an empty window instead (a clear and nothing else), for the figures to compare with.</item>
+/// so the player walks and the camera follows (the level's opening cards closed first, as a player does).</item>
+/// <item><c>--tour</c>: a second at rest, two walking, the wheel zooming in and out, the window made
+/// landscape and back, then the level's menu opened (Escape) and held.</item>
+/// <item><c>--check-parts</c>: every frame drawn in parts is compared with the same frame drawn whole; the
+/// line tells the frames compared and those that differed.</item>
+/// <item><c>--whole</c>: every frame that shows something new is drawn whole, not in parts (to compare with).</item>
+/// <item><c>--empty</c>: an empty window instead (a clear and nothing else), for the figures to compare with;
+/// <c>--empty-textured</c>: the same window drawing one textured rectangle a frame as well (what any drawing
+/// of pictures costs the GL at the least).</item>
 /// <item><c>--warmup SECONDS</c>: seconds at the start left out of the frame and CPU figures (2 by default).</item>
 /// </list>
 /// The launch counts from ORVANTA_PERF_T0 (nanoseconds since 1970, as <c>date +%s%N</c> prints) when it is
@@ -33,7 +40,7 @@ internal static class PerfRunner
     {
         double seconds = 10, warmup = 2;
         string? viewName = null, levelFile = null;
-        bool empty = false, walk = false;
+        bool empty = false, textured = false, walk = false, tour = false, check = false, whole = false;
         for (int i = 0; i < args.Length; i++)
         {
             bool hasValue = i + 1 < args.Length;
@@ -59,12 +66,24 @@ internal static class PerfRunner
                 case "--empty":
                     empty = true;
                     break;
+                case "--empty-textured":
+                    empty = textured = true;
+                    break;
                 case "--walk":
                     walk = true;
                     break;
+                case "--tour":
+                    tour = true;
+                    break;
+                case "--check-parts":
+                    check = true;
+                    break;
+                case "--whole":
+                    whole = true;
+                    break;
                 default:
                     Console.Error.WriteLine($"Orvanta: --perf: cannot use \"{args[i]}\".\n" +
-                        $"usage: {DesktopOptions.ProgramName} --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty] [--walk] [--warmup SECONDS]");
+                        $"usage: {DesktopOptions.ProgramName} --perf SECONDS [--view NAME | --level FILE | --maze SIDE | --empty | --empty-textured] [--walk | --tour] [--check-parts] [--whole] [--warmup SECONDS]");
                     return 2;
             }
         }
@@ -77,14 +96,21 @@ internal static class PerfRunner
         // Held while the window is open, so the X server never resets under raylib (see XConnection).
         using var x = display!;
         using var log = new PlatformLog(filePath: null, toStderr: true);
-        return empty ? RunEmpty(seconds, warmup) : RunGame(seconds, warmup, viewName, levelFile, walk, log);
+        return empty ? RunEmpty(seconds, warmup, textured) : RunGame(seconds, warmup, viewName, levelFile, new Script(walk, tour, check, whole), log);
     }
 
-    private static int RunEmpty(double seconds, double warmup)
+    private static int RunEmpty(double seconds, double warmup, bool textured)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(GameWindow.CanvasWidth, GameWindow.CanvasHeight, "Orvanta (empty)");
         Raylib.SetTargetFPS(120);
+        var texture = default(Texture2D);
+        if (textured)
+        {
+            var image = Raylib.GenImageChecked(256, 256, 32, 32, Color.White, Color.Gray);
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
         var times = new FrameTimes();
         var figures = new Figures(seconds, warmup);
         while (!Raylib.WindowShouldClose() && !figures.Done)
@@ -92,15 +118,59 @@ internal static class PerfRunner
             Raylib.BeginDrawing();
             times.FrameStarted(FrameTimes.Now);
             Raylib.ClearBackground(Palette.Bars);
+            if (textured) Raylib.DrawTexture(texture, 140, 350, Color.White);
             Raylib.EndDrawing();
             figures.FrameShown(times, 0);
         }
+        if (textured) Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
-        figures.Print("empty", times, 0, 0);
+        figures.Print(textured ? "empty textured" : "empty", times, 0, 0, null);
         return 0;
     }
 
-    private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, bool walk, PlatformLog log)
+    /// <summary>What a measuring run does beside drawing: walk, take the tour, check or draw whole.</summary>
+    private readonly record struct Script(bool walk, bool tour, bool check, bool whole)
+    {
+        /// <summary>The tour's input at <paramref name="t"/> seconds into the run, and the window's size.</summary>
+        public void Play(ref InputFrame frame, double t, long index, ref int stage)
+        {
+            if (walk || (tour && t >= 1 && t < 3)) frame.keys = (DirectionKeys)(1 << (int)(t * 3 % 4));
+            if (!tour) return;
+            if (t >= 3 && t < 4 && index % 12 == 0) frame.wheel = t < 3.5 ? 1f : -1f;
+            if (stage == 0 && t >= 4)
+            {
+                Raylib.SetWindowSize(720, 640);
+                stage = 1;
+            }
+            if (stage == 1 && t >= 4.8)
+            {
+                Raylib.SetWindowSize(GameWindow.CanvasWidth, GameWindow.CanvasHeight);
+                stage = 2;
+            }
+            if (stage == 2 && t >= 5.5)
+            {
+                frame.backPressed = true;
+                stage = 3;
+            }
+        }
+    }
+
+    /// <summary>Closes the cards a level opens with (a tip, a prompt), as a player does before walking: OK,
+    /// LATER or NOT NOW.</summary>
+    private static void CloseOpeningCards(Game game)
+    {
+        if (game.FindComponent<Orvanta.Menu.CardQueue>() is not { } cards) return;
+        cards.Settle();
+        for (int i = 0; i < 20 && cards.Shown is { } card; i++)
+        {
+            var button = card.FindChild("Ok") ?? card.FindChild("Later") ?? card.FindChild("NotNow") ?? card.FindChild("RiddleLater");
+            if (button is not null) game.UI.Click(button);
+            else card.SetActive(false);
+            cards.Settle();
+        }
+    }
+
+    private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, Script script, PlatformLog log)
     {
         FontAtlas.Begin();
         GameSetup setup;
@@ -134,7 +204,7 @@ internal static class PerfRunner
         }
 
         Art.Report = log.Line;
-        using var renderer = new FrameRenderer(log);
+        using var renderer = new FrameRenderer(log) { CheckParts = script.check, DrawWhole = script.whole };
         var prefs = new MemoryPreferenceStore();
         view?.before?.Invoke(prefs);
         var game = new Game(prefs, log, setup.Scenes, randomSeed: 7);
@@ -149,12 +219,16 @@ internal static class PerfRunner
 
         var figures = new Figures(seconds, warmup);
         var input = new DesktopInput();
+        var run = Stopwatch.StartNew();
+        long frames = 0;
+        int stage = 0;
         var loop = new FrameLoop(game, window, renderer, Raylib.GetFrameTime)
         {
             Input = letterbox =>
             {
                 var frame = input.Frame(letterbox, game.Input.WatchedKeys);
-                if (walk) frame.keys = (DirectionKeys)(1 << (int)(game.Clock.time * 3 % 4));
+                if (frames == 1 && (script.walk || script.tour)) CloseOpeningCards(game);
+                script.Play(ref frame, run.Elapsed.TotalSeconds, frames++, ref stage);
                 return frame;
             },
             Sound = g => sound.IfOpened?.Update(g),
@@ -167,7 +241,8 @@ internal static class PerfRunner
             _ = sound.Value;
             if (levelFile is null) setup.ReadLevels();
         }
-        figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) + (walk ? " walking" : ""), renderer.Times, renderer.PicturesBaked, renderer.PicturePages);
+        figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) +
+                      (script.walk ? " walking" : script.tour ? " tour" : ""), renderer);
         return 0;
     }
 
@@ -200,7 +275,9 @@ internal static class PerfRunner
             }
         }
 
-        public void Print(string what, FrameTimes times, int baked, int pages)
+        public void Print(string what, FrameRenderer r) => Print(what, r.Times, r.PicturesBaked, r.PicturePages, r);
+
+        public void Print(string what, FrameTimes times, int baked, int pages, FrameRenderer? r)
         {
             double wall = _clock.Elapsed.TotalSeconds - _wallAtWarm;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarm).TotalSeconds;
@@ -214,7 +291,17 @@ internal static class PerfRunner
                 $"draw_p50_ms={times.Draw(0.5, last):F2} draw_p95_ms={times.Draw(0.95, last):F2} " +
                 $"cpu_pct={100 * cpu / Math.Max(wall, 1e-9):F0} alloc_per_frame_b={allocated / (double)Math.Max(frames, 1):F0} rss_peak_mb={PeakResidentMb():F1} first_frame_ms={_firstFrameMs:F0} " +
                 $"bakes_per_frame={(baked - _bakedAtWarm) / (double)Math.Max(frames, 1):F2} picture_pages={pages} " +
-                $"msaa={RenderSettings.Msaa.ToString().ToLowerInvariant()} renderer=\"{RenderSettings.Renderer}\""));
+                $"msaa={RenderSettings.Msaa.ToString().ToLowerInvariant()} renderer=\"{RenderSettings.Renderer}\"{Frames(r)}"));
+        }
+
+        /// <summary>How the renderer drew the frames: kept, in parts, whole, and what the check of parts found.</summary>
+        private static string Frames(FrameRenderer? r)
+        {
+            if (r is null) return "";
+            string drawn = $" frames_kept={r.KeptFrames} frames_in_parts={r.ChangedFrames} frames_whole={r.WholeFrames}";
+            if (!r.CheckParts) return drawn;
+            var (compared, differed, worst) = r.PartsChecked;
+            return drawn + $" parts_checked={compared} parts_differ={differed} parts_worst_px={worst}";
         }
 
         private static double SinceLaunchMs()

@@ -61,4 +61,32 @@ public sealed class FocusAndMotionTests
         Assert.Equal(leftOut, !Equals(free, calm));
         if (leftOut) Assert.Equal(Pose.Rest, calm);
     }
+
+    public static TheoryData<string, Motion, bool> FlagMotions => new()
+    {
+        // a flag's motion, and whether it steps at the idle rate
+        { "a pickup's bob", new Motion(MotionKind.Bob, 1.4f, 0.09f), true },
+        { "a switch's pulse", new Motion(MotionKind.Pulse, 1.8f, 0.05f), true },
+        { "a spike's frames, 10 a second", new Motion(MotionKind.Frames, 0f, 10f), true },
+        { "a character's step frames, 54 a second", new Motion(MotionKind.Frames, 0f, 54f), false },
+        { "the step's squash", new Motion(MotionKind.Squash, 0.2f, 0.22f), false },
+        { "a counter's hop", new Motion(MotionKind.Hop, 1f / 3f, 0.3f), false },
+        { "a loss's shake", new Motion(MotionKind.Shake, 0.13f, 0.18f), false },
+        { "a coin taken, spinning", new Motion(MotionKind.Spin, 0.2f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlagMotions))]
+    public void Idle_motions_step_thirty_times_a_second_and_the_rest_with_every_frame(string what, Motion motion, bool idle)
+    {
+        Assert.True(Pose.Idle(motion) == idle, what);
+        // A picture's own motion is idle whatever its kind: over a second of frames at 120 a second, it moves
+        // only on the frames where a 30th of a second begins.
+        var sprite = Sprite.Thing("test.sprite.idle." + motion.kind + motion.amount, frames: 8, idle: motion);
+        var moves = new List<int>();
+        for (int frame = 1; frame < 120; frame++)
+            if (!Equals(Pose.Of(sprite, null, frame / 120.0 + 1e-6), Pose.Of(sprite, null, (frame - 1) / 120.0 + 1e-6))) moves.Add(frame);
+        Assert.NotEmpty(moves);
+        Assert.All(moves, static f => Assert.Equal(0, f * (int)Pose.IdleRate % 120));
+    }
 }

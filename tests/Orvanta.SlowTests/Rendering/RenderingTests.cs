@@ -43,6 +43,70 @@ public sealed class RenderingTests
         Assert.Equal(second.SameAs(first), first.SameAs(second));
     }
 
+    public static TheoryData<string, int, bool> Changes => new()
+    {
+        // what the second frame changes, and whether the whole window must be drawn again
+        { "a picture moved by a pixel", 1, false },
+        { "a glyph that changed colour", 2, false },
+        { "one command more", 3, true },
+        { "a clip that moved", 4, true },
+        { "a page emptied and filled again", 5, true },
+    };
+
+    private static DrawList Scene(int change)
+    {
+        var list = new DrawList { Generation = change == 5 ? 1 : 0 };
+        list.Fill(new Rectangle(0, 0, 540, 960), Tint);
+        list.Clip(0, change == 4 ? 10 : 0, 540, 900);
+        list.Picture(0, new Rectangle(2, 2, 40, 40), new Vector2(change == 1 ? 101f : 100f, 200f), 40f, 40f, new Vector2(20f, 20f), 0f, Color.White);
+        list.Glyph(new Texture2D { Id = 3, Width = 1024, Height = 512 }, new Rectangle(10, 10, 20, 30), new Rectangle(300, 500, 20, 30),
+                   change == 2 ? Tint : Color.White);
+        list.EndClip();
+        if (change == 3) list.Fill(new Rectangle(0, 0, 5, 5), Tint);
+        return list;
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_changes_where_its_commands_differ_from_the_last_ones(string change, int which, bool whole)
+    {
+        var area = new ChangedArea();
+        Scene(which).Changes(Scene(0), area, 540, 960);
+        Assert.True(area.Whole == whole, change);
+        if (whole) return;
+        Assert.Equal(1, area.Count);
+        var box = area[0];
+        // The picture was at 80..120 × 180..220 and is now a pixel to the right; the glyph is at 300..320 × 500..530.
+        var (x0, y0, x1, y1) = which == 1 ? (80, 180, 121, 220) : (300, 500, 320, 530);
+        Assert.True(box.x0 <= x0 && box.y0 <= y0 && box.x1 >= x1 && box.y1 >= y1, $"{change}: {box}");
+        Assert.True(box.Area < 4 * (x1 - x0) * (y1 - y0), $"{change}: {box} is far larger than what changed");
+    }
+
+    [Fact]
+    public void Many_small_changes_are_a_few_rectangles_that_cover_them_all_and_a_change_almost_everywhere_is_the_whole_window()
+    {
+        var area = new ChangedArea();
+        area.Clear(540, 960);
+        var rng = new Random(3);
+        var added = new List<(int x, int y)>();
+        for (int i = 0; i < 40; i++)
+        {
+            int x = rng.Next(0, 500), y = rng.Next(0, 920);
+            added.Add((x, y));
+            area.Add(x, y, x + 12, y + 12);
+        }
+        Assert.False(area.Whole);
+        Assert.InRange(area.Count, 1, ChangedArea.MaxRectangles);
+        foreach (var (x, y) in added)
+            Assert.Contains(Enumerable.Range(0, area.Count), i => area[i].x0 <= x && area[i].y0 <= y && area[i].x1 >= x + 12 && area[i].y1 >= y + 12);
+        for (int i = 0; i < area.Count; i++)
+            for (int j = i + 1; j < area.Count; j++)
+                Assert.False(area[i].Within(area[j]) is { Empty: false }, $"{area[i]} overlaps {area[j]}");
+
+        area.Add(0, 0, 540, 700);
+        Assert.True(area.Whole);
+    }
+
     [Fact]
     public void A_list_cleared_and_recorded_again_is_the_same_and_grows_past_its_first_size()
     {
