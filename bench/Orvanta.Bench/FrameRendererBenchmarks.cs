@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Orvanta.Content;
 using Orvanta.Desktop;
-using Orvanta.Platform;
+using Orvanta.Engine;
 using Orvanta.Player;
 
 namespace Orvanta.Bench;

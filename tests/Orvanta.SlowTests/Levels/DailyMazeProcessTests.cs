@@ -1,7 +1,6 @@
 using Orvanta.Levels;
-using Orvanta.SlowTests;
 
-namespace Orvanta.Tests.Levels;
+namespace Orvanta.SlowTests.Levels;
 
 /// <summary>The maze of the day is the same in every process: the level tool writes a week of them twice,
 /// in two processes (the second under another language and time zone), and both match the mazes made

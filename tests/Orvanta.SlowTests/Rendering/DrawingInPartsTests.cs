@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Orvanta.Tests.Window;
+using Orvanta.SlowTests.Window;
 
-namespace Orvanta.Tests.Rendering;
+namespace Orvanta.SlowTests.Rendering;
 
 /// <summary>
 /// A frame drawn in parts (only the rectangles that changed, over the kept frame) looks exactly like the same
