@@ -132,39 +132,6 @@ internal static class Generator
         bool Inside(int r, int c) => r >= 0 && r < rows && c >= 0 && c < columns;
     }
 
-    /// <summary>Distances in steps over the walkable cells from (0, 0), −1 where no step leads.</summary>
-    private static int[,] Distances(char[,] g, Func<char, bool> walkable)
-    {
-        int rows = g.GetLength(0), columns = g.GetLength(1);
-        var d = new int[rows, columns];
-        for (int r = 0; r < rows; r++)
-            for (int c = 0; c < columns; c++)
-                d[r, c] = -1;
-        var queue = new Queue<(int, int)>();
-        d[0, 0] = 0;
-        queue.Enqueue((0, 0));
-        while (queue.TryDequeue(out var at))
-        {
-            var (r, c) = at;
-            foreach (var (nr, nc) in new[] { (r - 1, c), (r, c + 1), (r + 1, c), (r, c - 1) })
-                if (nr >= 0 && nr < rows && nc >= 0 && nc < columns && d[nr, nc] < 0 && walkable(g[nr, nc]))
-                {
-                    d[nr, nc] = d[r, c] + 1;
-                    queue.Enqueue((nr, nc));
-                }
-        }
-        return d;
-    }
-
-    private static (int r, int c) Farthest(int[,] d)
-    {
-        var best = (0, 0);
-        for (int r = 0; r < d.GetLength(0); r++)
-            for (int c = 0; c < d.GetLength(1); c++)
-                if (d[r, c] > d[best.Item1, best.Item2]) best = (r, c);
-        return best;
-    }
-
     private static int Exits(char[,] g, int r, int c)
     {
         int n = 0;
@@ -187,8 +154,8 @@ internal static class Generator
     private static string Classic(Random random, int rows, int columns)
     {
         var g = Corridors(random, rows, columns, loops: 0.12);
-        var d = Distances(g, static ch => ch != '#');
-        var (gr, gc) = Farthest(d);
+        var d = GridWalk.Distances(g, (0, 0));
+        var (gr, gc) = GridWalk.Farthest(d);
         for (int r = 0; r < g.GetLength(0); r++)
             for (int c = 0; c < g.GetLength(1); c++)
             {
@@ -307,8 +274,8 @@ internal static class Generator
     private static string Colours(Random random, int rows, int columns)
     {
         var g = Corridors(random, rows, columns, loops: 0);
-        var d = Distances(g, static ch => ch != '#');
-        var (gr, gc) = Farthest(d);
+        var d = GridWalk.Distances(g, (0, 0));
+        var (gr, gc) = GridWalk.Farthest(d);
         // The way to the gift, back from it along falling distances.
         var path = new List<(int r, int c)> { (gr, gc) };
         while (path[^1] != (0, 0))

@@ -164,39 +164,6 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
         return g;
     }
 
-    /// <summary>Steps over the open cells from <paramref name="from"/>, −1 where no step leads.</summary>
-    private static int[,] Distances(char[,] g, (int r, int c) from)
-    {
-        int rows = g.GetLength(0), columns = g.GetLength(1);
-        var d = new int[rows, columns];
-        for (int r = 0; r < rows; r++)
-            for (int c = 0; c < columns; c++)
-                d[r, c] = -1;
-        var queue = new Queue<(int r, int c)>();
-        d[from.r, from.c] = 0;
-        queue.Enqueue(from);
-        while (queue.TryDequeue(out var at))
-            foreach (var (dr, dc) in Sides)
-            {
-                int r = at.r + dr, c = at.c + dc;
-                if (r < 0 || r >= rows || c < 0 || c >= columns || d[r, c] >= 0 || g[r, c] == '#') continue;
-                d[r, c] = d[at.r, at.c] + 1;
-                queue.Enqueue((r, c));
-            }
-        return d;
-    }
-
-    /// <summary>The cell farthest from where <paramref name="d"/> was measured (the first in reading order of
-    /// those as far).</summary>
-    private static (int r, int c) Farthest(int[,] d)
-    {
-        var best = (0, 0);
-        for (int r = 0; r < d.GetLength(0); r++)
-            for (int c = 0; c < d.GetLength(1); c++)
-                if (d[r, c] > d[best.Item1, best.Item2]) best = (r, c);
-        return best;
-    }
-
     private static int Exits(char[,] g, int r, int c)
     {
         int n = 0;
@@ -223,10 +190,10 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
     private static string Classic(ref DailyRandom random, int rows, int columns)
     {
         var g = Corridors(ref random, rows, columns, loopsPercent: 10);
-        var d = Distances(g, (0, 0));
-        var gift = Farthest(d);
+        var d = GridWalk.Distances(g, (0, 0));
+        var gift = GridWalk.Farthest(d);
         var way = new bool[g.GetLength(0), g.GetLength(1)];
-        var back = Distances(g, gift);
+        var back = GridWalk.Distances(g, gift);
         int length = d[gift.r, gift.c];
         for (int r = 0; r < g.GetLength(0); r++)
             for (int c = 0; c < g.GetLength(1); c++)
@@ -325,7 +292,7 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
         {
             int left = k * (width + 1);
             // The room's floor, far cells first, in a drawn order among those as far.
-            var d = Distances(g, (0, left));
+            var d = GridWalk.Distances(g, (0, left));
             cells.Clear();
             for (int r = 0; r < rows; r++)
                 for (int c = left; c < left + width; c++)
@@ -378,8 +345,8 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
         var g = Corridors(ref random, rows, columns, loopsPercent: 0);
         rows = g.GetLength(0);
         columns = g.GetLength(1);
-        var d = Distances(g, (0, 0));
-        var gift = Farthest(d);
+        var d = GridWalk.Distances(g, (0, 0));
+        var gift = GridWalk.Farthest(d);
         // The way to the gift, from the start, and for every other cell the place on it its side way leaves from.
         var way = new List<(int r, int c)> { gift };
         while (way[^1] != (0, 0))
