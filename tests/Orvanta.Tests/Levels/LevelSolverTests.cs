@@ -124,14 +124,7 @@ public sealed class LevelSolverTests
     public void The_check_of_a_level_that_ships_names_each_problem_where_it_stands(string settings, string body, int line, int column, string problem)
     {
         var found = LevelCheck.Problems(Level(body, settings: settings));
-        if (problem.Length == 0)
-        {
-            Assert.Empty(found);
-            return;
-        }
-        var e = Assert.Single(found);
-        Assert.Equal(("t.txt", line, column), (e.file, e.line, e.column));
-        Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+        CheckFindings.AreOnly(found, line, column, problem);
     }
 
     [Fact]

@@ -129,14 +129,7 @@ public sealed class LevelVariantTests
     {
         var level = LevelParser.Parse(string.Format(System.Globalization.CultureInfo.InvariantCulture, Checked, shortest, maze, solution), "t.txt");
         var found = LevelCheck.Problems(level);
-        if (problem.Length == 0)
-        {
-            Assert.Empty(found);
-            return;
-        }
-        var e = Assert.Single(found);
-        Assert.Equal(("t.txt", line, column), (e.file, e.line, e.column));
-        Assert.Contains(problem, e.problem, StringComparison.Ordinal);
+        CheckFindings.AreOnly(found, line, column, problem);
     }
 
     [Fact]
