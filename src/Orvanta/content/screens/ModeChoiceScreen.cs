@@ -20,7 +20,8 @@ internal static class ModeChoiceScreen
         var kind = w.kind;
         MenuWiring.Title(kind, Texts.Menu.ChooseMode);
 
-        var rows = new Layout.Stack(Layout.Bottom(Layout.Canvas, 420, 796), gap: 20f);
+        // Five modes and the daily maze, with room left above BACK.
+        var rows = new Layout.Stack(Layout.Bottom(Layout.Canvas, 420, 796), gap: 14f);
         var locks = new List<GameObject>(8);
         for (int i = 0; i < ModeLook.All.Length; i++)
         {
