@@ -53,8 +53,8 @@ public sealed class ListsGenerator : IIncrementalGenerator
         ComponentFacts? component = null;
         if (Types.DerivesFrom(t, "Component"))
         {
-            if (generic) problems.Add(Problem.At(t, "ORV001", $"The component {name} is generic: its facts cannot be listed; give each use a class of its own"));
-            else if (!reachable) problems.Add(Problem.At(t, "ORV001", $"The component {name} is private: generated code cannot list it; make it (and the types around it) internal"));
+            if (generic) problems.Add(Problem.At(t, $"The component {name} is generic: its facts cannot be listed; give each use a class of its own"));
+            else if (!reachable) problems.Add(Problem.At(t, $"The component {name} is private: generated code cannot list it; make it (and the types around it) internal"));
             else component = Component(t, code, name, problems);
         }
 
@@ -63,7 +63,7 @@ public sealed class ListsGenerator : IIncrementalGenerator
         bool sounds = t.TypeKind == TypeKind.Class && !t.IsAbstract && t.AllInterfaces.Any(i => i.Name == "ISoundSet" && SymbolEqualityComparer.Default.Equals(i.ContainingAssembly, t.ContainingAssembly));
         bool constructor = t.InstanceConstructors.Any(static c => c.Parameters.Length == 0 && Types.Reachable(c));
         if ((kind || painters || sounds) && (generic || !reachable || !t.InstanceConstructors.Any(static c => c.Parameters.Length == 0)))
-            problems.Add(Problem.At(t, "ORV001", $"{name} is listed by the generator, so it must be an internal or public class with a constructor that takes nothing"));
+            problems.Add(Problem.At(t, $"{name} is listed by the generator, so it must be an internal or public class with a constructor that takes nothing"));
 
         var entries = new List<EntryField>();
         if (!generic)
@@ -72,7 +72,7 @@ public sealed class ListsGenerator : IIncrementalGenerator
                 if (!f.IsStatic || f.IsConst || f.IsImplicitlyDeclared || !HoldsEntries(f.Type)) continue;
                 bool direct = Types.Reachable(f);
                 if (!reachable || (!direct && t.IsStatic))
-                    problems.Add(Problem.At(f, "ORV001", $"The catalogue entries {name}.{f.Name} are private: generated code cannot list them; make the field (and its type) internal"));
+                    problems.Add(Problem.At(f, $"The catalogue entries {name}.{f.Name} are private: generated code cannot list them; make the field (and its type) internal"));
                 else
                     entries.Add(new EntryField(Types.Identifier(f.Name), f.Type.ToDisplayString(Types.Code), direct));
             }
@@ -107,7 +107,7 @@ public sealed class ListsGenerator : IIncrementalGenerator
                     break;
                 case IFieldSymbol { IsStatic: true, IsReadOnly: false, IsConst: false } field when Types.IsOrDerivesFrom(field.Type, "Component"):
                     if (!Types.TypeReachable(field.Type))
-                        problems.Add(Problem.At(field, "ORV001", $"The static field {name}.{field.Name} holds a private component type: generated code cannot clear it; make that type internal"));
+                        problems.Add(Problem.At(field, $"The static field {name}.{field.Name} holds a private component type: generated code cannot clear it; make that type internal"));
                     else
                         statics.Add(new Member(Types.Identifier(field.Name), field.Type.ToDisplayString(Types.Code), Types.Reachable(field)));
                     break;
