@@ -200,14 +200,7 @@ public sealed class ListsGenerator : IIncrementalGenerator
             var statics = new List<string>();
             foreach (var f in c.statics)
             {
-                string at;
-                if (f.reachable) at = $"{t.code}.{f.name}";
-                else
-                {
-                    string name = "Field" + accessors.Count;
-                    accessors.Add($"[global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.StaticField, Name = \"{f.name.TrimStart('@')}\")] private static extern ref {f.typeCode} {name}({t.code} type);");
-                    at = $"{name}(null)";
-                }
+                string at = f.reachable ? $"{t.code}.{f.name}" : StaticField(accessors, "Field", t.code, f.name, f.typeCode);
                 statics.Add($"new(\"{f.name.TrimStart('@')}\", static () => {at}, static () => {at} = null)");
             }
             s.Line($"{componentType}.Register(typeof({t.code}), ({ns}.ComponentCalls){c.calls},");
@@ -221,20 +214,20 @@ public sealed class ListsGenerator : IIncrementalGenerator
         var reads = new List<string>();
         foreach (var t in types)
             foreach (var f in t.entries)
-            {
-                if (f.reachable)
-                {
-                    reads.Add($"{t.code}.{f.name}");
-                    continue;
-                }
-                string name = "Entries" + accessors.Count;
-                accessors.Add($"[global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.StaticField, Name = \"{f.name.TrimStart('@')}\")] private static extern ref {f.typeCode} {name}({t.code} type);");
-                reads.Add($"{name}(null)");
-            }
+                reads.Add(f.reachable ? $"{t.code}.{f.name}" : StaticField(accessors, "Entries", t.code, f.name, f.typeCode));
         s.Line($"{catalogue}.Register(typeof({lists}).Assembly, static () => new object[]");
         s.Line("{");
         foreach (var r in reads) s.Line($"    {r},");
         s.Line("});");
+    }
+
+    /// <summary>Adds an unsafe accessor to the static field <paramref name="field"/> of <paramref name="owner"/>
+    /// (a field generated code cannot name) and returns the expression that reaches it.</summary>
+    private static string StaticField(List<string> accessors, string prefix, string owner, string field, string typeCode)
+    {
+        string name = prefix + accessors.Count;
+        accessors.Add($"[global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.StaticField, Name = \"{field.TrimStart('@')}\")] private static extern ref {typeCode} {name}({owner} type);");
+        return $"{name}(null)";
     }
 
     private static void WriteList(Writer s, string baseCode, string name, string summary, IEnumerable<TypeFacts> members)
