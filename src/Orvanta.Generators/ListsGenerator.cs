@@ -59,8 +59,8 @@ public sealed class ListsGenerator : IIncrementalGenerator
         }
 
         bool kind = t.TypeKind == TypeKind.Class && !t.IsAbstract && Types.DerivesFrom(t, "MazeKind");
-        bool painters = t.TypeKind == TypeKind.Class && !t.IsAbstract && t.AllInterfaces.Any(i => i.Name == "IPainterSet" && SymbolEqualityComparer.Default.Equals(i.ContainingAssembly, t.ContainingAssembly));
-        bool sounds = t.TypeKind == TypeKind.Class && !t.IsAbstract && t.AllInterfaces.Any(i => i.Name == "ISoundSet" && SymbolEqualityComparer.Default.Equals(i.ContainingAssembly, t.ContainingAssembly));
+        bool painters = HostSet(t, "IPainterSet");
+        bool sounds = HostSet(t, "ISoundSet");
         bool constructor = t.InstanceConstructors.Any(static c => c.Parameters.Length == 0 && Types.Reachable(c));
         if ((kind || painters || sounds) && (generic || !reachable || !t.InstanceConstructors.Any(static c => c.Parameters.Length == 0)))
             problems.Add(Problem.At(t, $"{name} is listed by the generator, so it must be an internal or public class with a constructor that takes nothing"));
@@ -115,6 +115,11 @@ public sealed class ListsGenerator : IIncrementalGenerator
         }
         return new ComponentFacts(calls, EquatableArray.From(operations), EquatableArray.From(statics));
     }
+
+    /// <summary>A class that can be made and implements the set interface <paramref name="face"/> of its own assembly.</summary>
+    private static bool HostSet(INamedTypeSymbol t, string face) =>
+        t.TypeKind == TypeKind.Class && !t.IsAbstract
+        && t.AllInterfaces.Any(i => i.Name == face && SymbolEqualityComparer.Default.Equals(i.ContainingAssembly, t.ContainingAssembly));
 
     /// <summary>A picture, an animation flag, a sound, or an array or enumerable of one of them.</summary>
     private static bool HoldsEntries(ITypeSymbol t)
