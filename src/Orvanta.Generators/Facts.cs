@@ -29,15 +29,15 @@ internal sealed record Member(string name, string typeCode, bool reachable);
 /// <summary>A static field that holds a catalogue entry or an enumerable of them.</summary>
 internal sealed record EntryField(string name, string typeCode, bool reachable);
 
-/// <summary>A type the generator must refuse, with the place to show.</summary>
-internal sealed record Problem(string id, string message, string file, TextSpan span, LinePositionSpan lines)
+/// <summary>A type the generator must refuse (its one rule, ORV001), with the place to show.</summary>
+internal sealed record Problem(string message, string file, TextSpan span, LinePositionSpan lines)
 {
-    public static Problem At(ISymbol symbol, string id, string message)
+    public static Problem At(ISymbol symbol, string message)
     {
         var where = symbol.Locations.FirstOrDefault(static l => l.IsInSource);
         return where is null
-            ? new Problem(id, message, "", default, default)
-            : new Problem(id, message, where.SourceTree!.FilePath, where.SourceSpan, where.GetLineSpan().Span);
+            ? new Problem(message, "", default, default)
+            : new Problem(message, where.SourceTree!.FilePath, where.SourceSpan, where.GetLineSpan().Span);
     }
 
     public Location Location => file.Length == 0 ? Location.None : Location.Create(file, span, lines);

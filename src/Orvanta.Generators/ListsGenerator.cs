@@ -53,17 +53,17 @@ public sealed class ListsGenerator : IIncrementalGenerator
         ComponentFacts? component = null;
         if (Types.DerivesFrom(t, "Component"))
         {
-            if (generic) problems.Add(Problem.At(t, "ORV001", $"The component {name} is generic: its facts cannot be listed; give each use a class of its own"));
-            else if (!reachable) problems.Add(Problem.At(t, "ORV001", $"The component {name} is private: generated code cannot list it; make it (and the types around it) internal"));
+            if (generic) problems.Add(Problem.At(t, $"The component {name} is generic: its facts cannot be listed; give each use a class of its own"));
+            else if (!reachable) problems.Add(Problem.At(t, $"The component {name} is private: generated code cannot list it; make it (and the types around it) internal"));
             else component = Component(t, code, name, problems);
         }
 
         bool kind = t.TypeKind == TypeKind.Class && !t.IsAbstract && Types.DerivesFrom(t, "MazeKind");
-        bool painters = t.TypeKind == TypeKind.Class && !t.IsAbstract && t.AllInterfaces.Any(i => i.Name == "IPainterSet" && SymbolEqualityComparer.Default.Equals(i.ContainingAssembly, t.ContainingAssembly));
-        bool sounds = t.TypeKind == TypeKind.Class && !t.IsAbstract && t.AllInterfaces.Any(i => i.Name == "ISoundSet" && SymbolEqualityComparer.Default.Equals(i.ContainingAssembly, t.ContainingAssembly));
+        bool painters = HostSet(t, "IPainterSet");
+        bool sounds = HostSet(t, "ISoundSet");
         bool constructor = t.InstanceConstructors.Any(static c => c.Parameters.Length == 0 && Types.Reachable(c));
         if ((kind || painters || sounds) && (generic || !reachable || !t.InstanceConstructors.Any(static c => c.Parameters.Length == 0)))
-            problems.Add(Problem.At(t, "ORV001", $"{name} is listed by the generator, so it must be an internal or public class with a constructor that takes nothing"));
+            problems.Add(Problem.At(t, $"{name} is listed by the generator, so it must be an internal or public class with a constructor that takes nothing"));
 
         var entries = new List<EntryField>();
         if (!generic)
@@ -72,7 +72,7 @@ public sealed class ListsGenerator : IIncrementalGenerator
                 if (!f.IsStatic || f.IsConst || f.IsImplicitlyDeclared || !HoldsEntries(f.Type)) continue;
                 bool direct = Types.Reachable(f);
                 if (!reachable || (!direct && t.IsStatic))
-                    problems.Add(Problem.At(f, "ORV001", $"The catalogue entries {name}.{f.Name} are private: generated code cannot list them; make the field (and its type) internal"));
+                    problems.Add(Problem.At(f, $"The catalogue entries {name}.{f.Name} are private: generated code cannot list them; make the field (and its type) internal"));
                 else
                     entries.Add(new EntryField(Types.Identifier(f.Name), f.Type.ToDisplayString(Types.Code), direct));
             }
@@ -107,7 +107,7 @@ public sealed class ListsGenerator : IIncrementalGenerator
                     break;
                 case IFieldSymbol { IsStatic: true, IsReadOnly: false, IsConst: false } field when Types.IsOrDerivesFrom(field.Type, "Component"):
                     if (!Types.TypeReachable(field.Type))
-                        problems.Add(Problem.At(field, "ORV001", $"The static field {name}.{field.Name} holds a private component type: generated code cannot clear it; make that type internal"));
+                        problems.Add(Problem.At(field, $"The static field {name}.{field.Name} holds a private component type: generated code cannot clear it; make that type internal"));
                     else
                         statics.Add(new Member(Types.Identifier(field.Name), field.Type.ToDisplayString(Types.Code), Types.Reachable(field)));
                     break;
@@ -115,6 +115,11 @@ public sealed class ListsGenerator : IIncrementalGenerator
         }
         return new ComponentFacts(calls, EquatableArray.From(operations), EquatableArray.From(statics));
     }
+
+    /// <summary>A class that can be made and implements the set interface <paramref name="face"/> of its own assembly.</summary>
+    private static bool HostSet(INamedTypeSymbol t, string face) =>
+        t.TypeKind == TypeKind.Class && !t.IsAbstract
+        && t.AllInterfaces.Any(i => i.Name == face && SymbolEqualityComparer.Default.Equals(i.ContainingAssembly, t.ContainingAssembly));
 
     /// <summary>A picture, an animation flag, a sound, or an array or enumerable of one of them.</summary>
     private static bool HoldsEntries(ITypeSymbol t)
@@ -200,14 +205,7 @@ public sealed class ListsGenerator : IIncrementalGenerator
             var statics = new List<string>();
             foreach (var f in c.statics)
             {
-                string at;
-                if (f.reachable) at = $"{t.code}.{f.name}";
-                else
-                {
-                    string name = "Field" + accessors.Count;
-                    accessors.Add($"[global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.StaticField, Name = \"{f.name.TrimStart('@')}\")] private static extern ref {f.typeCode} {name}({t.code} type);");
-                    at = $"{name}(null)";
-                }
+                string at = f.reachable ? $"{t.code}.{f.name}" : StaticField(accessors, "Field", t.code, f.name, f.typeCode);
                 statics.Add($"new(\"{f.name.TrimStart('@')}\", static () => {at}, static () => {at} = null)");
             }
             s.Line($"{componentType}.Register(typeof({t.code}), ({ns}.ComponentCalls){c.calls},");
@@ -221,20 +219,20 @@ public sealed class ListsGenerator : IIncrementalGenerator
         var reads = new List<string>();
         foreach (var t in types)
             foreach (var f in t.entries)
-            {
-                if (f.reachable)
-                {
-                    reads.Add($"{t.code}.{f.name}");
-                    continue;
-                }
-                string name = "Entries" + accessors.Count;
-                accessors.Add($"[global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.StaticField, Name = \"{f.name.TrimStart('@')}\")] private static extern ref {f.typeCode} {name}({t.code} type);");
-                reads.Add($"{name}(null)");
-            }
+                reads.Add(f.reachable ? $"{t.code}.{f.name}" : StaticField(accessors, "Entries", t.code, f.name, f.typeCode));
         s.Line($"{catalogue}.Register(typeof({lists}).Assembly, static () => new object[]");
         s.Line("{");
         foreach (var r in reads) s.Line($"    {r},");
         s.Line("});");
+    }
+
+    /// <summary>Adds an unsafe accessor to the static field <paramref name="field"/> of <paramref name="owner"/>
+    /// (a field generated code cannot name) and returns the expression that reaches it.</summary>
+    private static string StaticField(List<string> accessors, string prefix, string owner, string field, string typeCode)
+    {
+        string name = prefix + accessors.Count;
+        accessors.Add($"[global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.StaticField, Name = \"{field.TrimStart('@')}\")] private static extern ref {typeCode} {name}({owner} type);");
+        return $"{name}(null)";
     }
 
     private static void WriteList(Writer s, string baseCode, string name, string summary, IEnumerable<TypeFacts> members)

@@ -32,6 +32,8 @@ internal sealed class ComponentType
     private static readonly ConcurrentDictionary<Type, ComponentType> Cache = new();
 
     private readonly Dictionary<string, Action<Component>> _operations;
+    /// <summary>The calls it and its base classes override.</summary>
+    private readonly ComponentCalls _calls;
 
     public readonly Type ClrType;
     public readonly bool HasStep;
@@ -46,13 +48,10 @@ internal sealed class ComponentType
             throw new InvalidOperationException(
                 $"The component class {t.FullName} is not listed: its assembly ({t.Assembly.GetName().Name}) must reference src/Orvanta.Generators as an analyzer.");
         var inherited = t.BaseType is { } b && b != typeof(Component) ? Of(b) : null;
-        var calls = own.calls;
-        if (inherited is not null)
-            calls |= (inherited.HasStep ? ComponentCalls.Step : 0) | (inherited.HasLateStep ? ComponentCalls.LateStep : 0)
-                     | (inherited.HasContacts ? ComponentCalls.ContactEnter : 0);
-        HasStep = (calls & ComponentCalls.Step) != 0;
-        HasLateStep = (calls & ComponentCalls.LateStep) != 0;
-        HasContacts = (calls & (ComponentCalls.ContactEnter | ComponentCalls.ContactLeave)) != 0;
+        _calls = own.calls | (inherited?._calls ?? ComponentCalls.None);
+        HasStep = (_calls & ComponentCalls.Step) != 0;
+        HasLateStep = (_calls & ComponentCalls.LateStep) != 0;
+        HasContacts = (_calls & (ComponentCalls.ContactEnter | ComponentCalls.ContactLeave)) != 0;
         // The class's own operations come first: a name it declares again hides its base class's.
         _operations = new Dictionary<string, Action<Component>>(StringComparer.Ordinal);
         foreach (var op in own.operations) _operations.TryAdd(op.Key, op.Value);
