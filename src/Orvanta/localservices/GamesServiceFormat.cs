@@ -94,7 +94,7 @@ internal static class GamesServiceFormat
 
     /// <summary>A piece of a line of the service's file for a message: at most 40 characters, those that
     /// would not print as themselves escaped.</summary>
-    private static string Shorten(string s) => LogText.Printable(s.Length > 40 ? s[..40] : s) + (s.Length > 40 ? "…" : "");
+    private static string Shorten(string s) => LogText.Short(s);
 
     // ---- Writing -------------------------------------------------------------------------------
 

@@ -67,7 +67,7 @@ internal static class SavedGameFormat
 
     /// <summary>A piece of a saved game's line for a message: at most 40 characters, those that would not
     /// print as themselves escaped.</summary>
-    private static string Shorten(string s) => LogText.Printable(s.Length > 40 ? s[..40] : s) + (s.Length > 40 ? "…" : "");
+    private static string Shorten(string s) => LogText.Short(s);
 
     // ---- Writing -------------------------------------------------------------------------------
 

@@ -16,21 +16,7 @@ public sealed class SavedGamePathTests
     private static readonly byte[] Saved = Encoding.UTF8.GetBytes(Header + "int Coins = 37\nend\n");
 
     /// <summary>Opens the store on a thread of its own: an open that waits for a pipe would hang the run.</summary>
-    private static FilePreferenceStore OpenWithin(SaveFolder folder, PlatformLog log)
-    {
-        FilePreferenceStore? store = null;
-        Exception? failed = null;
-        var open = new Thread(() =>
-        {
-            try { store = folder.Open(log); }
-            catch (Exception e) { failed = e; }
-        })
-        { IsBackground = true };
-        open.Start();
-        Assert.True(open.Join(TimeSpan.FromSeconds(20)), "opening the saved game did not come back");
-        if (failed is not null) throw failed;
-        return store!;
-    }
+    private static FilePreferenceStore OpenWithin(SaveFolder folder, PlatformLog log) => SaveFolder.Within(() => folder.Open(log));
 
     [Theory]
     [InlineData("a named pipe", "named pipe")]

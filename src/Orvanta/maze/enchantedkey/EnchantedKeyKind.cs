@@ -22,7 +22,7 @@ public sealed class EnchantedKeyKind : MazeKind
 
     public override void Check(LevelData level)
     {
-        var keys = level.ObjectsOf("enchantedkey").ToList();
+        var keys = level.ObjectsOf("enchantedkey");
         if (keys.Count > 1) throw level.FaultAt(keys[1].source, $"a level holds one enchanted key at most; '{keys[0].name}' is already one");
         foreach (var k in keys)
         {

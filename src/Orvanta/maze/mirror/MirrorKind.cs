@@ -54,7 +54,7 @@ public sealed class MirrorKind : EnemyKind
 
     public override void Check(LevelData level)
     {
-        var all = level.ObjectsOf(ObjectWord).ToList();
+        var all = level.ObjectsOf(ObjectWord);
         if (all.Count == 0) return;
         var o = all[0];
         if (all.Count > 1)

@@ -98,7 +98,7 @@ public sealed class PlatformKind : MazeKind
 
     public override void Check(LevelData level)
     {
-        var all = level.ObjectsOf(ObjectWord).ToList();
+        var all = level.ObjectsOf(ObjectWord);
         if (all.Count == 0) return;
         var o = all[0];
         if (all.Count > 1)
