@@ -3,6 +3,7 @@ using Orvanta.Content;
 using Orvanta.Desktop;
 using Orvanta.Engine;
 using Orvanta.Player;
+using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;
 
@@ -46,17 +47,7 @@ public class FrameRendererBenchmarks
         _host.Load(scene);
         _host.StepSeconds(0.35);
         // The level's opening cards (a tip, a prompt) closed, as a player does before walking.
-        if (_host.Game.FindComponent<Orvanta.Menu.CardQueue>() is { } cards)
-        {
-            cards.Settle();
-            for (int i = 0; i < 20 && cards.Shown is { } card; i++)
-            {
-                var button = card.FindChild("Ok") ?? card.FindChild("Later") ?? card.FindChild("NotNow") ?? card.FindChild("RiddleLater");
-                if (button is not null) _host.Game.UI.Click(button);
-                else card.SetActive(false);
-                cards.Settle();
-            }
-        }
+        OpeningCards.Close(_host);
         _host.StepSeconds(0.65);
         var p = Swipe.instancePlayer!;
         (_way, _back) = p.toRight ? (DirectionKeys.Right, DirectionKeys.Left)

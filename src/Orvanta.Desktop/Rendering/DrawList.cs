@@ -179,8 +179,9 @@ internal sealed class DrawList
         }
     }
 
-    /// <summary>Adds the window pixels a command may paint, with a pixel to spare for smoothing.</summary>
-    private static void AddBounds(in Command c, ChangedArea changed)
+    /// <summary>The window rectangle a command may paint (its edges, left, top, right, bottom), with a pixel to
+    /// spare for smoothing; everywhere for a command that paints no picture of its own (a clip).</summary>
+    private static (float x0, float y0, float x1, float y1) Bounds(in Command c)
     {
         const float spare = 2f;
         var d = c.dst;
@@ -190,40 +191,43 @@ internal sealed class DrawList
                 if (c.turn == 0f)
                 {
                     float x0 = d.X - c.a, y0 = d.Y - c.b;
-                    changed.Add(MathF.Min(x0, x0 + d.Width) - spare, MathF.Min(y0, y0 + d.Height) - spare,
-                                MathF.Max(x0, x0 + d.Width) + spare, MathF.Max(y0, y0 + d.Height) + spare);
+                    return (MathF.Min(x0, x0 + d.Width) - spare, MathF.Min(y0, y0 + d.Height) - spare,
+                            MathF.Max(x0, x0 + d.Width) + spare, MathF.Max(y0, y0 + d.Height) + spare);
                 }
                 else
                 {
                     // Turned about its pivot: within the circle through its farthest corner.
                     float dx = MathF.Max(MathF.Abs(c.a), MathF.Abs(d.Width - c.a)), dy = MathF.Max(MathF.Abs(c.b), MathF.Abs(d.Height - c.b));
                     float r = MathF.Sqrt(dx * dx + dy * dy) + spare;
-                    changed.Add(d.X - r, d.Y - r, d.X + r, d.Y + r);
+                    return (d.X - r, d.Y - r, d.X + r, d.Y + r);
                 }
-                break;
             case Op.Glyph:
             case Op.Fill:
-                changed.Add(MathF.Min(d.X, d.X + d.Width) - spare, MathF.Min(d.Y, d.Y + d.Height) - spare,
-                            MathF.Max(d.X, d.X + d.Width) + spare, MathF.Max(d.Y, d.Y + d.Height) + spare);
-                break;
+                return (MathF.Min(d.X, d.X + d.Width) - spare, MathF.Min(d.Y, d.Y + d.Height) - spare,
+                        MathF.Max(d.X, d.X + d.Width) + spare, MathF.Max(d.Y, d.Y + d.Height) + spare);
             case Op.Ring:
-                changed.Add(d.X - c.b - spare, d.Y - c.b - spare, d.X + d.Width + c.b + spare, d.Y + d.Height + c.b + spare);
-                break;
+                return (d.X - c.b - spare, d.Y - c.b - spare, d.X + d.Width + c.b + spare, d.Y + d.Height + c.b + spare);
             case Op.Live:
                 {
                     // A painter may draw past its picture's box (a shadow, a wall's side): twice its size.
                     float r = 2f * MathF.Max(MathF.Abs(d.Width), MathF.Abs(d.Height)) + spare;
-                    changed.Add(d.X - r, d.Y - r, d.X + r, d.Y + r);
-                    break;
+                    return (d.X - r, d.Y - r, d.X + r, d.Y + r);
                 }
             case Op.Confetti:
                 {
                     // Pieces fly out to twice the radius and fall six tenths of it, each up to a fifth of it wide.
                     float r = 3f * d.Width + spare;
-                    changed.Add(d.X - r, d.Y - r, d.X + r, d.Y + r);
-                    break;
+                    return (d.X - r, d.Y - r, d.X + r, d.Y + r);
                 }
+            default:
+                return (float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
         }
+    }
+
+    private static void AddBounds(in Command c, ChangedArea changed)
+    {
+        var (x0, y0, x1, y1) = Bounds(c);
+        changed.Add(x0, y0, x1, y1);
     }
 
     /// <summary>Draws the list into the frame buffer or render texture bound now. Everything is drawn with
@@ -299,14 +303,12 @@ internal sealed class DrawList
     private static void Scissor(in ChangedArea.Box b) =>
         Raylib.BeginScissorMode(b.x0, b.y0, Math.Max(0, b.x1 - b.x0), Math.Max(0, b.y1 - b.y0));
 
-    private static readonly ChangedArea Probe = new();
-
     /// <summary>Whether a command may paint a pixel of <paramref name="limit"/>.</summary>
     private static bool Reaches(in Command c, in ChangedArea.Box limit)
     {
-        Probe.Clear(int.MaxValue / 4, int.MaxValue / 4);
-        AddBounds(c, Probe);
-        return Probe.Count == 0 || Probe[0].Meets(limit);
+        var (x0, y0, x1, y1) = Bounds(c);
+        if (!float.IsFinite(x0) || !float.IsFinite(y0) || !float.IsFinite(x1) || !float.IsFinite(y1)) return true;
+        return new ChangedArea.Box((int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Ceiling(x1), (int)MathF.Ceiling(y1)).Meets(limit);
     }
 
     public static Color Premultiply(Color c) =>

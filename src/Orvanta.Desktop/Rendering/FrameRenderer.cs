@@ -94,12 +94,8 @@ internal sealed class FrameRenderer : IDisposable
         Times.FrameStarted(start);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) OverlayShown = !OverlayShown;
 
-        _pictures.BeginFrame();
         _pictures.Baking = Times.Frames > 1;
-        (_current, _previous) = (_previous, _current);
-        var list = _current;
-        Record(list, game, view);
-        list.Generation = _pictures.Generation;
+        var list = RecordNext(game, view);
 
         // Drawn into the kept picture when it shows something new, then copied to the window either way:
         // the window is only ever copied into, never drawn on, which spares the GL a second set of ways
@@ -141,16 +137,24 @@ internal sealed class FrameRenderer : IDisposable
     public long Record(Game game, in Letterbox view)
     {
         if (!_headless) throw new InvalidOperationException("a renderer with a window draws its frames");
-        _pictures.BeginFrame();
-        (_current, _previous) = (_previous, _current);
-        Record(_current, game, view);
-        _current.Generation = _pictures.Generation;
-        if (_current.SameAs(_previous)) return 0;
-        _current.Changes(_previous, _changed, view.windowWidth, view.windowHeight);
+        var list = RecordNext(game, view);
+        if (list.SameAs(_previous)) return 0;
+        list.Changes(_previous, _changed, view.windowWidth, view.windowHeight);
         if (_changed.Whole) return (long)view.windowWidth * view.windowHeight;
         long pixels = 0;
         for (int i = 0; i < _changed.Count; i++) pixels += _changed[i].Area;
         return pixels;
+    }
+
+    /// <summary>Begins a frame of the picture cache and records what the game shows now into the list the
+    /// frame before last was recorded in, the other one keeping the last frame's to compare with.</summary>
+    private DrawList RecordNext(Game game, in Letterbox view)
+    {
+        _pictures.BeginFrame();
+        (_current, _previous) = (_previous, _current);
+        Record(_current, game, view);
+        _current.Generation = _pictures.Generation;
+        return _current;
     }
 
     /// <summary>Records what the game shows now into <paramref name="list"/>, which the pictures go to from

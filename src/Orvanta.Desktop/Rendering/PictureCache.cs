@@ -91,11 +91,11 @@ internal sealed class PictureCache : IDisposable
 
     public Texture2D PageTexture(int page) => _pages[page].target.Texture;
 
-    /// <summary>At the start of a frame, before anything is drawn: makes room if the last frame ran out.</summary>
     /// <summary>Whether pictures not yet kept are baked now; while false they are painted live. The first
     /// frame paints live: baking's render-texture passes and read-backs would keep the window waiting.</summary>
     public bool Baking { get; set; } = true;
 
+    /// <summary>At the start of a frame, before anything is drawn: makes room if the last frame ran out.</summary>
     public void BeginFrame()
     {
         _frame++;

@@ -9,7 +9,6 @@ internal readonly struct WorldView
 {
     private readonly Letterbox _view;
     private readonly Vector2 _centre;
-    private readonly float _size;
     /// <summary>Canvas pixels per world unit.</summary>
     private readonly float _canvasPerUnit;
 
@@ -17,7 +16,6 @@ internal readonly struct WorldView
     {
         _view = view;
         _centre = centre;
-        _size = orthographicSize;
         _canvasPerUnit = PlainCamera.CanvasPerUnit(orthographicSize);
     }
 
@@ -42,7 +40,7 @@ internal readonly struct WorldView
         }
     }
 
-    public Vector2 ToWindow(Vector2 world) => _view.ToWindow(PlainCamera.ToCanvas(world, _centre, _size, _view.size));
+    public Vector2 ToWindow(Vector2 world) => _view.ToWindow(PlainCamera.ToCanvas(world, _centre, 0f, _view.size, _canvasPerUnit));
 }
 
 /// <summary>

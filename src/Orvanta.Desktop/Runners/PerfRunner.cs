@@ -124,7 +124,7 @@ internal static class PerfRunner
         }
         if (textured) Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
-        figures.Print(textured ? "empty textured" : "empty", times, 0, 0, null);
+        figures.Print(textured ? "empty textured" : "empty", times, null);
         return 0;
     }
 
@@ -242,7 +242,7 @@ internal static class PerfRunner
             if (levelFile is null) setup.ReadLevels();
         }
         figures.Print((view?.name ?? (levelFile is not null ? "level " + Path.GetFileName(levelFile) : "game")) +
-                      (script.walk ? " walking" : script.tour ? " tour" : ""), renderer);
+                      (script.walk ? " walking" : script.tour ? " tour" : ""), renderer.Times, renderer);
         return 0;
     }
 
@@ -275,10 +275,11 @@ internal static class PerfRunner
             }
         }
 
-        public void Print(string what, FrameRenderer r) => Print(what, r.Times, r.PicturesBaked, r.PicturePages, r);
-
-        public void Print(string what, FrameTimes times, int baked, int pages, FrameRenderer? r)
+        /// <summary>Prints the run's line; <paramref name="r"/> is the renderer the frames were drawn by, null for
+        /// an empty window's.</summary>
+        public void Print(string what, FrameTimes times, FrameRenderer? r)
         {
+            int baked = r?.PicturesBaked ?? 0, pages = r?.PicturePages ?? 0;
             double wall = _clock.Elapsed.TotalSeconds - _wallAtWarm;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarm).TotalSeconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm;
