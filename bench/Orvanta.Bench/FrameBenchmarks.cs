@@ -3,7 +3,6 @@ using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Player;
 using Orvanta.Saving;
-using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;
 
@@ -28,7 +27,7 @@ public class FrameBenchmarks
         _host.Game.RethrowFaults = false;
         _host.Load(largest.sceneName);
         _host.StepSeconds(0.5);
-        OpeningCards.Close(_host);
+        OpeningCards.Close(_host.Game);
         var p = Swipe.instancePlayer!;
         (_way, _back) = p.toRight ? (DirectionKeys.Right, DirectionKeys.Left)
             : p.toDown ? (DirectionKeys.Down, DirectionKeys.Up)
@@ -75,7 +74,7 @@ public class RestingSequenceBenchmarks
         GameSetup.Attach(_host.Game);
         _host.Load("classic-01");
         _host.StepSeconds(0.5);
-        OpeningCards.Close(_host);
+        OpeningCards.Close(_host.Game);
         var p = Swipe.instancePlayer!;
         p.toUp = false; // a closed way: every sequence goes straight to rest
         for (int i = 0; i < Resting; i++) p.StartSequence(p.MyCoroutineUp());
@@ -114,7 +113,7 @@ public class HeldAgainstAWallBenchmarks
         _host.Game.RethrowFaults = false;
         _host.Load("classic-01");
         _host.StepSeconds(0.5);
-        OpeningCards.Close(_host);
+        OpeningCards.Close(_host.Game);
         var p = Swipe.instancePlayer!;
         var closed = !p.toUp ? DirectionKeys.Up : !p.toRight ? DirectionKeys.Right : !p.toDown ? DirectionKeys.Down
             : !p.toLeft ? DirectionKeys.Left : throw new InvalidOperationException("every way is open from the start");

@@ -3,7 +3,6 @@ using Orvanta.Content;
 using Orvanta.Desktop;
 using Orvanta.Engine;
 using Orvanta.Player;
-using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;
 
@@ -47,7 +46,7 @@ public class FrameRendererBenchmarks
         _host.Load(scene);
         _host.StepSeconds(0.35);
         // The level's opening cards (a tip, a prompt) closed, as a player does before walking.
-        OpeningCards.Close(_host);
+        OpeningCards.Close(_host.Game);
         _host.StepSeconds(0.65);
         var p = Swipe.instancePlayer!;
         (_way, _back) = p.toRight ? (DirectionKeys.Right, DirectionKeys.Left)

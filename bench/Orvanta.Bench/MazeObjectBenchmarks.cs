@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Levels;
-using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;
 
@@ -32,7 +31,7 @@ public class DragonAndShadowBenchmarks
         _host.Game.RethrowFaults = false;
         _host.Load("dragons-and-shadow");
         _host.StepSeconds(0.5);
-        OpeningCards.Close(_host);
+        OpeningCards.Close(_host.Game);
 
         var dragons = _host.Game.RootObjects.SelectMany(static r => r.Children).Select(static c => c.GetComponent<EnimesScript>())
             .OfType<EnimesScript>().ToList();
@@ -108,7 +107,7 @@ public class RestingMoveBenchmarks
         GameSetup.Attach(_host.Game);
         _host.Load("resting");
         _host.StepSeconds(0.5);
-        OpeningCards.Close(_host);
+        OpeningCards.Close(_host.Game);
 
         int running;
         if (Piece == "platform")

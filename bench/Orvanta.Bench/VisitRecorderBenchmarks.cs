@@ -3,7 +3,6 @@ using BenchmarkDotNet.Engines;
 using Orvanta.Content;
 using Orvanta.Engine;
 using Orvanta.Online;
-using Orvanta.Tests.Play;
 
 namespace Orvanta.Bench;
 
@@ -33,7 +32,7 @@ public class VisitRecorderBenchmarks
         _host.Load("classic-01");
         VisitRecorder.current!.Enabled = Recording;
         _host.StepSeconds(0.5);
-        OpeningCards.Close(_host);
+        OpeningCards.Close(_host.Game);
     }
 
     [IterationCleanup]

@@ -3,7 +3,6 @@ using Orvanta.Engine;
 using Orvanta.Levels;
 using Orvanta.Online;
 using Orvanta.Player;
-using Orvanta.Tests.Play;
 
 namespace Orvanta.Server.Tests;
 
@@ -30,7 +29,7 @@ internal static class WinningLogs
                 using var host = new HeadlessHost(setup.Scenes);
                 GameSetup.Attach(host.Game);
                 host.Load(scene);
-                OpeningCards.Close(host);
+                OpeningCards.Close(host.Game);
                 host.StepSeconds(0.35);
                 var centre = UICanvas.Centre;
                 foreach (var move in LevelCheck.Moves(level, MazeModel.Of(level)))
@@ -44,7 +43,7 @@ internal static class WinningLogs
                     host.Step();
                     var p = Swipe.instancePlayer!;
                     host.StepUntil(() => p.Position == p.DesiredPosition && p.swipeAgain);
-                    OpeningCards.Close(host); // a card a pickup brings (the first strawberry's hint)
+                    OpeningCards.Close(host.Game); // a card a pickup brings (the first strawberry's hint)
                 }
                 host.Step();
             }

@@ -157,19 +157,6 @@ internal static class PerfRunner
 
     /// <summary>Closes the cards a level opens with (a tip, a prompt), as a player does before walking: OK,
     /// LATER or NOT NOW.</summary>
-    private static void CloseOpeningCards(Game game)
-    {
-        if (game.FindComponent<Orvanta.Menu.CardQueue>() is not { } cards) return;
-        cards.Settle();
-        for (int i = 0; i < 20 && cards.Shown is { } card; i++)
-        {
-            var button = card.FindChild("Ok") ?? card.FindChild("Later") ?? card.FindChild("NotNow") ?? card.FindChild("RiddleLater");
-            if (button is not null) game.UI.Click(button);
-            else card.SetActive(false);
-            cards.Settle();
-        }
-    }
-
     private static int RunGame(double seconds, double warmup, string? viewName, string? levelFile, Script script, PlatformLog log)
     {
         FontAtlas.Begin();
@@ -227,7 +214,7 @@ internal static class PerfRunner
             Input = letterbox =>
             {
                 var frame = input.Frame(letterbox, game.Input.WatchedKeys);
-                if (frames == 1 && (script.walk || script.tour)) CloseOpeningCards(game);
+                if (frames == 1 && (script.walk || script.tour)) OpeningCards.Close(game);
                 script.Play(ref frame, run.Elapsed.TotalSeconds, frames++, ref stage);
                 return frame;
             },

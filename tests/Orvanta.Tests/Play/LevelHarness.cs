@@ -52,7 +52,7 @@ internal sealed class LevelHarness : IDisposable
     public void CloseCards() => CloseCards(Host);
 
     /// <summary>Closes the cards of <paramref name="host"/>'s scene that are up or waiting.</summary>
-    public static void CloseCards(HeadlessHost host) => OpeningCards.Close(host);
+    public static void CloseCards(HeadlessHost host) => OpeningCards.Close(host.Game);
 
     public HeadlessHost Host { get; }
     public LevelData Level { get; }
