@@ -79,37 +79,35 @@ internal static class Commands
     private static bool SolveMaze(string file, LevelData level, bool write, TextWriter output)
     {
         string name = level.variant == 1 ? file : $"{file} (variant {level.variant.ToString(Invariant)})";
+        var clock = Stopwatch.StartNew();
+        var model = MazeModel.Of(level);
+        MazeGraph graph;
+        try
         {
-            var clock = Stopwatch.StartNew();
-            var model = MazeModel.Of(level);
-            MazeGraph graph;
-            try
-            {
-                graph = MazeGraph.Walk(model, MazeGraph.Solution, budget: LevelSolver.Within(model, SearchBudget.Check));
-            }
-            catch (SearchBudgetExceeded e)
-            {
-                output.WriteLine(LevelValidator.OverBudget(level, model, SearchBudget.Check, e).Message);
-                return false;
-            }
-            var solution = LevelSolver.Shortest(graph);
-            clock.Stop();
-            if (solution is null)
-            {
-                output.WriteLine($"{name}: no solution ({graph.States.Count} states searched in {Ms(clock.Elapsed)})");
-                return false;
-            }
-            string written = solution.Written(model);
-            output.WriteLine($"{name}: {solution.moves.Count} moves, {solution.turns} direction changes ({graph.States.Count} states searched in {Ms(clock.Elapsed)})");
-            output.WriteLine(written);
-            if (write)
-            {
-                File.WriteAllText(file, LevelFileText.WithSolution(File.ReadAllText(file), written, solution.moves.Count, level.variant));
-                string suffix = level.variant == 1 ? "" : "." + level.variant.ToString(Invariant);
-                output.WriteLine($"{name}: [solution{suffix}] and shortest{suffix} = {solution.moves.Count} written");
-            }
-            return true;
+            graph = MazeGraph.Walk(model, MazeGraph.Solution, budget: LevelSolver.Within(model, SearchBudget.Check));
         }
+        catch (SearchBudgetExceeded e)
+        {
+            output.WriteLine(LevelValidator.OverBudget(level, model, SearchBudget.Check, e).Message);
+            return false;
+        }
+        var solution = LevelSolver.Shortest(graph);
+        clock.Stop();
+        if (solution is null)
+        {
+            output.WriteLine($"{name}: no solution ({graph.States.Count} states searched in {Ms(clock.Elapsed)})");
+            return false;
+        }
+        string written = solution.Written(model);
+        output.WriteLine($"{name}: {solution.moves.Count} moves, {solution.turns} direction changes ({graph.States.Count} states searched in {Ms(clock.Elapsed)})");
+        output.WriteLine(written);
+        if (write)
+        {
+            File.WriteAllText(file, LevelFileText.WithSolution(File.ReadAllText(file), written, solution.moves.Count, level.variant));
+            string suffix = level.variant == 1 ? "" : "." + level.variant.ToString(Invariant);
+            output.WriteLine($"{name}: [solution{suffix}] and shortest{suffix} = {solution.moves.Count} written");
+        }
+        return true;
     }
 
     public static int Stats(IReadOnlyList<string> files, TextWriter output)

@@ -83,7 +83,7 @@ internal static class Generator
 
     private static string Header(Options o, int attempt)
     {
-        string mode = LevelCatalogName(o.mode);
+        string mode = GameModes.Of(o.mode).name;
         string n = string.Create(CultureInfo.InvariantCulture, $"{o.seed}-{attempt}");
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"# A candidate for the {mode} mode from the level tool (seed {o.seed}, try {attempt}): finish it by hand.\n");
@@ -93,8 +93,6 @@ internal static class Generator
         if (o.mode == GameMode.Platform) sb.Append("grid = short\n");
         return sb.ToString();
     }
-
-    private static string LevelCatalogName(GameMode mode) => GameModes.Of(mode).name;
 
     /// <summary>A corridor maze: cells at even places, walls between them knocked out by a random walk that
     /// backs up when it is stuck, then <paramref name="loops"/> of the walls left knocked through.</summary>

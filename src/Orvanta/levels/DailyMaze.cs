@@ -113,13 +113,7 @@ public sealed record DailyMaze(DateOnly date, DailyMaze.Day plan, string text, L
         sb.Append("name = Daily maze ").Append(day).Append('\n');
         sb.Append("name.pt = Labirinto do dia ").Append(day).Append('\n');
         sb.Append("name.es = Laberinto del día ").Append(day).Append('\n');
-        sb.Append("mode = ").Append(mode switch
-        {
-            GameMode.Ice => "ice",
-            GameMode.Portal => "portal",
-            GameMode.Colours => "colours",
-            _ => "classic",
-        }).Append('\n');
+        sb.Append("mode = ").Append(GameModes.Of(mode).name).Append('\n');
         return sb.ToString();
     }
 

@@ -283,7 +283,7 @@ public static class LevelParser
             var solutionSection = sections.GetValueOrDefault("solution");
             var solution = ReadSolution(solutionSection);
 
-            var first = Level(maze, mazeSection, objects, solutionSection, solution, shortest, 1, []);
+            var settingSources = settings.ToDictionary(static p => p.Key, static p => new SourcePosition(p.Value.line + 1, p.Value.valueIndex + 1));
             var variants = new List<LevelData>();
             for (int n = 2; n <= MaxVariants; n++)
             {
@@ -312,7 +312,7 @@ public static class LevelParser
                 var variantSolution = sections.GetValueOrDefault("solution." + number);
                 variants.Add(Level(grid, variantMaze, variantObjects, variantSolution, ReadSolution(variantSolution), Shortest(settings, "shortest." + number), n, []));
             }
-            return variants.Count == 0 ? first : Level(maze, mazeSection, objects, solutionSection, solution, shortest, 1, variants);
+            return Level(maze, mazeSection, objects, solutionSection, solution, shortest, 1, variants);
 
             LevelData Level(Maze maze, Section mazeSection, List<LevelObject> objects, Section? solutionSection, List<WrittenMove> solution,
                 int? shortest, int variant, List<LevelData> variants) => new()
@@ -323,7 +323,7 @@ public static class LevelParser
                     shortGrid = shortGrid,
                     inverse = inverse,
                     settings = others,
-                    settingSources = settings.ToDictionary(static p => p.Key, static p => new SourcePosition(p.Value.line + 1, p.Value.valueIndex + 1)),
+                    settingSources = settingSources,
                     rows = maze.rows,
                     columns = maze.columns,
                     cells = maze.cells,

@@ -22,20 +22,16 @@ public static class DailyProgress
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"dailyBestStars_{DailyMaze.Number(date)}");
 
     /// <summary>The fewest moves the maze of <paramref name="date"/> was won in, or 0 before its first win.</summary>
-    public static int Moves(IPreferenceStore prefs, DateOnly date) => Math.Max(0, prefs.GetInt(MovesKey(date), 0));
+    public static int Moves(IPreferenceStore prefs, DateOnly date) => LevelBest.MovesIn(prefs, MovesKey(date));
 
     /// <summary>The most stars a win of the maze of <paramref name="date"/> earned, 0 to 3.</summary>
-    public static int StarsOf(IPreferenceStore prefs, DateOnly date) => Math.Clamp(prefs.GetInt(StarsKey(date), 0), 0, 3);
+    public static int StarsOf(IPreferenceStore prefs, DateOnly date) => LevelBest.StarsIn(prefs, StarsKey(date));
 
     /// <summary>Keeps a win of the maze of <paramref name="date"/> in <paramref name="moves"/>: its best when
     /// better, and the streak. True when the moves are a new best.</summary>
     public static bool Record(IPreferenceStore prefs, DateOnly date, int moves, int par)
     {
-        int best = Moves(prefs, date);
-        bool better = best == 0 || moves < best;
-        if (better) prefs.SetInt(MovesKey(date), moves);
-        int stars = LevelBest.Stars(moves, par);
-        if (stars > StarsOf(prefs, date)) prefs.SetInt(StarsKey(date), stars);
+        bool better = LevelBest.Keep(prefs, MovesKey(date), StarsKey(date), moves, par);
 
         int day = DailyMaze.Number(date), last = prefs.GetInt(PrefKeys.dailyLastWon, 0);
         if (day <= last) return better;

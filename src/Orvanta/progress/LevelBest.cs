@@ -24,20 +24,31 @@ public static class LevelBest
     }
 
     /// <summary>The fewest moves the level was won in, or 0 before its first win.</summary>
-    public static int Moves(IPreferenceStore prefs, string mode, int level) => Math.Max(0, prefs.GetInt(MovesKey(mode, level), 0));
+    public static int Moves(IPreferenceStore prefs, string mode, int level) => MovesIn(prefs, MovesKey(mode, level));
 
     /// <summary>The most stars a win of the level earned, 0 to 3.</summary>
-    public static int StarsOf(IPreferenceStore prefs, string mode, int level) => Math.Clamp(prefs.GetInt(StarsKey(mode, level), 0), 0, 3);
+    public static int StarsOf(IPreferenceStore prefs, string mode, int level) => StarsIn(prefs, StarsKey(mode, level));
 
     /// <summary>Keeps a win in <paramref name="moves"/> when it is the first or beats the best; true when it
     /// did (a new best).</summary>
-    public static bool Record(IPreferenceStore prefs, string mode, int level, int moves, int? par)
+    public static bool Record(IPreferenceStore prefs, string mode, int level, int moves, int? par) =>
+        Keep(prefs, MovesKey(mode, level), StarsKey(mode, level), moves, par);
+
+    /// <summary>The fewest moves kept under <paramref name="key"/>, or 0 before a first win.</summary>
+    internal static int MovesIn(IPreferenceStore prefs, string key) => Math.Max(0, prefs.GetInt(key, 0));
+
+    /// <summary>The most stars kept under <paramref name="key"/>, 0 to 3.</summary>
+    internal static int StarsIn(IPreferenceStore prefs, string key) => Math.Clamp(prefs.GetInt(key, 0), 0, 3);
+
+    /// <summary>Keeps a win in <paramref name="moves"/> under the two keys, each only when better: the
+    /// moves when they are the first or fewer, the stars when more. True when the moves are a new best.</summary>
+    internal static bool Keep(IPreferenceStore prefs, string movesKey, string starsKey, int moves, int? par)
     {
-        int best = Moves(prefs, mode, level);
-        int stars = Stars(moves, par);
+        int best = MovesIn(prefs, movesKey);
         bool better = best == 0 || moves < best;
-        if (better) prefs.SetInt(MovesKey(mode, level), moves);
-        if (stars > StarsOf(prefs, mode, level)) prefs.SetInt(StarsKey(mode, level), stars);
+        if (better) prefs.SetInt(movesKey, moves);
+        int stars = Stars(moves, par);
+        if (stars > StarsIn(prefs, starsKey)) prefs.SetInt(starsKey, stars);
         return better;
     }
 }

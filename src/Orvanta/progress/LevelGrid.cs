@@ -41,9 +41,10 @@ public sealed class LevelGrid : Component
         int p = Math.Max(1, levels.Progress(mode));
         int wonCount = Math.Min(p - 1, count);
         int starCount = 0;
+        string modeName = GameModes.Of(mode).name;
         for (int i = 0; i < count; i++)
         {
-            int earned = i < p - 1 && i < stars.Length ? LevelBest.StarsOf(Prefs, GameModes.Of(mode).name, i + 1) : 0;
+            int earned = i < p - 1 && i < stars.Length ? LevelBest.StarsOf(Prefs, modeName, i + 1) : 0;
             won[i]?.SetActive(i < p - 1 && earned == 0);
             if (i < stars.Length)
                 for (int k = 0; k < stars[i].Length; k++) stars[i][k]?.SetActive(k < earned);

@@ -101,13 +101,7 @@ internal sealed class DailyButton : Component
         }
         var maze = making.Result;
         DailyScreen.Register(Game, maze);
-        switch (maze.plan.mode)
-        {
-            case GameMode.Ice: levels.MusicGelo(); break;
-            case GameMode.Portal: levels.MusicPortal(); break;
-            case GameMode.Colours: levels.MusicCores(); break;
-            default: levels.MusicCasual(); break;
-        }
+        levels.Music(GameModes.Of(maze.plan.mode));
         Game.LoadScene(DailyScreen.Scene);
     }
 

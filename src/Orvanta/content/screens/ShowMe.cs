@@ -22,6 +22,8 @@ internal sealed class ShowMeGhost : Component
     /// <summary>The win panel's dimmed layer, its card, and the line shown at the top instead.</summary>
     public GameObject win = null!, card = null!, note = null!;
     public GameObject ghost = null!;
+    /// <summary>The ghost's picture, turned as it goes.</summary>
+    public SpriteView? view;
 
     /// <summary>Where the ghost is at each waypoint, how long it takes to get there, which way it faces, and
     /// whether it jumps there rather than gliding.</summary>
@@ -61,7 +63,7 @@ internal sealed class ShowMeGhost : Component
         _from = level.Grid.Center(level.start.ToCell());
         _startFrame = Time.frameCount;
         ghost.Position = new Vector3(_from, ghost.Position.Z);
-        if (ghost.GetComponent<SpriteView>() is { } view) view.sprite = Facing(2);
+        if (view is not null) view.sprite = Facing(2);
         ghost.SetActive(true);
         card.SetActive(false);
         if (win.GetComponent<UIImage>() is { } layer)
@@ -100,7 +102,7 @@ internal sealed class ShowMeGhost : Component
         {
             _elapsed -= way[_next].seconds;
             _from = way[_next].at;
-            if (ghost.GetComponent<SpriteView>() is { } view) view.sprite = Facing(way[_next].facing);
+            if (view is not null) view.sprite = Facing(way[_next].facing);
             _next++;
         }
         if (_next >= way.Count)
@@ -110,7 +112,7 @@ internal sealed class ShowMeGhost : Component
             return;
         }
         var target = way[_next];
-        if (ghost.GetComponent<SpriteView>() is { } turning) turning.sprite = Facing(target.facing);
+        if (view is not null) view.sprite = Facing(target.facing);
         var at = target.jump ? _from : Vector2.Lerp(_from, target.at, Math.Clamp(_elapsed / target.seconds, 0f, 1f));
         ghost.Position = new Vector3(at, ghost.Position.Z);
     }
@@ -199,6 +201,7 @@ internal static class ShowMe
         show.card = card;
         show.note = note;
         show.ghost = ghost;
+        show.view = view;
         show.button = UiKit.Button(card, ButtonName, button, Texts.Variants.ShowMe, show.Play, new Color32(120, 70, 170), labelSize: 26f).GameObject;
     }
 }

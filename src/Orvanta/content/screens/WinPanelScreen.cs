@@ -53,14 +53,12 @@ internal static class WinPanelScreen
         UiKit.Button(card, "Replay", replay, Texts.Level.Replay, () => menu.PlayGame(place.sceneName), UiKit.ButtonAlt);
         UiKit.Button(card, "Menu", toMenu, Texts.Level.ToMenu, menu.PlayMenu, UiKit.Muted);
         y += 84f;
-        if (place.nextScene is { } nextScene)
+        if (next)
         {
-            UiKit.FirstFocus(UiKit.Button(card, "Next", Layout.Band(inside, y, 76, left: 40, right: 40), Texts.Level.NextLevel, () => menu.PlayGame(nextScene)));
-            y += 88f;
-        }
-        else if (place.daily is not null)
-        {
-            UiKit.FirstFocus(UiKit.Button(card, "Next", Layout.Band(inside, y, 76, left: 40, right: 40), Texts.Daily.ToModes, () => DailyScreen.BackToModes(menu)));
+            var (label, press) = place.nextScene is { } nextScene
+                ? (Texts.Level.NextLevel, (Action)(() => menu.PlayGame(nextScene)))
+                : (Texts.Daily.ToModes, () => DailyScreen.BackToModes(menu));
+            UiKit.FirstFocus(UiKit.Button(card, "Next", Layout.Band(inside, y, 76, left: 40, right: 40), label, press));
             y += 88f;
         }
         RewardButtons.ReadyLine(card, Layout.Band(inside, y, 26, left: 20, right: 20), 16f);
