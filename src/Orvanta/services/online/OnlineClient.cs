@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json;
 
 namespace Orvanta.Services.Online;
@@ -193,16 +192,6 @@ public sealed class OnlineClient : IDisposable
         }
     }
 
-    /// <summary>A text that is safe in a log line: printable, short.</summary>
-    internal static string Printable(string? text)
-    {
-        if (text is null) return "";
-        var sb = new StringBuilder(Math.Min(text.Length, 160));
-        foreach (char c in text)
-        {
-            if (sb.Length >= 160) { sb.Append('…'); break; }
-            sb.Append(char.IsControl(c) ? ' ' : c);
-        }
-        return sb.ToString();
-    }
+    /// <summary>A text from the server or the network that is safe in a log line: printable, short.</summary>
+    internal static string Printable(string? text) => LogText.Short(text ?? "", 160);
 }
