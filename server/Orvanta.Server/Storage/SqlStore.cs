@@ -158,19 +158,19 @@ public abstract class SqlStore(RankSnapshots ranks) : IStore
             await better.ExecuteNonQueryAsync();
         }
         await tx.CommitAsync();
-        var rank = await LevelRankAsync(c, null, mode, level, "b.player_id = @who", playerId);
+        var rank = await LevelRankAsync(c, mode, level, "b.player_id = @who", playerId);
         return (id, rank!.rank);
     }
 
     public async Task<LevelEntry?> LevelRankAsync(string mode, int level, long playerId)
     {
         await using var c = await OpenAsync();
-        return await LevelRankAsync(c, null, mode, level, "b.player_id = @who", playerId);
+        return await LevelRankAsync(c, mode, level, "b.player_id = @who", playerId);
     }
 
     /// <summary>A player's place on a level's board; <paramref name="who"/> is one of this class's two conditions
     /// on <c>@who</c> (the player's id, or its token's hash).</summary>
-    private async Task<LevelEntry?> LevelRankAsync(DbConnection c, DbTransaction? tx, string mode, int level, string who, object whoValue)
+    private async Task<LevelEntry?> LevelRankAsync(DbConnection c, string mode, int level, string who, object whoValue)
     {
         string name;
         int moves;
@@ -179,7 +179,7 @@ public abstract class SqlStore(RankSnapshots ranks) : IStore
         await using (var cmd = Command(c,
             "SELECT p.name, b.moves, b.seconds, b.score_id FROM level_bests b JOIN players p ON p.id = b.player_id " +
             "WHERE b.mode = @mode AND b.level = @level AND " + who,
-            tx, ("@mode", mode), ("@level", level), ("@who", whoValue)))
+            null, ("@mode", mode), ("@level", level), ("@who", whoValue)))
         {
             await using var r = await cmd.ExecuteReaderAsync(CommandBehavior.SingleRow);
             if (!await r.ReadAsync()) return null;
@@ -211,7 +211,7 @@ public abstract class SqlStore(RankSnapshots ranks) : IStore
             await using var r = await cmd.ExecuteReaderAsync();
             while (await r.ReadAsync()) list.Add(new LevelEntry(list.Count + 1, r.GetString(0), r.GetInt32(1), r.GetDouble(2)));
         }
-        var me = tokenHash is null ? null : await LevelRankAsync(c, null, mode, level, "p.token_hash = @who", tokenHash);
+        var me = tokenHash is null ? null : await LevelRankAsync(c, mode, level, "p.token_hash = @who", tokenHash);
         return new Board<LevelEntry>(list, me);
     }
 
