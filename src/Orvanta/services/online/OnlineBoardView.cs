@@ -37,10 +37,8 @@ public sealed class OnlineBoardView : Component
 
     private OnlineService? Online => Game.Platform.Online;
 
-    /// <summary>The mode shown, by its folder name, and the level (0: the mode's board).</summary>
+    /// <summary>The mode shown, by its folder name.</summary>
     public string Mode => OnlineService.Modes[_mode];
-    public int Level => _level;
-    public bool ShowsOnline => _online;
 
     protected internal override void ShownChanged(bool shown)
     {
