@@ -88,8 +88,6 @@ public sealed class OnlineClient : IDisposable
         return Send(HttpMethod.Get, new Uri(server, path), token, null, stop);
     }
 
-    public Answer Health(Uri server, CancellationToken stop) => Send(HttpMethod.Get, new Uri(server, "v1/health"), null, null, stop);
-
     /// <summary>The board in an answer, or null when it is not one.</summary>
     public static Board? BoardOf(in Answer a, string mode, int level)
     {
