@@ -1,25 +1,22 @@
 using System.Security.Cryptography;
 using System.Text;
+using Orvanta.Services.Online;
 
 namespace Orvanta.Server;
 
 /// <summary>Display names and tokens: what a name may be, and how a token is made and kept (only its hash).</summary>
 public static class Players
 {
-    public const int MaxName = 20;
-
-    /// <summary>Why <paramref name="name"/> cannot be a display name, or null when it can: 1 to 20 characters of
-    /// letters, digits, spaces and <c>-_.</c>, with no space at either end.</summary>
-    public static string? NameProblem(string? name)
+    /// <summary>Why <paramref name="name"/> cannot be a display name, or null when it can: the game's own rule
+    /// (<see cref="OnlineNames.CheckName"/>), said in a sentence.</summary>
+    public static string? NameProblem(string? name) => OnlineNames.CheckName(name ?? "") switch
     {
-        if (string.IsNullOrEmpty(name)) return "A display name needs 1 to 20 characters.";
-        if (name.Length > MaxName) return $"A display name has at most {MaxName} characters.";
-        foreach (char c in name)
-            if (!(char.IsLetter(c) || char.IsAsciiDigit(c) || c is ' ' or '-' or '_' or '.'))
-                return "A display name may hold only letters, digits, spaces and - _ .";
-        if (name[0] == ' ' || name[^1] == ' ') return "A display name may not begin or end with a space.";
-        return null;
-    }
+        Services.Online.NameProblem.None => null,
+        Services.Online.NameProblem.Empty => "A display name needs 1 to 20 characters.",
+        Services.Online.NameProblem.TooLong => $"A display name has at most {OnlineNames.MaxNameLength} characters.",
+        Services.Online.NameProblem.BadCharacter => "A display name may hold only letters, digits, spaces and - _ .",
+        _ => "A display name may not begin or end with a space.",
+    };
 
     /// <summary>The form names are compared in: two names that differ only in case are one.</summary>
     public static string NameKey(string name) => name.ToUpperInvariant().ToLowerInvariant();

@@ -158,19 +158,19 @@ public abstract class SqlStore(RankSnapshots ranks) : IStore
             await better.ExecuteNonQueryAsync();
         }
         await tx.CommitAsync();
-        var rank = await LevelRankAsync(c, null, mode, level, "b.player_id = @who", playerId);
+        var rank = await LevelRankAsync(c, mode, level, "b.player_id = @who", playerId);
         return (id, rank!.rank);
     }
 
     public async Task<LevelEntry?> LevelRankAsync(string mode, int level, long playerId)
     {
         await using var c = await OpenAsync();
-        return await LevelRankAsync(c, null, mode, level, "b.player_id = @who", playerId);
+        return await LevelRankAsync(c, mode, level, "b.player_id = @who", playerId);
     }
 
     /// <summary>A player's place on a level's board; <paramref name="who"/> is one of this class's two conditions
     /// on <c>@who</c> (the player's id, or its token's hash).</summary>
-    private async Task<LevelEntry?> LevelRankAsync(DbConnection c, DbTransaction? tx, string mode, int level, string who, object whoValue)
+    private async Task<LevelEntry?> LevelRankAsync(DbConnection c, string mode, int level, string who, object whoValue)
     {
         string name;
         int moves;
@@ -179,24 +179,28 @@ public abstract class SqlStore(RankSnapshots ranks) : IStore
         await using (var cmd = Command(c,
             "SELECT p.name, b.moves, b.seconds, b.score_id FROM level_bests b JOIN players p ON p.id = b.player_id " +
             "WHERE b.mode = @mode AND b.level = @level AND " + who,
-            tx, ("@mode", mode), ("@level", level), ("@who", whoValue)))
+            null, ("@mode", mode), ("@level", level), ("@who", whoValue)))
         {
             await using var r = await cmd.ExecuteReaderAsync(CommandBehavior.SingleRow);
             if (!await r.ReadAsync()) return null;
             (name, moves, seconds, scoreId) = (r.GetString(0), r.GetInt32(1), r.GetDouble(2), r.GetInt64(3));
         }
-        int rank = await _ranks.RankAsync($"{mode}/{level}", new RankSnapshots.Key(moves, seconds, scoreId), async () =>
-        {
-            await using var lc = await OpenAsync();
-            await using var all = Command(lc,
-                "SELECT moves, seconds, score_id FROM level_bests WHERE mode = @mode AND level = @level ORDER BY moves, seconds, score_id",
-                null, ("@mode", mode), ("@level", level));
-            await using var r = await all.ExecuteReaderAsync();
-            var keys = new List<RankSnapshots.Key>();
-            while (await r.ReadAsync()) keys.Add(new RankSnapshots.Key(r.GetInt32(0), r.GetDouble(1), r.GetInt64(2)));
-            return [.. keys];
-        });
+        int rank = await _ranks.RankAsync($"{mode}/{level}", new RankSnapshots.Key(moves, seconds, scoreId), () => KeysAsync(
+            "SELECT moves, seconds, score_id FROM level_bests WHERE mode = @mode AND level = @level ORDER BY moves, seconds, score_id",
+            static r => new RankSnapshots.Key(r.GetInt32(0), r.GetDouble(1), r.GetInt64(2)), ("@mode", mode), ("@level", level)));
         return new LevelEntry(rank, name, moves, seconds);
+    }
+
+    /// <summary>A board's order for <see cref="RankSnapshots"/>, read on a connection of its own: the rows of
+    /// <paramref name="sql"/> (sorted best first), each made a key by <paramref name="key"/>.</summary>
+    private async Task<RankSnapshots.Key[]> KeysAsync(string sql, Func<DbDataReader, RankSnapshots.Key> key, params (string name, object? value)[] args)
+    {
+        await using var c = await OpenAsync();
+        await using var cmd = Command(c, sql, null, args);
+        await using var r = await cmd.ExecuteReaderAsync();
+        var keys = new List<RankSnapshots.Key>();
+        while (await r.ReadAsync()) keys.Add(key(r));
+        return [.. keys];
     }
 
     public async Task<Board<LevelEntry>> LevelBoardAsync(string mode, int level, int top, string? tokenHash)
@@ -211,7 +215,7 @@ public abstract class SqlStore(RankSnapshots ranks) : IStore
             await using var r = await cmd.ExecuteReaderAsync();
             while (await r.ReadAsync()) list.Add(new LevelEntry(list.Count + 1, r.GetString(0), r.GetInt32(1), r.GetDouble(2)));
         }
-        var me = tokenHash is null ? null : await LevelRankAsync(c, null, mode, level, "p.token_hash = @who", tokenHash);
+        var me = tokenHash is null ? null : await LevelRankAsync(c, mode, level, "p.token_hash = @who", tokenHash);
         return new Board<LevelEntry>(list, me);
     }
 
@@ -242,16 +246,9 @@ public abstract class SqlStore(RankSnapshots ranks) : IStore
                 (name, levels, reached) = (r.GetString(0), r.GetInt32(1), r.GetInt64(2));
             }
             // Most levels first, then who reached as many first.
-            int rank = await _ranks.RankAsync($"{mode}", new RankSnapshots.Key(-levels, 0, reached), async () =>
-            {
-                await using var lc = await OpenAsync();
-                await using var all = Command(lc, "SELECT levels, reached FROM mode_progress WHERE mode = @mode ORDER BY levels DESC, reached",
-                    null, ("@mode", mode));
-                await using var r = await all.ExecuteReaderAsync();
-                var keys = new List<RankSnapshots.Key>();
-                while (await r.ReadAsync()) keys.Add(new RankSnapshots.Key(-r.GetInt32(0), 0, r.GetInt64(1)));
-                return [.. keys];
-            });
+            int rank = await _ranks.RankAsync($"{mode}", new RankSnapshots.Key(-levels, 0, reached), () => KeysAsync(
+                "SELECT levels, reached FROM mode_progress WHERE mode = @mode ORDER BY levels DESC, reached",
+                static r => new RankSnapshots.Key(-r.GetInt32(0), 0, r.GetInt64(1)), ("@mode", mode)));
             me = new ModeEntry(rank, name, levels);
         }
         return new Board<ModeEntry>(list, me);

@@ -51,6 +51,9 @@ public sealed class MazeFrame : Component
     private readonly float[] _y0 = new float[64];
     private readonly float[] _y1 = new float[64];
 
+    /// <summary>What a whole maze takes up, in world units: its outer centres' box and half a cell beyond.</summary>
+    private Vector2 Extent => mazeMax - mazeMin + 2f * cellHalf;
+
     /// <summary>The view's orthographic size now: the follow camera's lens while it is on, else the plain camera's.</summary>
     public float CurrentSize =>
         GetComponent<FollowCamera>() is { Enabled: true } follow ? follow.lensOrthographicSize
@@ -89,7 +92,7 @@ public sealed class MazeFrame : Component
             _freeFor = size;
             _shownFor = shown;
             _freeZoom = zoom;
-            _free = Largest(size, (mazeMax - mazeMin + 2f * cellHalf) * PlainCamera.CanvasPerUnit(zoom));
+            _free = Largest(size, Extent * PlainCamera.CanvasPerUnit(zoom));
         }
         return _free;
     }
@@ -118,8 +121,10 @@ public sealed class MazeFrame : Component
         if (!Covers(centre, perUnit)) return centre;
         var size = Game.UI.Size;
         float m = keepRadius + Gap / perUnit;
-        int nx = Candidates(_candX, centre.X, mazeMax.X - mazeMin.X + 2f * cellHalf.X <= span.X, free.x, free.xMax, size.X, perUnit, m, isX: true);
-        int ny = Candidates(_candY, centre.Y, mazeMax.Y - mazeMin.Y + 2f * cellHalf.Y <= span.Y, free.y, free.yMax, size.Y, perUnit, m, isX: false);
+        var extent = Extent;
+        int nx = Candidates(_candX, centre.X, extent.X <= span.X, free.x, free.xMax, size.X, perUnit, m, isX: true);
+        int ny = Candidates(_candY, centre.Y, extent.Y <= span.Y, free.y, free.yMax, size.Y, perUnit, m, isX: false);
+        var r = reach * perUnit;
         var best = centre;
         float bestCost = float.MaxValue;
         for (int i = 0; i < nx; i++)
@@ -129,7 +134,6 @@ public sealed class MazeFrame : Component
                 float cost = Vector2.DistanceSquared(c, centre);
                 if (cost >= bestCost || Covers(c, perUnit)) continue;
                 var at = PlainCamera.ToCanvas(followed, c, 0f, size, perUnit);
-                var r = reach * perUnit;
                 if (at.X < free.x + r.X - 0.5f || at.X > free.xMax - r.X + 0.5f || at.Y < free.y + r.Y - 0.5f || at.Y > free.yMax - r.Y + 0.5f) continue;
                 best = c;
                 bestCost = cost;

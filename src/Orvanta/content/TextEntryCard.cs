@@ -185,11 +185,12 @@ public sealed class TextEntryCard : Component, IKeyTaker, ITextCard
         for (int i = 0; i < labels.Length; i++)
         {
             int index = i;
-            UiKit.Label(card, "Label" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), stack.Next(LabelHeight), labels[i], 18f, TextAlign.Left, UiKit.Dim);
-            var button = UiKit.Button(card, "Field" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), stack.Next(FieldHeight), (TextEntry?)null, () => view.Activate(index), TextField.IdleColour);
+            string n = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            UiKit.Label(card, "Label" + n, stack.Next(LabelHeight), labels[i], 18f, TextAlign.Left, UiKit.Dim);
+            var button = UiKit.Button(card, "Field" + n, stack.Next(FieldHeight), (TextEntry?)null, () => view.Activate(index), TextField.IdleColour);
             var field = button.GameObject.AddComponent<TextField>();
             field.box = button.GameObject.GetComponent<UIImage>();
-            field.display = UiKit.Data(button.GameObject, "Text" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), button.GameObject.GetComponent<UIRect>()!.rect.Inside().Inset(14, 0, 14, 0), "", 24f, TextAlign.Left);
+            field.display = UiKit.Data(button.GameObject, "Text" + n, button.GameObject.GetComponent<UIRect>()!.rect.Inside().Inset(14, 0, 14, 0), "", 24f, TextAlign.Left);
             view.fields[i] = field;
             stack.Skip(8);
         }

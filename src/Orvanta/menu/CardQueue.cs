@@ -97,18 +97,7 @@ public sealed class CardQueue : Component
             Add(card);
             i = _cards.Count - 1;
         }
-        if (i == _shown || _waiting.Contains(i)) return;
-        if (Closed(i))
-        {
-            card.SetActive(false);
-            return;
-        }
-        if (_shown < 0 && _waiting.Count == 0) Show(i);
-        else if (!GivesWay(i))
-        {
-            card.SetActive(false);
-            _waiting.Add(i);
-        }
+        if (i != _shown && !_waiting.Contains(i)) Place(i);
     }
 
     /// <summary>Asks for <paramref name="card"/> through the current scene's queue, or shows it where there is none.</summary>
@@ -147,20 +136,7 @@ public sealed class CardQueue : Component
         for (int i = 0; i < _cards.Count; i++)
         {
             var go = _cards[i].go;
-            if (i == _shown || go.destroyed || !go.ActiveSelf) continue;
-            if (Closed(i))
-            {
-                go.SetActive(false);
-                continue;
-            }
-            if (_shown < 0 && _waiting.Count == 0)
-            {
-                Show(i);
-                continue;
-            }
-            if (GivesWay(i)) continue;
-            go.SetActive(false);
-            if (!_waiting.Contains(i)) _waiting.Add(i);
+            if (i != _shown && !go.destroyed && go.ActiveSelf) Place(i);
         }
         while (_shown < 0 && _waiting.Count > 0)
         {
@@ -168,6 +144,26 @@ public sealed class CardQueue : Component
             _waiting.RemoveAt(0);
             if (!_cards[next].go.destroyed) Show(next);
         }
+    }
+
+    /// <summary>Card <paramref name="i"/>, asked for: hidden for good if it is a closed tip, shown if nothing is up
+    /// or waits, shown over a notice it takes the place of, else hidden to wait its turn.</summary>
+    private void Place(int i)
+    {
+        var go = _cards[i].go;
+        if (Closed(i))
+        {
+            go.SetActive(false);
+            return;
+        }
+        if (_shown < 0 && _waiting.Count == 0)
+        {
+            Show(i);
+            return;
+        }
+        if (GivesWay(i)) return;
+        go.SetActive(false);
+        if (!_waiting.Contains(i)) _waiting.Add(i);
     }
 
     private void Show(int i)

@@ -34,14 +34,11 @@ public sealed class OnlineBoardView : Component
     private int _mode;
     private int _level;
     private BoardView? _shown;
-    private bool _shownAny;
 
     private OnlineService? Online => Game.Platform.Online;
 
-    /// <summary>The mode shown, by its folder name, and the level (0: the mode's board).</summary>
+    /// <summary>The mode shown, by its folder name.</summary>
     public string Mode => OnlineService.Modes[_mode];
-    public int Level => _level;
-    public bool ShowsOnline => _online;
 
     protected internal override void ShownChanged(bool shown)
     {
@@ -84,7 +81,6 @@ public sealed class OnlineBoardView : Component
         if (_level == 0) levelLabel?.SetText(Texts.Online.AllLevels);
         else levelLabel?.SetText(Texts.Online.Level, _level.ToString(CultureInfo.InvariantCulture));
         Online?.RequestBoard(Mode, _level);
-        _shownAny = false;
         Show(Online?.BoardFor(Mode, _level));
     }
 
@@ -98,7 +94,7 @@ public sealed class OnlineBoardView : Component
             online.RequestBoard(Mode, _level);
             view = online.BoardFor(Mode, _level);
         }
-        if (!ReferenceEquals(view, _shown) || !_shownAny) Show(view);
+        if (!ReferenceEquals(view, _shown)) Show(view);
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -108,7 +104,6 @@ public sealed class OnlineBoardView : Component
     private void Show(BoardView? view)
     {
         _shown = view;
-        _shownAny = true;
         var entries = view?.Board?.Entries;
         for (int i = 0; i < names.Length; i++)
         {

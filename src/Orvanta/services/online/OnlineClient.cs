@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json;
 
 namespace Orvanta.Services.Online;
@@ -88,8 +87,6 @@ public sealed class OnlineClient : IDisposable
                       + "?top=" + top.ToString(CultureInfo.InvariantCulture);
         return Send(HttpMethod.Get, new Uri(server, path), token, null, stop);
     }
-
-    public Answer Health(Uri server, CancellationToken stop) => Send(HttpMethod.Get, new Uri(server, "v1/health"), null, null, stop);
 
     /// <summary>The board in an answer, or null when it is not one.</summary>
     public static Board? BoardOf(in Answer a, string mode, int level)
@@ -193,16 +190,6 @@ public sealed class OnlineClient : IDisposable
         }
     }
 
-    /// <summary>A text that is safe in a log line: printable, short.</summary>
-    internal static string Printable(string? text)
-    {
-        if (text is null) return "";
-        var sb = new StringBuilder(Math.Min(text.Length, 160));
-        foreach (char c in text)
-        {
-            if (sb.Length >= 160) { sb.Append('…'); break; }
-            sb.Append(char.IsControl(c) ? ' ' : c);
-        }
-        return sb.ToString();
-    }
+    /// <summary>A text from the server or the network that is safe in a log line: printable, short.</summary>
+    internal static string Printable(string? text) => LogText.Short(text ?? "", 160);
 }

@@ -47,12 +47,7 @@ internal static class OnlineFormat
 
     private static string Foreign(string first) => $"it is not a file of this game's online leaderboards (it begins \"{Shorten(first)}\")";
 
-    private static string Shorten(string text)
-    {
-        var sb = new StringBuilder();
-        foreach (char c in text.Length > 40 ? text[..40] : text) sb.Append(char.IsControl(c) ? '?' : c);
-        return text.Length > 40 ? sb.Append('…').ToString() : sb.ToString();
-    }
+    private static string Shorten(string text) => LogText.Short(text);
 
     public static byte[] Account(OnlineAccount a)
     {

@@ -2,17 +2,17 @@ namespace Orvanta.Services.Online;
 
 /// <summary>
 /// What the player may type for the online leaderboards, checked before anything is sent: a display name
-/// (1 to 20 letters, digits, spaces and <c>-_.</c>, no space at either end) and a server address (an
-/// absolute http or https address, without a user, a query or a fragment). The server checks the name too;
-/// these checks only spare the player a round trip.
+/// (1 to 20 letters, ASCII digits, spaces and <c>-_.</c>, no space at either end) and a server address (an
+/// absolute http or https address, without a user, a query or a fragment). The server checks the name by the same
+/// rule (<see cref="CheckName"/>); here it only spares the player a round trip.
 /// </summary>
 public static class OnlineNames
 {
     public const int MaxNameLength = 20;
     public const int MaxAddressLength = 200;
 
-    /// <summary>Whether <paramref name="c"/> may stand in a display name.</summary>
-    public static bool NameChar(char c) => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '.';
+    /// <summary>Whether <paramref name="c"/> may stand in a display name: a letter, an ASCII digit, a space or <c>-_.</c>.</summary>
+    public static bool NameChar(char c) => char.IsLetter(c) || char.IsAsciiDigit(c) || c is ' ' or '-' or '_' or '.';
 
     /// <summary>Whether <paramref name="c"/> may stand in an address as typed (printable ASCII, no space).</summary>
     public static bool AddressChar(char c) => c is > ' ' and < (char)127;

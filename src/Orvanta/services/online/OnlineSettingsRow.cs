@@ -53,10 +53,9 @@ public sealed class OnlineSettingsRow : Component
         {
             // The card closed: the focus comes back to the row's switch, as it shows now.
             _refocus = false;
-            var a = Online?.Account ?? OnlineAccount.Off;
-            switches[0]?.SetActive(!a.Enabled);
-            switches[1]?.SetActive(a.Enabled);
-            Game.UI.Focus(switches[a.Enabled ? 1 : 0]);
+            bool on = Online?.Account.Enabled == true;
+            ShowSwitch(on);
+            Game.UI.Focus(switches[on ? 1 : 0]);
         }
         var online = Online;
         var account = online?.Account ?? OnlineAccount.Off;
@@ -66,8 +65,7 @@ public sealed class OnlineSettingsRow : Component
         _shownState = state;
         _shownQueued = queued;
         _shownAccount = account;
-        switches[0]?.SetActive(!account.Enabled);
-        switches[1]?.SetActive(account.Enabled);
+        ShowSwitch(account.Enabled);
         if (status is null) return;
         string name = account.Name ?? "", host = account.Server is { } s && Uri.TryCreate(s, UriKind.Absolute, out var u) ? u.Authority : "";
         switch (account.Enabled ? state : OnlineState.Off)
@@ -79,6 +77,12 @@ public sealed class OnlineSettingsRow : Component
             case OnlineState.NameTaken: status.SetText(Texts.Online.StatusNameTaken, name); break;
             case OnlineState.NameRefused: status.SetText(Texts.Online.StatusNameRefused, name); break;
         }
+    }
+
+    private void ShowSwitch(bool on)
+    {
+        switches[0]?.SetActive(!on);
+        switches[1]?.SetActive(on);
     }
 }
 
