@@ -113,7 +113,7 @@ public static partial class Gallery
             {
                 Show(g, "NoticePlatform");
                 g.Find("NoticePlatform")?.GetComponent<AnimAvisos>()?.GoAnim("");
-            }, seconds: 0.15f));
+            }, seconds: 0.4f));
             views.Add(new($"menu-quit-{code}", MenuScene.Name, before: Speak, prepare: g => Show(g, "menuQuit")));
         }
         views.Add(Menu("menu-settings-muted", "menuConfig", static p =>
@@ -127,7 +127,7 @@ public static partial class Gallery
             {
                 Show(g, notice);
                 g.Find(notice)?.GetComponent<AnimAvisos>()?.GoAnim("");
-            }, seconds: 0.15f));
+            }, seconds: 0.4f));
         foreach (var mode in GameModes.All)
             views.Add(Menu("menu-levels-" + Slug(mode.key), "Mode" + mode.key, Rich));
         // A player well into the game: the mode choice's counts, and a long grid opened at the level to play next.
