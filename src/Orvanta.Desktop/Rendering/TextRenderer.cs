@@ -10,6 +10,11 @@ namespace Orvanta.Desktop;
 /// A text is laid out once per (text, width, size, bold) — words wrapped to the width, "\n" breaks,
 /// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs. Glyphs go into
 /// the frame's <see cref="DrawList"/> as quads of the faces' one atlas (<see cref="FontAtlas"/>).
+/// <para>
+/// At most <see cref="MaxCachedLayouts"/> layouts are kept; past that they are all let go together and
+/// their storage is reused by the layouts made next, so texts that keep changing (a move counter) allocate
+/// nothing once as many layouts as the cache holds have been made.
+/// </para>
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
@@ -20,12 +25,16 @@ internal sealed unsafe class TextRenderer : IDisposable
     private readonly Font _bold;
     private readonly FontAtlas? _atlas;
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
+    /// <summary>Layouts let go of, whose storage the next layouts reuse.</summary>
+    private readonly Stack<TextLayout> _spare = new();
+    private readonly LayoutBuilder _builder;
 
     /// <param name="log">Where a font that cannot be read is told.</param>
     /// <param name="toGpu">False for a recorder without a window: texts are laid out and recorded, with no
     /// texture to draw them from.</param>
     public TextRenderer(PlatformLog log, bool toGpu = true)
     {
+        _builder = new LayoutBuilder(this);
         _atlas = FontAtlas.Take();
         if (_atlas is null)
         {
@@ -52,7 +61,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         float blockTop = rect.y + rect.height / 2f + layout.lineCount * lineHeight / 2f;
         float drawSize = size * view.scale;
         var glyphs = layout.glyphs;
-        for (int i = 0; i < glyphs.Length; i++)
+        for (int i = 0; i < layout.glyphCount; i++)
         {
             ref readonly var g = ref glyphs[i];
             float lineWidth = layout.lineWidths[g.line] * scale;
@@ -91,11 +100,19 @@ internal sealed unsafe class TextRenderer : IDisposable
     {
         var key = new LayoutKey(text, width, size, bold);
         if (_layouts.TryGetValue(key, out var layout)) return layout;
-        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-        layout = new LayoutBuilder(this, width, size).Build(text, bold);
+        if (_layouts.Count >= MaxCachedLayouts)
+        {
+            foreach (var old in _layouts.Values) _spare.Push(old);
+            _layouts.Clear();
+        }
+        layout = _spare.Count > 0 ? _spare.Pop() : new TextLayout();
+        _builder.Build(layout, text, width, size, bold);
         _layouts.Add(key, layout);
         return layout;
     }
+
+    /// <summary>Layouts made so far, whether kept or let go (for the tests).</summary>
+    internal int LayoutsMade { get; private set; }
 
     private float Advance(int codepoint, bool bold, float size)
     {
@@ -126,27 +143,51 @@ internal sealed unsafe class TextRenderer : IDisposable
                 new Vector2(info.OffsetX - pad, info.OffsetY - pad));
     }
 
-    private sealed class TextLayout(PlacedGlyph[] glyphs, float[] lineWidths)
+    /// <summary>A text's glyphs and its lines' widths, in arrays that are reused when the layout is made again
+    /// for another text (only the first <see cref="glyphCount"/> and <see cref="lineCount"/> count).</summary>
+    private sealed class TextLayout
     {
-        public readonly PlacedGlyph[] glyphs = glyphs;
-        public readonly float[] lineWidths = lineWidths;
-        public int lineCount => lineWidths.Length;
+        public PlacedGlyph[] glyphs = new PlacedGlyph[16];
+        public float[] lineWidths = new float[2];
+        public int glyphCount;
+        public int lineCount;
+
+        public void Clear() => glyphCount = lineCount = 0;
+
+        public void AddGlyph(in PlacedGlyph g)
+        {
+            if (glyphCount == glyphs.Length) Array.Resize(ref glyphs, glyphCount * 2);
+            glyphs[glyphCount++] = g;
+        }
+
+        public void AddLine(float width)
+        {
+            if (lineCount == lineWidths.Length) Array.Resize(ref lineWidths, lineCount * 2);
+            lineWidths[lineCount++] = width;
+        }
     }
 
     /// <summary>Greedy word wrap: a word that does not fit on the line starts the next one; a word wider
     /// than the whole line stays in one piece.</summary>
-    private sealed class LayoutBuilder(TextRenderer fonts, float width, float size)
+    private sealed class LayoutBuilder(TextRenderer fonts)
     {
-        private readonly List<PlacedGlyph> _glyphs = new();
-        private readonly List<float> _lineWidths = new();
         private readonly List<(int codepoint, float x, bool bold)> _word = new();
+        private TextLayout _layout = null!;
+        private float _width, _size;
         private float _wordWidth;
         private float _x;
         private float _pendingSpace;
         private bool _lineHasWords;
 
-        public TextLayout Build(string text, bool allBold)
+        /// <summary>Lays <paramref name="text"/> out into <paramref name="layout"/>, whatever it held before.</summary>
+        public void Build(TextLayout layout, string text, float width, float size, bool allBold)
         {
+            fonts.LayoutsMade++;
+            _layout = layout;
+            layout.Clear();
+            (_width, _size) = (width, size);
+            _word.Clear();
+            (_wordWidth, _x, _pendingSpace, _lineHasWords) = (0f, 0f, 0f, false);
             bool bold = allBold;
             int i = 0;
             while (i < text.Length)
@@ -161,21 +202,21 @@ internal sealed unsafe class TextRenderer : IDisposable
                 if (cp == ' ' || cp == '\t')
                 {
                     FlushWord();
-                    _pendingSpace += fonts.Advance(' ', bold, size);
+                    _pendingSpace += fonts.Advance(' ', bold, _size);
                     continue;
                 }
                 _word.Add((cp, _wordWidth, bold));
-                _wordWidth += fonts.Advance(cp, bold, size);
+                _wordWidth += fonts.Advance(cp, bold, _size);
             }
             FlushWord();
             EndLine();
-            return new TextLayout(_glyphs.ToArray(), _lineWidths.ToArray());
+            _layout = null!;
         }
 
         private void FlushWord()
         {
             if (_word.Count == 0) return;
-            if (_lineHasWords && _x + _pendingSpace + _wordWidth > width + 0.5f)
+            if (_lineHasWords && _x + _pendingSpace + _wordWidth > _width + 0.5f)
             {
                 EndLine();
                 _pendingSpace = 0f;
@@ -185,7 +226,7 @@ internal sealed unsafe class TextRenderer : IDisposable
             foreach (var (cp, x, bold) in _word)
             {
                 var (src, offset) = fonts.Atlas(cp, bold);
-                _glyphs.Add(new PlacedGlyph(cp, _x + x, _lineWidths.Count, bold, src, offset));
+                _layout.AddGlyph(new PlacedGlyph(cp, _x + x, _layout.lineCount, bold, src, offset));
             }
             _x += _wordWidth;
             _lineHasWords = true;
@@ -195,7 +236,7 @@ internal sealed unsafe class TextRenderer : IDisposable
 
         private void EndLine()
         {
-            _lineWidths.Add(_x);
+            _layout.AddLine(_x);
             _x = 0f;
             _pendingSpace = 0f;
             _lineHasWords = false;
