@@ -11,15 +11,17 @@ namespace Orvanta.Desktop;
 /// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs. Glyphs go into
 /// the frame's <see cref="DrawList"/> as quads of the faces' one atlas (<see cref="FontAtlas"/>).
 /// <para>
-/// At most <see cref="MaxCachedLayouts"/> layouts are kept; past that they are all let go together and
-/// their storage is reused by the layouts made next, so texts that keep changing (a move counter) allocate
-/// nothing once as many layouts as the cache holds have been made.
+/// A layout no frame has drawn for <see cref="StaleFrames"/> frames is let go of when a new one is needed
+/// (checked at most once per that many frames), and
+/// past <see cref="MaxCachedLayouts"/> they all go together. The storage of a layout let go of is reused by the
+/// layouts made next, so a text that keeps changing (a move counter) allocates nothing once warm.
 /// </para>
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
     private const float LineSpacing = 1.18f;
     private const int MaxCachedLayouts = 512;
+    private const int StaleFrames = 120;
 
     private readonly Font _regular;
     private readonly Font _bold;
@@ -28,6 +30,8 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>Layouts let go of, whose storage the next layouts reuse.</summary>
     private readonly Stack<TextLayout> _spare = new();
     private readonly LayoutBuilder _builder;
+    private readonly List<LayoutKey> _stale = new();
+    private long _frame, _swept;
 
     /// <param name="log">Where a font that cannot be read is told.</param>
     /// <param name="toGpu">False for a recorder without a window: texts are laid out and recorded, with no
@@ -96,10 +100,18 @@ internal sealed unsafe class TextRenderer : IDisposable
         return (layout, tried);
     }
 
+    /// <summary>Tells the renderer a new frame begins (for how long a layout has gone undrawn).</summary>
+    public void NextFrame() => _frame++;
+
     private TextLayout Layout(string text, float width, float size, bool bold)
     {
         var key = new LayoutKey(text, width, size, bold);
-        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        if (_layouts.TryGetValue(key, out var layout))
+        {
+            layout.drawn = _frame;
+            return layout;
+        }
+        if (_frame - _swept >= StaleFrames) LetStaleGo();
         if (_layouts.Count >= MaxCachedLayouts)
         {
             foreach (var old in _layouts.Values) _spare.Push(old);
@@ -107,8 +119,23 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
         layout = _spare.Count > 0 ? _spare.Pop() : new TextLayout();
         _builder.Build(layout, text, width, size, bold);
+        layout.key = key;
+        layout.drawn = _frame;
         _layouts.Add(key, layout);
         return layout;
+    }
+
+    private void LetStaleGo()
+    {
+        _swept = _frame;
+        foreach (var layout in _layouts.Values)
+            if (_frame - layout.drawn >= StaleFrames) _stale.Add(layout.key);
+        foreach (var key in _stale)
+        {
+            _layouts.Remove(key, out var layout);
+            _spare.Push(layout!);
+        }
+        _stale.Clear();
     }
 
     /// <summary>Layouts made so far, whether kept or let go (for the tests).</summary>
@@ -151,6 +178,9 @@ internal sealed unsafe class TextRenderer : IDisposable
         public float[] lineWidths = new float[2];
         public int glyphCount;
         public int lineCount;
+        /// <summary>What the layout is kept under, and the frame that last drew it.</summary>
+        public LayoutKey key;
+        public long drawn;
 
         public void Clear() => glyphCount = lineCount = 0;
 

@@ -12,6 +12,32 @@ public sealed class TextRendererTests
     private static UIText Text(string s) => new() { text = s, fontSize = 22f };
 
     [Fact]
+    public void A_counter_among_still_texts_allocates_nothing_once_warm()
+    {
+        using var text = new TextRenderer(new PlatformLog(), toGpu: false);
+        var list = new DrawList();
+        var still = Enumerable.Range(0, 80).Select(n => Text("Still text " + n)).ToArray();
+        var counts = Enumerable.Range(0, 400).Select(n => Text(n.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+        // A frame a step, as a walk's counter goes: a new count every 18 frames, beside texts that stay.
+        void Frames(int from, int to)
+        {
+            for (int f = from; f < to; f++)
+            {
+                text.NextFrame();
+                list.Clear();
+                foreach (var t in still) text.Draw(list, t, Box, View, Color.White);
+                text.Draw(list, counts[f / 18], Box, View, Color.White);
+            }
+        }
+
+        Frames(0, 600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(600, 7000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(still.Length + 7000 / 18 + 1, text.LayoutsMade);
+    }
+
+    [Fact]
     public void Texts_that_keep_changing_allocate_nothing_once_the_layout_cache_has_filled()
     {
         using var text = new TextRenderer(new PlatformLog(), toGpu: false);
