@@ -10,22 +10,35 @@ namespace Orvanta.Desktop;
 /// A text is laid out once per (text, width, size, bold) — words wrapped to the width, "\n" breaks,
 /// &lt;b&gt;…&lt;/b&gt; runs in bold — and the layout is kept, so steady frames only draw glyphs. Glyphs go into
 /// the frame's <see cref="DrawList"/> as quads of the faces' one atlas (<see cref="FontAtlas"/>).
+/// <para>
+/// A layout no frame has drawn for <see cref="StaleFrames"/> frames is let go of when a new one is needed
+/// (checked at most once per that many frames), and
+/// past <see cref="MaxCachedLayouts"/> they all go together. The storage of a layout let go of is reused by the
+/// layouts made next, so a text that keeps changing (a move counter) allocates nothing once warm.
+/// </para>
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
     private const float LineSpacing = 1.18f;
     private const int MaxCachedLayouts = 512;
+    private const int StaleFrames = 120;
 
     private readonly Font _regular;
     private readonly Font _bold;
     private readonly FontAtlas? _atlas;
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
+    /// <summary>Layouts let go of, whose storage the next layouts reuse.</summary>
+    private readonly Stack<TextLayout> _spare = new();
+    private readonly LayoutBuilder _builder;
+    private readonly List<LayoutKey> _stale = new();
+    private long _frame, _swept;
 
     /// <param name="log">Where a font that cannot be read is told.</param>
     /// <param name="toGpu">False for a recorder without a window: texts are laid out and recorded, with no
     /// texture to draw them from.</param>
     public TextRenderer(PlatformLog log, bool toGpu = true)
     {
+        _builder = new LayoutBuilder(this);
         _atlas = FontAtlas.Take();
         if (_atlas is null)
         {
@@ -52,7 +65,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         float blockTop = rect.y + rect.height / 2f + layout.lineCount * lineHeight / 2f;
         float drawSize = size * view.scale;
         var glyphs = layout.glyphs;
-        for (int i = 0; i < glyphs.Length; i++)
+        for (int i = 0; i < layout.glyphCount; i++)
         {
             ref readonly var g = ref glyphs[i];
             float lineWidth = layout.lineWidths[g.line] * scale;
@@ -87,15 +100,46 @@ internal sealed unsafe class TextRenderer : IDisposable
         return (layout, tried);
     }
 
+    /// <summary>Tells the renderer a new frame begins (for how long a layout has gone undrawn).</summary>
+    public void NextFrame() => _frame++;
+
     private TextLayout Layout(string text, float width, float size, bool bold)
     {
         var key = new LayoutKey(text, width, size, bold);
-        if (_layouts.TryGetValue(key, out var layout)) return layout;
-        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-        layout = new LayoutBuilder(this, width, size).Build(text, bold);
+        if (_layouts.TryGetValue(key, out var layout))
+        {
+            layout.drawn = _frame;
+            return layout;
+        }
+        if (_frame - _swept >= StaleFrames) LetStaleGo();
+        if (_layouts.Count >= MaxCachedLayouts)
+        {
+            foreach (var old in _layouts.Values) _spare.Push(old);
+            _layouts.Clear();
+        }
+        layout = _spare.Count > 0 ? _spare.Pop() : new TextLayout();
+        _builder.Build(layout, text, width, size, bold);
+        layout.key = key;
+        layout.drawn = _frame;
         _layouts.Add(key, layout);
         return layout;
     }
+
+    private void LetStaleGo()
+    {
+        _swept = _frame;
+        foreach (var layout in _layouts.Values)
+            if (_frame - layout.drawn >= StaleFrames) _stale.Add(layout.key);
+        foreach (var key in _stale)
+        {
+            _layouts.Remove(key, out var layout);
+            _spare.Push(layout!);
+        }
+        _stale.Clear();
+    }
+
+    /// <summary>Layouts made so far, whether kept or let go (for the tests).</summary>
+    internal int LayoutsMade { get; private set; }
 
     private float Advance(int codepoint, bool bold, float size)
     {
@@ -126,27 +170,54 @@ internal sealed unsafe class TextRenderer : IDisposable
                 new Vector2(info.OffsetX - pad, info.OffsetY - pad));
     }
 
-    private sealed class TextLayout(PlacedGlyph[] glyphs, float[] lineWidths)
+    /// <summary>A text's glyphs and its lines' widths, in arrays that are reused when the layout is made again
+    /// for another text (only the first <see cref="glyphCount"/> and <see cref="lineCount"/> count).</summary>
+    private sealed class TextLayout
     {
-        public readonly PlacedGlyph[] glyphs = glyphs;
-        public readonly float[] lineWidths = lineWidths;
-        public int lineCount => lineWidths.Length;
+        public PlacedGlyph[] glyphs = new PlacedGlyph[16];
+        public float[] lineWidths = new float[2];
+        public int glyphCount;
+        public int lineCount;
+        /// <summary>What the layout is kept under, and the frame that last drew it.</summary>
+        public LayoutKey key;
+        public long drawn;
+
+        public void Clear() => glyphCount = lineCount = 0;
+
+        public void AddGlyph(in PlacedGlyph g)
+        {
+            if (glyphCount == glyphs.Length) Array.Resize(ref glyphs, glyphCount * 2);
+            glyphs[glyphCount++] = g;
+        }
+
+        public void AddLine(float width)
+        {
+            if (lineCount == lineWidths.Length) Array.Resize(ref lineWidths, lineCount * 2);
+            lineWidths[lineCount++] = width;
+        }
     }
 
     /// <summary>Greedy word wrap: a word that does not fit on the line starts the next one; a word wider
     /// than the whole line stays in one piece.</summary>
-    private sealed class LayoutBuilder(TextRenderer fonts, float width, float size)
+    private sealed class LayoutBuilder(TextRenderer fonts)
     {
-        private readonly List<PlacedGlyph> _glyphs = new();
-        private readonly List<float> _lineWidths = new();
         private readonly List<(int codepoint, float x, bool bold)> _word = new();
+        private TextLayout _layout = null!;
+        private float _width, _size;
         private float _wordWidth;
         private float _x;
         private float _pendingSpace;
         private bool _lineHasWords;
 
-        public TextLayout Build(string text, bool allBold)
+        /// <summary>Lays <paramref name="text"/> out into <paramref name="layout"/>, whatever it held before.</summary>
+        public void Build(TextLayout layout, string text, float width, float size, bool allBold)
         {
+            fonts.LayoutsMade++;
+            _layout = layout;
+            layout.Clear();
+            (_width, _size) = (width, size);
+            _word.Clear();
+            (_wordWidth, _x, _pendingSpace, _lineHasWords) = (0f, 0f, 0f, false);
             bool bold = allBold;
             int i = 0;
             while (i < text.Length)
@@ -161,21 +232,21 @@ internal sealed unsafe class TextRenderer : IDisposable
                 if (cp == ' ' || cp == '\t')
                 {
                     FlushWord();
-                    _pendingSpace += fonts.Advance(' ', bold, size);
+                    _pendingSpace += fonts.Advance(' ', bold, _size);
                     continue;
                 }
                 _word.Add((cp, _wordWidth, bold));
-                _wordWidth += fonts.Advance(cp, bold, size);
+                _wordWidth += fonts.Advance(cp, bold, _size);
             }
             FlushWord();
             EndLine();
-            return new TextLayout(_glyphs.ToArray(), _lineWidths.ToArray());
+            _layout = null!;
         }
 
         private void FlushWord()
         {
             if (_word.Count == 0) return;
-            if (_lineHasWords && _x + _pendingSpace + _wordWidth > width + 0.5f)
+            if (_lineHasWords && _x + _pendingSpace + _wordWidth > _width + 0.5f)
             {
                 EndLine();
                 _pendingSpace = 0f;
@@ -185,7 +256,7 @@ internal sealed unsafe class TextRenderer : IDisposable
             foreach (var (cp, x, bold) in _word)
             {
                 var (src, offset) = fonts.Atlas(cp, bold);
-                _glyphs.Add(new PlacedGlyph(cp, _x + x, _lineWidths.Count, bold, src, offset));
+                _layout.AddGlyph(new PlacedGlyph(cp, _x + x, _layout.lineCount, bold, src, offset));
             }
             _x += _wordWidth;
             _lineHasWords = true;
@@ -195,7 +266,7 @@ internal sealed unsafe class TextRenderer : IDisposable
 
         private void EndLine()
         {
-            _lineWidths.Add(_x);
+            _layout.AddLine(_x);
             _x = 0f;
             _pendingSpace = 0f;
             _lineHasWords = false;

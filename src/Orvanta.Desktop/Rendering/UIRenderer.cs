@@ -60,6 +60,7 @@ internal sealed class UIRenderer(TextRenderer text, PictureSink sink)
     public void Draw(Game game, in Letterbox view)
     {
         _now = game.Clock.time;
+        text.NextFrame();
         _focus = game.UI.FocusShown ? game.UI.Focused : null;
         _clipDepth = 0;
         PushClip(view.Canvas);

@@ -266,10 +266,11 @@ internal static class PerfRunner
         /// an empty window's.</summary>
         public void Print(string what, FrameTimes times, FrameRenderer? r)
         {
+            // Read first: what the lines below allocate (the process's figures) is the run's, not its frames'.
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm;
             int baked = r?.PicturesBaked ?? 0, pages = r?.PicturePages ?? 0;
             double wall = _clock.Elapsed.TotalSeconds - _wallAtWarm;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarm).TotalSeconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm;
             long frames = times.Frames - _framesAtWarm;
             int last = FrameTimes.Capacity;
             var c = CultureInfo.InvariantCulture;
