@@ -117,7 +117,6 @@ internal sealed class FrameRenderer : IDisposable
         _pictures.Baking = Times.Frames > 1;
         var list = RecordNext(game, view);
         _world.Cache.DrawPending(_pictures);
-        if (list.UsesCache) CachedFrames++;
 
         // Drawn into the kept picture when it shows something new, then copied to the window either way:
         // the window is only ever copied into, never drawn on, which spares the GL a second set of ways
@@ -195,6 +194,7 @@ internal sealed class FrameRenderer : IDisposable
         (_current, _previous) = (_previous, _current);
         Record(_current, game, view);
         _current.Generation = _pictures.Generation;
+        if (_current.UsesCache) CachedFrames++;
         return _current;
     }
 
