@@ -284,6 +284,8 @@ internal sealed class DrawList
         var limit = within ?? default;
         bool limited = within is not null;
         if (limited) Scissor(limit);
+        // What clips the drawing now, if anything.
+        ChangedArea.Box? clip = within;
         try
         {
             for (int i = 0; i < _count; i++)
@@ -313,12 +315,14 @@ internal sealed class DrawList
                         Shapes.RoundRectOutline(c.dst, c.a, c.b, c.colour);
                         break;
                     case Op.Clip:
-                        if (limited)
-                            Scissor(new ChangedArea.Box((int)c.dst.X, (int)c.dst.Y, (int)(c.dst.X + c.dst.Width), (int)(c.dst.Y + c.dst.Height)).Within(limit));
-                        else
-                            Raylib.BeginScissorMode((int)c.dst.X, (int)c.dst.Y, (int)c.dst.Width, (int)c.dst.Height);
-                        break;
+                        {
+                            var box = new ChangedArea.Box((int)c.dst.X, (int)c.dst.Y, (int)(c.dst.X + c.dst.Width), (int)(c.dst.Y + c.dst.Height));
+                            clip = limited ? box.Within(limit) : box;
+                            Scissor(clip.Value);
+                            break;
+                        }
                     case Op.EndClip:
+                        clip = within;
                         if (limited) Scissor(limit);
                         else Raylib.EndScissorMode();
                         break;
@@ -330,12 +334,13 @@ internal sealed class DrawList
                         Desktop.Confetti.Draw(new Vector2(c.dst.X, c.dst.Y), c.dst.Width, c.a);
                         break;
                     case Op.Cached:
-                        if (_cache is { } cache && cache.Texture.Id != 0)
+                        if (_cache is { } cache && cache.Target.Id != 0)
                         {
-                            // Opaque, texel for pixel: the blending leaves its colours as they are.
-                            var texture = cache.Texture;
-                            var src = new Rectangle(c.src.X, texture.Height - c.src.Y - c.src.Height, c.src.Width, -c.src.Height);
-                            Raylib.DrawTexturePro(texture, src, c.dst, Vector2.Zero, 0f, Color.White);
+                            // Opaque, texel for pixel: copied as it is, within what clips the drawing.
+                            var to = new ChangedArea.Box((int)c.dst.X, (int)c.dst.Y, (int)(c.dst.X + c.dst.Width), (int)(c.dst.Y + c.dst.Height));
+                            if (clip is { } clipped) to = to.Within(clipped);
+                            if (!to.Empty)
+                                RenderTargets.CopyInto(cache.Target, (int)c.src.X + to.x0 - (int)c.dst.X, (int)c.src.Y + to.y0 - (int)c.dst.Y, to, clip is not null);
                         }
                         break;
                 }

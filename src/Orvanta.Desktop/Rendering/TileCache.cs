@@ -36,10 +36,8 @@ internal sealed class TileCache(bool window) : IDisposable
     /// showed the old one.</summary>
     public int Version { get; private set; }
 
-    public Texture2D Texture => _texture.Texture;
-
-    /// <summary>Whether a picture is held (its texture, where there is a window).</summary>
-    public bool Holding => _held.Count > 0;
+    /// <summary>The texture the picture is drawn into (no id without a window).</summary>
+    public RenderTexture2D Target => _texture;
 
     /// <summary>The margin around the view, in pixels: wide enough that a walk crosses it in a second or so,
     /// narrow enough that drawing the picture again costs a few frames' tiles.</summary>

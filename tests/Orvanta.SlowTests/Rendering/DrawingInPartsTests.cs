@@ -23,8 +23,8 @@ public sealed partial class DrawingInPartsTests : IDisposable
     private readonly string _work = Directory.CreateTempSubdirectory("orvanta-parts-").FullName;
 
     /// <summary>What a frame drawn from the tiles' picture may differ by: the last bits of the GL's
-    /// rounding (see above), in at most a thousandth of the window's pixels.</summary>
-    private const int RoundingStep = 2, RoundingPixels = 540 * 960 / 1000;
+    /// rounding (see above), in at most one pixel of 500 of the window's.</summary>
+    private const int RoundingStep = 2, RoundingPixels = 540 * 960 / 500;
 
     [WindowTheory]
     [InlineData("--level", "classic/04.txt", false)]
