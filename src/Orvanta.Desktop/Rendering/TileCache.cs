@@ -7,7 +7,7 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// A picture of the maze's still tile layers — those at the bottom whose picture has no idle motion — drawn
 /// once over the canvas's background, over a stretch of the world a margin larger than the view, and then
-/// put into every frame as one opaque rectangle while the camera follows the character. It is drawn again
+/// copied into every frame, as it is, while the camera follows the character. It is drawn again
 /// when what it shows changes (the scene, a layer's cells, picture, tint or place, which layers those are),
 /// at another zoom or window size, or when the view reaches past it.
 /// <para>
