@@ -12,7 +12,9 @@ namespace Orvanta.Bench;
 /// at rest (the clock held: nothing moves), idle motions only (the clock runs, no input) and walking (the
 /// direction keys held in turn). With <see cref="Record"/> off, the same frames without the renderer, so the
 /// difference is the renderer's. The set-up also prints how much of the window each state draws again per
-/// frame, which is what the GL's cost follows.
+/// frame, which is what the GL's cost follows, and how many frames draw the still tiles from their picture
+/// (the largest level scrolls: walking, its camera follows the character) and how often that picture is
+/// drawn again.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameRendererBenchmarks
@@ -59,7 +61,8 @@ public class FrameRendererBenchmarks
             Advance();
             _renderer.Record(_host.Game, _view);
         }
-        long pixels = 0, frames = 480, moved = 0;
+        long pixels = 0, frames = 480, moved = 0, cached = _renderer.CachedFrames;
+        int pictures = _renderer.TilePictures;
         for (int i = 0; i < frames; i++)
         {
             var at = p.Position;
@@ -69,7 +72,9 @@ public class FrameRendererBenchmarks
         }
         if (Now == State.Walking && moved < frames / 4) throw new InvalidOperationException("the player does not walk in this benchmark");
         Console.WriteLine($"// {scene} {Now}: {pixels / frames:N0} pixels drawn again a frame, " +
-                          $"{100.0 * pixels / frames / (_view.windowWidth * _view.windowHeight):0.0} % of the window");
+                          $"{100.0 * pixels / frames / (_view.windowWidth * _view.windowHeight):0.0} % of the window; " +
+                          $"{100.0 * (_renderer.CachedFrames - cached) / frames:0} % of the frames with the still tiles from their picture, " +
+                          $"which was drawn {_renderer.TilePictures - pictures} times");
     }
 
     [GlobalCleanup]

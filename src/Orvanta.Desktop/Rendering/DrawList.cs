@@ -14,7 +14,7 @@ namespace Orvanta.Desktop;
 /// </summary>
 internal sealed class DrawList
 {
-    private enum Op : byte { Picture, Glyph, Fill, Clip, EndClip, Live, Confetti, Ring }
+    private enum Op : byte { Picture, Glyph, Fill, Clip, EndClip, Live, Confetti, Ring, Cached }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct Command
@@ -34,6 +34,9 @@ internal sealed class DrawList
     private int _count;
     /// <summary>Which picture each live command paints, by <see cref="Sprite.index"/>.</summary>
     private Sprite?[] _sprites = new Sprite?[64];
+    /// <summary>The picture of the still tile layers a <see cref="Op.Cached"/> command draws from.</summary>
+    private TileCache? _cache;
+    private Rectangle _cacheDst;
 
     /// <summary>The picture cache's generation when the list was recorded.</summary>
     public int Generation { get; set; }
@@ -41,12 +44,16 @@ internal sealed class DrawList
     /// <summary>Whether something in the list changes by itself from frame to frame (confetti).</summary>
     public bool Moving { get; private set; }
 
+    /// <summary>Whether the list draws the still tile layers from their picture (see <see cref="Cached"/>).</summary>
+    public bool UsesCache { get; private set; }
+
     public int Count => _count;
 
     public void Clear()
     {
         _count = 0;
         Moving = false;
+        UsesCache = false;
     }
 
     private static float Snap(float v) => MathF.Round(v * 16f) / 16f;
@@ -133,6 +140,38 @@ internal sealed class DrawList
 
     public void EndClip() => Add(Op.EndClip);
 
+    /// <summary>The part <paramref name="src"/> of the still tile layers' picture (its pixels, top-left
+    /// origin) copied onto the window rectangle <paramref name="dst"/> of the same size, whole pixels: the
+    /// picture as it is drawn now, told apart from an earlier one by its version.</summary>
+    public void Cached(TileCache cache, Rectangle src, Rectangle dst)
+    {
+        _cache = cache;
+        _cacheDst = dst;
+        UsesCache = true;
+        ref var c = ref Add(Op.Cached);
+        c.id = cache.Version;
+        c.src = src;
+        c.dst = dst;
+        c.colour = Color.White;
+    }
+
+    /// <summary>Leaves out the flat rectangles among the <paramref name="count"/> commands from
+    /// <paramref name="first"/> that the still tiles' picture drawn later covers whole (the bars and the
+    /// background beneath it): they would only cost the GL a fill of the window.</summary>
+    public void LeaveOutUnderCache(int first, int count)
+    {
+        if (!UsesCache) return;
+        var cover = _cacheDst;
+        for (int i = first + count - 1; i >= first; i--)
+        {
+            ref readonly var c = ref _commands[i];
+            if (c.op != Op.Fill || c.a > 0.5f || c.dst.X < cover.X || c.dst.Y < cover.Y ||
+                c.dst.X + c.dst.Width > cover.X + cover.Width || c.dst.Y + c.dst.Height > cover.Y + cover.Height) continue;
+            Array.Copy(_commands, i + 1, _commands, i, _count - i - 1);
+            _count--;
+        }
+    }
+
     /// <summary>Confetti around a picture; it never rests.</summary>
     public void Confetti(Vector2 centre, float radius, float since)
     {
@@ -203,6 +242,7 @@ internal sealed class DrawList
                 }
             case Op.Glyph:
             case Op.Fill:
+            case Op.Cached:
                 return (MathF.Min(d.X, d.X + d.Width) - spare, MathF.Min(d.Y, d.Y + d.Height) - spare,
                         MathF.Max(d.X, d.X + d.Width) + spare, MathF.Max(d.Y, d.Y + d.Height) + spare);
             case Op.Ring:
@@ -244,6 +284,8 @@ internal sealed class DrawList
         var limit = within ?? default;
         bool limited = within is not null;
         if (limited) Scissor(limit);
+        // What clips the drawing now, if anything.
+        ChangedArea.Box? clip = within;
         try
         {
             for (int i = 0; i < _count; i++)
@@ -273,12 +315,14 @@ internal sealed class DrawList
                         Shapes.RoundRectOutline(c.dst, c.a, c.b, c.colour);
                         break;
                     case Op.Clip:
-                        if (limited)
-                            Scissor(new ChangedArea.Box((int)c.dst.X, (int)c.dst.Y, (int)(c.dst.X + c.dst.Width), (int)(c.dst.Y + c.dst.Height)).Within(limit));
-                        else
-                            Raylib.BeginScissorMode((int)c.dst.X, (int)c.dst.Y, (int)c.dst.Width, (int)c.dst.Height);
-                        break;
+                        {
+                            var box = new ChangedArea.Box((int)c.dst.X, (int)c.dst.Y, (int)(c.dst.X + c.dst.Width), (int)(c.dst.Y + c.dst.Height));
+                            clip = limited ? box.Within(limit) : box;
+                            Scissor(clip.Value);
+                            break;
+                        }
                     case Op.EndClip:
+                        clip = within;
                         if (limited) Scissor(limit);
                         else Raylib.EndScissorMode();
                         break;
@@ -288,6 +332,16 @@ internal sealed class DrawList
                         break;
                     case Op.Confetti:
                         Desktop.Confetti.Draw(new Vector2(c.dst.X, c.dst.Y), c.dst.Width, c.a);
+                        break;
+                    case Op.Cached:
+                        if (_cache is { } cache && cache.Target.Id != 0)
+                        {
+                            // Opaque, texel for pixel: copied as it is, within what clips the drawing.
+                            var to = new ChangedArea.Box((int)c.dst.X, (int)c.dst.Y, (int)(c.dst.X + c.dst.Width), (int)(c.dst.Y + c.dst.Height));
+                            if (clip is { } clipped) to = to.Within(clipped);
+                            if (!to.Empty)
+                                RenderTargets.CopyInto(cache.Target, (int)c.src.X + to.x0 - (int)c.dst.X, (int)c.src.Y + to.y0 - (int)c.dst.Y, to, clip is not null);
+                        }
                         break;
                 }
             }

@@ -13,7 +13,9 @@ namespace Orvanta.Desktop;
 /// draws nothing: it only copies the kept picture again, so a menu or a maze at rest costs about what an
 /// empty window does. A frame that differs in a few places (<see cref="DrawList.Changes"/>) is drawn into
 /// the kept picture only within those rectangles, clipped to them; one that differs almost everywhere (a
-/// maze that scrolls, a new screen) is drawn whole.
+/// maze that scrolls, a new screen) is drawn whole. In a maze that scrolls, the still tile layers come from
+/// a picture of them (<see cref="TileCache"/>), drawn before the frame when it is drawn anew, so a frame
+/// drawn whole is that picture, the moving things and the canvases.
 /// </para>
 /// The window's loop, the gallery and the measuring run all draw through it, so they draw alike.
 /// </summary>
@@ -43,7 +45,7 @@ internal sealed class FrameRenderer : IDisposable
         if (!window) _pictures.Baking = false;
         _headless = !window;
         _sink = new PictureSink(_pictures);
-        _world = new WorldRenderer(_sink);
+        _world = new WorldRenderer(_sink, window);
         _ui = new UIRenderer(_text, _sink);
     }
 
@@ -66,8 +68,23 @@ internal sealed class FrameRenderer : IDisposable
     /// with).</summary>
     public bool DrawWhole { get; set; }
 
+    /// <summary>Frames that drew the still tile layers from their picture.</summary>
+    public long CachedFrames { get; private set; }
+
+    /// <summary>Whether the still tile layers of a maze that scrolls come from a picture of them; off, every
+    /// tile is drawn in every frame drawn whole (to compare with).</summary>
+    public bool CacheTiles
+    {
+        get => _world.CacheTiles;
+        set => _world.CacheTiles = value;
+    }
+
+    /// <summary>How many times the picture of the still tile layers was drawn.</summary>
+    public int TilePictures => _world.Cache.Version;
+
     /// <summary>Whether each frame drawn in parts is compared, pixel for pixel, with the same frame drawn
-    /// whole (slow: two read-backs a frame; for tests and measuring).</summary>
+    /// whole, and each frame that draws the still tile layers from their picture with the same frame drawn
+    /// tile by tile (slow: two read-backs a frame; for tests and measuring).</summary>
     public bool CheckParts
     {
         get => _check is not null;
@@ -79,9 +96,12 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
-    /// <summary>What <see cref="CheckParts"/> found: the frames compared, those that differed, and the most
-    /// pixels one of them differed in.</summary>
-    public (long compared, long differed, int worstPixels) PartsChecked => _check?.Figures ?? default;
+    /// <summary>What <see cref="CheckParts"/> found: the frames compared, those that differed, the most
+    /// pixels one of them differed in, and the most a channel of a pixel differed by (of 255).</summary>
+    public PartsCheck.Found PartsChecked => _check?.Parts ?? default;
+
+    /// <summary>What <see cref="CheckParts"/> found of the frames drawn from the tiles' picture.</summary>
+    public PartsCheck.Found CacheChecked => _check?.Cache ?? default;
 
     public int PicturesBaked => _pictures.Baked;
 
@@ -96,6 +116,7 @@ internal sealed class FrameRenderer : IDisposable
 
         _pictures.Baking = Times.Frames > 1;
         var list = RecordNext(game, view);
+        _world.Cache.DrawPending(_pictures);
 
         // Drawn into the kept picture when it shows something new, then copied to the window either way:
         // the window is only ever copied into, never drawn on, which spares the GL a second set of ways
@@ -111,7 +132,11 @@ internal sealed class FrameRenderer : IDisposable
         {
             bool same = _keptValid && list.SameAs(_previous);
             if (same) KeptFrames++;
-            else Keep(list, _previous, view);
+            else
+            {
+                Keep(list, _previous, view);
+                if (_check is not null && _keptValid && list.UsesCache) CheckCache(game, view);
+            }
             if (_keptValid) RenderTargets.CopyToWindow(_kept);
             else list.Replay(_pictures);
         }
@@ -124,9 +149,24 @@ internal sealed class FrameRenderer : IDisposable
     /// the frame times.</summary>
     public void DrawDirect(Game game, in Letterbox view)
     {
+        // Tile by tile: the picture of the tiles is kept for the window's own view.
+        bool cache = CacheTiles;
+        CacheTiles = false;
         Record(_direct, game, view);
+        CacheTiles = cache;
         _direct.Replay(_pictures);
         _sink.List = _current;
+    }
+
+    /// <summary>Compares the kept picture, drawn with the tiles' picture, with the same frame recorded again
+    /// and drawn tile by tile.</summary>
+    private void CheckCache(Game game, in Letterbox view)
+    {
+        CacheTiles = false;
+        Record(_direct, game, view);
+        CacheTiles = true;
+        _sink.List = _current;
+        _check!.CompareCache(_kept, _direct, _pictures);
     }
 
     /// <summary>
@@ -154,6 +194,7 @@ internal sealed class FrameRenderer : IDisposable
         (_current, _previous) = (_previous, _current);
         Record(_current, game, view);
         _current.Generation = _pictures.Generation;
+        if (_current.UsesCache) CachedFrames++;
         return _current;
     }
 
@@ -167,6 +208,7 @@ internal sealed class FrameRenderer : IDisposable
         list.Fill(view.Canvas, Palette.Background);
         Pose.Reduced = game.Platform.reducedMotion;
         _world.Draw(game, view);
+        list.LeaveOutUnderCache(0, Math.Min(2, list.Count));
         _ui.Draw(game, view);
     }
 
@@ -185,7 +227,7 @@ internal sealed class FrameRenderer : IDisposable
                 for (int i = 0; i < _changed.Count; i++) list.Replay(_pictures, _changed[i]);
                 Raylib.EndTextureMode();
                 ChangedFrames++;
-                _check?.Compare(_kept, list, _pictures);
+                _check?.CompareParts(_kept, list, _pictures);
                 return;
             }
         }
@@ -211,27 +253,48 @@ internal sealed class FrameRenderer : IDisposable
     {
         _check?.Dispose();
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        _world.Dispose();
         _pictures.Dispose();
         _text.Dispose();
     }
 }
 
-/// <summary>Draws a frame whole beside the kept picture drawn in parts and compares the two, pixel for pixel.</summary>
+/// <summary>Draws a frame whole beside the kept picture and compares the two, pixel for pixel: a frame drawn in
+/// parts with the same frame drawn whole, and a frame drawn with the tiles' picture with the same frame drawn
+/// tile by tile.</summary>
 internal sealed unsafe class PartsCheck : IDisposable
 {
     private RenderTexture2D _whole;
     private uint[] _a = [], _b = [];
 
-    public (long compared, long differed, int worstPixels) Figures { get; private set; }
+    /// <summary>Frames compared, those that differed, the most pixels one of them differed in, and the most
+    /// a channel of a pixel differed by.</summary>
+    public readonly record struct Found(long compared, long differed, int worstPixels, int worstStep);
 
-    public void Compare(in RenderTexture2D kept, DrawList list, PictureCache pictures)
+    public Found Parts { get; private set; }
+
+    public Found Cache { get; private set; }
+
+    public void CompareParts(in RenderTexture2D kept, DrawList list, PictureCache pictures) =>
+        Parts = Add(Parts, Differ(kept, list, pictures, out int step), step);
+
+    public void CompareCache(in RenderTexture2D kept, DrawList list, PictureCache pictures) =>
+        Cache = Add(Cache, Differ(kept, list, pictures, out int step), step);
+
+    private static Found Add(Found f, int differ, int step) =>
+        differ < 0 ? f : new(f.compared + 1, f.differed + (differ > 0 ? 1 : 0), Math.Max(f.worstPixels, differ), Math.Max(f.worstStep, step));
+
+    /// <summary>The pixels in which <paramref name="list"/> drawn whole differs from <paramref name="kept"/>,
+    /// or -1 where they cannot be read, and the most a channel differs by.</summary>
+    private int Differ(in RenderTexture2D kept, DrawList list, PictureCache pictures, out int step)
     {
+        step = 0;
         int w = kept.Texture.Width, h = kept.Texture.Height;
         if (_whole.Id == 0 || _whole.Texture.Width != w || _whole.Texture.Height != h)
         {
             if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
             _whole = RenderTargets.Create(w, h);
-            if (_whole.Id == 0) return;
+            if (_whole.Id == 0) return -1;
             Raylib.SetTextureFilter(_whole.Texture, TextureFilter.Point);
         }
         if (_a.Length != w * h)
@@ -249,12 +312,17 @@ internal sealed unsafe class PartsCheck : IDisposable
         Raylib.BeginTextureMode(kept);
         fixed (uint* a = _a) read &= RenderTargets.TryRead(kept, 0, 0, w, h, a);
         Raylib.EndTextureMode();
-        if (!read) return;
+        if (!read) return -1;
         int differ = 0;
         for (int i = 0; i < _a.Length; i++)
-            if (_a[i] != _b[i]) differ++;
-        var (compared, differed, worst) = Figures;
-        Figures = (compared + 1, differed + (differ > 0 ? 1 : 0), Math.Max(worst, differ));
+        {
+            uint a = _a[i], b = _b[i];
+            if (a == b) continue;
+            differ++;
+            for (int shift = 0; shift < 32; shift += 8)
+                step = Math.Max(step, Math.Abs((int)(a >> shift & 0xFF) - (int)(b >> shift & 0xFF)));
+        }
+        return differ;
     }
 
     public void Dispose()

@@ -50,6 +50,32 @@ internal static unsafe class RenderTargets
         BindFramebuffer(GlFramebuffer, 0);
     }
 
+    /// <summary>Copies the part of <paramref name="rt"/> at <paramref name="fromX"/>, <paramref name="fromY"/>
+    /// (top-left origin) into the box <paramref name="to"/> of the frame buffer or render texture bound now, as
+    /// it is: no drawing, no blending, no clipping (the box is within whatever clips the drawing;
+    /// <paramref name="clipped"/> says whether something does, which is turned off for the copy).</summary>
+    public static void CopyInto(in RenderTexture2D rt, int fromX, int fromY, in ChangedArea.Box to, bool clipped)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int* bound = stackalloc int[4];
+        GetIntegerv(GlDrawFramebufferBinding, bound);
+        uint target = (uint)bound[0];
+        GetIntegerv(GlViewport, bound);
+        int height = bound[3], w = to.x1 - to.x0, h = to.y1 - to.y0;
+        int fromBottom = rt.Texture.Height - fromY - h, toBottom = height - to.y1;
+        // Unclipped, a software GL copies the rows as they are rather than drawing them.
+        if (clipped) Rlgl.DisableScissorTest();
+        BindFramebuffer(GlReadFramebuffer, rt.Id);
+        BlitFramebuffer(fromX, fromBottom, fromX + w, fromBottom + h, to.x0, toBottom, to.x0 + w, toBottom + h, GlColorBufferBit);
+        BindFramebuffer(GlFramebuffer, target);
+        if (clipped) Rlgl.EnableScissorTest();
+    }
+
+    private const uint GlDrawFramebufferBinding = 0x8CA6, GlViewport = 0x0BA2;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static extern unsafe void GetIntegerv(uint name, int* data);
+
     /// <summary>Reads the texels of <paramref name="rt"/> (bound now) drawn at x, y (top-left origin) into
     /// <paramref name="texels"/>, rows from the top, as RGBA bytes; false where the GL cannot be asked.</summary>
     public static unsafe bool TryRead(in RenderTexture2D rt, int x, int y, int width, int height, uint* texels)

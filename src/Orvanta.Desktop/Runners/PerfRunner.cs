@@ -21,7 +21,8 @@ namespace Orvanta.Desktop;
 /// so the player walks and the camera follows (the level's opening cards closed first, as a player does).</item>
 /// <item><c>--tour</c>: a second at rest, two walking, the wheel zooming in and out, the window made
 /// landscape and back, then the level's menu opened (Escape) and held.</item>
-/// <item><c>--check-parts</c>: every frame drawn in parts is compared with the same frame drawn whole; the
+/// <item><c>--check-parts</c>: every frame drawn in parts is compared with the same frame drawn whole, and
+/// every frame that draws the still tiles from their picture with the same frame drawn tile by tile; the
 /// line tells the frames compared and those that differed.</item>
 /// <item><c>--whole</c>: every frame that shows something new is drawn whole, not in parts (to compare with).</item>
 /// <item><c>--empty</c>: an empty window instead (a clear and nothing else), for the figures to compare with;
@@ -287,10 +288,12 @@ internal static class PerfRunner
         private static string Frames(FrameRenderer? r)
         {
             if (r is null) return "";
-            string drawn = $" frames_kept={r.KeptFrames} frames_in_parts={r.ChangedFrames} frames_whole={r.WholeFrames}";
+            string drawn = $" frames_kept={r.KeptFrames} frames_in_parts={r.ChangedFrames} frames_whole={r.WholeFrames}" +
+                           $" frames_tile_picture={r.CachedFrames} tile_pictures_drawn={r.TilePictures}";
             if (!r.CheckParts) return drawn;
-            var (compared, differed, worst) = r.PartsChecked;
-            return drawn + $" parts_checked={compared} parts_differ={differed} parts_worst_px={worst}";
+            var (parts, tiles) = (r.PartsChecked, r.CacheChecked);
+            return drawn + $" parts_checked={parts.compared} parts_differ={parts.differed} parts_worst_px={parts.worstPixels} parts_worst_step={parts.worstStep}" +
+                   $" tiles_checked={tiles.compared} tiles_differ={tiles.differed} tiles_worst_px={tiles.worstPixels} tiles_worst_step={tiles.worstStep}";
         }
 
         private static double SinceLaunchMs()
