@@ -2,7 +2,7 @@ using Orvanta.Desktop;
 using Orvanta.Engine;
 using Raylib_cs;
 
-namespace Orvanta.Tests.Host;
+namespace Orvanta.Tests.Rendering;
 
 public sealed class TextRendererTests
 {
