@@ -6,6 +6,7 @@
 # each TARGET for SECONDS seconds (8 by default) with `Orvanta.Desktop --perf`, one process at a time, so
 # the game and the empty window share the machine's state. Prints the median of each figure per target
 # and its ratio to the empty window's median. A TARGET is a gallery view (menu-home, classic-04, …),
+# empty-textured (the empty window drawing one textured rectangle),
 # game (from the start screen), maze:SIDE (a generated maze) or a level file path; any of them followed by
 # +walk is played walking (--walk).
 # Figures: fps, frame time p50/p95/p99 (ms), cpu (% of one core, all threads), rss_peak (MB), first_frame
@@ -28,6 +29,7 @@ args_of() {
   case $1 in
     *+walk) echo "$(args_of "${1%+walk}")" --walk ;;
     empty) echo --empty ;;
+    empty-textured) echo --empty-textured ;;
     game) echo ;;
     maze:*) echo --maze "${1#maze:}" ;;
     */*|*.txt) echo --level "$1" ;;

@@ -20,7 +20,7 @@ public sealed class ShippedLevels
         {
             var places = catalog.Levels(mode.mode);
             _levels[mode.name] = [.. places.Select(static p => p.level)];
-            _hashes[mode.name] = [.. places.Select(static p => p.contentHash!)];
+            _hashes[mode.name] = [.. places.Select(static p => p.contentHash!.Value)];
         }
     }
 

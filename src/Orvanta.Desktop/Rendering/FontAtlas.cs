@@ -6,8 +6,9 @@ namespace Orvanta.Desktop;
 /// <summary>
 /// The game's two faces (a sans-serif regular and bold that <see cref="FontSearch"/> finds, DejaVu Sans on most
 /// desktops) rasterised at <see cref="Size"/> pixels and packed
-/// together into one atlas whose texels are premultiplied (white times coverage: all four channels hold the
-/// coverage), as everything the frame's draw list draws. Rasterising is CPU work that needs no window, so it starts at launch on a worker thread
+/// together into one atlas whose texels are premultiplied (white times coverage), as everything the frame's
+/// draw list draws: grey and alpha, both the coverage, which the GL samples as the four channels of
+/// premultiplied white (the same texels as RGBA in half the memory). Rasterising is CPU work that needs no window, so it starts at launch on a worker thread
 /// (<see cref="Begin"/>) while the window opens; only the upload waits for the window (<see cref="Upload"/>).
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
@@ -129,9 +130,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Shelf packing, tallest glyphs first, each with <see cref="Padding"/> clear texels around it,
-    /// into one picture of the same texel format as the baked pictures' pages, so the GL draws glyphs and
-    /// pictures alike (a software GL compiles its drawing code per texel format, which costs start-up time
-    /// and memory); the glyphs' own pictures are let go once copied.</summary>
+    /// into one grey-and-alpha picture (the software GL draws it with the code it compiles for the baked
+    /// pictures' pages anyway: measured, no more drawing code and a megabyte less than RGBA); the glyphs'
+    /// own pictures are let go once copied.</summary>
     private void Pack()
     {
         var order = new List<(bool bold, int i, int w, int h)>(_count * 2);
@@ -158,7 +159,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             shelf = Math.Max(shelf, h + 2 * Padding);
         }
         _height = Math.Max(1, y + shelf);
-        _texels = (byte*)NativeMemory.AllocZeroed((nuint)(Width * _height * 4));
+        _texels = (byte*)NativeMemory.AllocZeroed((nuint)(Width * _height * 2));
         foreach (var (bold, i, w, h) in order)
         {
             var glyph = (bold ? _bold : _regular)[i].Image;
@@ -167,12 +168,8 @@ internal sealed unsafe class FontAtlas : IDisposable
             if (src == null || glyph.Format != PixelFormat.UncompressedGrayscale) continue;
             for (int row = 0; row < h; row++)
             {
-                uint* dst = (uint*)_texels + ((int)at.Y + row) * Width + (int)at.X;
-                for (int col = 0; col < w; col++)
-                {
-                    uint coverage = src[row * w + col];
-                    dst[col] = coverage * 0x01010101u;
-                }
+                ushort* dst = (ushort*)_texels + ((int)at.Y + row) * Width + (int)at.X;
+                for (int col = 0; col < w; col++) dst[col] = (ushort)(src[row * w + col] * 0x0101u);
             }
         }
         for (int face = 0; face < 2; face++)
@@ -195,7 +192,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         if (toGpu)
         {
-            var image = new Image { Data = _texels, Width = Width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = _texels, Width = Width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             _texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         }

@@ -39,7 +39,7 @@ public sealed class LevelCatalog
                 ? Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).ToArray()
                 : [];
             var levels = new List<LevelData>();
-            var hashes = new List<string>();
+            var hashes = new List<LevelDigest>();
             foreach (var file in files)
             {
                 try

@@ -32,9 +32,9 @@ public static class LevelScene
 
         /// <summary>The web pages the game opens (the rating prompt's store page).</summary>
         public GameLinks links { get; init; } = GameLinks.None;
-        /// <summary>The lowercase hex SHA-256 of the level file's bytes, for a level that ships (null for a
-        /// level file opened on its own: its wins go to no server).</summary>
-        public string? contentHash { get; init; }
+        /// <summary>The lowercase hex SHA-256 of the level file's bytes, worked out when a report needs it, for a
+        /// level that ships (null for a level file opened on its own: its wins go to no server).</summary>
+        public LevelDigest? contentHash { get; init; }
         /// <summary>For the daily maze, its date: a win keeps the date's best and the streak
         /// (<see cref="DailyProgress"/>) and tests no achievement of a mode.</summary>
         public DateOnly? daily { get; init; }

@@ -51,7 +51,7 @@ public sealed class VisitRecorder : Component
     /// file; a visit without a hash (a level file opened on its own) raises nothing.</summary>
     public string mode = "";
     public int level;
-    public string? contentHash;
+    public LevelDigest? contentHash;
     /// <summary>The log to play instead of recording, set before the scene starts.</summary>
     public InputLog? replay;
 

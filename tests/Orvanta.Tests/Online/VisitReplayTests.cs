@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Orvanta.Content;
 using Orvanta.Content.Replay;
 using Orvanta.Levels;
@@ -62,7 +63,7 @@ public sealed class VisitReplayTests
         var place = Place(scene);
         Assert.Equal(GameModes.Of(place.level.mode).name, visit.Mode);
         Assert.Equal(place.levelInt - 1, visit.Level);
-        Assert.Equal(LevelHash.Of(File.ReadAllBytes(place.level.file)), visit.ContentHash);
+        Assert.Equal(Sha256Hex(place.level.file), visit.ContentHash);
         Assert.Equal(LevelCheck.Moves(place.level, MazeModel.Of(place.level)).Count, visit.Moves);
         Assert.True(visit.Log.Length < 4096, $"a log of {visit.Log.Length} characters");
 
@@ -70,6 +71,27 @@ public sealed class VisitReplayTests
         Assert.True(replay.won, "the replay did not win");
         Assert.Equal(visit.Moves, replay.moves);
         Assert.Equal(visit.Seconds, replay.seconds);
+    }
+
+    private static string Sha256Hex(string file) => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(file)));
+
+    /// <summary>Loading the levels hashes none of them (a session that reports nothing never hashes); a hash
+    /// asked for, from any thread, is the SHA-256 of the bytes the level was read from, the variants' scenes
+    /// sharing their level's.</summary>
+    [Fact]
+    public void Level_hashes_are_worked_out_when_asked_and_are_the_files_sha256()
+    {
+        var catalog = LevelCatalog.Load(Path.Combine(AppContext.BaseDirectory, "content", "levels"));
+        var places = catalog.Scenes.ToArray();
+        Assert.All(places, p => Assert.False(p.contentHash!.Computed, p.sceneName));
+        var hashes = new string[places.Length];
+        Parallel.For(0, places.Length, i => hashes[i] = places[i].contentHash!.Value);
+        for (int i = 0; i < places.Length; i++)
+        {
+            var first = catalog.All.First(p => p.levelScene == places[i].levelScene);
+            Assert.Equal(Sha256Hex(first.level.file), hashes[i]);
+            Assert.Same(first.contentHash, places[i].contentHash);
+        }
     }
 
     [Fact]

@@ -32,9 +32,11 @@ public sealed class OnlineClient : IDisposable
     public const int MaxAnswerBytes = 256 * 1024;
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(8);
 
-    private readonly HttpClient _http;
+    /// <summary>Made at the first call: a session that never goes online loads none of the network's (nor
+    /// the secure connections') libraries.</summary>
+    private readonly Lazy<HttpClient> _http = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public OnlineClient()
+    private static HttpClient Create()
     {
         var handler = new SocketsHttpHandler
         {
@@ -45,11 +47,15 @@ public sealed class OnlineClient : IDisposable
             Proxy = new LoopbackBypass(HttpClient.DefaultProxy),
             PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
         };
-        _http = new HttpClient(handler) { Timeout = Timeout };
-        _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Orvanta", "1"));
+        var http = new HttpClient(handler) { Timeout = Timeout };
+        http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Orvanta", "1"));
+        return http;
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        if (_http.IsValueCreated) _http.Value.Dispose();
+    }
 
     private sealed class LoopbackBypass(IWebProxy inner) : IWebProxy
     {
@@ -139,7 +145,7 @@ public sealed class OnlineClient : IDisposable
                 request.Content = new ByteArrayContent(body);
                 request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
             }
-            using var response = _http.Send(request, HttpCompletionOption.ResponseHeadersRead, stop);
+            using var response = _http.Value.Send(request, HttpCompletionOption.ResponseHeadersRead, stop);
             int status = (int)response.StatusCode;
             var after = response.Headers.RetryAfter;
             double retry = after?.Delta?.TotalSeconds ?? (after?.Date is { } date ? (date - DateTimeOffset.UtcNow).TotalSeconds : 0);
