@@ -26,6 +26,9 @@ internal sealed class ChangedArea
         public Box Union(in Box o) => new(Math.Min(x0, o.x0), Math.Min(y0, o.y0), Math.Max(x1, o.x1), Math.Max(y1, o.y1));
         public Box Within(in Box o) => new(Math.Max(x0, o.x0), Math.Max(y0, o.y0), Math.Min(x1, o.x1), Math.Min(y1, o.y1));
         public Rectangle Rectangle => new(x0, y0, x1 - x0, y1 - y0);
+
+        /// <summary>The box of a rectangle whose edges lie on whole pixels (a clip, the tiles' picture).</summary>
+        public static Box Of(Rectangle r) => new((int)r.X, (int)r.Y, (int)(r.X + r.Width), (int)(r.Y + r.Height));
     }
 
     /// <summary>Whether the whole window changed.</summary>

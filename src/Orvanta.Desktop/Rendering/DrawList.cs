@@ -315,12 +315,9 @@ internal sealed class DrawList
                         Shapes.RoundRectOutline(c.dst, c.a, c.b, c.colour);
                         break;
                     case Op.Clip:
-                        {
-                            var box = new ChangedArea.Box((int)c.dst.X, (int)c.dst.Y, (int)(c.dst.X + c.dst.Width), (int)(c.dst.Y + c.dst.Height));
-                            clip = limited ? box.Within(limit) : box;
-                            Scissor(clip.Value);
-                            break;
-                        }
+                        clip = limited ? ChangedArea.Box.Of(c.dst).Within(limit) : ChangedArea.Box.Of(c.dst);
+                        Scissor(clip.Value);
+                        break;
                     case Op.EndClip:
                         clip = within;
                         if (limited) Scissor(limit);
@@ -337,7 +334,7 @@ internal sealed class DrawList
                         if (_cache is { } cache && cache.Target.Id != 0)
                         {
                             // Opaque, texel for pixel: copied as it is, within what clips the drawing.
-                            var to = new ChangedArea.Box((int)c.dst.X, (int)c.dst.Y, (int)(c.dst.X + c.dst.Width), (int)(c.dst.Y + c.dst.Height));
+                            var to = ChangedArea.Box.Of(c.dst);
                             if (clip is { } clipped) to = to.Within(clipped);
                             if (!to.Empty)
                                 RenderTargets.CopyInto(cache.Target, (int)c.src.X + to.x0 - (int)c.dst.X, (int)c.src.Y + to.y0 - (int)c.dst.Y, to, clip is not null);
