@@ -149,24 +149,27 @@ internal sealed class FrameRenderer : IDisposable
     /// the frame times.</summary>
     public void DrawDirect(Game game, in Letterbox view)
     {
-        // Tile by tile: the picture of the tiles is kept for the window's own view.
-        bool cache = CacheTiles;
-        CacheTiles = false;
-        Record(_direct, game, view);
-        CacheTiles = cache;
+        RecordTileByTile(game, view);
         _direct.Replay(_pictures);
-        _sink.List = _current;
     }
 
     /// <summary>Compares the kept picture, drawn with the tiles' picture, with the same frame recorded again
     /// and drawn tile by tile.</summary>
     private void CheckCache(Game game, in Letterbox view)
     {
+        RecordTileByTile(game, view);
+        _check!.CompareCache(_kept, _direct, _pictures);
+    }
+
+    /// <summary>Records the frame into the list kept for frames drawn past the kept picture, every tile drawn
+    /// on its own (the tiles' picture is the window's own view's), and gives the frame's list back to the sink.</summary>
+    private void RecordTileByTile(Game game, in Letterbox view)
+    {
+        bool cache = CacheTiles;
         CacheTiles = false;
         Record(_direct, game, view);
-        CacheTiles = true;
+        CacheTiles = cache;
         _sink.List = _current;
-        _check!.CompareCache(_kept, _direct, _pictures);
     }
 
     /// <summary>
