@@ -24,6 +24,8 @@ internal sealed class TileCache(bool window) : IDisposable
     private readonly List<Held> _held = new(16);
     private readonly List<Held> _now = new(16);
     private RenderTexture2D _texture;
+    /// <summary>The picture's size in pixels (also without a window, where there is no texture).</summary>
+    private int _width, _height;
     private float _pixelsPerUnit = float.NaN;
     /// <summary>The picture's top-left corner in the world's pixels.</summary>
     private Vector2 _corner;
@@ -69,7 +71,7 @@ internal sealed class TileCache(bool window) : IDisposable
         var origin = world.Origin;
         var at = _corner + origin;
         bool same = _held.Count == _now.Count && world.PixelsPerUnit == _pixelsPerUnit &&
-                    _texture.Texture.Width == width && _texture.Texture.Height == height &&
+                    _width == width && _height == height &&
                     at.X == MathF.Floor(at.X) && at.Y == MathF.Floor(at.Y) &&
                     clip.X >= at.X && clip.Y >= at.Y && clip.X + clip.Width <= at.X + width && clip.Y + clip.Height <= at.Y + height;
         for (int i = 0; same && i < _now.Count; i++) same = _held[i] == _now[i];
@@ -86,11 +88,7 @@ internal sealed class TileCache(bool window) : IDisposable
                 }
                 Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
             }
-            else if (!window)
-            {
-                _texture.Texture.Width = width;
-                _texture.Texture.Height = height;
-            }
+            (_width, _height) = (width, height);
             at = new Vector2(clip.X - margin, clip.Y - margin);
             _corner = at - origin;
             _pixelsPerUnit = world.PixelsPerUnit;
@@ -132,6 +130,7 @@ internal sealed class TileCache(bool window) : IDisposable
     {
         if (window && _texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
         _texture = default;
+        _width = _height = 0;
     }
 
     public void Dispose() => Drop();
