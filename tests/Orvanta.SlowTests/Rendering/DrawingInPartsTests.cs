@@ -36,15 +36,8 @@ public sealed partial class DrawingInPartsTests : IDisposable
     {
         if (what == "--level") name = Path.Combine(AppContext.BaseDirectory, "content", "levels", name);
         using var x = XServer.Start();
-        using var game = ChildProcess.Dotnet(Tools.DesktopDll, ["--perf", "7", "--warmup", "0", what, name, "--tour", "--check-parts"], env =>
-        {
-            env["DISPLAY"] = x.Display;
-            env.Remove("WAYLAND_DISPLAY");
-            env["XDG_DATA_HOME"] = GameProcess.DataHome(_work);
-        });
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the measuring run ends");
-        var line = game.Output.Select(static o => o.line).LastOrDefault(static l => l.StartsWith("perf ", StringComparison.Ordinal));
-        Assert.True(line is not null, $"no figures:\n{game.ErrorText}");
+        using var game = GameProcess.Measure(x.Display, _work, ["7", "--warmup", "0", what, name, "--tour", "--check-parts"]);
+        var line = game.Figures(TimeSpan.FromSeconds(90));
         var m = Figures().Match(line);
         Assert.True(m.Success, line);
         int Figure(int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);

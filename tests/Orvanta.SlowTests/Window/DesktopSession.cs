@@ -152,28 +152,40 @@ internal sealed class GameProcess : IDisposable
         Action<IDictionary<string, string?>>? environment = null)
     {
         var shots = Path.Combine(workDir, "shots");
-        var p = ChildProcess.Dotnet(Tools.DesktopDll, ["--screenshot-dir", shots, .. extraArgs ?? []], env =>
-        {
-            env["DISPLAY"] = display;
-            env.Remove("WAYLAND_DISPLAY");
-            env["XDG_DATA_HOME"] = DataHome(workDir); // the log stays out of the real home
-            environment?.Invoke(env);
-        });
+        var p = ChildProcess.Dotnet(Tools.DesktopDll, ["--screenshot-dir", shots, .. extraArgs ?? []], EnvironmentOf(display, workDir, environment));
         return new GameProcess(p, shots);
     }
+
+    /// <summary>Starts the game's measuring run (<c>--perf</c> and <paramref name="args"/>, which take no
+    /// other option) on <paramref name="display"/> with its data under <paramref name="workDir"/>.</summary>
+    public static GameProcess Measure(string display, string workDir, string[] args, Action<IDictionary<string, string?>>? environment = null) =>
+        new(ChildProcess.Dotnet(Tools.DesktopDll, ["--perf", .. args], EnvironmentOf(display, workDir, environment)), Path.Combine(workDir, "shots"));
+
+    /// <summary>The measuring run's line of figures ("perf …") once it has ended within <paramref name="wait"/>.</summary>
+    public string Figures(TimeSpan wait)
+    {
+        Assert.True(Process.WaitForExit(wait), "the measuring run ends");
+        var line = Process.Output.Select(static o => o.line).LastOrDefault(static l => l.StartsWith("perf ", StringComparison.Ordinal));
+        Assert.True(line is not null, $"no figures:\n{Stderr}");
+        return line;
+    }
+
+    /// <summary>The environment of a game on <paramref name="display"/> whose data (and log) stay under
+    /// <paramref name="workDir"/>, out of the real home, with the caller's own changes after.</summary>
+    private static Action<IDictionary<string, string?>> EnvironmentOf(string display, string workDir, Action<IDictionary<string, string?>>? more) => env =>
+    {
+        env["DISPLAY"] = display;
+        env.Remove("WAYLAND_DISPLAY");
+        env["XDG_DATA_HOME"] = DataHome(workDir);
+        more?.Invoke(env);
+    };
 
     /// <summary>Starts a built game's own program (an installable build's <c>Orvanta.Desktop</c>) as
     /// <see cref="Start"/> starts the one built beside the tests.</summary>
     public static GameProcess StartProgram(string display, string workDir, string program, Action<IDictionary<string, string?>>? environment = null)
     {
         var shots = Path.Combine(workDir, "shots");
-        var p = ChildProcess.StartWithOwnSignals(program, ["--screenshot-dir", shots], env =>
-        {
-            env["DISPLAY"] = display;
-            env.Remove("WAYLAND_DISPLAY");
-            env["XDG_DATA_HOME"] = DataHome(workDir);
-            environment?.Invoke(env);
-        });
+        var p = ChildProcess.StartWithOwnSignals(program, ["--screenshot-dir", shots], EnvironmentOf(display, workDir, environment));
         return new GameProcess(p, shots);
     }
 

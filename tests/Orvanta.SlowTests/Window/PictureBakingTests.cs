@@ -19,15 +19,8 @@ public sealed partial class PictureBakingTests : IDisposable
     public void A_screen_held_open_bakes_nothing_after_its_first_frames(string what, string name)
     {
         using var x = XServer.Start();
-        using var game = ChildProcess.Dotnet(Tools.DesktopDll, ["--perf", "2", "--warmup", "3", what, name], env =>
-        {
-            env["DISPLAY"] = x.Display;
-            env.Remove("WAYLAND_DISPLAY");
-            env["XDG_DATA_HOME"] = GameProcess.DataHome(_work);
-        });
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the measuring run ends");
-        var line = game.Output.Select(static o => o.line).LastOrDefault(static l => l.StartsWith("perf ", StringComparison.Ordinal));
-        Assert.True(line is not null, $"no figures:\n{game.ErrorText}");
+        using var game = GameProcess.Measure(x.Display, _work, ["2", "--warmup", "3", what, name]);
+        var line = game.Figures(TimeSpan.FromSeconds(60));
         var m = Figures().Match(line);
         Assert.True(m.Success, line);
         Assert.Equal(0.0, double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));

@@ -15,14 +15,12 @@ public sealed class RasterThreadsTests : IDisposable
     public void The_rasterizer_runs_the_chosen_threads_or_the_players_own(string? given)
     {
         using var x = XServer.Start();
-        using var game = ChildProcess.Dotnet(Tools.DesktopDll, ["--perf", "3", "--warmup", "1", "--view", "menu-home"], env =>
+        using var run = GameProcess.Measure(x.Display, _work, ["3", "--warmup", "1", "--view", "menu-home"], env =>
         {
-            env["DISPLAY"] = x.Display;
-            env.Remove("WAYLAND_DISPLAY");
-            env["XDG_DATA_HOME"] = GameProcess.DataHome(_work);
             env[RenderSettings.RasterThreadsVariable] = given;
             if (given is null) env.Remove(RenderSettings.RasterThreadsVariable);
         });
+        var game = run.Process;
         int seen = 0;
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (seen == 0 && DateTime.UtcNow < deadline && !game.HasExited)
@@ -31,9 +29,7 @@ public sealed class RasterThreadsTests : IDisposable
             Thread.Sleep(200);
         }
         if (seen > 0 && !game.HasExited) seen = Math.Max(seen, Rasterizers(game.Id)); // all of them started
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the measuring run ends");
-        var figures = game.Output.Select(static o => o.line).LastOrDefault(static l => l.StartsWith("perf ", StringComparison.Ordinal));
-        Assert.True(figures is not null, $"no figures:\n{game.ErrorText}");
+        var figures = run.Figures(TimeSpan.FromSeconds(30));
         if (!figures.Contains("renderer=\"llvmpipe", StringComparison.Ordinal)) return; // another GL: no such threads to count
         int expected = given is null ? RenderSettings.RasterThreads(GameWindow.CanvasWidth, GameWindow.CanvasHeight, Environment.ProcessorCount)
                                      : int.Parse(given, CultureInfo.InvariantCulture);
